@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tidewright.Platform;
 
 namespace Tidewright.Core;
@@ -45,18 +44,8 @@ public sealed class CheckCopy
 
     public static CheckCopy Load(string path)
     {
-        CheckCopyFile? file;
-        try
-        {
-            using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize<CheckCopyFile>(stream);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{path}: not valid check-copy settings: {e.Message}", e);
-        }
-
-        if (file?.Multiplier is not { } multiplier || file.Addend is not { } addend)
+        var file = JsonFile.Read<CheckCopyFile>(path, "check-copy settings");
+        if (file.Multiplier is not { } multiplier || file.Addend is not { } addend)
         {
             throw new InvalidDataException($"{path}: needs the integers Multiplier and Addend");
         }
