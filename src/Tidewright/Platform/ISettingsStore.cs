@@ -10,6 +10,12 @@ public interface ISettingsStore
     float GetFloat(string key, float defaultValue = 0f);
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>True when the key holds an integer; false when it is absent or holds another kind of value.</summary>
+    bool TryGetInt(string key, out int value);
+
+    /// <summary>True when the key holds a text; false when it is absent or holds another kind of value.</summary>
+    bool TryGetString(string key, out string value);
+
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);

@@ -24,6 +24,20 @@ public sealed class MemorySettingsStore : ISettingsStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text ? v.Text! : defaultValue;
 
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        var found = _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text;
+        value = found ? v.Text! : string.Empty;
+        return found;
+    }
+
     public void SetInt(string key, int value) => _values[key] = new StoredValue(StoredKind.Int, value, 0f, null);
 
     public void SetFloat(string key, float value) => _values[key] = new StoredValue(StoredKind.Float, 0, value, null);

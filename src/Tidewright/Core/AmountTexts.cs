@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Tidewright.Core;
+
+/// <summary>
+/// The texts shown for coin and coca amounts: the number part plus the unit's suffix, and the
+/// cached texts of the two counters. Held by the application controller, which exposes these
+/// operations under its own name.
+/// </summary>
+public sealed class AmountTexts
+{
+    private readonly StringFast _StringFast = new(32);
+
+    private readonly CounterText _Coins = new();
+    private readonly CounterText _Coca = new();
+
+    public AmountTexts(Unit unit) => UnitTable = unit;
+
+    public Unit UnitTable { get; }
+
+    /// <summary>The suffix of table entry <paramref name="id"/> (unit − 1).</summary>
+    public string GetUnit(int id) => UnitTable.GetExtensionWithIndex(id);
+
+    /// <summary>The amount grouped in the device culture's whole-number format ("123,457"), then the suffix; "0" for amounts ≤ 0.</summary>
+    public string AppendFromUnit(double value, int unit)
+    {
+        _StringFast.Clear();
+        if (value <= 0)
+        {
+            _StringFast.Append('0');
+        }
+        else
+        {
+            _StringFast.AppendFormatted(value, "N0", CultureInfo.CurrentCulture);
+        }
+
+        return Finish(unit);
+    }
+
+    /// <summary>The amount rounded to a whole number (ties to even), plain digits, then the suffix.</summary>
+    public string AppendFromUnit(float value, int unit)
+    {
+        _StringFast.Clear();
+        var whole = Math.Round((double)value, MidpointRounding.ToEven);
+        if (whole == 0)
+        {
+            // Rounding -0.3 gives -0, which would print as "-0".
+            whole = 0;
+        }
+
+        _StringFast.AppendFormatted(whole, "F0", CultureInfo.InvariantCulture);
+        return Finish(unit);
+    }
+
+    /// <summary>The amount as plain integer digits, then the suffix.</summary>
+    public string AppendFromUnit(int value, int unit)
+    {
+        _StringFast.Clear();
+        _StringFast.Append(value);
+        return Finish(unit);
+    }
+
+    /// <summary>The coins counter text; the same string while the unit and the whole part are unchanged.</summary>
+    public string GetPlayerCoinsText(double value, int unit) => _Coins.Get(this, value, unit);
+
+    /// <summary>The coca counter text, cached apart from the coins.</summary>
+    public string GetPlayerCocaText(double value, int unit) => _Coca.Get(this, value, unit);
+
+    private string Finish(int unit)
+    {
+        if (unit > 0)
+        {
+            _StringFast.Append(UnitTable.GetExtensionWithIndex(unit - 1));
+        }
+
+        return _StringFast.ToString();
+    }
+
+    /// <summary>The last amount a counter showed and its text.</summary>
+    private sealed class CounterText
+    {
+        private double _update;
+        private int _unit;
+        private string _text = "0";
+
+        public string Get(AmountTexts texts, double value, int unit)
+        {
+            if (unit != _unit || Math.Truncate(value) != Math.Truncate(_update))
+            {
+                _text = texts.AppendFromUnit(value, unit);
+                _update = value;
+                _unit = unit;
+            }
+
+            return _text;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tidewright.Core;
+
+public static class BoxEnums
+{
+    public enum BoxId
+    {
+        RandomBox = 0,
+        RewardBox = 1,
+        ShopBox = 2,
+    }
+}

@@ -1,0 +1,64 @@
+using Tidewright.Platform;
+
+namespace Tidewright.Core;
+
+/// <summary>
+/// The check copy sent beside a value the backend ranks or rewards, so that the backend can tell
+/// a value changed on the device: value × multiplier + addend in wrapping 32-bit arithmetic.
+/// The two constants are shared with the backend through assets/config/checkcopy.json.
+/// </summary>
+public sealed class CheckCopy
+{
+    public const string FileName = "checkcopy.json";
+
+    private static CheckCopy? _current;
+
+    public CheckCopy(int multiplier, int addend, string source = "check-copy settings")
+    {
+        // An odd multiplier makes the encoding a bijection on 32-bit integers, so the backend can
+        // decode every copy; an even one would map two values onto one copy.
+        if ((multiplier & 1) == 0)
+        {
+            throw new InvalidDataException($"{source}: Multiplier must be odd, found {multiplier}");
+        }
+
+        Multiplier = multiplier;
+        Addend = addend;
+    }
+
+    public int Multiplier { get; }
+
+    public int Addend { get; }
+
+    /// <summary>The settings in force: loaded from the assets folder on first use, or set by a test.</summary>
+    public static CheckCopy Current
+    {
+        get => _current ??= Load(DefaultPath);
+        set => _current = value;
+    }
+
+    public static string DefaultPath => Path.Combine(GameServices.AssetsDirectory, "config", FileName);
+
+    /// <summary>Forgets the loaded settings so the next use reads the file again.</summary>
+    public static void Reset() => _current = null;
+
+    public static CheckCopy Load(string path)
+    {
+        var file = JsonFile.Read<CheckCopyFile>(path, "check-copy settings");
+        if (file.Multiplier is not { } multiplier || file.Addend is not { } addend)
+        {
+            throw new InvalidDataException($"{path}: needs the integers Multiplier and Addend");
+        }
+
+        return new CheckCopy(multiplier, addend, path);
+    }
+
+    public int Encode(int value) => unchecked(value * Multiplier + Addend);
+
+    private sealed class CheckCopyFile
+    {
+        public int? Multiplier { get; set; }
+
+        public int? Addend { get; set; }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tidewright.Core;
+
+public static class DirectionEnums
+{
+    public enum DirectionId
+    {
+        None = 0,
+        Left = 1,
+        Right = 2,
+        Down = 3,
+        Up = 4,
+    }
+}

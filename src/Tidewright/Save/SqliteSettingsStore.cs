@@ -1,0 +1,311 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Tidewright.Platform;
+
+namespace Tidewright.Save;
+
+/// <summary>
+/// The durable settings store: one SQLite file, opened once per run and written through on every
+/// set. The write-ahead log with synchronous=NORMAL makes a set durable against a killed process
+/// as soon as it returns, while a write costs a few tens of microseconds (no flush to the disk
+/// per write), which matters because coins are saved on every lap. Reads are served from an
+/// in-memory copy loaded at open, so the two stores behave the same by construction.
+/// </summary>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    public const string DefaultFileName = "save.db";
+
+    // SQLite's result codes for a file that is not (or no longer) a readable database.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly MemorySettingsStore _cache = new();
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteCommand _deleteAll;
+    private string? _startupNotice;
+    private bool _writeFailing;
+
+    private SqliteSettingsStore(string path, SqliteConnection connection, string? setAsidePath)
+    {
+        FilePath = path;
+        _connection = connection;
+        SetAsidePath = setAsidePath;
+
+        _upsert = Prepare("INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value");
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
+        _delete = Prepare("DELETE FROM settings WHERE key = $key");
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _deleteAll = Prepare("DELETE FROM settings");
+
+        if (setAsidePath is not null)
+        {
+            _startupNotice = "Your saved game could not be read. It was kept as " + Path.GetFileName(setAsidePath) + " and a new game was started.";
+        }
+    }
+
+    /// <summary>The save file in use.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged save file found at open was moved to; null when the file was sound.</summary>
+    public string? SetAsidePath { get; }
+
+    public bool WasDamagedFileSetAside => SetAsidePath is not null;
+
+    /// <summary>Opens (or creates) the save file <see cref="DefaultFileName"/> in <paramref name="folder"/>.</summary>
+    public static SqliteSettingsStore OpenInFolder(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        return Open(Path.Combine(folder, DefaultFileName));
+    }
+
+    /// <summary>
+    /// Opens (or creates) the save file. A file SQLite cannot read as a database is renamed aside,
+    /// kept for the player, and a fresh store takes its place; the log and
+    /// <see cref="TryTakeStartupNotice"/> say so.
+    /// </summary>
+    public static SqliteSettingsStore Open(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        try
+        {
+            return OpenOrThrow(fullPath, null);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            var aside = SetAside(fullPath);
+            GameServices.Log.Error("SAVE - the save file " + fullPath + " cannot be read (" + e.Message + "); it was kept as " + aside + " and a fresh save was started");
+            return OpenOrThrow(fullPath, aside);
+        }
+    }
+
+    /// <summary>The message the screen shows once after a damaged save was set aside; false when there is none (left).</summary>
+    public bool TryTakeStartupNotice(out string message)
+    {
+        message = _startupNotice ?? string.Empty;
+        _startupNotice = null;
+        return message.Length > 0;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _cache.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _cache.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _cache.GetString(key, defaultValue);
+
+    public bool TryGetInt(string key, out int value) => _cache.TryGetInt(key, out value);
+
+    public bool TryGetString(string key, out string value) => _cache.TryGetString(key, out value);
+
+    public bool HasKey(string key) => _cache.HasKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (Write(key, (long)value))
+        {
+            _cache.SetInt(key, value);
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (Write(key, (double)value))
+        {
+            _cache.SetFloat(key, value);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (Write(key, value))
+        {
+            _cache.SetString(key, value);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        _deleteKey.Value = key;
+        if (Run(_delete, key))
+        {
+            _cache.DeleteKey(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (Run(_deleteAll, "(all keys)"))
+        {
+            _cache.DeleteAll();
+        }
+    }
+
+    public void Dispose()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    public override string ToString() => "SqliteSettingsStore(" + FilePath + ")";
+
+    private static SqliteSettingsStore OpenOrThrow(string path, string? setAsidePath)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // The file is opened once and kept; a pooled handle would keep it open after
+            // Dispose and stop a damaged file from being moved aside.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            CheckIntegrity(connection);
+            Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            var store = new SqliteSettingsStore(path, connection, setAsidePath);
+            store.LoadRows();
+            return store;
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        var result = command.ExecuteScalar() as string;
+        if (!string.Equals(result, "ok", StringComparison.Ordinal))
+        {
+            throw new SqliteException("integrity check failed: " + result, SqliteCorrupt);
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Moves the damaged file and its journal files aside under one new name and returns it.</summary>
+    private static string SetAside(string path)
+    {
+        var stamp = GameServices.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".damaged-" + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(path, aside);
+        // A journal left beside the old file belongs to it; the fresh file must not replay it.
+        foreach (var journal in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(path + journal))
+            {
+                File.Move(path + journal, aside + journal);
+            }
+        }
+
+        return aside;
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private void LoadRows()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT key, value, typeof(value) FROM settings";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            switch (reader.GetString(2))
+            {
+                case "integer":
+                    var wide = reader.GetInt64(1);
+                    if (wide is >= int.MinValue and <= int.MaxValue)
+                    {
+                        _cache.SetInt(key, (int)wide);
+                    }
+                    else
+                    {
+                        GameServices.Log.Warning("SAVE - the stored value of " + key + " is out of range and reads as absent");
+                    }
+
+                    break;
+                case "real":
+                    _cache.SetFloat(key, (float)reader.GetDouble(1));
+                    break;
+                case "text":
+                    _cache.SetString(key, reader.GetString(1));
+                    break;
+                default:
+                    GameServices.Log.Warning("SAVE - the stored value of " + key + " has no readable kind and reads as absent");
+                    break;
+            }
+        }
+    }
+
+    private bool Write(string key, object value)
+    {
+        _upsertKey.Value = key;
+        _upsertValue.Value = value;
+        _upsertValue.SqliteType = value switch
+        {
+            long => SqliteType.Integer,
+            double => SqliteType.Real,
+            _ => SqliteType.Text,
+        };
+        return Run(_upsert, key);
+    }
+
+    /// <summary>
+    /// Runs one write. A failed write (a full or vanished disk) is logged when writes start to fail
+    /// and when they work again, not on every lap; the memory copy then keeps what the file has.
+    /// </summary>
+    private bool Run(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                GameServices.Log.Info("SAVE - writing to " + FilePath + " works again");
+            }
+
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                GameServices.Log.Error("SAVE - could not write " + key + " to " + FilePath + ": " + e.Message);
+            }
+
+            return false;
+        }
+    }
+}
