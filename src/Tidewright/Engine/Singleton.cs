@@ -1,0 +1,51 @@
+using Tidewright.Platform;
+
+namespace Tidewright.Engine;
+
+/// <summary>
+/// Base of the managers: one instance per class, reached through <see cref="Instance"/>. The
+/// instance registers itself when it wakes and is released when it is destroyed, so a destroyed
+/// manager never answers as the instance. A class that must survive scene loads returns true from
+/// <see cref="SurvivesSceneLoads"/>: its first instance is kept across loads and any later one
+/// destroys itself. For other classes a newer instance takes the place of an older one.
+/// </summary>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>
+{
+    static Singleton() => StaticState.Register(static () => Instance = null);
+
+    public static T? Instance { get; private set; }
+
+    /// <summary>True for a manager that lives on when another scene is loaded.</summary>
+    protected virtual bool SurvivesSceneLoads => false;
+
+    private protected override void EngineAwake()
+    {
+        var existing = Instance;
+        if (existing is not null && existing != this && !existing.IsDestroyed)
+        {
+            if (SurvivesSceneLoads)
+            {
+                GameServices.Log.Info($"{typeof(T).Name}: an instance already lives; the new one on '{GameObject.Name}' destroys itself.");
+                Scene.DestroyImmediate(GameObject);
+                return;
+            }
+
+            GameServices.Log.Warning($"{typeof(T).Name}: a second instance on '{GameObject.Name}' replaces the one on '{existing.GameObject.Name}'.");
+        }
+
+        Instance = (T)this;
+        if (SurvivesSceneLoads && GameObject.Transform.Parent is null)
+        {
+            GameObject.DontDestroyOnLoad();
+        }
+    }
+
+    private protected override void EngineDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}
