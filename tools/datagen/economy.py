@@ -1,0 +1,307 @@
+"""Economy curves of Tidewright: writes the game-data tables under assets/data and simulates a
+scripted player on them, so a retune is checked before it ships.
+
+    python3 tools/datagen/economy.py          # write the tables and print the simulated arc
+    python3 tools/datagen/economy.py --check  # simulate only
+"""
+import json, math, os, sys
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+DATA = os.path.join(ROOT, "assets", "data")
+
+BOAT_LEVELS = 50
+PLAYER_LEVELS = 60
+
+NAMES = [
+    "Paper Boat", "Rowboat", "Canoe", "Kayak", "Dinghy", "Punt", "Sampan", "Skiff", "Pedalo", "Fishing Smack",
+    "Sloop", "Cutter", "Ketch", "Yawl", "Lugger", "Dhow", "Junk", "Schooner", "Tugboat", "Ferry",
+    "Paddle Steamer", "Brigantine", "Motor Launch", "Water Taxi", "Hovercraft", "Catamaran", "Trimaran", "Hydrofoil",
+    "Speedboat", "Houseboat", "Pilot Boat", "Fireboat", "Trawler", "Coaster", "Clipper", "Barque", "Frigate",
+    "Galleon", "Riverboat", "Yacht", "Superyacht", "Icebreaker", "Research Vessel", "Cargo Liner", "Ocean Liner",
+    "Cruise Ship", "Mega Cruiser", "Floating Resort", "Harbour Palace", "Tidewright Flagship",
+]
+assert len(NAMES) == BOAT_LEVELS
+
+
+def canonical(amount):
+    """(value, unit) with value < 1,000,000, and value >= 1,000 whenever unit >= 1."""
+    unit = 0
+    while amount >= 1_000_000:
+        amount /= 1000.0
+        unit += 1
+    return amount, unit
+
+
+def lap_time(level):            # seconds of one base lap; the path runs it 1.5 times faster
+    return round(8.0 + 0.5 * (level - 1), 1)
+
+
+def profit(level):              # coins per second while sailing (before the path's 1.5 factor)
+    return 1.0 * 2.05 ** (level - 1)
+
+
+def payback(level):             # seconds a boat needs to earn its own first price
+    return 30.0 * 1.24 ** (level - 1)
+
+
+def price(level):               # base coin price of the first purchase
+    return profit(level) * payback(level)
+
+
+def price_coefficient(level):   # each purchase of the same level costs this much more
+    return round(1.08 + 0.0015 * (level - 1), 4)
+
+
+def exp(level):                 # experience of the merge that creates this level
+    return int(round(3 * 1.3 ** (level - 2))) if level > 1 else 1
+
+
+def seats(level):
+    return 1 + (level - 1) // 4
+
+
+def buy_from_level(level):      # with this as the highest boat, coins buy up to buy_from_level
+    return max(1, level - 3)
+
+
+def diamond_price(level):
+    return int(math.ceil(4 * 1.065 ** (level - 1)))
+
+
+def level_up_exp(level):        # experience to leave player level `level`
+    early = [10, 35, 80, 140, 220, 320, 450, 600, 780, 1000]
+    if level <= len(early):
+        return early[level - 1]
+    return int(round(1000 * 1.23 ** (level - len(early))))
+
+
+def max_item(level):            # board cells before the +2 every player gets
+    if level <= 4:
+        return 1 + level
+    return min(13, 5 + (level - 4) // 2)
+
+
+def max_item_in_play(level):    # sail places before the +2
+    return min(8, 1 + (level - 1) // 4)
+
+
+def passenger_cycles(level):
+    return min(20, 3 + (level - 1) // 3)
+
+
+def gems(level):
+    if level == 1:
+        return 0
+    if level % 5 == 0:
+        return 10 + level // 5 * 2
+    if level % 2 == 0:
+        return 3
+    return 0
+
+
+def level_coins(level):         # only while coins are still counted in the low thousands
+    if gems(level) or level == 1:
+        return 0
+    return int(min(2_000_000_000, 150 * 1.9 ** (level - 1)))
+
+
+def touch_box(level):
+    """Boat levels a touch box holds at this player level: mostly the board's working level."""
+    base = min(14, 1 + (level - 1) // 4)
+    if level <= 2:
+        return [(1, 100)]
+    return [(max(1, base - 1), 30), (base, 55), (base + 1, 15)]
+
+
+def reward_box(level):
+    base = min(16, 2 + (level - 1) // 3)
+    return [(base, 40), (base + 1, 40), (base + 2, 20)]
+
+
+def build():
+    boats, images, moving, ghosts, shop, diamonds = [], [], [], [], [], []
+    for l in range(1, BOAT_LEVELS + 1):
+        pv, pu = canonical(profit(l))
+        cv, cu = canonical(price(l))
+        boats.append({
+            "Name": NAMES[l - 1], "CurrencyId": "Cash", "Level": l, "PerCircleTime": lap_time(l),
+            "ProfitPerSec": round(pv, 2), "ProfitPerSecUnit": pu, "Exp": exp(l),
+            "Prices": round(cv, 2), "PricesUnit": cu, "PricesCoefficient": price_coefficient(l),
+            "BuyFromLevel": buy_from_level(l), "PassengerCapacity": seats(l),
+        })
+        images.append({"Level": l, "Texture": "boat/%d" % l})
+        moving.append({"Level": l, "Texture": "boat_moving/%d" % l})
+        ghosts.append({"Level": l, "Texture": "boat_ghost/%d" % l})
+        # Shop card bars: 0..1 relative figures of the card (speed, earning, seats, payout).
+        fee = lap_time(l) * profit(l) / 10 / seats(l)
+        shop.append({
+            "Level": l, "Name": NAMES[l - 1],
+            "Speed": round(lap_time(1) / lap_time(l), 3),
+            "Earning": round(l / BOAT_LEVELS, 3),
+            "Capacity": round(seats(l) / seats(BOAT_LEVELS), 3),
+            "PassengerPayout": round(math.log(fee * 10 + 1) / math.log(lap_time(50) * profit(50) / seats(50) + 1), 3),
+        })
+        diamonds.append({"Level": l, "Price": diamond_price(l)})
+    levels = []
+    for p in range(1, PLAYER_LEVELS + 1):
+        levels.append({
+            "Level": p, "LevelUpExp": level_up_exp(p) if p < PLAYER_LEVELS else 0,
+            "MaxItem": max_item(p), "MaxItemInPlay": max_item_in_play(p),
+            "MaxPassengerCycle": passenger_cycles(p), "Gems": gems(p), "Coins": level_coins(p),
+        })
+    touch = [{"Level": p, "Details": [{"ItemLevel": min(i, BOAT_LEVELS), "Percent": w} for i, w in touch_box(p)]}
+             for p in range(1, PLAYER_LEVELS + 1)]
+    reward = [{"Level": p, "Details": [{"ItemLevel": min(i, BOAT_LEVELS), "Percent": w} for i, w in reward_box(p)]}
+              for p in range(1, PLAYER_LEVELS + 1)]
+    offline = [
+        {"Min_Time": 0, "Max_time": 1, "PercentProfit": 100},
+        {"Min_Time": 1, "Max_time": 3, "PercentProfit": 75},
+        {"Min_Time": 3, "Max_time": 8, "PercentProfit": 50},
+        {"Min_Time": 8, "Max_time": 24, "PercentProfit": 30},
+        {"Min_Time": 24, "Max_time": 72, "PercentProfit": 15},
+    ]
+    return {
+        "catalogue.json": {"_ItemNodeDatas": boats},
+        "boat_images.json": {"_Item": images},
+        "boat_moving_images.json": {"_Item": moving},
+        "boat_ghost_images.json": {"_Item": ghosts},
+        "levels.json": {"_LevelProperties": levels},
+        "offline.json": {"_OfflineProperties": offline},
+        "shop_details.json": {"_ItemShopProperties": shop},
+        "diamond_prices.json": {"_Prices": diamonds},
+        "touch_box_rewards.json": {"_RewardProperties": touch},
+        "box_rewards.json": {"_RewardProperties": reward},
+        "boxes.json": {"_BoxProperties": [
+            {"BoxId": "RandomBox", "Icon": "box/random"},
+            {"BoxId": "RewardBox", "Icon": "box/reward"},
+            {"BoxId": "ShopBox", "Icon": "box/shop"}]},
+        "reward_icons.json": {"_RewardIconProperties": [
+            {"Id": rid, "Icon": "reward/" + rid.lower()} for rid in [
+                "X5RewardCoins", "Diamonds", "SpeedUp", "Box", "Cash", "AdvertisementBoost", "RaffleTickets",
+                "FastForward4Hours", "FastForward24Hours", "Dock", "Captain", "Cycle", "Coins"]]},
+    }
+
+
+def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15), (20, 30)), verbose=True):
+    """A scripted player: taps the box button, merges every pair, sails the best boats, buys the
+    best coin-priced boat it can afford, plays the given (hour, minutes) sessions each day and
+    collects offline earnings in between. Returns {player level: seconds of game time reached}."""
+    boats = {b["Level"]: b for b in tables["catalogue.json"]["_ItemNodeDatas"]}
+    levels = tables["levels.json"]["_LevelProperties"]
+    touch = {r["Level"]: r["Details"] for r in tables["touch_box_rewards.json"]["_RewardProperties"]}
+    offline = tables["offline.json"]["_OfflineProperties"]
+    import random
+    rng = random.Random(7)
+
+    def value(v, u): return v * 1000.0 ** u
+    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5
+    def draw(p):
+        d = touch.get(p)
+        if not d: return 1
+        r = rng.randrange(sum(x["Percent"] for x in d)); s = 0
+        for x in d:
+            s += x["Percent"]
+            if r < s: return x["ItemLevel"]
+        return 1
+
+    level, xp, coins, highest = 1, 0, 0.0, 2
+    board = [1, 1, 2]          # what the tutorial leaves on the board
+    bought = {}
+    reached = {1: 0}
+    boat_reached = {}
+    t = 0.0
+    tap_credit = 0.0
+    def cells(): return levels[min(level, len(levels)) - 1]["MaxItem"] + 2
+    def slots(): return levels[min(level, len(levels)) - 1]["MaxItemInPlay"] + 2
+    def sailing(): return max(1, min(slots(), cells() - 3))
+    def need(): return levels[level - 1]["LevelUpExp"]
+    def gain(e):
+        nonlocal xp, level, coins
+        if level >= len(levels): return
+        xp += e
+        if xp >= need():
+            xp -= need(); level += 1; reached[level] = t
+            coins += levels[level - 1]["Coins"]
+
+    def active_second():
+        nonlocal coins, tap_credit, highest
+        board.sort(reverse=True)
+        coins += sum(lap_income(l) for l in board[:sailing()])
+        tap_credit += taps_per_second
+        if int(t) % 25 == 0: tap_credit += 1
+        while tap_credit >= 1 and len(board) < cells():
+            board.append(draw(level)); tap_credit -= 1
+        tap_credit = min(tap_credit, 1)
+        # buy: the dearest coin-priced level the player can pay, while a cell is free
+        b = boats[highest]["BuyFromLevel"]
+        for l in range(b, 0, -1):
+            if len(board) >= cells(): break
+            n = bought.get(l, 0)
+            cost = value(boats[l]["Prices"], boats[l]["PricesUnit"]) * boats[l]["PricesCoefficient"] ** n
+            if coins >= cost and l >= b - 2:
+                coins -= cost; bought[l] = n + 1; board.append(l); break
+        # one merge per second, lowest pair first (that is where the free cells come from)
+        board.sort()
+        for i in range(len(board) - 1):
+            if board[i] == board[i + 1] and board[i] < BOAT_LEVELS:
+                l = board[i] + 1
+                del board[i:i + 2]; board.append(l)
+                gain(boats[l]["Exp"])
+                if l > highest: highest = l
+                boat_reached.setdefault(l, t)
+                break
+        else:
+            if len(board) >= cells():
+                board.pop(0)   # a jammed board: the player discards the smallest boat
+
+    def away(seconds):
+        nonlocal coins
+        board.sort(reverse=True)
+        per_sec = sum(lap_income(l) for l in board[:sailing()])
+        capped = min(seconds, max(o["Max_time"] for o in offline) * 3600)
+        hours = int(capped // 3600)
+        share = 0.0
+        if hours < offline[-1]["Max_time"]:
+            pos = 0
+            for i, o in enumerate(offline):
+                if o["Min_Time"] <= hours: pos = i
+                if o["Max_time"] >= hours: break
+            share = offline[pos]["PercentProfit"] / 100
+        coins += per_sec * capped * share
+
+    # first session: 30 minutes straight
+    for _ in range(1800):
+        active_second(); t += 1
+    last_end = t
+    for day in range(days):
+        for hour, minutes in sessions:
+            start = max(last_end, (day + 1) * 86400 + hour * 3600)
+            away(start - last_end); t = start
+            for _ in range(minutes * 60):
+                active_second(); t += 1
+            last_end = t
+    if verbose:
+        for p in sorted(reached):
+            if p <= 10 or p % 5 == 0 or p == len(levels):
+                print("player level %2d at %s" % (p, fmt(reached[p])))
+        for l in sorted(boat_reached):
+            if l % 5 == 0:
+                print("boat level %2d at %s" % (l, fmt(boat_reached[l])))
+    return reached
+
+
+def fmt(s):
+    if s < 3600: return "%5.1f min" % (s / 60)
+    if s < 86400: return "%5.1f h" % (s / 3600)
+    return "%5.1f days" % (s / 86400)
+
+
+if __name__ == "__main__":
+    tables = build()
+    if "--check" not in sys.argv:
+        os.makedirs(DATA, exist_ok=True)
+        for name, table in tables.items():
+            with open(os.path.join(DATA, name), "w", encoding="utf-8") as f:
+                json.dump(table, f, indent=2, ensure_ascii=False)
+                f.write("\n")
+    simulate(tables)
