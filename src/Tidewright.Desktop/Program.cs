@@ -1,10 +1,27 @@
+using Raylib_cs;
+using Tidewright.Desktop.Art;
+using Tidewright.Desktop.Hosting;
+
 namespace Tidewright.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.WriteLine("Tidewright: the window host is being built.");
+        var options = DesktopOptions.TryParse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.ArtSheetPath is not null)
+        {
+            var sheet = ArtSheet.Paint(64, 160);
+            return ImageFiles.WritePng(sheet, options.ArtSheetPath) ? 0 : 1;
+        }
+
         return 0;
     }
 }

@@ -11,13 +11,8 @@ public sealed class AmountTexts
 {
     private readonly StringFast _StringFast = new(32);
 
-    private double _CoinsUpdate;
-    private int _CoinsUnit;
-    private string _CoinsText = "0";
-
-    private double _CocaUpdate;
-    private int _CocaUnit;
-    private string _CocaText = "0";
+    private readonly CounterText _Coins = new();
+    private readonly CounterText _Coca = new();
 
     public AmountTexts(Unit unit) => UnitTable = unit;
 
@@ -66,32 +61,10 @@ public sealed class AmountTexts
     }
 
     /// <summary>The coins counter text; the same string while the unit and the whole part are unchanged.</summary>
-    public string GetPlayerCoinsText(double value, int unit)
-    {
-        if (unit == _CoinsUnit && Math.Truncate(value) == Math.Truncate(_CoinsUpdate))
-        {
-            return _CoinsText;
-        }
-
-        _CoinsText = AppendFromUnit(value, unit);
-        _CoinsUpdate = value;
-        _CoinsUnit = unit;
-        return _CoinsText;
-    }
+    public string GetPlayerCoinsText(double value, int unit) => _Coins.Get(this, value, unit);
 
     /// <summary>The coca counter text, cached apart from the coins.</summary>
-    public string GetPlayerCocaText(double value, int unit)
-    {
-        if (unit == _CocaUnit && Math.Truncate(value) == Math.Truncate(_CocaUpdate))
-        {
-            return _CocaText;
-        }
-
-        _CocaText = AppendFromUnit(value, unit);
-        _CocaUpdate = value;
-        _CocaUnit = unit;
-        return _CocaText;
-    }
+    public string GetPlayerCocaText(double value, int unit) => _Coca.Get(this, value, unit);
 
     private string Finish(int unit)
     {
@@ -101,5 +74,25 @@ public sealed class AmountTexts
         }
 
         return _StringFast.ToString();
+    }
+
+    /// <summary>The last amount a counter showed and its text.</summary>
+    private sealed class CounterText
+    {
+        private double _update;
+        private int _unit;
+        private string _text = "0";
+
+        public string Get(AmountTexts texts, double value, int unit)
+        {
+            if (unit != _unit || Math.Truncate(value) != Math.Truncate(_update))
+            {
+                _text = texts.AppendFromUnit(value, unit);
+                _update = value;
+                _unit = unit;
+            }
+
+            return _text;
+        }
     }
 }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Tidewright.Engine;
 using Tidewright.Platform;
 
 namespace Tidewright.Core;
@@ -13,6 +13,9 @@ public sealed class CheckCopy
     public const string FileName = "checkcopy.json";
 
     private static CheckCopy? _current;
+
+    // A new game (or test) reads the file again rather than keeping settings a previous one set.
+    static CheckCopy() => StaticState.Register(Reset);
 
     public CheckCopy(int multiplier, int addend, string source = "check-copy settings")
     {
@@ -45,18 +48,8 @@ public sealed class CheckCopy
 
     public static CheckCopy Load(string path)
     {
-        CheckCopyFile? file;
-        try
-        {
-            using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize<CheckCopyFile>(stream);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{path}: not valid check-copy settings: {e.Message}", e);
-        }
-
-        if (file?.Multiplier is not { } multiplier || file.Addend is not { } addend)
+        var file = JsonFile.Read<CheckCopyFile>(path, "check-copy settings");
+        if (file.Multiplier is not { } multiplier || file.Addend is not { } addend)
         {
             throw new InvalidDataException($"{path}: needs the integers Multiplier and Addend");
         }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tidewright.Platform;
 
@@ -59,18 +58,8 @@ public sealed class Unit
     /// <summary>Reads a suffix table; a missing or broken file stops start-up with a message naming it.</summary>
     public static Unit Load(string path)
     {
-        UnitFile? file;
-        try
-        {
-            using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize<UnitFile>(stream);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{path}: not a valid suffix table: {e.Message}", e);
-        }
-
-        if (file?._UnitProperties is null)
+        var file = JsonFile.Read<UnitFile>(path, "suffix table");
+        if (file._UnitProperties is null)
         {
             throw new InvalidDataException($"{path}: the table needs the array _UnitProperties");
         }

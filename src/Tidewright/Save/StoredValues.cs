@@ -1,0 +1,81 @@
+using System.Globalization;
+using Tidewright.Core;
+using Tidewright.Platform;
+
+namespace Tidewright.Save;
+
+/// <summary>
+/// Reads stored values with the key's default for an absent key, and the same default (with one
+/// log line naming the key) for a value that is present but cannot be what the key holds.
+/// </summary>
+public static class StoredValues
+{
+    public static int ReadInt(ISettingsStore store, string key, int defaultValue)
+    {
+        if (store.TryGetInt(key, out var value))
+        {
+            return value;
+        }
+
+        if (store.HasKey(key))
+        {
+            GameServices.Log.Warning("PlayerData.Load: the stored value of " + key + " is not a whole number; using " + defaultValue.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return defaultValue;
+    }
+
+    /// <summary>A stored mantissa: decimal text, finite and not negative; 0 otherwise.</summary>
+    public static double ReadMantissa(ISettingsStore store, string key)
+    {
+        if (store.TryGetString(key, out var text)
+            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            && double.IsFinite(value)
+            && value >= 0)
+        {
+            return value;
+        }
+
+        if (store.HasKey(key))
+        {
+            GameServices.Log.Warning("PlayerData.Load: the stored value of " + key + " is not an amount; using 0");
+        }
+
+        return 0;
+    }
+
+    /// <summary>A mantissa as stored text: the shortest decimal text that reads back as the same double.</summary>
+    public static string MantissaText(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>A stored timestamp text; absent gives <paramref name="defaultText"/>, unreadable gives "never" (01/01/2000).</summary>
+    public static string ReadTimestamp(ISettingsStore store, string key, string defaultText)
+    {
+        if (!store.HasKey(key))
+        {
+            return defaultText;
+        }
+
+        if (store.TryGetString(key, out var text) && Helper.TryParseUtcTime(text, out _))
+        {
+            return text;
+        }
+
+        GameServices.Log.Warning("PlayerData.Load: the stored time of " + key + " cannot be read; it counts as never (" + Helper.DefaultUtcTimeString + ")");
+        return Helper.DefaultUtcTimeString;
+    }
+
+    public static string ReadText(ISettingsStore store, string key, string defaultText)
+    {
+        if (store.TryGetString(key, out var text))
+        {
+            return text;
+        }
+
+        if (store.HasKey(key))
+        {
+            GameServices.Log.Warning("PlayerData.Load: the stored value of " + key + " is not a text; using " + defaultText);
+        }
+
+        return defaultText;
+    }
+}
