@@ -15,9 +15,12 @@ public delegate void NewSave();
 public sealed partial class PlayerData
 {
     /// <summary>Number of mission kinds: the mission progress lists always have this many entries.</summary>
-    public const int MissionCount = 29;
+    public static int MissionCount => MissionEnums.GetSize();
 
-    /// <summary>Number of first-time tutorial steps: the tutorial list always has this many entries.</summary>
+    /// <summary>
+    /// Number of first-time tutorial steps: the tutorial list always has this many entries.
+    /// The tutorial's identifiers must number the same.
+    /// </summary>
     public const int TutorialStepCount = 22;
 
     /// <summary>Coins credited by the tournament start gift, with unit 0.</summary>
@@ -96,7 +99,7 @@ public sealed partial class PlayerData
     public static event NewSave? OnNewAdvertisementBoostSave;
     public static event NewSave? OnNewEarningBoostSave;
 
-    /// <summary>On in the tournament scene, off in the main scene.</summary>
+    /// <summary>On in the tournament scene, off in the main scene; set before the component wakes.</summary>
     public bool isTournamentMode;
 
     /// <summary>The passenger list; assigning it also saves it.</summary>
@@ -258,6 +261,7 @@ public sealed partial class PlayerData
         OnNewSpeedBoostSave = null;
         OnNewAdvertisementBoostSave = null;
         OnNewEarningBoostSave = null;
+        ResetRoutines();
     }
 
     private static long SecondsSinceLastOnline()
