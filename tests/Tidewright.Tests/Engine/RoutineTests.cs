@@ -12,6 +12,8 @@ public class RoutineTests
     [InlineData(1f, 0.3f, 4)]
     [InlineData(0.5f, 0.1f, 5)]
     [InlineData(0f, 1f / 60f, 1)]
+    [InlineData(-3f, 1f / 60f, 1)]
+    [InlineData(float.NaN, 1f / 60f, 1)]
     public void Wait_resumes_on_the_first_frame_at_or_after_its_end(float seconds, float frame, int expectedFrame)
     {
         var scene = new Scene();
