@@ -8,6 +8,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // raylib reports every file and texture it touches; only its warnings and errors matter here.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var options = DesktopOptions.TryParse(args, out var error);
         if (options is null)
         {

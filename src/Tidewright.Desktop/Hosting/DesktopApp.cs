@@ -70,8 +70,9 @@ public sealed class DesktopApp
 
         var started = Stopwatch.StartNew();
         var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
+        var paintedMs = started.ElapsedMilliseconds;
         var sprites = new SpriteLibrary(painted);
-        log.Info("ART - painted " + sprites.Count + " sprites in " + started.ElapsedMilliseconds + " ms");
+        log.Info("ART - painted " + sprites.Count + " sprites in " + paintedMs + " ms, uploaded in " + (started.ElapsedMilliseconds - paintedMs) + " ms");
         var font = GameFont.Load(GameServices.AssetsDirectory);
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;

@@ -67,13 +67,17 @@ public sealed class SpriteLibrary : IDisposable
         Raylib.UnloadTexture(_missing.Texture);
     }
 
-    private SpriteTexture Add(GeneratedSprite sprite)
+    private unsafe SpriteTexture Add(GeneratedSprite sprite)
     {
-        var image = ImageFiles.ToImage(sprite.Rgba, sprite.Width, sprite.Height);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Texture2D texture;
+        fixed (byte* pixels = sprite.Rgba)
+        {
+            // The image only borrows the painted pixels for the upload; raylib copies them to the GPU.
+            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
         _sprites[sprite.Name] = uploaded;
