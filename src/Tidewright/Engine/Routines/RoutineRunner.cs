@@ -42,6 +42,15 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>A routine that was not allowed to run: it is finished from the start.</summary>
+    internal Routine Refused(IEnumerator body, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(this, body, owner);
+        routine.Stop();
+        return routine;
+    }
+
     public void StopOwnedBy(Component owner)
     {
         for (var i = 0; i < _routines.Count; i++)
@@ -80,7 +89,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < from._routines.Count; i++)
         {
             var routine = from._routines[i];
-            if (routine.Owner is { } owner && IsUnder(owner.GameObject, root) && !routine.IsFinished)
+            if (routine.Owner is { } owner && owner.Transform.IsChildOf(root.Transform) && !routine.IsFinished)
             {
                 routine.Runner = this;
                 _routines.Add(routine);
@@ -88,19 +97,6 @@ public sealed class RoutineRunner
                 i--;
             }
         }
-    }
-
-    private static bool IsUnder(GameObject gameObject, GameObject root)
-    {
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject == root)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void Compact()
