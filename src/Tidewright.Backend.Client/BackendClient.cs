@@ -169,7 +169,7 @@ public sealed class BackendClient : IBackendClient
     {
         try
         {
-            var envelope = JsonSerializer.Deserialize<ApiEnvelope>(reply.Body, BackendJson.Options);
+            var envelope = JsonSerializer.Deserialize<ApiEnvelope<TResult>>(reply.Body, BackendJson.Options);
             if (envelope is null)
             {
                 return (default, Failure(reply.StatusCode, BackendErrorCodes.MalformedAnswer, "The answer was empty."));
@@ -186,7 +186,7 @@ public sealed class BackendClient : IBackendClient
                 });
             }
 
-            var result = envelope.Data is { } data ? data.Deserialize<TResult>(BackendJson.Options) : default;
+            var result = envelope.Data;
             return result is null
                 ? (default, Failure(reply.StatusCode, BackendErrorCodes.MalformedAnswer, "The answer carried no data."))
                 : (result, null);

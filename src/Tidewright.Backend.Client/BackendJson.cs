@@ -19,8 +19,9 @@ public static class BackendJson
 /// <summary>
 /// The envelope of every answer: <c>{"code":200,"status":"OK","data":{…}}</c> on success,
 /// <c>{"code":400,"status":"BadRequest","error":"…","errorMessage":"…","errorDetails":{…}}</c> on a refusal.
+/// Typed by its data, so that an answer is read in one pass.
 /// </summary>
-public sealed class ApiEnvelope
+public sealed class ApiEnvelope<TData>
 {
     [JsonPropertyName("code")]
     public int Code { get; set; }
@@ -29,7 +30,7 @@ public sealed class ApiEnvelope
     public string Status { get; set; } = "";
 
     [JsonPropertyName("data")]
-    public JsonElement? Data { get; set; }
+    public TData? Data { get; set; }
 
     [JsonPropertyName("error")]
     public string? Error { get; set; }

@@ -52,7 +52,7 @@ public sealed class BackendApi
                     await _accounts.LoginWithGoogleAsync(store, Read<LoginWithGoogleAccountRequest>(body), now, cancellationToken).ConfigureAwait(false),
                 _ => await HandleSignedInAsync(operation, body, sessionTicket, store, now, cancellationToken).ConfigureAwait(false),
             };
-            return Reply(200, new ApiEnvelope { Code = 200, Status = "OK", Data = JsonSerializer.SerializeToElement(result, result.GetType(), BackendJson.Options) });
+            return Reply(200, new ApiEnvelope<object> { Code = 200, Status = "OK", Data = result });
         }
         catch (BackendRefusalException refusal)
         {
@@ -120,9 +120,9 @@ public sealed class BackendApi
     }
 
     private static ApiReply Refusal(int httpCode, string error, string message) =>
-        Reply(httpCode, new ApiEnvelope { Code = httpCode, Status = StatusText(httpCode), Error = error, ErrorMessage = message });
+        Reply(httpCode, new ApiEnvelope<object> { Code = httpCode, Status = StatusText(httpCode), Error = error, ErrorMessage = message });
 
-    private static ApiReply Reply(int httpCode, ApiEnvelope envelope) =>
+    private static ApiReply Reply(int httpCode, ApiEnvelope<object> envelope) =>
         new(httpCode, JsonSerializer.SerializeToUtf8Bytes(envelope, BackendJson.Options));
 
     private static string StatusText(int httpCode) => httpCode switch

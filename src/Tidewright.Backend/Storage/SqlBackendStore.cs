@@ -13,6 +13,7 @@ public abstract class SqlBackendStore : IBackendStore
     {
         await using var connection = await OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
         await using var schemaLock = await LockSchemaAsync(connection, cancellationToken).ConfigureAwait(false);
+        await PrepareDatabaseAsync(connection, cancellationToken).ConfigureAwait(false);
         foreach (var statement in StoreSchema.Statements)
         {
             await using var command = connection.CreateCommand();
@@ -32,6 +33,9 @@ public abstract class SqlBackendStore : IBackendStore
     protected internal abstract Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken);
 
     protected internal abstract Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection);
+
+    /// <summary>Settings that belong to the database itself rather than to a connection.</summary>
+    protected virtual Task PrepareDatabaseAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
 
     /// <summary>Holds other instances off while the tables are created; disposing releases it.</summary>
     protected abstract Task<IAsyncDisposable> LockSchemaAsync(DbConnection connection, CancellationToken cancellationToken);

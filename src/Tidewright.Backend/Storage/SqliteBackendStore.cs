@@ -43,9 +43,17 @@ public sealed class SqliteBackendStore : SqlBackendStore
         await using var pragma = connection.CreateCommand();
         // With the write-ahead log a commit survives a crash of the process; NORMAL skips only the
         // sync that protects against power loss of the last transactions.
-        pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=OFF;";
+        pragma.CommandText = "PRAGMA synchronous=NORMAL";
         await pragma.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         return connection;
+    }
+
+    /// <summary>The write-ahead log is a property of the file: readers never wait for a writer.</summary>
+    protected override async Task PrepareDatabaseAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA journal_mode=WAL";
+        await pragma.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection) =>
