@@ -1,5 +1,6 @@
 using Tidewright.Backend.Competitions;
 using Tidewright.Backend.Partner;
+using Tidewright.Backend.Schedules;
 using Tidewright.Backend.Storage;
 
 namespace Tidewright.Backend.Admin;
@@ -24,7 +25,23 @@ public sealed class BackendAdmin
 
     /// <summary>Opens a tournament now, lasting <paramref name="duration"/> (or until closed); null when one is running.</summary>
     public Task<int?> OpenTournamentAsync(TimeSpan? duration = null) =>
-        RunAsync((store, now) => _service.Tournaments.OpenAsync(store, TournamentOperations.ManualWindow, now, now + duration));
+        RunAsync(async (store, now) =>
+        {
+            var end = now + duration;
+            var version = await _service.Tournaments.OpenAsync(store, TournamentOperations.ManualWindow, now, end).ConfigureAwait(false);
+            if (version is not null && end is { } closing)
+            {
+                // The tournament schedule wakes at the end, which no configured window marks; its
+                // run there closes the tournament and then goes on with the configured windows.
+                var due = await store.GetScheduleAsync(TournamentJob.ScheduleName).ConfigureAwait(false);
+                if (due is null || closing.ToUnixTimeMilliseconds() < due)
+                {
+                    await store.SetScheduleAsync(TournamentJob.ScheduleName, closing.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+                }
+            }
+
+            return version;
+        });
 
     /// <summary>Closes the running tournament and pays its places; null when none is running.</summary>
     public Task<int?> CloseTournamentAsync() =>

@@ -7,12 +7,14 @@ namespace Tidewright.Backend.Schedules;
 /// own, so a server and the embedded service behave alike). Several instances may share a store:
 /// each due point is claimed by moving the schedule forward in the same transaction as the work,
 /// so only one instance does it. The earliest due point is cached so that a request with nothing
-/// due costs no query.
+/// due costs no query; the cache is trusted for half a minute at most, because another process
+/// (an administrator's command) may move a schedule forward.
 /// </summary>
 public sealed class ScheduleKeeper
 {
     private const long Never = long.MaxValue;
     private const int MaxRunsPerCatchUp = 1000;
+    private static readonly long RecheckMs = (long)TimeSpan.FromSeconds(30).TotalMilliseconds;
 
     private readonly IBackendStore _store;
     private readonly IReadOnlyList<IScheduledJob> _jobs;
@@ -42,7 +44,7 @@ public sealed class ScheduleKeeper
                 earliest = Math.Min(earliest, await CatchUpJobAsync(session, job, now).ConfigureAwait(false));
             }
 
-            Interlocked.Exchange(ref _earliestDueMs, earliest);
+            Interlocked.Exchange(ref _earliestDueMs, Math.Min(earliest, now.ToUnixTimeMilliseconds() + RecheckMs));
         }
         finally
         {

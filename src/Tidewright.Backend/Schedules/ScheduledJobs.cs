@@ -32,7 +32,9 @@ public sealed class DrawingJob(BackendSettings settings, DrawingOperations drawi
 /// <summary>Opens and closes tournaments at the starts and ends of the configured windows.</summary>
 public sealed class TournamentJob(TournamentCalendar calendar, TournamentOperations tournaments) : IScheduledJob
 {
-    public string Name => "tournament";
+    public const string ScheduleName = "tournament";
+
+    public string Name => ScheduleName;
 
     /// <summary>A window already running when the service first starts opens at once.</summary>
     public DateTimeOffset? FirstDue(DateTimeOffset now) => calendar.WindowAt(now) is not null ? now : calendar.NextTransitionAfter(now);

@@ -96,6 +96,22 @@ public sealed class TournamentContractTests
     }
 
     [Theory, SqliteStore, PostgresStore]
+    public async Task A_tournament_opened_for_some_hours_closes_by_itself_at_its_end(StoreKind kind)
+    {
+        await using var backend = await TestBackend.CreateAsync(kind, s => s.Tiers = [new TierSetting { maxPlaceInclusive = 1, amountOfVexel = 7 }]);
+        var anne = await backend.LoginAsync("anne");
+        Assert.Equal(1, await backend.Service.Admin.OpenTournamentAsync(TimeSpan.FromHours(2)));
+        await anne.Cloud("UpdateStatisticTournament", new { playerScore = 100_000_010, hashedScore = anne.CheckCopy.Encode(100_000_010) });
+        Assert.Equal(TestBackend.Start.AddHours(2).UtcDateTime, (await anne.Top(Tournament)).NextReset);
+
+        backend.Time.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(1, (await anne.Cloud("GetTournamentState"))!.Value.GetInt32());
+        backend.Time.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(0, (await anne.Cloud("GetTournamentState"))!.Value.GetInt32());
+        Assert.Equal("7", (await anne.PublisherData("VexelBalance")).Data["VexelBalance"]);
+    }
+
+    [Theory, SqliteStore, PostgresStore]
     public async Task Tier_data_answers_the_configured_tiers(StoreKind kind)
     {
         await using var backend = await TestBackend.CreateAsync(kind);
