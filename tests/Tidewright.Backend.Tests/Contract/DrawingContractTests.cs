@@ -97,4 +97,39 @@ public sealed class DrawingContractTests
         Assert.DoesNotContain(idle.Id, winners);
         Assert.Equal(6, (await anne.Around("freeDrawing")).Version);
     }
+
+    [Fact]
+    public async Task The_same_seed_draws_the_same_winners()
+    {
+        async Task<List<string>> WinnersAsync()
+        {
+            await using var backend = await TestBackend.CreateAsync(StoreKind.Sqlite, s => s.MaxTicketsAddedPerDay = 10);
+            var names = new[] { "Anne Bonny", "Ben Gunn", "Cleo Vane" };
+            var players = new List<TestPlayer>();
+            for (var i = 0; i < names.Length; i++)
+            {
+                var player = await backend.LoginAsync("device-" + i);
+                await player.Rename(names[i]);
+                players.Add(player);
+            }
+
+            var winners = new List<string>();
+            for (var day = 1; day <= 5; day++)
+            {
+                for (var i = 0; i < players.Count; i++)
+                {
+                    var tickets = i + 1;
+                    await players[i].Cloud("AddFreeDrawingTickets", new { amountToAdd = tickets, hashedAmountToAdd = players[i].CheckCopy.Encode(tickets) });
+                    await players[i].Cloud("UpdateFreeDrawingTicketsEnteredStatistic", Entry(players[i], tickets));
+                }
+
+                backend.Time.Now = new DateTimeOffset(TestBackend.Start.UtcDateTime.Date.AddDays(day), TimeSpan.Zero).AddMinutes(1);
+                winners.Add((await players[0].TitleData("lastWeekWinnerName")).Data["lastWeekWinnerName"]);
+            }
+
+            return winners;
+        }
+
+        Assert.Equal(await WinnersAsync(), await WinnersAsync());
+    }
 }

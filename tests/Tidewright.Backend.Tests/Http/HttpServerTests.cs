@@ -32,6 +32,13 @@ public sealed class HttpServerTests
         Assert.Equal(BackendErrorCodes.InvalidCheckCopy, forged.Error);
         Assert.Equal(403, forged.HttpCode);
 
+        using var http = new HttpClient { BaseAddress = server.Address };
+        using var admin = new HttpRequestMessage(HttpMethod.Post, "api/open-tournament") { Content = new StringContent("{}") };
+        admin.Headers.Add(HttpBackendTransport.SessionHeader, (await ben.LoginAsync("ben")).SessionTicket);
+        using var adminAnswer = await http.SendAsync(admin);
+        Assert.Equal(HttpStatusCode.NotFound, adminAnswer.StatusCode);
+        Assert.Contains(BackendErrorCodes.UnknownOperation, await adminAnswer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+
         var top = await ben.Top("leaderboard_score");
         Assert.Equal([anne.Id, ben.Id], top.Leaderboard.Select(e => e.PlayFabId));
         Assert.Equal("Anne Bonny", top.Leaderboard[0].Profile?.DisplayName);
