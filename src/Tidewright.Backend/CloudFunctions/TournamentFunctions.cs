@@ -27,7 +27,7 @@ public sealed class TournamentFunctions(BackendSettings settings)
         var tiers = new JsonArray();
         foreach (var tier in settings.Tiers)
         {
-            tiers.Add(new JsonObject { ["maxPlaceInclusive"] = tier.maxPlaceInclusive, ["amountOfVexel"] = tier.amountOfVexel });
+            tiers.Add(new JsonObject { ["maxPlaceInclusive"] = tier.MaxPlaceInclusive, ["amountOfVexel"] = tier.AmountOfVexel });
         }
 
         return Task.FromResult<JsonNode?>(tiers);

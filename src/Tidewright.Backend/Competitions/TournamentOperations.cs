@@ -76,9 +76,9 @@ public sealed class TournamentOperations
     {
         foreach (var tier in _settings.Tiers)
         {
-            if (place <= tier.maxPlaceInclusive)
+            if (place <= tier.MaxPlaceInclusive)
             {
-                return tier.amountOfVexel;
+                return tier.AmountOfVexel;
             }
         }
 
@@ -87,7 +87,7 @@ public sealed class TournamentOperations
 
     private async Task PayPlacesAsync(IStoreSession store, int version, DateTimeOffset now)
     {
-        var paidPlaces = _settings.Tiers.Count == 0 ? 0 : _settings.Tiers[^1].maxPlaceInclusive;
+        var paidPlaces = _settings.Tiers.Count == 0 ? 0 : _settings.Tiers[^1].MaxPlaceInclusive;
         for (var start = 0; start < paidPlaces; start += LeaderboardService.MaxResults)
         {
             var page = await store.GetTopAsync(StatisticRules.Tournament, version, start, Math.Min(LeaderboardService.MaxResults, paidPlaces - start)).ConfigureAwait(false);

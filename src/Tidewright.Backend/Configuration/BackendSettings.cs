@@ -105,7 +105,7 @@ public sealed class BackendSettings
 
         for (var i = 1; i < Tiers.Count; i++)
         {
-            if (Tiers[i].maxPlaceInclusive <= Tiers[i - 1].maxPlaceInclusive)
+            if (Tiers[i].MaxPlaceInclusive <= Tiers[i - 1].MaxPlaceInclusive)
             {
                 throw new InvalidDataException($"Backend settings file '{path}': tier {i} must reach a higher place than tier {i - 1}.");
             }
@@ -121,12 +121,12 @@ public sealed class BackendSettings
     }
 }
 
-/// <summary>One payout tier, with the member names the game reads.</summary>
+/// <summary>One payout tier; "GetTierData" answers it as "maxPlaceInclusive" and "amountOfVexel".</summary>
 public sealed class TierSetting
 {
-    public int maxPlaceInclusive { get; set; }
+    public int MaxPlaceInclusive { get; set; }
 
-    public int amountOfVexel { get; set; }
+    public int AmountOfVexel { get; set; }
 }
 
 public sealed class LeaderboardResetSetting

@@ -15,8 +15,8 @@ public sealed class TournamentContractTests
     {
         await using var backend = await TestBackend.CreateAsync(kind, s => s.Tiers =
         [
-            new TierSetting { maxPlaceInclusive = 1, amountOfVexel = 30 },
-            new TierSetting { maxPlaceInclusive = 3, amountOfVexel = 10 },
+            new TierSetting { MaxPlaceInclusive = 1, AmountOfVexel = 30 },
+            new TierSetting { MaxPlaceInclusive = 3, AmountOfVexel = 10 },
         ]);
         var players = new List<TestPlayer>();
         foreach (var device in new[] { "anne", "ben", "cleo", "dan" })
@@ -72,7 +72,7 @@ public sealed class TournamentContractTests
         {
             s.Tournaments.Windows.Add(first);
             s.Tournaments.Windows.Add(second);
-            s.Tiers = [new TierSetting { maxPlaceInclusive = 1, amountOfVexel = 50 }];
+            s.Tiers = [new TierSetting { MaxPlaceInclusive = 1, AmountOfVexel = 50 }];
         });
         var anne = await backend.LoginAsync("anne");
         Assert.Equal(0, (await anne.Cloud("GetTournamentState"))!.Value.GetInt32());
@@ -98,7 +98,7 @@ public sealed class TournamentContractTests
     [Theory, SqliteStore, PostgresStore]
     public async Task A_tournament_opened_for_some_hours_closes_by_itself_at_its_end(StoreKind kind)
     {
-        await using var backend = await TestBackend.CreateAsync(kind, s => s.Tiers = [new TierSetting { maxPlaceInclusive = 1, amountOfVexel = 7 }]);
+        await using var backend = await TestBackend.CreateAsync(kind, s => s.Tiers = [new TierSetting { MaxPlaceInclusive = 1, AmountOfVexel = 7 }]);
         var anne = await backend.LoginAsync("anne");
         Assert.Equal(1, await backend.Service.Admin.OpenTournamentAsync(TimeSpan.FromHours(2)));
         await anne.Cloud("UpdateStatisticTournament", new { playerScore = 100_000_010, hashedScore = anne.CheckCopy.Encode(100_000_010) });
@@ -118,7 +118,7 @@ public sealed class TournamentContractTests
         var anne = await backend.LoginAsync("anne");
         var tiers = (await anne.Cloud("GetTierData"))!.Value.EnumerateArray().ToList();
         Assert.Equal(backend.Settings.Tiers.Count, tiers.Count);
-        Assert.Equal(backend.Settings.Tiers[0].maxPlaceInclusive, tiers[0].GetProperty("maxPlaceInclusive").GetInt32());
-        Assert.Equal(backend.Settings.Tiers[0].amountOfVexel, tiers[0].GetProperty("amountOfVexel").GetInt32());
+        Assert.Equal(backend.Settings.Tiers[0].MaxPlaceInclusive, tiers[0].GetProperty("maxPlaceInclusive").GetInt32());
+        Assert.Equal(backend.Settings.Tiers[0].AmountOfVexel, tiers[0].GetProperty("amountOfVexel").GetInt32());
     }
 }
