@@ -391,14 +391,11 @@ public sealed class BoatPainter
         }
 
         Hull(24f + step, 10f, 6f, 12f, 16f, 6f, 18f, _d.Hull, false);
-        _canvas.PaintOnTop = true;
         var planks = step < 2 ? 3 : 1;
         for (var i = 0; i < planks; i++)
         {
-            HullBandLine(S(8f + (i * 7f)));
+            HullBand(8f + (i * 7f), 1.3f, DarkWood.WithAlpha(0.55f));
         }
-
-        _canvas.PaintOnTop = false;
         HullBand(1f, step >= 1 ? 5f : 3f, _d.Trim);
         if (step >= 2)
         {
@@ -438,25 +435,6 @@ public sealed class BoatPainter
         }
 
         Foam();
-    }
-
-    private void HullBandLine(float below)
-    {
-        var band = new PathBuilder();
-        const int Steps = 24;
-        for (var i = 0; i <= Steps; i++)
-        {
-            var x = _x0 - 4f + ((_x1 - _x0 + 8f) * i / Steps);
-            band.LineTo(x, DeckY(x) + below);
-        }
-
-        for (var i = Steps; i >= 0; i--)
-        {
-            var x = _x0 - 4f + ((_x1 - _x0 + 8f) * i / Steps);
-            band.LineTo(x, DeckY(x) + below + S(1.3f));
-        }
-
-        _canvas.FillPath(band, DarkWood.WithAlpha(0.55f));
     }
 
     private void PaintSloop()
