@@ -1,4 +1,5 @@
 using Tidewright.Platform;
+using Tidewright.Save;
 
 namespace Tidewright.Core.Localization;
 
@@ -33,8 +34,8 @@ public sealed class LocalizationService
 
     public static string ShippedDirectory => Path.Combine(GameServices.AssetsDirectory, "localization");
 
-    /// <summary>Where the current language code comes from (the player's stored language once the save store is up).</summary>
-    public static Func<string?> CurrentLanguageSource { get; set; } = static () => null;
+    /// <summary>Where the current language code comes from: the player's chosen language unless a test says otherwise.</summary>
+    public static Func<string?> CurrentLanguageSource { get; set; } = static () => PlayerData.DefaultLanguage;
 
     public IReadOnlyCollection<LocalizationTable> Tables => _tables.Values;
 
