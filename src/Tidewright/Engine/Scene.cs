@@ -1,6 +1,7 @@
 using Tidewright.Engine.Input;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Routines;
+using Tidewright.Engine.Tweens;
 using Tidewright.Engine.Widgets;
 
 namespace Tidewright.Engine;
@@ -27,6 +28,7 @@ public sealed class Scene
         Name = name;
         Clock = clock ?? new GameClock();
         Routines = new RoutineRunner(Clock);
+        Tweens = new TweenRunner(Clock);
         Pointer = new PointerRouter(Canvas, Camera);
     }
 
@@ -35,6 +37,8 @@ public sealed class Scene
     public GameClock Clock { get; }
 
     public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
 
     public Camera Camera { get; } = new();
 
@@ -178,6 +182,7 @@ public sealed class Scene
         }
 
         Routines.StopAll();
+        Tweens.KillAll();
         Canvas.Root.RemoveAllChildren();
         _pendingStart.Clear();
         IsUnloaded = true;
@@ -247,6 +252,7 @@ public sealed class Scene
         }
 
         Routines.Step();
+        Tweens.Step();
 
         count = _components.Count;
         for (var i = 0; i < count; i++)

@@ -21,8 +21,11 @@ public class HeadlessGameTests
         Assert.Equal("0", counter.Content);
 
         Assert.True(game.Click("TopBar/AddCoins"));
-        game.StepFrames(1);
         Assert.Equal("10", counter.Content);
+        game.StepFrames(5);
+        Assert.NotEqual(1f, counter.Scale);
+        game.Step(0.5);
+        Assert.Equal(1f, counter.Scale);
 
         Assert.True(game.Click("TopBar/AddCoins"));
         Assert.Equal("20", counter.Content);

@@ -7,6 +7,8 @@ namespace Tidewright.Engine.Foundation;
 public sealed class FoundationHud : Component
 {
     public const int CoinsPerClick = 10;
+    private const float PunchStrength = 0.3f;
+    private const float PunchSeconds = 0.35f;
 
     private Text? _counter;
     private Button? _addCoins;
@@ -45,6 +47,12 @@ public sealed class FoundationHud : Component
     {
         Coins += CoinsPerClick;
         ShowCoins();
+        if (_counter is not null)
+        {
+            // A click during a running punch restarts it from the rest size, so punches never add up.
+            Scene.Tweens.Kill(_counter, complete: true);
+            Scene.Tweens.PunchScale(_counter, PunchStrength, PunchSeconds);
+        }
     }
 
     private void ShowCoins()
