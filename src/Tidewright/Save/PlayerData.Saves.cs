@@ -21,6 +21,10 @@ public sealed partial class PlayerData
         Store.SetString(_keys.PlayerLifetimeCoins, StoredValues.MantissaText(LifetimeCoins));
         Store.SetInt(_keys.PlayerLifetimeCoinsUnit, LifetimeCoinUnit);
         OnLifeTimeCoinsSaved?.Invoke();
+        if (IsCloudCoEmpty)
+        {
+            Instance?.StartCloudCo();
+        }
     }
 
     /// <summary>Writes the coca balance by the same rule as <see cref="SaveCoins"/>.</summary>

@@ -96,7 +96,7 @@ public sealed partial class PlayerData
     public static event NewSave? OnNewAdvertisementBoostSave;
     public static event NewSave? OnNewEarningBoostSave;
 
-    /// <summary>On in the tournament scene, off in the main scene.</summary>
+    /// <summary>On in the tournament scene, off in the main scene; set before the component wakes.</summary>
     public bool isTournamentMode;
 
     /// <summary>The passenger list; assigning it also saves it.</summary>
@@ -258,6 +258,7 @@ public sealed partial class PlayerData
         OnNewSpeedBoostSave = null;
         OnNewAdvertisementBoostSave = null;
         OnNewEarningBoostSave = null;
+        ResetRoutines();
     }
 
     private static long SecondsSinceLastOnline()
