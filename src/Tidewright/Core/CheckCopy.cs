@@ -1,3 +1,4 @@
+using Tidewright.Engine;
 using Tidewright.Platform;
 
 namespace Tidewright.Core;
@@ -12,6 +13,9 @@ public sealed class CheckCopy
     public const string FileName = "checkcopy.json";
 
     private static CheckCopy? _current;
+
+    // A new game (or test) reads the file again rather than keeping settings a previous one set.
+    static CheckCopy() => StaticState.Register(Reset);
 
     public CheckCopy(int multiplier, int addend, string source = "check-copy settings")
     {

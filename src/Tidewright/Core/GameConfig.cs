@@ -1,3 +1,5 @@
+using Tidewright.Engine;
+
 namespace Tidewright.Core;
 
 /// <summary>
@@ -51,6 +53,8 @@ public static class GameConfig
     public static int _MaxLevel = 0;
     public static int _MaxLevelItem = 0;
     public static int _MinSecondsToShowOfflineEarnings = 60;
+
+    static GameConfig() => StaticState.Register(ResetVariables);
 
     /// <summary>Puts the start-up variables back to the values they have before the application starts.</summary>
     public static void ResetVariables()

@@ -15,9 +15,12 @@ public delegate void NewSave();
 public sealed partial class PlayerData
 {
     /// <summary>Number of mission kinds: the mission progress lists always have this many entries.</summary>
-    public const int MissionCount = 29;
+    public static int MissionCount => MissionEnums.GetSize();
 
-    /// <summary>Number of first-time tutorial steps: the tutorial list always has this many entries.</summary>
+    /// <summary>
+    /// Number of first-time tutorial steps: the tutorial list always has this many entries.
+    /// The tutorial's identifiers must number the same.
+    /// </summary>
     public const int TutorialStepCount = 22;
 
     /// <summary>Coins credited by the tournament start gift, with unit 0.</summary>
