@@ -19,7 +19,9 @@ internal static class Program
         if (options.ArtSheetPath is not null)
         {
             var sheet = ArtSheet.Paint(64, 160);
-            return ImageFiles.WritePng(sheet, options.ArtSheetPath) ? 0 : 1;
+            var pieces = ArtSheet.PaintPieces(ArtGenerator.PaintAll(1), 200);
+            var piecesPath = Path.ChangeExtension(options.ArtSheetPath, null) + "-pieces.png";
+            return ImageFiles.WritePng(sheet, options.ArtSheetPath) && ImageFiles.WritePng(pieces, piecesPath) ? 0 : 1;
         }
 
         return 0;

@@ -300,6 +300,7 @@ public sealed class Scene
     private void MoveTo(GameObject root, Scene target)
     {
         target.Routines.TakeOwnedBy(Routines, root);
+        target.Tweens.TakeTargetsUnder(Tweens, root);
         MoveSubtree(root, target);
     }
 

@@ -90,6 +90,20 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
+    /// <summary>True when this transform is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public Transform? Find(string childName)
     {
         foreach (var child in _children)

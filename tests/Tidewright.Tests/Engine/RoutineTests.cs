@@ -7,8 +7,6 @@ namespace Tidewright.Tests.Engine;
 
 public class RoutineTests
 {
-    private const float Frame = 1f / 60f;
-
     [Theory]
     [InlineData(1f, 1f / 60f, 60)]
     [InlineData(1f, 0.3f, 4)]
@@ -40,11 +38,11 @@ public class RoutineTests
         owner.StartRoutine(WaitThen(new WaitForSecondsUnscaled(1f), () => unscaledDone = true));
         scene.Clock.TimeScale = 0.5f;
 
-        StepFrames(scene, 60);
+        scene.StepFrames(60);
         Assert.True(unscaledDone);
         Assert.False(scaledDone);
 
-        StepFrames(scene, 60);
+        scene.StepFrames(60);
         Assert.True(scaledDone);
     }
 
@@ -60,9 +58,9 @@ public class RoutineTests
 
         owner.StopRoutine(first);
         Assert.True(first.IsFinished);
-        StepFrames(scene, 10);
+        scene.StepFrames(10);
         owner.StopAllRoutines();
-        StepFrames(scene, 60);
+        scene.StepFrames(60);
 
         Assert.Equal(0, resumed);
         Assert.Equal(0, scene.Routines.ActiveCount);
@@ -78,12 +76,12 @@ public class RoutineTests
         owner.StartRoutine(Steps());
 
         Assert.Equal(["start"], log);
-        scene.Step(Frame);
+        scene.Step(SceneStepping.Frame);
         Assert.Equal(["start", "frame 1"], log);
-        StepFrames(scene, 3);
+        scene.StepFrames(3);
         Assert.Equal(["start", "frame 1"], log);
         gate = true;
-        scene.Step(Frame);
+        scene.Step(SceneStepping.Frame);
         Assert.Equal(["start", "frame 1", "gate open on frame 5", "nested", "nested done"], log);
 
         IEnumerator Steps()
@@ -136,7 +134,7 @@ public class RoutineTests
         long doneOn = -1;
         owner.StartRoutine(WaitThen(inner, () => doneOn = scene.Clock.FrameCount));
 
-        StepFrames(scene, 30);
+        scene.StepFrames(30);
 
         // The inner wait ends on frame 15; the waiter, resumed after it in that frame, sees it ended.
         Assert.Equal(15, doneOn);
@@ -146,13 +144,5 @@ public class RoutineTests
     {
         yield return wait;
         then();
-    }
-
-    private static void StepFrames(Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Step(Frame);
-        }
     }
 }

@@ -9,8 +9,6 @@ namespace Tidewright.Tests.Engine;
 
 public class TweenTests
 {
-    private const float Frame = 1f / 60f;
-
     [Theory]
     [InlineData(Ease.Linear, 0.5f, 0.5f)]
     [InlineData(Ease.InQuad, 0.5f, 0.25f)]
@@ -58,14 +56,14 @@ public class TweenTests
         var completed = 0;
         var tween = boat.Transform.DoMove(new Vector3(2f, -1f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(() => completed++);
 
-        StepFrames(scene, 15);
+        scene.StepFrames(15);
         Assert.Equal(1f, boat.Transform.Position.X, 3);
         Assert.Equal(0, completed);
 
-        StepFrames(scene, 15);
+        scene.StepFrames(15);
         Assert.Equal(new Vector3(2f, -1f, 0f), boat.Transform.Position);
         Assert.True(tween.IsComplete);
-        StepFrames(scene, 10);
+        scene.StepFrames(10);
         Assert.Equal(1, completed);
         Assert.Equal(0, scene.Tweens.ActiveCount);
     }
@@ -76,14 +74,14 @@ public class TweenTests
         var scene = new Scene();
         var boat = scene.CreateGameObject("Boat");
         boat.Transform.DoMove(new Vector3(1f, 0f, 0f), 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
-        StepFrames(scene, 20);
+        scene.StepFrames(20);
         boat.Transform.Position = new Vector3(-1f, 0f, 0f);
-        StepFrames(scene, 10);
+        scene.StepFrames(10);
         Assert.Equal(-1f, boat.Transform.Position.X, 3);
 
-        StepFrames(scene, 15);
+        scene.StepFrames(15);
         Assert.Equal(0f, boat.Transform.Position.X, 3);
-        StepFrames(scene, 15);
+        scene.StepFrames(15);
         Assert.Equal(1f, boat.Transform.Position.X, 4);
     }
 
@@ -96,7 +94,7 @@ public class TweenTests
         a.Transform.DoMove(new Vector3(1f, 0f, 0f), 1f).SetEase(Ease.Linear);
         b.Transform.DoMove(new Vector3(1f, 0f, 0f), 1f).SetEase(Ease.Linear).SetIgnoreTimeScale();
         scene.Clock.TimeScale = 0f;
-        StepFrames(scene, 60);
+        scene.StepFrames(60);
         Assert.Equal(0f, a.Transform.Position.X);
         Assert.Equal(1f, b.Transform.Position.X);
     }
@@ -109,12 +107,12 @@ public class TweenTests
         Vector3[] loop = [new(1f, 0f, 0f), new(1f, 1f, 0f), new(0f, 1f, 0f)];
         var tween = scene.Tweens.MoveAlong(boat.Transform, loop, 3f).SetEase(Ease.Linear).SetOrientToPath();
 
-        StepFrames(scene, 60);
+        scene.StepFrames(60);
         AssertNear(new Vector3(1f, 0f, 0f), boat.Transform.Position);
-        StepFrames(scene, 30);
+        scene.StepFrames(30);
         AssertNear(new Vector3(1f, 0.5f, 0f), boat.Transform.Position);
         Assert.Equal(90f, boat.Transform.LocalRotation, 2);
-        StepFrames(scene, 90);
+        scene.StepFrames(90);
         Assert.Equal(loop[^1], boat.Transform.Position);
         Assert.True(tween.IsComplete);
     }
@@ -132,7 +130,7 @@ public class TweenTests
         scene.Tweens.Fill(bar, 0.8f, 0.2f);
         scene.Tweens.Fade(panel, 0.25f, 0.2f);
         scene.Tweens.Scale(panel, 0.5f, 0.2f);
-        StepFrames(scene, 30);
+        scene.StepFrames(30);
 
         Assert.Equal(0f, sprite.Alpha);
         Assert.False(sprite.IsDrawn);
@@ -156,7 +154,7 @@ public class TweenTests
         var punched = false;
         for (var i = 0; i < 18; i++)
         {
-            scene.Step(Frame);
+            scene.Step(SceneStepping.Frame);
             moved |= coins.Transform.LocalPosition != new Vector3(0.5f, 4f, 0f);
             punched |= counter.Scale > 1.05f;
             Assert.InRange(coins.Transform.LocalPosition.X, 0.39f, 0.61f);
@@ -175,9 +173,9 @@ public class TweenTests
         var boat = scene.CreateGameObject("Boat");
         var completed = 0;
         var tween = boat.Transform.DoMove(new Vector3(1f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
-        StepFrames(scene, 30);
+        scene.StepFrames(30);
         tween.Kill();
-        StepFrames(scene, 60);
+        scene.StepFrames(60);
         Assert.Equal(0.5f, boat.Transform.Position.X, 3);
         Assert.Equal(0, completed);
 
@@ -195,7 +193,7 @@ public class TweenTests
         var completed = 0;
         boat.Transform.DoMove(new Vector3(1f, 0f, 0f), 0.2f).OnComplete(() => completed++);
         scene.Destroy(boat);
-        StepFrames(scene, 30);
+        scene.StepFrames(30);
         Assert.Equal(0, completed);
         Assert.Equal(0, scene.Tweens.ActiveCount);
     }
@@ -207,20 +205,12 @@ public class TweenTests
         var boat = scene.CreateGameObject("Boat");
         boat.Transform.DoMove(new Vector3(1f, 0f, 0f), 0.1f)
             .OnComplete(() => boat.Transform.DoMove(new Vector3(1f, 1f, 0f), 0.1f));
-        StepFrames(scene, 20);
+        scene.StepFrames(20);
         Assert.Equal(new Vector3(1f, 1f, 0f), boat.Transform.Position);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-    }
-
-    private static void StepFrames(Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Step(Frame);
-        }
     }
 }

@@ -80,7 +80,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < from._routines.Count; i++)
         {
             var routine = from._routines[i];
-            if (routine.Owner is { } owner && IsUnder(owner.GameObject, root) && !routine.IsFinished)
+            if (routine.Owner is { } owner && owner.Transform.IsChildOf(root.Transform) && !routine.IsFinished)
             {
                 routine.Runner = this;
                 _routines.Add(routine);
@@ -88,19 +88,6 @@ public sealed class RoutineRunner
                 i--;
             }
         }
-    }
-
-    private static bool IsUnder(GameObject gameObject, GameObject root)
-    {
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject == root)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void Compact()

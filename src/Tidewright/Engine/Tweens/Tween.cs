@@ -26,7 +26,6 @@ public enum TweenMotion
 /// </summary>
 public sealed class Tween
 {
-    private readonly TweenRunner _runner;
     private readonly Vector3 _end;
     private readonly Vector3[]? _path;
     private float[]? _pathLengths;
@@ -39,7 +38,7 @@ public sealed class Tween
 
     internal Tween(TweenRunner runner, object target, TweenProperty property, TweenMotion motion, Vector3 end, float duration, Vector3[]? path = null)
     {
-        _runner = runner;
+        Runner = runner;
         Target = target;
         Property = property;
         Motion = motion;
@@ -50,6 +49,8 @@ public sealed class Tween
     }
 
     public object Target { get; }
+
+    internal TweenRunner Runner { get; set; }
 
     public TweenProperty Property { get; }
 
@@ -135,7 +136,7 @@ public sealed class Tween
         }
 
         IsActive = false;
-        _runner.NoteEnded();
+        Runner.NoteEnded();
     }
 
     internal void Advance(float deltaTime, float unscaledDeltaTime)
@@ -148,7 +149,7 @@ public sealed class Tween
         if (!TweenTargets.IsAlive(Target))
         {
             IsActive = false;
-            _runner.NoteEnded();
+            Runner.NoteEnded();
             return;
         }
 
@@ -289,7 +290,7 @@ public sealed class Tween
     {
         IsActive = false;
         IsComplete = true;
-        _runner.NoteEnded();
+        Runner.NoteEnded();
         _onComplete?.Invoke();
     }
 }

@@ -123,6 +123,28 @@ public sealed class TweenRunner
 
     internal void NoteEnded() => _endedSinceCompact++;
 
+    /// <summary>Moves the running tweens of objects under <paramref name="root"/> from another runner into this one.</summary>
+    internal void TakeTargetsUnder(TweenRunner from, GameObject root)
+    {
+        for (var i = 0; i < from._tweens.Count; i++)
+        {
+            var tween = from._tweens[i];
+            var owner = tween.Target switch
+            {
+                Transform transform => transform.GameObject,
+                Component component => component.GameObject,
+                _ => null,
+            };
+            if (tween.IsActive && owner is not null && owner.Transform.IsChildOf(root.Transform))
+            {
+                tween.Runner = this;
+                _tweens.Add(tween);
+                from._tweens.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
     private Tween Add(object target, TweenProperty property, TweenMotion motion, Vector3 end, float duration) =>
         Track(new Tween(this, target, property, motion, end, duration));
 
