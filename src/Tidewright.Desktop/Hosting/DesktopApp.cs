@@ -7,6 +7,7 @@ using Tidewright.Desktop.Rendering;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
+using Tidewright.Save;
 using Color = Raylib_cs.Color;
 
 namespace Tidewright.Desktop.Hosting;
@@ -21,6 +22,7 @@ public sealed class DesktopApp
 {
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
+    private const int WarmUpFrames = 30;
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
@@ -51,7 +53,7 @@ public sealed class DesktopApp
             return 3;
         }
 
-        var dataDirectory = DataFolder.ResolveForThisMachine(_options.DataDirectory);
+        var dataDirectory = DataFolder.Resolve(_options.DataDirectory);
         Directory.CreateDirectory(dataDirectory);
         using var log = new DiagnosticLog();
         log.AttachFile(Path.Combine(dataDirectory, LogFileName));
@@ -60,6 +62,7 @@ public sealed class DesktopApp
         GameServices.AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         GameServices.Clock = new SystemClock();
         log.Info("APPLICATION - start; data folder " + dataDirectory);
+        using var save = SaveStoreStartup.Open(dataDirectory);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -102,8 +105,14 @@ public sealed class DesktopApp
         var host = new GameHost();
         host.LoadScene("Game", _buildScene);
         var frames = 0;
+        var allocatedAtWarmUp = 0L;
         while (!host.HasQuit)
         {
+            if (frames == WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             if (Raylib.WindowShouldClose() || (_options.Frames is { } limit && frames >= limit))
             {
                 break;
@@ -119,6 +128,13 @@ public sealed class DesktopApp
             audio?.Update();
             DrawFrame(host.Scene, canvas, world, ui);
             frames++;
+        }
+
+        if (frames > WarmUpFrames)
+        {
+            // A frame with nothing new to show should allocate nothing; this line shows whether it holds.
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames);
+            GameServices.Log.Info("FRAME - " + perFrame + " bytes allocated per frame after the first " + WarmUpFrames + " frames");
         }
 
         if (_options.ScreenshotPath is { } screenshot)
