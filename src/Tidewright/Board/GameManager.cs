@@ -25,7 +25,7 @@ public delegate void GeneralNewItemUnlock();
 /// the grid (which cell holds which item, which are free, where each cell is on screen, how many
 /// boats sail) and turns the single touch into merges, swaps, moves, launches and discards.
 /// </summary>
-public sealed partial class GameManager : Singleton<GameManager>
+public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflineLoader
 {
     private static readonly WaitForSeconds TournamentPollWait = new(GameConfig.StatisticCheckTime);
 
