@@ -54,7 +54,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
     public ItemNodeImage _BaseMovingItemImage = null!;
     public ItemNodeImage _BaseDisplayItemImage = null!;
 
-    /// <summary>Where the merge star flies: the experience bar of the game screen.</summary>
+    /// <summary>Where the merge star flies when the scene has no game screen to ask for its experience bar.</summary>
     public Transform? _TransformExpBar;
 
     /// <summary>Shown while a dragged boat is over the bottom tenth of the screen.</summary>
@@ -253,10 +253,14 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
         }
     }
 
+    /// <summary>Every ten seconds the tournament layer handles the tournament state; one routine keeps polling, so polls allocate nothing.</summary>
     private IEnumerator PollTournamentState()
     {
-        yield return TournamentPollWait;
-        Links.TournamentPoll?.HandleTournamentState();
+        while (true)
+        {
+            yield return TournamentPollWait;
+            Links.TournamentPoll?.HandleTournamentState();
+        }
     }
 
     private void OnSetStateInteractGame(object? payload)
