@@ -39,8 +39,6 @@ internal sealed class BoardGame : IDisposable
                 extra?.Invoke(scene);
             },
         });
-        // The application controller sets the top boat level at start-up in the full game.
-        GameConfig._MaxLevelItem = Tidewright.Board.Data.GameData.Shipped.ItemNodeGroupData.GetMaxLevel();
         var board = new BoardGame(game);
         board.Game.StepFrames(1);
         return board;

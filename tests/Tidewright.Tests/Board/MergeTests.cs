@@ -12,8 +12,8 @@ public class MergeTests
     [Fact]
     public void Dragging_a_boat_onto_an_equal_boat_merges_them_into_the_next_level()
     {
-        MergeRecorder? recorder = null;
-        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1), (1, 1, 1)), scene => recorder = scene.CreateGameObject("Recorder").AddComponent<MergeRecorder>());
+        AttributionRecorder? recorder = null;
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1), (1, 1, 1)), scene => recorder = scene.CreateGameObject("Recorder").AddComponent<AttributionRecorder>());
         var missions = RecordMissions();
         var unlocks = new List<int>();
         var general = 0;
@@ -32,9 +32,12 @@ public class MergeTests
         Assert.Equal(1, general);
         Assert.Equal(2, PlayerData.LastLevelUnlocked);
         Assert.Equal(2, game.Settings.GetInt("PlayerLevelUnlocked", 0));
-        Assert.Equal([2], recorder!.PanelLevels);
-        Assert.Equal([2], recorder.Attributed);
-        Assert.Equal([Tidewright.Board.Data.GameData.Shipped.ItemNodeGroupData.GetDataItemWithLevel(2)!.Exp], recorder.Experience);
+        Assert.True(Tidewright.Ui.UnlockManager.Instance!.IsUIActive);
+        Assert.Equal(2, Tidewright.Ui.UnlockManager.Instance._Level);
+        Assert.Equal([2], recorder!.Attributed);
+        var data = Tidewright.Board.Data.GameData.Shipped;
+        var granted = PlayerData.Level > 1 ? PlayerData.Exp + data.LevelData.GetExpWithLevel(1) : PlayerData.Exp;
+        Assert.Equal(data.ItemNodeGroupData.GetDataItemWithLevel(2)!.Exp, granted);
         Assert.Equal(1, missions.Count(m => m.Id == MissionEnums.MissionId.Merge));
         Assert.Equal(18, missions.Count(m => m.Id != MissionEnums.MissionId.Merge));
         Assert.All(missions.Where(m => m.Id != MissionEnums.MissionId.Merge), m => Assert.Equal(2, m.Payload));
@@ -47,8 +50,8 @@ public class MergeTests
     {
         var store = BoardGame.SavedGame(1, (0, 0, 1), (1, 1, 1));
         store.SetInt("PlayerLevelUnlocked", 4);
-        MergeRecorder? recorder = null;
-        using var game = BoardGame.Start(store, scene => recorder = scene.CreateGameObject("Recorder").AddComponent<MergeRecorder>());
+        AttributionRecorder? recorder = null;
+        using var game = BoardGame.Start(store, scene => recorder = scene.CreateGameObject("Recorder").AddComponent<AttributionRecorder>());
         var unlocks = 0;
         GameManager.OnNewItemUnlock += _ => unlocks++;
         GameManager.OnGeneralNewItemUnlock += () => unlocks++;
@@ -58,8 +61,8 @@ public class MergeTests
 
         Assert.Equal(2, game.LevelAt(0, 0));
         Assert.Equal(0, unlocks);
-        Assert.Empty(recorder!.PanelLevels);
-        Assert.Equal([2], recorder.Attributed);
+        Assert.False(Tidewright.Ui.UnlockManager.Instance!.IsUIActive);
+        Assert.Equal([2], recorder!.Attributed);
         Assert.Equal(4, PlayerData.LastLevelUnlocked);
     }
 
@@ -119,6 +122,28 @@ public class MergeTests
 
         Assert.True(peak > 1f, "the target should overshoot as it grows back");
         Assert.Equal(cell, target.GetPosition());
+    }
+
+    [Fact]
+    public void The_experience_is_granted_when_the_star_reaches_the_experience_bar()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1), (0, 1, 1)));
+        var exp = game.Board._ItemNodeGroupData.GetDataItemWithLevel(2)!.Exp;
+        game.Drag(0, 0, 0, 1);
+        game.Game.Step(0.45);
+        var star = game.Game.Scene.Find("FxStarExp");
+        Assert.NotNull(star);
+        Assert.True(star.ActiveSelf);
+        var bar = Tidewright.Ui.UIGameManager.Instance!.GetPositionHubExp();
+        var start = System.Numerics.Vector3.Distance(star.Transform.Position, bar);
+        game.Game.Step(0.4);
+        Assert.True(System.Numerics.Vector3.Distance(star.Transform.Position, bar) < start);
+        Assert.Equal((1, 0), (PlayerData.Level, PlayerData.Exp));
+
+        game.Game.Step(0.4);
+        Assert.False(star.ActiveSelf);
+        var granted = PlayerData.Level > 1 ? PlayerData.Exp + game.Board._LevelData.GetExpWithLevel(1) : PlayerData.Exp;
+        Assert.Equal(exp, granted);
     }
 
     [Fact]

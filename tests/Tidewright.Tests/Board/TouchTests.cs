@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewright.Board;
 using Tidewright.Board.Nodes;
+using Tidewright.Board.Sailing;
 using Tidewright.Core;
 using Tidewright.Platform;
 using Xunit;
@@ -132,16 +133,14 @@ public class TouchTests
     [Fact]
     public void A_boat_dropped_on_the_band_sails_and_a_tap_on_its_cell_calls_it_back()
     {
-        using var game = BoardGame.Start(BoardGame.SavedGame(1, (1, 0, 3)), scene => FakeSailingBoat.AddPool(scene, 2));
-        Contains.StartIndexPoint = 3;
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (1, 0, 3)));
         var boat = (BasePlaneComponent)game.At(1, 0)!;
         game.Drag(1, 0, new Vector2(0.4f, 3.6f));
 
-        var sailing = (FakeSailingBoat)boat._BasePlaneMoving!;
-        Assert.True(sailing.IsSailing);
-        Assert.Equal(3, sailing.RegisteredAt);
+        var sailing = (BasePlaneMoving)boat._BasePlaneMoving!;
+        Assert.Equal(1, GameMovingManager.Instance!.GetNumberOfMovingItems());
         Assert.Equal(3, sailing.ItemNodeData!.Level);
-        Assert.Equal(game.Board._BaseMovingItemImage.GetSpriteWithLevel(3), sailing.Sprite);
+        Assert.Equal(game.Board._BaseMovingItemImage.GetSpriteWithLevel(3), sailing.Renderer!.Sprite);
         Assert.True(boat.IsBusy());
         Assert.False(boat._RendererItem!.Visible);
         Assert.True(game.Board._GridNode[1][0].IsIconBackShown);
@@ -154,15 +153,15 @@ public class TouchTests
 
         // Dragging a sailing boat's cell does nothing.
         game.Drag(1, 0, 0, 1);
-        Assert.True(sailing.IsSailing);
+        Assert.Equal(1, GameMovingManager.Instance.GetNumberOfMovingItems());
         Assert.Same(boat, game.At(1, 0));
 
         game.Tap(1, 0);
-        Assert.False(sailing.IsSailing);
+        Assert.Equal(0, GameMovingManager.Instance.GetNumberOfMovingItems());
         Assert.Equal(0, game.Board._NumberBaseActive);
         Assert.Equal(-1, game.Settings.GetInt(BoardGame.SailingKey(1, 0), 0));
         game.Settle();
-        Assert.True(sailing.Returned);
+        Assert.False(sailing.GameObject.ActiveSelf);
         Assert.False(boat.IsBusy());
         Assert.True(boat._RendererItem.Visible);
         Assert.False(game.Board._GridNode[1][0].IsIconBackShown);
@@ -170,25 +169,28 @@ public class TouchTests
     }
 
     [Fact]
-    public void Sailing_boats_sail_again_after_a_restart_from_a_random_point()
+    public void Sailing_boats_sail_again_after_a_restart()
     {
-        var store = BoardGame.SavedGame(1, (0, 1, 4));
-        store.SetInt(BoardGame.SailingKey(0, 1), 4);
-        using var game = BoardGame.Start(store, scene => FakeSailingBoat.AddPool(scene, 2));
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 1, 4)));
+        game.Drag(0, 1, new Vector2(0f, 3.5f));
+        Assert.Equal("1/3", game.Board._TextBaseActive!.Text);
+
+        game.Game.Restart();
+        game.Game.StepFrames(1);
         var boat = (BasePlaneComponent)game.At(0, 1)!;
-        var sailing = (FakeSailingBoat)boat._BasePlaneMoving!;
-        Assert.Equal(-1, sailing.RegisteredAt);
+        Assert.NotNull(boat._BasePlaneMoving);
         Assert.True(boat.IsBusy());
         Assert.Equal(1, game.Board._NumberBaseActive);
+        Assert.Equal(1, GameMovingManager.Instance!.GetNumberOfMovingItems());
         Assert.Equal("1/3", game.Board._TextBaseActive!.Text);
     }
 
     [Fact]
-    public void Without_a_sail_path_a_stored_sailing_boat_stays_docked_and_a_band_drop_snaps_back()
+    public void Without_sailing_objects_a_stored_sailing_boat_stays_docked_and_a_band_drop_snaps_back()
     {
         var store = BoardGame.SavedGame(1, (0, 1, 4));
         store.SetInt(BoardGame.SailingKey(0, 1), 4);
-        using var game = BoardGame.Start(store);
+        using var game = BoardGame.Start(store, scene => scene.FindObjectOfType<GameManager>()!.Pools.Remove(PoolEnums.PoolId.BaseItemMoving));
         var boat = game.At(0, 1)!;
         Assert.False(boat.IsBusy());
         Assert.Equal(0, game.Board._NumberBaseActive);
@@ -206,11 +208,7 @@ public class TouchTests
         // The band is laid over the top row here, so the swap's drop point is on it.
         using var game = BoardGame.Start(
             BoardGame.SavedGame(1, (0, 0, 1), (1, 0, 3)),
-            scene =>
-            {
-                FakeSailingBoat.AddPool(scene, 2);
-                scene.Find("Line")!.Transform.Position = new Vector3(0f, 0.5f, 0f);
-            });
+            scene => scene.Find("Line")!.Transform.Position = new Vector3(0f, 0.5f, 0f));
         Assert.True(game.Board.IsSetItemForMinerGold(game.Board.GetPositionWithIndex(1, 0)));
 
         game.Drag(0, 0, 1, 0);
@@ -243,11 +241,7 @@ public class TouchTests
     public void During_the_tutorial_swaps_and_moves_are_refused_and_only_its_lessons_let_gestures_through()
     {
         FakeTutorial? tutorial = null;
-        using var game = BoardGame.Start(extra: scene =>
-        {
-            tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>();
-            FakeSailingBoat.AddPool(scene, 2);
-        });
+        using var game = BoardGame.Start(extra: scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
         var board = game.Board;
         board.SetBaseItemGrid(board._ItemNodeGroupData.GetDataItemWithLevel(1)!, 0, 0);
         board.SetUnFreeIndexGrid(0, 0);

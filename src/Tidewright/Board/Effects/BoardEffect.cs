@@ -56,10 +56,18 @@ public sealed class BoardEffect : Component
         return effect;
     }
 
+    /// <summary>An effect that belongs to no pool waits hidden until it plays.</summary>
+    public BoardEffect Hidden()
+    {
+        GameObject.SetActive(false);
+        return this;
+    }
+
     /// <summary>Plays at <paramref name="position"/>; the object goes back to <paramref name="pools"/> when done.</summary>
     public void Play(Vector3 position, ObjectPools<PoolEnums.PoolId>? pools)
     {
         _pools = pools;
+        GameObject.SetActive(true);
         Scene.Tweens.Kill(Transform);
         if (_Renderer is not null)
         {
