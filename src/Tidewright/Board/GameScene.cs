@@ -38,6 +38,7 @@ public static class GameScene
         scene.CreateGameObject(nameof(PoolManager)).AddComponent<PoolManager>();
         var board = BuildBoard(scene, data);
         LoopParts.AddTo(scene, board.Pools);
+        ShopParts.AddTo(scene, board.Pools, data);
     }
 
     private static void BuildHarbour(Scene scene)

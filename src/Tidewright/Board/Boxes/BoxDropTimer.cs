@@ -2,6 +2,7 @@ using System.Collections;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
+using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
 
@@ -20,6 +21,7 @@ public sealed class BoxDropTimer : Component
     private readonly WaitUntil _freeDock;
     private Routine? waitToDropCo;
     private IBoxDropTarget? _board;
+    private Button? _button;
 
     public BoxDropTimer() => _freeDock = new WaitUntil(HasFreeCell);
 
@@ -28,6 +30,29 @@ public sealed class BoxDropTimer : Component
 
     /// <summary>Touch boxes dropped by the timer so far.</summary>
     public int TimedDrops { get; private set; }
+
+    /// <summary>Connects the game screen's box button.</summary>
+    public void Bind(Button button)
+    {
+        if (_button is not null)
+        {
+            _button.Clicked -= GetReward;
+        }
+
+        _button = button;
+        if (IsActiveAndEnabled)
+        {
+            _button.Clicked += GetReward;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_button is not null)
+        {
+            _button.Clicked += GetReward;
+        }
+    }
 
     protected internal override void Update()
     {
@@ -39,6 +64,11 @@ public sealed class BoxDropTimer : Component
 
     protected internal override void OnDisable()
     {
+        if (_button is not null)
+        {
+            _button.Clicked -= GetReward;
+        }
+
         StopRoutine(waitToDropCo);
         waitToDropCo = null;
     }

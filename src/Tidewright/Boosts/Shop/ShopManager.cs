@@ -1,6 +1,7 @@
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Save;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -49,12 +50,16 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     {
         Ui?.EnableHud();
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
+        UIGameManager.Instance?.DisableGameHub(false);
+        UIGameManager.Instance?.EnableHubCoins();
     }
 
     /// <summary>Hides the shop without releasing it as the open dialog.</summary>
     public void DisableHud()
     {
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+        UIGameManager.Instance?.EnableGameHub(true);
+        UIGameManager.Instance?.EnableHubLevel();
         Ui?.DisableShop();
     }
 

@@ -34,6 +34,9 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     public bool _IsShopOtherEnable;
     public bool _IsReady;
 
+    /// <summary>Where the shop button and the quick-buy card go: the game screen, or the canvas when there is none.</summary>
+    public Widget? HudParent;
+
     private readonly Action<object?> _onUpdateDiscountBuy;
     private readonly Action<object?> _onCurrencyChanged;
     private ShopPricing _pricing = null!;
@@ -80,6 +83,12 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     public int _MinLevelSeeDetails => _pricing._MinLevelSeeDetails;
 
     public bool IsShopVisible => _root.Visible;
+
+    /// <summary>The game screen's shop button.</summary>
+    public Button ShopButton => _shopButton;
+
+    /// <summary>The row of controls beside the board: the shop button and the quick-buy card.</summary>
+    public Panel Hud => _hud;
 
     protected internal override void Awake()
     {
@@ -131,8 +140,8 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
-        Scene.Canvas.Root.Remove(_root);
-        Scene.Canvas.Root.Remove(_hud);
+        _root.Parent?.Remove(_root);
+        _hud.Parent?.Remove(_hud);
     }
 
     protected internal override void Update() => CheckFreeItemTimer();
@@ -375,11 +384,11 @@ public sealed class UIShopManager : Singleton<UIShopManager>
 
         _otherTab = _root.Add(new Panel("Equipment") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Visible = false, BlocksPointer = false });
 
-        _hud = canvas.Add(new Panel(HudName) { Position = new Vector2(0, 1690), Size = new Vector2(VirtualScreen.Width, 200), BlocksPointer = false });
-        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(30, 20), Size = new Vector2(230, 160) });
-        _shopButton.Add(new Text("Label", "Shop") { Size = new Vector2(230, 160), FontSize = 52 });
-        _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(170, -20), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
-        var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 20), Size = new Vector2(480, 160), BlocksPointer = false });
+        _hud = (HudParent ?? canvas).Add(new Panel(HudName) { Position = new Vector2(0, 1610), Size = new Vector2(VirtualScreen.Width, 150), BlocksPointer = false });
+        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(300, 10), Size = new Vector2(240, 130) });
+        _shopButton.Add(new Text("Label", "Shop") { Size = new Vector2(240, 130), FontSize = 52 });
+        _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(185, -15), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
+        var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 10), Size = new Vector2(470, 130), BlocksPointer = false });
         _QuickBuyUiItemView = new UIItemView(this, quickBuy, isQuickBuy: true);
     }
 }

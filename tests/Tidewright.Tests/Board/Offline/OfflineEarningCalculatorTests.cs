@@ -24,7 +24,15 @@ public class OfflineEarningCalculatorTests
     private readonly DiagnosticLog _log = new();
 
     private OfflineEarningCalculator Calculator(double fares = 0, float tycoon = 0f) =>
-        new(Tiers, _log) { OfflineFares = _ => fares, TycoonOfflinePercent = () => tycoon };
+        new(Tiers, _log)
+        {
+            OfflineFares = (double _, out double value, out int unit) =>
+            {
+                value = fares;
+                unit = 0;
+            },
+            TycoonOfflinePercent = () => tycoon,
+        };
 
     private static string Away(double seconds) => Helper.ToUtcTimeString(Now.AddSeconds(-seconds));
 
