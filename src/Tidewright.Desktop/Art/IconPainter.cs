@@ -216,18 +216,21 @@ public static class IconPainter
         c.FillPolygon(points, paint);
     }
 
-    public static PixelCanvas Box()
+    /// <summary>A gift box; the ribbon colours tell the kinds of box apart on the board.</summary>
+    public static PixelCanvas Box() => Box(0x2B7BB9, 0x4FA3E0);
+
+    public static PixelCanvas Box(int ribbon, int ribbonLight)
     {
         var c = new PixelCanvas(128, 128);
         c.FillRoundedRect(12, 34, 104, 84, 10, Outline);
         c.FillRoundedRect(16, 38, 96, 76, 8, Paint.Vertical(Rgba.Hex(0xD9A066), Rgba.Hex(0xA8683A), 38, 114));
         c.FillRoundedRect(8, 24, 112, 26, 8, Outline);
         c.FillRoundedRect(12, 28, 104, 18, 6, Rgba.Hex(0xE3B07A));
-        c.FillRect(56, 26, 16, 90, Rgba.Hex(0x2B7BB9));
-        c.FillRect(60, 26, 8, 90, Rgba.Hex(0x4FA3E0));
-        c.FillEllipse(50, 18, 14, 10, Rgba.Hex(0x2B7BB9));
-        c.FillEllipse(78, 18, 14, 10, Rgba.Hex(0x2B7BB9));
-        c.FillCircle(64, 22, 7, Rgba.Hex(0x4FA3E0));
+        c.FillRect(56, 26, 16, 90, Rgba.Hex(ribbon));
+        c.FillRect(60, 26, 8, 90, Rgba.Hex(ribbonLight));
+        c.FillEllipse(50, 18, 14, 10, Rgba.Hex(ribbon));
+        c.FillEllipse(78, 18, 14, 10, Rgba.Hex(ribbon));
+        c.FillCircle(64, 22, 7, Rgba.Hex(ribbonLight));
         c.PaintOnTop = true;
         c.FillRect(16, 70, 96, 3, Rgba.Hex(0x8A5A32, 0.5f));
         c.FillRect(16, 92, 96, 3, Rgba.Hex(0x8A5A32, 0.5f));

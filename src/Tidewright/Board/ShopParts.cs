@@ -42,7 +42,7 @@ public static class ShopParts
         shop.SetActive(true);
         UIGameManager.Instance?.RegisterFeatureButton(FeatureButton.Shop, shopUi.ShopButton);
 
-        var boxButton = shopUi.Hud.Add(new Button(BoxButtonName) { Position = new Vector2(40, 10), Size = new Vector2(240, 130) });
+        var boxButton = shopUi.Hud.Add(new Button(BoxButtonName) { Position = new Vector2(40, 10), Size = new Vector2(240, 130), Color = ShopPalette.Plain });
         boxButton.Add(new Image("Icon", "ui/box") { Position = new Vector2(70, 10), Size = new Vector2(100, 100), BlocksPointer = false });
         boxes.AddComponent<BoxDropTimer>().Bind(boxButton);
 

@@ -17,7 +17,7 @@ public sealed class BoxDropTimer : Component
 {
     private static readonly WaitForSeconds DropInterval = new(GameConfig.TimeBoxDrop);
 
-    private readonly WaitUntil _tutorialCompleted = new(static () => PlayerData.IsTutorialCompleted());
+    private readonly WaitUntil _tutorialCompleted = new(static () => FirstTimeTutorial.IsCompleted);
     private readonly WaitUntil _freeDock;
     private Routine? waitToDropCo;
     private IBoxDropTarget? _board;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
@@ -142,13 +143,13 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
             Visible = false,
         });
 
-        var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 470), Size = new Vector2(900, 980) });
-        _LabelOfflineEarning = card.Add(new Text("Title") { Position = new Vector2(0, 40), Size = new Vector2(900, 90), FontSize = 64 });
+        var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 470), Size = new Vector2(900, 980), Color = ShopPalette.Card });
+        _LabelOfflineEarning = card.Add(new Text("Title") { Position = new Vector2(0, 40), Size = new Vector2(900, 90), FontSize = 64, Color = ShopPalette.Gold });
         _LabelEarned = card.Add(new Text("Earned") { Position = new Vector2(0, 150), Size = new Vector2(900, 60), FontSize = 44 });
         _IconReward = card.Add(new Image("RewardIcon", "ui/coin") { Position = new Vector2(150, 240), Size = new Vector2(130, 130) });
-        _TextRevenue = card.Add(new Text("Revenue") { Position = new Vector2(290, 240), Size = new Vector2(520, 130), FontSize = 88 });
+        _TextRevenue = card.Add(new Text("Revenue") { Position = new Vector2(290, 240), Size = new Vector2(520, 130), FontSize = 88, Color = ShopPalette.Gold, Alignment = Engine.Rendering.TextAlignment.Left });
 
-        discountTag = card.Add(new Panel("DiscountTag", "white") { Position = new Vector2(680, 150), Size = new Vector2(180, 70), Color = new Color(0.9f, 0.3f, 0.2f, 1f), Visible = false });
+        discountTag = card.Add(new Panel("DiscountTag", "white") { Position = new Vector2(680, 150), Size = new Vector2(180, 70), Color = ShopPalette.Banner, Visible = false });
         discountPercentText = discountTag.Add(new Text("Percent") { Size = new Vector2(180, 70), FontSize = 40 });
 
         membershipReward = card.Add(new Panel("FareBonus") { Position = new Vector2(100, 400), Size = new Vector2(700, 80), Visible = false, BlocksPointer = false });
@@ -159,11 +160,11 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
 
         _GroupWatchAds = card.Add(new Panel("WatchAdsGroup") { Position = new Vector2(100, 520), Size = new Vector2(700, 220), BlocksPointer = false });
         _LabelGetDoubleReward = _GroupWatchAds.Add(new Text("Hint") { Size = new Vector2(700, 60), FontSize = 38 });
-        _WatchAds = _GroupWatchAds.Add(new Button("WatchAds") { Position = new Vector2(0, 80), Size = new Vector2(330, 130) });
+        _WatchAds = _GroupWatchAds.Add(new Button("WatchAds") { Position = new Vector2(0, 80), Size = new Vector2(330, 130), Color = ShopPalette.Free });
         _WatchAds.Add(new Text("Label", "x2 Watch Ad") { Size = new Vector2(330, 130), FontSize = 44 });
-        _PayGems = card.Add(new Button("PayGems") { Position = new Vector2(470, 600), Size = new Vector2(330, 130) });
+        _PayGems = card.Add(new Button("PayGems") { Position = new Vector2(470, 600), Size = new Vector2(330, 130), Color = ShopPalette.Gems });
         _PayGems.Add(new Text("Label", "x3  3 gems") { Size = new Vector2(330, 130), FontSize = 44 });
-        _Collect = card.Add(new Button("Collect") { Position = new Vector2(250, 800), Size = new Vector2(400, 130) });
+        _Collect = card.Add(new Button("Collect") { Position = new Vector2(250, 800), Size = new Vector2(400, 130), Color = ShopPalette.Buy });
         _Collect.Add(new Text("Label", "Collect") { Size = new Vector2(400, 130), FontSize = 52 });
     }
 }

@@ -1,3 +1,4 @@
+using Tidewright.Board.Boxes;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Save;
@@ -29,7 +30,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     /// <summary>Opens the shop; nothing until the first-time tutorial is completed.</summary>
     public void EnableShop()
     {
-        if (!PlayerData.IsTutorialCompleted())
+        if (!FirstTimeTutorial.IsCompleted)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine;
@@ -20,6 +21,10 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     public const string HudName = "ShopHud";
     public const int EquipmentUnlockItemLevel = GameConfig.EquipmentItemUnlockLevel;
     public const string EquipmentLockedText = "Equipment unlocked at item lvl ";
+
+    /// <summary>Height of the game screen's top bar, left in sight above the shop.</summary>
+    private const float TopBarHeight = 170f;
+    private const float ListTop = 180f;
 
     public ItemNodeGroupData _ItemNodeGroupData = null!;
     public ItemNodeImage _ItemNodeImage = null!;
@@ -155,7 +160,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         equipmentLockButton.Visible = PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel;
         _IsReady = true;
         RefreshItemView();
-        if (PlayerData.IsTutorialCompleted())
+        if (FirstTimeTutorial.IsCompleted)
         {
             EnableTabItem();
         }
@@ -179,6 +184,8 @@ public sealed class UIShopManager : Singleton<UIShopManager>
 
     public void EnableTabItem()
     {
+        _tabItem.Color = ShopPalette.Buy;
+        _tabOther.Color = ShopPalette.Plain;
         _boatList.Visible = true;
         _otherTab.Visible = false;
         _IsShopItemEnable = true;
@@ -194,6 +201,8 @@ public sealed class UIShopManager : Singleton<UIShopManager>
             return;
         }
 
+        _tabItem.Color = ShopPalette.Plain;
+        _tabOther.Color = ShopPalette.Buy;
         _boatList.Visible = false;
         _otherTab.Visible = true;
         _IsShopItemEnable = false;
@@ -267,7 +276,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
             return;
         }
 
-        if (view.isQuickBuy && !PlayerData.IsTutorialCompleted() && board.CountItemsOnBoard() > 1)
+        if (view.isQuickBuy && !FirstTimeTutorial.IsCompleted && board.CountItemsOnBoard() > 1)
         {
             // During the first-time tutorial a quick buy only brings a boat to a nearly empty
             // board; refused before anything is paid rather than taking the coins for no boat.
@@ -357,35 +366,36 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     private void Init()
     {
         var canvas = Scene.Canvas.Root;
+        // Below the game screen's top bar, which stays in sight with the player's coins.
         _root = canvas.Add(new Panel(RootName, "white")
         {
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
-            Color = new Engine.Color(0.06f, 0.16f, 0.28f, 0.97f),
+            Position = new Vector2(0, TopBarHeight),
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
+            Color = ShopPalette.Screen,
             Visible = false,
         });
-        _root.Add(new Text("Title", "Shop") { Position = new Vector2(0, 60), Size = new Vector2(VirtualScreen.Width, 120), FontSize = 80 });
-        _close = _root.Add(new Button("Close") { Position = new Vector2(900, 60), Size = new Vector2(130, 120) });
-        _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64 });
+        _tabItem = _root.Add(new Button("TabItems") { Position = new Vector2(50, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
+        _tabItem.Add(new Text("Label", "Boats") { Size = new Vector2(390, 120), FontSize = 52, Color = ShopPalette.Ink });
+        _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(460, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
+        _tabOther.Add(new Text("Label", "Equipment") { Position = new Vector2(40, 0), Size = new Vector2(350, 120), FontSize = 50, Color = ShopPalette.Ink });
+        equipmentLockButton = _tabOther.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(15, 30), Size = new Vector2(60, 60), BlocksPointer = false });
+        _close = _root.Add(new Button("Close") { Position = new Vector2(900, 30), Size = new Vector2(130, 120), Color = ShopPalette.Banner });
+        _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64, Color = ShopPalette.Ink });
 
-        _tabItem = _root.Add(new Button("TabItems") { Position = new Vector2(50, 220), Size = new Vector2(480, 120) });
-        _tabItem.Add(new Text("Label", "Boats") { Size = new Vector2(480, 120), FontSize = 52 });
-        _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(550, 220), Size = new Vector2(480, 120) });
-        _tabOther.Add(new Text("Label", "Equipment") { Size = new Vector2(480, 120), FontSize = 52 });
-        equipmentLockButton = _tabOther.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(400, 30), Size = new Vector2(60, 60), BlocksPointer = false });
-
-        _boatList = _root.Add(new ScrollList("Boats") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Spacing = 20 });
+        var listHeight = VirtualScreen.Height - TopBarHeight - ListTop - 30;
+        _boatList = _root.Add(new ScrollList("Boats") { Position = new Vector2(50, ListTop), Size = new Vector2(UIItemView.CardWidth, listHeight), Spacing = 20 });
         foreach (var row in _ItemNodeGroupData._ItemNodeDatas)
         {
-            var card = _boatList.Add(new Panel("Card" + row.Level, "ui/panel") { Size = new Vector2(UIItemView.CardWidth, UIItemView.CardHeight) });
+            var card = _boatList.Add(new Panel("Card" + row.Level, "ui/panel") { Size = new Vector2(UIItemView.CardWidth, UIItemView.CardHeight), Color = ShopPalette.Card });
             var view = new UIItemView(this, card, isQuickBuy: false);
             view.Bind(row, _ItemNodeImage.GetSpriteWithLevel(row.Level));
             _ItemViews.Add(view);
         }
 
-        _otherTab = _root.Add(new Panel("Equipment") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Visible = false, BlocksPointer = false });
+        _otherTab = _root.Add(new Panel("Equipment") { Position = new Vector2(50, ListTop), Size = new Vector2(UIItemView.CardWidth, listHeight), Visible = false, BlocksPointer = false });
 
         _hud = (HudParent ?? canvas).Add(new Panel(HudName) { Position = new Vector2(0, 1610), Size = new Vector2(VirtualScreen.Width, 150), BlocksPointer = false });
-        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(300, 10), Size = new Vector2(240, 130) });
+        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(300, 10), Size = new Vector2(240, 130), Color = ShopPalette.Free });
         _shopButton.Add(new Text("Label", "Shop") { Size = new Vector2(240, 130), FontSize = 52 });
         _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(185, -15), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
         var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 10), Size = new Vector2(470, 130), BlocksPointer = false });
