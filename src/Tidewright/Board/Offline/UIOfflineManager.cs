@@ -20,6 +20,7 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
     private const string EarnedKey = "Text_label_earned";
     private const float LiveAlpha = 1f;
     private const float SpentAlpha = 0.5f;
+    private const float TopBarHeight = 170f;
 
     public Panel _TransformBonusHud = null!;
     public Text _TextRevenue = null!;
@@ -135,15 +136,17 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
 
     private void Build(Widget canvasRoot)
     {
-        _TransformBonusHud = canvasRoot.Add(new Panel(RootName, "white")
+        // Below the game screen's top bar, which stays in sight; the dimmed backdrop is a sibling
+        // of the card so that its transparency does not carry over to the card.
+        _TransformBonusHud = canvasRoot.Add(new Panel(RootName)
         {
-            Position = Vector2.Zero,
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
-            Color = new Color(0.02f, 0.06f, 0.12f, 0.72f),
+            Position = new Vector2(0, TopBarHeight),
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
             Visible = false,
         });
+        _TransformBonusHud.Add(new Panel("Backdrop", "white") { Size = _TransformBonusHud.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.72f) });
 
-        var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 470), Size = new Vector2(900, 980), Color = ShopPalette.Card });
+        var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 300), Size = new Vector2(900, 980), Color = ShopPalette.Card });
         _LabelOfflineEarning = card.Add(new Text("Title") { Position = new Vector2(0, 40), Size = new Vector2(900, 90), FontSize = 64, Color = ShopPalette.Gold });
         _LabelEarned = card.Add(new Text("Earned") { Position = new Vector2(0, 150), Size = new Vector2(900, 60), FontSize = 44 });
         _IconReward = card.Add(new Image("RewardIcon", "ui/coin") { Position = new Vector2(150, 240), Size = new Vector2(130, 130) });
@@ -161,9 +164,11 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
         _GroupWatchAds = card.Add(new Panel("WatchAdsGroup") { Position = new Vector2(100, 520), Size = new Vector2(700, 220), BlocksPointer = false });
         _LabelGetDoubleReward = _GroupWatchAds.Add(new Text("Hint") { Size = new Vector2(700, 60), FontSize = 38 });
         _WatchAds = _GroupWatchAds.Add(new Button("WatchAds") { Position = new Vector2(0, 80), Size = new Vector2(330, 130), Color = ShopPalette.Free });
-        _WatchAds.Add(new Text("Label", "x2 Watch Ad") { Size = new Vector2(330, 130), FontSize = 44 });
+        _WatchAds.Add(new Text("Label", "x2  Watch Ad") { Size = new Vector2(330, 130), FontSize = 44 });
         _PayGems = card.Add(new Button("PayGems") { Position = new Vector2(470, 600), Size = new Vector2(330, 130), Color = ShopPalette.Gems });
-        _PayGems.Add(new Text("Label", "x3  3 gems") { Size = new Vector2(330, 130), FontSize = 44 });
+        _PayGems.Add(new Text("Label", "x3") { Position = new Vector2(20, 0), Size = new Vector2(130, 130), FontSize = 52 });
+        _PayGems.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(165, 35), Size = new Vector2(60, 60), BlocksPointer = false });
+        _PayGems.Add(new Text("Price", "3") { Position = new Vector2(225, 0), Size = new Vector2(80, 130), FontSize = 52 });
         _Collect = card.Add(new Button("Collect") { Position = new Vector2(250, 800), Size = new Vector2(400, 130), Color = ShopPalette.Buy });
         _Collect.Add(new Text("Label", "Collect") { Size = new Vector2(400, 130), FontSize = 52 });
     }

@@ -9,6 +9,7 @@ namespace Tidewright.Boosts.Shop;
 public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
 {
     public const string RootName = "UpgradeOffer";
+    private const float TopBarHeight = 170f;
 
     private Panel _root = null!;
     private Text _currentName = null!;
@@ -64,13 +65,15 @@ public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
 
     private void Build(Widget canvasRoot)
     {
-        _root = canvasRoot.Add(new Panel(RootName, "white")
+        // Below the game screen's top bar; the backdrop's transparency stays off the card.
+        _root = canvasRoot.Add(new Panel(RootName)
         {
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
-            Color = new Color(0.02f, 0.06f, 0.12f, 0.75f),
+            Position = new Vector2(0, TopBarHeight),
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
             Visible = false,
         });
-        var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 520), Size = new Vector2(900, 880), Color = ShopPalette.Card });
+        _root.Add(new Panel("Backdrop", "white") { Size = _root.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.75f) });
+        var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 350), Size = new Vector2(900, 880), Color = ShopPalette.Card });
         card.Add(new Text("Title", "Upgrade offer!") { Color = ShopPalette.Gold, Position = new Vector2(0, 30), Size = new Vector2(900, 100), FontSize = 64 });
         _currentPicture = card.Add(new Image("Current", "white") { Position = new Vector2(80, 170), Size = new Vector2(260, 260), BlocksPointer = false });
         card.Add(new Text("Arrow", ">>") { Position = new Vector2(340, 230), Size = new Vector2(220, 140), FontSize = 90 });
