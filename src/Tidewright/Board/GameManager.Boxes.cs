@@ -53,7 +53,7 @@ public sealed partial class GameManager : IBoxDropTarget
         }
 
         SetUnFreeIndexGrid(box._XColumn, box._YRow);
-        LastDopBoxPosition = box.GetPosition();
+        LastDopBoxPosition = GetPositionWithIndex(box._XColumn, box._YRow);
         return true;
     }
 
