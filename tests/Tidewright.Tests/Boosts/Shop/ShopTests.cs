@@ -20,7 +20,7 @@ public sealed class ShopTests : IDisposable
     {
         _store.SetString(SaveKeys.PlayerTimeFreeShopItem, Helper.ToUtcTimeString(Now));
         _store.SetString(SaveKeys.PlayerTimeUpgradeShopItem, Helper.ToUtcTimeString(Now));
-        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = Build });
+        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = ShopScene.Build });
         PlayerData.SaveTutorial(true);
         PlayerData.LastLevelUnlocked = 8; // the row of level 8 puts the diamond band at 6 and 7
         PlayerData.Coins = 1_000_000;
@@ -33,19 +33,6 @@ public sealed class ShopTests : IDisposable
     private static FakeBoard Board => ShopBoxDelivery.Instance!.Board as FakeBoard ?? throw new InvalidOperationException();
 
     private static UIShopManager Ui => UIShopManager.Instance!;
-
-    private static void Build(Scene scene)
-    {
-        PlayerData.AddTo(scene, false);
-        scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
-        scene.CreateGameObject("Board").AddComponent<FakeBoard>();
-        var shop = scene.CreateGameObject("Shop");
-        shop.AddComponent<UIShopManager>();
-        shop.AddComponent<ShopManager>();
-        shop.AddComponent<ShopBoxDelivery>();
-        shop.AddComponent<UIItemUpgradeManager>();
-        shop.AddComponent<ItemUpgradeManager>();
-    }
 
     private UIItemView Card(int level) => Ui._ItemViews[level - 1];
 

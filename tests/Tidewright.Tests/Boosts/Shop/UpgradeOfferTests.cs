@@ -5,6 +5,7 @@ using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Tests.Store;
 using Xunit;
 
 namespace Tidewright.Tests.Boosts.Shop;
@@ -22,7 +23,7 @@ public sealed class UpgradeOfferTests : IDisposable
         // The last offer was made long ago: the next purchase brings one.
         _store.SetString(SaveKeys.PlayerTimeUpgradeShopItem, Helper.ToUtcTimeString(Now.AddHours(-1)));
         _store.SetString(SaveKeys.PlayerTimeFreeShopItem, Helper.ToUtcTimeString(Now));
-        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = Build });
+        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = ShopScene.Build });
         PlayerData.SaveTutorial(true);
         PlayerData.LastLevelUnlocked = 8;
         PlayerData.IsUpgradeItemUnlocked = true;
@@ -35,19 +36,6 @@ public sealed class UpgradeOfferTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static FakeBoard Board => (FakeBoard)ShopBoxDelivery.Instance!.Board!;
-
-    private static void Build(Scene scene)
-    {
-        PlayerData.AddTo(scene, false);
-        scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
-        scene.CreateGameObject("Board").AddComponent<FakeBoard>();
-        var shop = scene.CreateGameObject("Shop");
-        shop.AddComponent<UIShopManager>();
-        shop.AddComponent<ShopManager>();
-        shop.AddComponent<ShopBoxDelivery>();
-        shop.AddComponent<UIItemUpgradeManager>();
-        shop.AddComponent<ItemUpgradeManager>();
-    }
 
     private void BuyLevel4()
     {
@@ -106,7 +94,7 @@ public sealed class UpgradeOfferTests : IDisposable
     [Fact]
     public void A_failed_advertisement_leaves_the_offer_and_a_later_one_for_another_feature_grants_nothing_here()
     {
-        var presenter = new ScriptedPresenter();
+        var presenter = new ScriptedAdPresenter();
         RewardedAds.Presenter = presenter;
         BuyLevel4();
 
@@ -181,14 +169,5 @@ public sealed class UpgradeOfferTests : IDisposable
 
         Assert.False(UIItemUpgradeManager.Instance!.IsVisible);
         Assert.Equal([(4, false)], Board.ShopBoxes);
-    }
-
-    private sealed class ScriptedPresenter : IRewardedAdPresenter
-    {
-        private Action<RewardedAdResult>? _callback;
-
-        public void Show(RewardedAdType type, Action<RewardedAdResult> onResult) => _callback = onResult;
-
-        public void End(RewardedAdResult result) => _callback?.Invoke(result);
     }
 }
