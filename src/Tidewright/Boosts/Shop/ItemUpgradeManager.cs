@@ -152,5 +152,6 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         Ui?.Hide();
         _isAccepted = false;
         ShopManager.Instance?.DisableShop();
+        UIShopManager.ShowBoatPanel(upgradedLevel);
     }
 }

@@ -7,6 +7,7 @@ using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -339,6 +340,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
             IsFreeItemAvailable = false;
             _freeMarker.Visible = false;
             RefreshItemView();
+            ShowBoatPanel(view._Level);
         }
 
         var level = view._Level;
@@ -351,6 +353,16 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         }
 
         ShopBoxDelivery.Instance?.Deliver(level, view.isQuickBuy);
+    }
+
+    /// <summary>The new-boat panel presents a boat that came without a merge.</summary>
+    internal static void ShowBoatPanel(int level)
+    {
+        if (UnlockManager.Instance is { } panel)
+        {
+            panel.UnlockItemLevel(level, false);
+            panel.EnableHud();
+        }
     }
 
     private void OnUpdateDiscountBuy()

@@ -56,11 +56,12 @@ public sealed class FakeBoard : Component, IBoxDropTarget, IMessageLine
     }
 }
 
-/// <summary>The save, the application controller, a <see cref="FakeBoard"/> and the whole shop.</summary>
+/// <summary>The action bus, the save, the application controller, a <see cref="FakeBoard"/> and the whole shop.</summary>
 public static class ShopScene
 {
     public static void Build(Scene scene)
     {
+        scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
         PlayerData.AddTo(scene, false);
         scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
         scene.CreateGameObject("Board").AddComponent<FakeBoard>();

@@ -213,18 +213,25 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void Steady_frames_with_the_shop_open_allocate_nothing()
+    {
+        PlayerData.IsFreeItemUnlocked = true;
+        OpenShop();
+        _game.StepFrames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.StepFrames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_equipment_discount_lowers_coin_prices()
     {
         var full = Card(4)._Prices;
         UIShopManager.DiscountBuyPercent = () => 20f;
 
-        ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.UpdateDiscountBuy, null);
-        if (ActionEventDispatcher.Instance is null)
-        {
-            Ui.RefreshItemView();
-            Ui._DiscountPercent = 0.2f;
-            Ui.RefreshItemView();
-        }
+        ActionEventDispatcher.Instance!.PostEvent(ActionEnums.ActionID.UpdateDiscountBuy, null);
 
         Assert.Equal(full * 0.8, Card(4)._Prices, 3);
         Assert.Equal("-20%", Card(4).DiscountText.Content);
