@@ -161,7 +161,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
             this.RemoveActionEvent(ActionEnums.ActionID.SetStateInteractGame, _onSetStateInteractGame);
         }
 
-        PlayerData.SaveLastTimeMultiRewardCoins();
+        PlayerData.SaveTotalTimeMultiRewardCoins();
     }
 
     /// <summary>The earnings of the time away; also run by the application controller on return from the background.</summary>
