@@ -23,6 +23,16 @@ NAMES = [
 assert len(NAMES) == BOAT_LEVELS
 
 
+# Reward kinds and their icons; the coins, diamonds and box share the HUD's own pictures.
+REWARD_ICONS = [
+    ("X5RewardCoins", "reward/x5_coins"), ("Diamonds", "ui/diamond"), ("SpeedUp", "reward/speed_up"),
+    ("Box", "ui/box"), ("Cash", "ui/coin"), ("AdvertisementBoost", "reward/promo"),
+    ("RaffleTickets", "reward/raffle_tickets"), ("FastForward4Hours", "reward/fast_forward_4h"),
+    ("FastForward24Hours", "reward/fast_forward_24h"), ("Dock", "reward/dock"), ("Captain", "reward/captain"),
+    ("Cycle", "reward/cycle"), ("Coins", "ui/coin"),
+]
+
+
 def canonical(amount):
     """(value, unit) with value < 1,000,000, and value >= 1,000 whenever unit >= 1."""
     unit = 0
@@ -118,6 +128,15 @@ def reward_box(level):
     return [(base, 40), (base + 1, 40), (base + 2, 20)]
 
 
+def details(weights):
+    """Box contents as table rows: one row per boat level, weights of the same level added up."""
+    merged = {}
+    for level, weight in weights:
+        level = min(level, BOAT_LEVELS)
+        merged[level] = merged.get(level, 0) + weight
+    return [{"ItemLevel": level, "Percent": weight} for level, weight in sorted(merged.items())]
+
+
 def build():
     boats, images, moving, ghosts, shop, diamonds = [], [], [], [], [], []
     for l in range(1, BOAT_LEVELS + 1):
@@ -130,8 +149,8 @@ def build():
             "BuyFromLevel": buy_from_level(l), "PassengerCapacity": seats(l),
         })
         images.append({"Level": l, "Texture": "boat/%d" % l})
-        moving.append({"Level": l, "Texture": "boat_moving/%d" % l})
-        ghosts.append({"Level": l, "Texture": "boat_ghost/%d" % l})
+        moving.append({"Level": l, "Texture": "boat/%d" % l})
+        ghosts.append({"Level": l, "Texture": "ghost/%d" % l})
         # Shop card bars: 0..1 relative figures of the card (speed, earning, seats, payout).
         fee = lap_time(l) * profit(l) / 10 / seats(l)
         shop.append({
@@ -149,10 +168,8 @@ def build():
             "MaxItem": max_item(p), "MaxItemInPlay": max_item_in_play(p),
             "MaxPassengerCycle": passenger_cycles(p), "Gems": gems(p), "Coins": level_coins(p),
         })
-    touch = [{"Level": p, "Details": [{"ItemLevel": min(i, BOAT_LEVELS), "Percent": w} for i, w in touch_box(p)]}
-             for p in range(1, PLAYER_LEVELS + 1)]
-    reward = [{"Level": p, "Details": [{"ItemLevel": min(i, BOAT_LEVELS), "Percent": w} for i, w in reward_box(p)]}
-              for p in range(1, PLAYER_LEVELS + 1)]
+    touch = [{"Level": p, "Details": details(touch_box(p))} for p in range(1, PLAYER_LEVELS + 1)]
+    reward = [{"Level": p, "Details": details(reward_box(p))} for p in range(1, PLAYER_LEVELS + 1)]
     offline = [
         {"Min_Time": 0, "Max_time": 1, "PercentProfit": 100},
         {"Min_Time": 1, "Max_time": 3, "PercentProfit": 75},
@@ -175,10 +192,7 @@ def build():
             {"BoxId": "RandomBox", "Icon": "box/random"},
             {"BoxId": "RewardBox", "Icon": "box/reward"},
             {"BoxId": "ShopBox", "Icon": "box/shop"}]},
-        "reward_icons.json": {"_RewardIconProperties": [
-            {"Id": rid, "Icon": "reward/" + rid.lower()} for rid in [
-                "X5RewardCoins", "Diamonds", "SpeedUp", "Box", "Cash", "AdvertisementBoost", "RaffleTickets",
-                "FastForward4Hours", "FastForward24Hours", "Dock", "Captain", "Cycle", "Coins"]]},
+        "reward_icons.json": {"_RewardIconProperties": [{"Id": rid, "Icon": icon} for rid, icon in REWARD_ICONS]},
     }
 
 

@@ -78,20 +78,68 @@ public static class ArtGenerator
     }
 
     /// <summary>The boat of a level and its ghost: the same outline in translucent white.</summary>
-    public static (GeneratedSprite Boat, GeneratedSprite Ghost) PaintBoat(int level)
+    public static (GeneratedSprite Boat, GeneratedSprite Ghost) PaintBoat(int level, int size = BoatTextureSize)
     {
-        var canvas = new PixelCanvas(BoatTextureSize, BoatTextureSize)
+        var canvas = new PixelCanvas(size, size)
         {
-            Transform = Matrix3x2.CreateScale(BoatTextureSize / BoatPainter.Size),
+            Transform = Matrix3x2.CreateScale(size / BoatPainter.Size),
         };
         new BoatPainter().Draw(canvas, BoatDesign.ForLevel(level));
-        var boat = new GeneratedSprite(BoatName(level), canvas.Width, canvas.Height, canvas.ToRgbaBytes());
+        var pixels = canvas.ToRgbaBytes();
+        CentreVertically(pixels, canvas.Width, canvas.Height);
+        var boat = new GeneratedSprite(BoatName(level), canvas.Width, canvas.Height, pixels);
         return (boat, Ghost(GhostName(level), boat));
     }
 
     public static string BoatName(int level) => "boat/" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string GhostName(int level) => "ghost/" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Moves the painted rows so that the boat, masts included, sits in the middle of its picture:
+    /// a small rowboat then floats in the middle of its dock rather than at the bottom edge.
+    /// </summary>
+    private static void CentreVertically(byte[] pixels, int width, int height)
+    {
+        var stride = width * 4;
+        var top = -1;
+        var bottom = -1;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 3; x < stride; x += 4)
+            {
+                if (pixels[(y * stride) + x] != 0)
+                {
+                    top = top < 0 ? y : top;
+                    bottom = y;
+                    break;
+                }
+            }
+        }
+
+        if (top < 0)
+        {
+            return;
+        }
+
+        var shift = ((height - 1 - bottom) - top) / 2;
+        if (shift == 0)
+        {
+            return;
+        }
+
+        var moved = new byte[pixels.Length];
+        for (var y = top; y <= bottom; y++)
+        {
+            var to = y + shift;
+            if (to >= 0 && to < height)
+            {
+                Buffer.BlockCopy(pixels, y * stride, moved, to * stride, stride);
+            }
+        }
+
+        Buffer.BlockCopy(moved, 0, pixels, 0, pixels.Length);
+    }
 
     private static GeneratedSprite Ghost(string name, GeneratedSprite boat)
     {

@@ -381,32 +381,45 @@ public sealed class BoatPainter
     private void PaintRowboat()
     {
         var step = _d.Step;
-        // The seats and the far gunwale show above the near side, so the boat reads as open.
-        var inner = new PathBuilder().LineTo(X(0.06f), Waterline - S(30f + step)).QuadTo(X(0.5f), Waterline - S(34f + step), X(0.97f), Waterline - S(40f + step)).LineTo(X(0.9f), Waterline - S(20f)).LineTo(X(0.1f), Waterline - S(20f));
-        _canvas.FillPath(inner, DarkWood);
-        for (var i = 0; i < 2 + (step / 2); i++)
+        Hull(30f + step, 13f, 7f, 14f, 18f, 6f, 20f, _d.Hull, false);
+
+        // The far gunwale and the thwarts show above the near side, so the boat reads as open.
+        var inside = new PathBuilder();
+        const int Steps = 20;
+        for (var i = 0; i <= Steps; i++)
         {
-            var x = X(0.25f + (i * 0.5f / (1 + (step / 2))));
-            _canvas.FillRect(x - S(6f), Waterline - S(30f + step), S(12f), S(4f), Wood.Shade(0.25f));
+            var x = X(0.02f + (0.96f * i / Steps));
+            var lift = MathF.Sin(MathF.PI * i / Steps) * S(7f);
+            inside.LineTo(x, DeckY(x) - lift);
         }
 
-        Hull(24f + step, 10f, 6f, 12f, 16f, 6f, 18f, _d.Hull, false);
-        _canvas.PaintOnTop = true;
+        for (var i = Steps; i >= 0; i--)
+        {
+            var x = X(0.02f + (0.96f * i / Steps));
+            inside.LineTo(x, DeckY(x) + S(1f));
+        }
+
+        _canvas.FillPath(inside, Outline);
+        var thwarts = 2 + (step / 2);
+        for (var i = 0; i < thwarts; i++)
+        {
+            var x = X(0.28f + (i * 0.44f / Math.Max(1, thwarts - 1)));
+            _canvas.FillRect(x - S(5f), DeckY(x) - S(5f), S(10f), S(4f), Wood.Shade(0.3f));
+        }
+
         var planks = step < 2 ? 3 : 1;
         for (var i = 0; i < planks; i++)
         {
-            HullBandLine(S(8f + (i * 7f)));
+            HullBand(8f + (i * 7f), 1.3f, DarkWood.WithAlpha(0.55f));
         }
-
-        _canvas.PaintOnTop = false;
-        HullBand(1f, step >= 2 ? 5f : 3.5f, _d.Trim);
+        HullBand(1f, step >= 1 ? 5f : 3f, _d.Trim);
         if (step >= 2)
         {
             HullBand(12f, 2.5f, _d.Accent);
         }
 
         // The oars lean out over the side into the water.
-        var oars = step >= 2 ? 2 : 1;
+        var oars = step >= 1 ? 2 : 1;
         for (var i = 0; i < oars; i++)
         {
             var x = X(0.42f + (i * 0.2f));
@@ -438,25 +451,6 @@ public sealed class BoatPainter
         }
 
         Foam();
-    }
-
-    private void HullBandLine(float below)
-    {
-        var band = new PathBuilder();
-        const int Steps = 24;
-        for (var i = 0; i <= Steps; i++)
-        {
-            var x = _x0 - 4f + ((_x1 - _x0 + 8f) * i / Steps);
-            band.LineTo(x, DeckY(x) + below);
-        }
-
-        for (var i = Steps; i >= 0; i--)
-        {
-            var x = _x0 - 4f + ((_x1 - _x0 + 8f) * i / Steps);
-            band.LineTo(x, DeckY(x) + below + S(1.3f));
-        }
-
-        _canvas.FillPath(band, DarkWood.WithAlpha(0.55f));
     }
 
     private void PaintSloop()
@@ -792,9 +786,10 @@ public sealed class BoatPainter
     private void PaintFerry()
     {
         var step = _d.Step;
-        Hull(24f, 12f, 2f, 6f, 20f, 2f, 8f, _d.Hull, true);
-        HullBand(3f, 3f, White);
-        HullBand(9f, 2f, _d.Accent);
+        // Ferries wear white hulls; their colour is the broad band along the side and the funnel.
+        Hull(24f, 12f, 2f, 6f, 20f, 2f, 8f, White, true);
+        HullBand(5f, 12f, _d.Hull);
+        HullBand(15f, 2.5f, _d.Accent);
 
         // Car-deck door lines on the bow.
         _canvas.Line(new Vector2(X(0.86f), DeckY(X(0.86f)) + S(3f)), new Vector2(X(0.86f), Waterline - S(3f)), S(1.2f), Outline, false);
@@ -808,7 +803,7 @@ public sealed class BoatPainter
         }
 
         var top = bottom - (decks * S(14f));
-        Funnel(X(0.3f), top + S(1f), S(18f), S(20f + step), _d.Hull.Shade(0.1f), _d.Accent, false);
+        Funnel(X(0.3f), top + S(1f), S(22f), S(20f + step), _d.Hull, _d.Accent, false);
         var mastX = X(0.55f);
         _canvas.Line(new Vector2(mastX, top), new Vector2(mastX, top - S(24f)), S(2.5f), Outline);
         _canvas.FillRoundedRect(mastX - S(9f), top - S(20f), S(18f), S(3.5f), S(1.5f), Rgba.Hex(0xDDE3EA));

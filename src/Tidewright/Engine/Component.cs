@@ -1,5 +1,6 @@
 using System.Collections;
 using Tidewright.Engine.Routines;
+using Tidewright.Platform;
 
 namespace Tidewright.Engine;
 
@@ -61,8 +62,21 @@ public abstract class Component
     /// <summary>Enabled, on an active object, and not destroyed.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(routine, this);
+    /// <summary>
+    /// Starts a routine owned by this component; it runs at once up to its first wait. On an
+    /// inactive or destroyed object nothing runs (its routines could never be stopped by
+    /// deactivation) and the routine comes back already finished, with a log line.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            GameServices.Log.Warning($"ROUTINE - not started on inactive or destroyed '{GameObject.Name}' ({GetType().Name}).");
+            return Scene.Routines.Refused(routine, this);
+        }
+
+        return Scene.Routines.Start(routine, this);
+    }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -7,7 +7,8 @@ namespace Tidewright.Engine;
 /// instance registers itself when it wakes and is released when it is destroyed, so a destroyed
 /// manager never answers as the instance. A class that must survive scene loads returns true from
 /// <see cref="SurvivesSceneLoads"/>: its first instance is kept across loads and any later one
-/// destroys itself. For other classes a newer instance takes the place of an older one.
+/// destroys itself. A scene-bound class that wants the same guard returns true from
+/// <see cref="KeepsFirstInstance"/>. Otherwise a newer instance takes the place of an older one.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
@@ -19,12 +20,15 @@ public abstract class Singleton<T> : Component
     /// <summary>True for a manager that lives on when another scene is loaded.</summary>
     protected virtual bool SurvivesSceneLoads => false;
 
+    /// <summary>True when a second live instance must destroy itself rather than take over.</summary>
+    protected virtual bool KeepsFirstInstance => SurvivesSceneLoads;
+
     private protected override void EngineAwake()
     {
         var existing = Instance;
         if (existing is not null && existing != this && !existing.IsDestroyed)
         {
-            if (SurvivesSceneLoads)
+            if (KeepsFirstInstance)
             {
                 GameServices.Log.Info($"{typeof(T).Name}: an instance already lives; the new one on '{GameObject.Name}' destroys itself.");
                 Scene.DestroyImmediate(GameObject);

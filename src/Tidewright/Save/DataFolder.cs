@@ -7,8 +7,7 @@ namespace Tidewright.Save;
 /// </summary>
 public static class DataFolder
 {
-    public const string LinuxFolderName = "tidewright";
-    public const string FolderName = "Tidewright";
+    public const string FolderName = "tidewright";
 
     public static string Resolve(string? dataDirOverride) =>
         Resolve(
@@ -32,7 +31,7 @@ public static class DataFolder
             var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
                 ? xdgDataHome
                 : Path.Combine(home, ".local", "share");
-            return Path.Combine(dataHome, LinuxFolderName);
+            return Path.Combine(dataHome, FolderName);
         }
 
         return Path.Combine(localApplicationData, FolderName);

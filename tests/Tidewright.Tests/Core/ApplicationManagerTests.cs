@@ -1,3 +1,4 @@
+using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Platform;
@@ -50,6 +51,24 @@ public sealed class ApplicationManagerTests : IDisposable
         PlayerData.Level = 7;
         _app.LoadLevelParameter();
         Assert.Equal(_app._LevelData.GetExpWithLevel(7), Contains.ExpNeedReach);
+    }
+
+    [Fact]
+    public void Tables_set_before_the_controller_wakes_replace_the_shipped_ones()
+    {
+        StaticState.ResetAll();
+        var holder = _scene.CreateGameObject("Tournament application");
+        holder.SetActive(false);
+        var app = holder.AddComponent<ApplicationManager>();
+        app._LevelData = new LevelData { _LevelProperties = [new() { Level = 1, LevelUpExp = 42 }, new() { Level = 2 }] };
+        app._ItemNodeGroupData = new ItemNodeGroupData { _ItemNodeDatas = [new() { Level = 1 }, new() { Level = 2 }, new() { Level = 3 }] };
+        app._RandomTouchBox = new RandomReward { _RewardProperties = [new() { Level = 1, Details = [new() { ItemLevel = 3, Percent = 1 }] }] };
+        holder.SetActive(true);
+
+        Assert.Equal(2, GameConfig._MaxLevel);
+        Assert.Equal(3, GameConfig._MaxLevelItem);
+        Assert.Equal(42, Contains.ExpNeedReach);
+        Assert.Equal(3, app.GetRandomItemTouchBox());
     }
 
     [Theory]
@@ -183,7 +202,7 @@ public sealed class ApplicationManagerTests : IDisposable
         var allowed = _app._RandomTouchBox._RewardProperties.Single(r => r.Level == 9).Details.Select(d => d.ItemLevel).ToArray();
         Assert.All(first, level => Assert.Contains(level, allowed));
         Assert.Contains(_app.GetRandomItemReward(), _app._RandomReward._RewardProperties.Single(r => r.Level == 9).Details.Select(d => d.ItemLevel));
-        Assert.Equal("reward/diamonds", _app.GetIconReward(RewardEnums.RewardId.Diamonds));
+        Assert.Equal("ui/diamond", _app.GetIconReward(RewardEnums.RewardId.Diamonds));
     }
 
     [Fact]

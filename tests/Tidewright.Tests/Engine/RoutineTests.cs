@@ -12,6 +12,8 @@ public class RoutineTests
     [InlineData(1f, 0.3f, 4)]
     [InlineData(0.5f, 0.1f, 5)]
     [InlineData(0f, 1f / 60f, 1)]
+    [InlineData(-3f, 1f / 60f, 1)]
+    [InlineData(float.NaN, 1f / 60f, 1)]
     public void Wait_resumes_on_the_first_frame_at_or_after_its_end(float seconds, float frame, int expectedFrame)
     {
         var scene = new Scene();
@@ -138,6 +140,44 @@ public class RoutineTests
 
         // The inner wait ends on frame 15; the waiter, resumed after it in that frame, sees it ended.
         Assert.Equal(15, doneOn);
+    }
+
+    [Fact]
+    public void A_routine_is_not_started_on_an_inactive_object()
+    {
+        var scene = new Scene();
+        var owner = scene.CreateGameObject("Owner").AddComponent<ActionOnUpdate>();
+        owner.GameObject.SetActive(false);
+        var ran = false;
+
+        var routine = owner.StartRoutine(WaitThen(null!, () => ran = true));
+        scene.StepFrames(2);
+
+        Assert.True(routine.IsFinished);
+        Assert.False(ran);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_frame_time_never_moves_game_time_backwards_or_off_to_infinity(float frameTime)
+    {
+        var clock = new GameClock();
+        clock.BeginFrame(0.5f);
+        clock.BeginFrame(frameTime);
+        Assert.Equal(0.5, clock.Time);
+        Assert.Equal(0f, clock.DeltaTime);
+        Assert.Equal(2, clock.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_broken_time_scale_falls_back_to_normal_speed(float scale)
+    {
+        var clock = new GameClock { TimeScale = scale };
+        Assert.Equal(1f, clock.TimeScale);
     }
 
     private static IEnumerator WaitThen(object wait, Action then)

@@ -65,6 +65,19 @@ public class SingletonTests
     }
 
     [Fact]
+    public void A_scene_manager_that_keeps_its_first_instance_lets_a_second_one_destroy_itself()
+    {
+        StaticState.ResetAll();
+        var scene = new Scene();
+        var first = scene.CreateGameObject("Bus").AddComponent<GuardedManagerProbe>();
+        var second = scene.CreateGameObject("Bus copy").AddComponent<GuardedManagerProbe>();
+
+        Assert.Same(first, GuardedManagerProbe.Instance);
+        Assert.True(second.IsDestroyed);
+        Assert.Null(scene.Find("Bus copy"));
+    }
+
+    [Fact]
     public void Resetting_static_state_clears_every_instance()
     {
         var scene = new Scene();
@@ -75,6 +88,11 @@ public class SingletonTests
 
     private sealed class SceneManagerProbe : Singleton<SceneManagerProbe>
     {
+    }
+
+    private sealed class GuardedManagerProbe : Singleton<GuardedManagerProbe>
+    {
+        protected override bool KeepsFirstInstance => true;
     }
 
     private sealed class LastingManagerProbe : Singleton<LastingManagerProbe>

@@ -81,6 +81,18 @@ public class WidgetHitTests
     }
 
     [Fact]
+    public void A_second_press_without_a_release_ends_the_first_without_a_click()
+    {
+        var (scene, button, clicks) = SceneWithButton();
+        scene.Pointer.Down(new Vector2(850f, 100f));
+        scene.Pointer.Down(new Vector2(540f, 960f));
+        Assert.False(button.IsPressed);
+        Assert.True(scene.Pointer.World.IsDown);
+        scene.Pointer.Up();
+        Assert.Equal(0, clicks[0]);
+    }
+
+    [Fact]
     public void Hidden_panel_does_not_cover_what_is_below()
     {
         var (scene, _, clicks) = SceneWithButton();

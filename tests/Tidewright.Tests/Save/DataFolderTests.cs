@@ -12,8 +12,8 @@ public class DataFolderTests
     [InlineData(null, true, null, "/home/ann/.local/share/tidewright")]
     [InlineData(null, true, "", "/home/ann/.local/share/tidewright")]
     [InlineData(null, true, "relative/dir", "/home/ann/.local/share/tidewright")] // XDG ignores relative paths
-    [InlineData("  ", false, null, "/appdata/Tidewright")]
-    [InlineData(null, false, "/xdg", "/appdata/Tidewright")]
+    [InlineData("  ", false, null, "/appdata/tidewright")]
+    [InlineData(null, false, "/xdg", "/appdata/tidewright")]
     public void Resolves_the_folder_of_the_players_files(string? dataDir, bool isLinux, string? xdg, string expected) =>
         Assert.Equal(expected, DataFolder.Resolve(dataDir, isLinux, xdg, "/home/ann", "/appdata"));
 

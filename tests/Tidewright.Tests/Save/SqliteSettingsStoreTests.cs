@@ -134,3 +134,29 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.True(_log.Contains("PlayerExp"));
     }
 }
+
+public sealed class SaveStoreStartupTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly ISettingsStore _savedStore = GameServices.Settings;
+    private readonly string _savedDataDirectory = GameServices.DataDirectory;
+
+    public void Dispose()
+    {
+        GameServices.Settings = _savedStore;
+        GameServices.DataDirectory = _savedDataDirectory;
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void The_data_dir_option_decides_where_the_game_saves()
+    {
+        var folder = Path.Combine(_folder.Path, "nested", "saves");
+        using var store = SaveStoreStartup.Open(folder);
+
+        Assert.Same(store, GameServices.Settings);
+        Assert.Equal(folder, GameServices.DataDirectory);
+        Assert.Equal(Path.Combine(folder, "save.db"), store.FilePath);
+        Assert.True(File.Exists(store.FilePath));
+    }
+}

@@ -14,7 +14,7 @@ public static class FoundationScene
     public const int Rows = 5;
     public const float DockSize = 1.35f;
     public const float DockSpacingX = 1.65f;
-    public const float DockSpacingY = 1.45f;
+    public const float DockSpacingY = 1.4f;
 
     public static void Build(Scene scene)
     {
@@ -29,7 +29,7 @@ public static class FoundationScene
     /// <summary>World centre of the dock in a column (0 at the left) and a row (0 at the top).</summary>
     public static Vector2 DockPosition(int column, int row) => new(
         (column - ((Columns - 1) / 2f)) * DockSpacingX,
-        2.6f - (row * DockSpacingY));
+        3.0f - (row * DockSpacingY));
 
     private static void BuildHarbour(Scene scene)
     {

@@ -85,6 +85,9 @@ public sealed class GameHost
     /// <summary>The touch is lifted. Returns the button or toggle it clicked, or null.</summary>
     public Selectable? PointerUp() => _scene is null || HasQuit ? null : _scene.Pointer.Up();
 
+    /// <summary>Ends the touch without a click (focus lost mid-press).</summary>
+    public void PointerCancel() => _scene?.Pointer.Cancel();
+
     public Widget? PointerDownWorld(Vector2 world) => PointerDown(Scene.Camera.WorldToScreen(world));
 
     public void PointerMoveWorld(Vector2 world) => PointerMove(Scene.Camera.WorldToScreen(world));
@@ -98,6 +101,7 @@ public sealed class GameHost
         }
 
         IsPaused = true;
+        _scene?.Pointer.Cancel();
         _persistent.SendApplicationPause(true);
         _scene?.SendApplicationPause(true);
     }

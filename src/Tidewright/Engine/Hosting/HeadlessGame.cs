@@ -65,6 +65,11 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time has passed.</summary>
     public void Step(double seconds)
     {
+        if (!double.IsFinite(seconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), "Step takes a finite number of seconds.");
+        }
+
         if (seconds <= 0)
         {
             return;

@@ -42,7 +42,8 @@ public sealed class PointerRouter
     {
         if (IsDown)
         {
-            Up();
+            // A second press without a release (a lost event): the first touch ends without a click.
+            Cancel();
         }
 
         IsDown = true;
@@ -139,6 +140,28 @@ public sealed class PointerRouter
 
         pressed.PerformClick();
         return pressed;
+    }
+
+    /// <summary>Ends the touch without clicking anything (the window lost focus, a dialog took over).</summary>
+    public void Cancel()
+    {
+        if (!IsDown)
+        {
+            return;
+        }
+
+        IsDown = false;
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+        }
+
+        _pressed = null;
+        _scrolling = null;
+        if (!_ownedByUi)
+        {
+            World.End();
+        }
     }
 
     internal void EndFrame() => World.EndFrame();

@@ -42,6 +42,15 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>A routine that was not allowed to run: it is finished from the start.</summary>
+    internal Routine Refused(IEnumerator body, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(this, body, owner);
+        routine.Stop();
+        return routine;
+    }
+
     public void StopOwnedBy(Component owner)
     {
         for (var i = 0; i < _routines.Count; i++)

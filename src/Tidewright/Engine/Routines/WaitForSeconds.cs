@@ -7,7 +7,7 @@ namespace Tidewright.Engine.Routines;
 /// </summary>
 public sealed class WaitForSeconds
 {
-    public WaitForSeconds(float seconds) => Seconds = seconds;
+    public WaitForSeconds(float seconds) => Seconds = WaitLength.Sane(seconds);
 
     public float Seconds { get; }
 }
@@ -15,7 +15,7 @@ public sealed class WaitForSeconds
 /// <summary>Like <see cref="WaitForSeconds"/>, but counts unscaled frame time.</summary>
 public sealed class WaitForSecondsUnscaled
 {
-    public WaitForSecondsUnscaled(float seconds) => Seconds = seconds;
+    public WaitForSecondsUnscaled(float seconds) => Seconds = WaitLength.Sane(seconds);
 
     public float Seconds { get; }
 }
@@ -34,4 +34,10 @@ public sealed class WaitWhile
     public WaitWhile(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
 
     public Func<bool> Condition { get; }
+}
+
+internal static class WaitLength
+{
+    /// <summary>A negative or non-numeric wait (a bad table value) is no wait rather than a routine stuck for ever.</summary>
+    public static float Sane(float seconds) => float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
 }
