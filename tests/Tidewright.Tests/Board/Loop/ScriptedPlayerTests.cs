@@ -73,13 +73,13 @@ public class ScriptedPlayerTests
     {
         if (UnlockManager.Instance is { IsUIActive: true })
         {
-            Assert.True(game.Click("NewBoatPanel/Close"));
+            Assert.True(game.Click("NewBoatPanel/Card/Close"));
             game.StepFrames(1);
         }
 
         if (UILevelUpManager.Instance is { IsUIActive: true, Panel.Visible: true })
         {
-            Assert.True(game.Click("LevelUpPanel/Close"));
+            Assert.True(game.Click("LevelUpPanel/Card/Close"));
             game.StepFrames(1);
         }
     }
