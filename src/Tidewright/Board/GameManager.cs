@@ -161,7 +161,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
             this.RemoveActionEvent(ActionEnums.ActionID.SetStateInteractGame, _onSetStateInteractGame);
         }
 
-        PlayerData.SaveLastTimeMultiRewardCoins();
+        PlayerData.SaveTotalTimeMultiRewardCoins();
     }
 
     /// <summary>The earnings of the time away; also run by the application controller on return from the background.</summary>
@@ -173,7 +173,12 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
 
     public void EnableTouch() => _IsTouchReady = true;
 
-    public void DisableTouch() => _IsTouchReady = false;
+    /// <summary>A dialog takes the screen: touches stop reaching the board, and a boat held at that moment goes back to its dock.</summary>
+    public void DisableTouch()
+    {
+        _IsTouchReady = false;
+        CancelGesture();
+    }
 
     public void InitConfig()
     {
