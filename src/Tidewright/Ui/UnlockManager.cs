@@ -43,11 +43,7 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemU
 
     public event Action? OnUnlockClosed;
 
-    public GameData Data
-    {
-        get => _data ??= GameData.Shipped;
-        set => _data = value;
-    }
+    private GameData Data => _data ??= GameData.Shipped;
 
     public Panel? Panel => _panel;
 
