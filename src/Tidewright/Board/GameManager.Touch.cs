@@ -212,6 +212,28 @@ public sealed partial class GameManager
         SnapBack(node);
     }
 
+    /// <summary>Ends a gesture that cannot be finished (the board stops taking touches): the held item snaps back.</summary>
+    private void CancelGesture()
+    {
+        if (!_IsBeginDrag)
+        {
+            return;
+        }
+
+        _IsBeginDrag = false;
+        _IsDrag = false;
+        _IsRenderDrag = false;
+        DisableOutlineSelected();
+        SetTrashIndicator(false);
+        if (_NodeComponentInDrag is { } node && IsStillOnBoard(node))
+        {
+            _LastIndex = (node.GetIndexX(), node.GetIndexY());
+            SnapBack(node);
+        }
+
+        _NodeComponentInDrag = null;
+    }
+
     /// <summary>While the first-time tutorial runs only the named lessons let the gesture through.</summary>
     private bool IsStepAllowed(TutorialEnums.TutorialId step, TutorialEnums.TutorialId other = TutorialEnums.TutorialId.None)
     {

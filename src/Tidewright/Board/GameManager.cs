@@ -173,7 +173,12 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
 
     public void EnableTouch() => _IsTouchReady = true;
 
-    public void DisableTouch() => _IsTouchReady = false;
+    /// <summary>A dialog takes the screen: touches stop reaching the board, and a boat held at that moment goes back to its dock.</summary>
+    public void DisableTouch()
+    {
+        _IsTouchReady = false;
+        CancelGesture();
+    }
 
     public void InitConfig()
     {

@@ -5,6 +5,7 @@ using Tidewright.Board.Nodes;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
+using Tidewright.Engine.Foundation;
 using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Save;
@@ -30,7 +31,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(data);
         scene.Camera.Background = Color.FromBytes(24, 92, 128);
-        BuildHarbour(scene);
+        FoundationScene.BuildWaterAndQuay(scene, -4.45f, 1.1f);
         scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
         scene.CreateGameObject(nameof(MissionEventDispatcher)).AddComponent<MissionEventDispatcher>();
         PlayerData.AddTo(scene, isTournamentMode: false);
@@ -38,22 +39,6 @@ public static class GameScene
         scene.CreateGameObject(nameof(PoolManager)).AddComponent<PoolManager>();
         var board = BuildBoard(scene, data);
         LoopParts.AddTo(scene, board.Pools);
-    }
-
-    private static void BuildHarbour(Scene scene)
-    {
-        var harbour = scene.CreateGameObject("Harbour");
-        var water = scene.CreateGameObject("Water", harbour.Transform).AddComponent<SpriteRenderer>();
-        water.Sprite = "env/water";
-        water.Size = new Vector2(scene.Camera.ViewWidth, scene.Camera.ViewHeight);
-        water.SortingOrder = -100;
-
-        var quay = scene.CreateGameObject("Quay", harbour.Transform);
-        quay.Transform.LocalPosition = new Vector3(0f, -4.45f, 0f);
-        var quaySprite = quay.AddComponent<SpriteRenderer>();
-        quaySprite.Sprite = "env/quay";
-        quaySprite.Size = new Vector2(scene.Camera.ViewWidth, 1.1f);
-        quaySprite.SortingOrder = -90;
     }
 
     private static GameManager BuildBoard(Scene scene, GameData data)

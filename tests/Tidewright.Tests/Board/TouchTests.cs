@@ -77,6 +77,30 @@ public class TouchTests
     }
 
     [Fact]
+    public void A_dialog_that_opens_while_a_boat_is_held_sends_the_boat_back_to_its_dock()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2), (1, 1, 2)));
+        game.Game.TouchDown(game.Cell(0, 0));
+        game.Game.StepFrames(1);
+        game.Game.TouchMove(game.Cell(1, 0));
+        game.Game.StepFrames(2);
+        game.Board.DisableTouch();
+        game.Game.TouchMove(game.Cell(1, 1));
+        game.Game.StepFrames(1);
+        game.Game.TouchUp();
+        game.Settle();
+
+        Assert.Equal(game.Board.GetPositionWithIndex(0, 0), game.At(0, 0)!.GetPosition());
+        Assert.Equal(2, game.LevelAt(1, 1));
+        Assert.False(game.Board._GridNode[1][1].IsOutlineShown);
+
+        game.Board.EnableTouch();
+        game.Drag(0, 0, 1, 1);
+        game.Settle();
+        Assert.Equal(3, game.LevelAt(1, 1));
+    }
+
+    [Fact]
     public void A_boat_dragged_to_the_bottom_tenth_is_discarded_and_its_cell_freed()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 1, 5)));
