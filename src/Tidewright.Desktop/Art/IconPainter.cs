@@ -5,10 +5,10 @@ namespace Tidewright.Desktop.Art;
 /// <summary>Paints the board pieces, the icons and the effects, each on its own canvas.</summary>
 public static class IconPainter
 {
-    private static readonly Rgba Outline = Rgba.Hex(0x1D2233);
-    private static readonly Rgba Gold = Rgba.Hex(0xF2C14E);
-    private static readonly Rgba PlankLight = Rgba.Hex(0xC8935C);
-    private static readonly Rgba PlankDark = Rgba.Hex(0x8A5A32);
+    private static readonly Rgba Outline = Palette.Outline;
+    private static readonly Rgba Gold = Palette.Gold;
+    private static readonly Rgba PlankLight = Palette.PlankLight;
+    private static readonly Rgba PlankDark = Palette.PlankDark;
 
     public static PixelCanvas Dock(bool locked)
     {
@@ -87,33 +87,8 @@ public static class IconPainter
 
     private static void RoundedRing(PathBuilder path, float at, float size, float radius, float width)
     {
-        AddRoundedRect(path, at, at, size, size, radius, false);
-        AddRoundedRect(path, at + width, at + width, size - (2 * width), size - (2 * width), MathF.Max(2f, radius - width), true);
-    }
-
-    private static void AddRoundedRect(PathBuilder path, float x, float y, float w, float h, float r, bool reverse)
-    {
-        var corners = new[] { (x + w - r, y + r, -90f), (x + w - r, y + h - r, 0f), (x + r, y + h - r, 90f), (x + r, y + r, 180f) };
-        var points = new List<Vector2>();
-        foreach (var (cx, cy, start) in corners)
-        {
-            for (var i = 0; i <= 8; i++)
-            {
-                var a = (start + (90f * i / 8f)) * MathF.PI / 180f;
-                points.Add(new Vector2(cx + (MathF.Cos(a) * r), cy + (MathF.Sin(a) * r)));
-            }
-        }
-
-        points.Add(points[0]);
-        if (reverse)
-        {
-            points.Reverse();
-        }
-
-        foreach (var p in points)
-        {
-            path.LineTo(p.X, p.Y);
-        }
+        path.RoundedRect(at, at, size, size, radius)
+            .RoundedRect(at + width, at + width, size - (2 * width), size - (2 * width), MathF.Max(2f, radius - width), reverse: true);
     }
 
     /// <summary>The badge a dock shows while its boat is out sailing.</summary>
@@ -154,17 +129,24 @@ public static class IconPainter
     public static PixelCanvas Coin()
     {
         var c = new PixelCanvas(128, 128);
-        c.FillCircle(64, 64, 60, Outline);
-        c.FillCircle(64, 64, 56, Paint.Vertical(Rgba.Hex(0xFFE27A), Rgba.Hex(0xD99A1E), 8, 120));
-        c.Ring(64, 64, 44, 5, Rgba.Hex(0xB87A12));
-        c.FillCircle(64, 64, 40, Paint.Vertical(Rgba.Hex(0xFFD54F), Rgba.Hex(0xE8A92A), 24, 104));
-        Anchor(c, 64, 64, 0.8f, Rgba.Hex(0xB87A12));
-        c.FillEllipse(44, 36, 14, 8, Rgba.White.WithAlpha(0.45f));
+        CoinFace(c, 64, 64, 60);
         return c;
     }
 
+    /// <summary>The harbour's gold coin with its anchor, <paramref name="radius"/> to the outer edge of its outline.</summary>
+    public static void CoinFace(PixelCanvas c, float cx, float cy, float radius)
+    {
+        var s = radius / 60f;
+        c.FillCircle(cx, cy, 60 * s, Outline);
+        c.FillCircle(cx, cy, 56 * s, Paint.Vertical(Rgba.Hex(0xFFE27A), Rgba.Hex(0xD99A1E), cy - (56 * s), cy + (56 * s)));
+        c.Ring(cx, cy, 44 * s, 5 * s, Rgba.Hex(0xB87A12));
+        c.FillCircle(cx, cy, 40 * s, Paint.Vertical(Rgba.Hex(0xFFD54F), Rgba.Hex(0xE8A92A), cy - (40 * s), cy + (40 * s)));
+        Anchor(c, cx, cy, 0.8f * s, Rgba.Hex(0xB87A12));
+        c.FillEllipse(cx - (20 * s), cy - (28 * s), 14 * s, 8 * s, Rgba.White.WithAlpha(0.45f));
+    }
+
     /// <summary>An anchor, the harbour's mark on its coins.</summary>
-    private static void Anchor(PixelCanvas c, float cx, float cy, float s, Rgba colour)
+    public static void Anchor(PixelCanvas c, float cx, float cy, float s, Rgba colour)
     {
         c.Ring(cx, cy - (30 * s), 7 * s, 5 * s, colour);
         c.Line(new Vector2(cx, cy - (22 * s)), new Vector2(cx, cy + (28 * s)), 7 * s, colour);
@@ -203,7 +185,7 @@ public static class IconPainter
         return c;
     }
 
-    private static void StarShape(PixelCanvas c, float cx, float cy, float outer, float inner, Paint paint)
+    public static void StarShape(PixelCanvas c, float cx, float cy, float outer, float inner, Paint paint)
     {
         Span<Vector2> points = stackalloc Vector2[10];
         for (var i = 0; i < 10; i++)
