@@ -145,6 +145,42 @@ public static class IconPainter
         c.FillEllipse(cx - (20 * s), cy - (28 * s), 14 * s, 8 * s, Rgba.White.WithAlpha(0.45f));
     }
 
+    /// <summary>Coca, the second soft currency: a coconut with its three eyes and a palm leaf.</summary>
+    public static PixelCanvas Coca()
+    {
+        var c = new PixelCanvas(128, 128);
+        foreach (var (flip, tilt) in new[] { (1f, -0.5f), (-1f, -0.25f) })
+        {
+            c.Transform = Matrix3x2.CreateScale(flip * 0.85f, 0.85f, new Vector2(62, 34)) * Matrix3x2.CreateRotation(tilt * flip, new Vector2(62, 34)) * Matrix3x2.CreateTranslation(2, 4);
+            var leaf = new PathBuilder().LineTo(62, 34).CubicTo(72, 2, 108, -4, 126, 14).CubicTo(106, 14, 92, 26, 84, 42).CubicTo(78, 46, 68, 44, 62, 34);
+            c.FillPath(leaf, Outline);
+            var leafFace = new PathBuilder().LineTo(69, 33).CubicTo(80, 10, 104, 6, 116, 13).CubicTo(102, 17, 90, 28, 82, 38).CubicTo(78, 40, 73, 38, 69, 33);
+            c.FillPath(leafFace, Rgba.Hex(flip > 0 ? 0x6CCB5F : 0x3FA452));
+        }
+
+        c.Transform = Matrix3x2.Identity;
+        c.FillCircle(64, 74, 51, Outline);
+        c.FillCircle(64, 74, 46, Paint.Vertical(Rgba.Hex(0xA8703F), Rgba.Hex(0x5A3419), 28, 120));
+
+        // Fibres across the shell, then the three eyes and a light.
+        c.PaintOnTop = true;
+        for (var i = 0; i < 7; i++)
+        {
+            var y = 36 + (i * 12);
+            c.Line(new Vector2(22 + ((i % 2) * 8), y + 8), new Vector2(60 + (i * 5), y + 2), 2.5f, Rgba.Hex(0x3E2210, 0.45f));
+            c.Line(new Vector2(72 + (i * 2), y + 10), new Vector2(106 - ((i % 3) * 6), y + 4), 2.5f, Rgba.Hex(0xD19A63, 0.35f));
+        }
+
+        c.PaintOnTop = false;
+        foreach (var (x, y) in new[] { (52f, 62f), (74f, 62f), (63f, 80f) })
+        {
+            c.FillEllipse(x, y, 7, 8, Rgba.Hex(0x2A160A));
+        }
+
+        c.FillEllipse(42, 46, 14, 8, Rgba.White.WithAlpha(0.3f));
+        return c;
+    }
+
     /// <summary>An anchor, the harbour's mark on its coins.</summary>
     public static void Anchor(PixelCanvas c, float cx, float cy, float s, Rgba colour)
     {
@@ -231,12 +267,15 @@ public static class IconPainter
     }
 
     /// <summary>A button face: near white so that the widget's colour tints it, darker at the bottom edge.</summary>
-    public static PixelCanvas Button()
+    public static PixelCanvas Button() => ButtonFace(Rgba.White, Rgba.Hex(0xE2E2E2), Rgba.Hex(0xB8B8B8));
+
+    /// <summary>A rounded button face 96 × 96 (sliced, border 32): rim, face blend and a top light.</summary>
+    public static PixelCanvas ButtonFace(Rgba top, Rgba bottom, Rgba rim)
     {
         var c = new PixelCanvas(96, 96);
         c.FillRoundedRect(0, 4, 96, 92, 28, Rgba.Black.WithAlpha(0.35f));
-        c.FillRoundedRect(0, 0, 96, 88, 28, Rgba.Hex(0xB8B8B8));
-        c.FillRoundedRect(3, 3, 90, 78, 25, Paint.Vertical(Rgba.White, Rgba.Hex(0xE2E2E2), 3, 81));
+        c.FillRoundedRect(0, 0, 96, 88, 28, rim);
+        c.FillRoundedRect(3, 3, 90, 78, 25, Paint.Vertical(top, bottom, 3, 81));
         c.FillRoundedRect(12, 8, 72, 18, 9, Rgba.White.WithAlpha(0.5f));
         return c;
     }
