@@ -253,19 +253,6 @@ public static class IconPainter
         return c;
     }
 
-    public static PixelCanvas Passenger()
-    {
-        var c = new PixelCanvas(96, 128);
-        c.FillCircle(48, 30, 22, Outline);
-        c.FillCircle(48, 30, 18, Rgba.Hex(0xF4C9A0));
-        c.FillRoundedRect(16, 56, 64, 68, 24, Outline);
-        c.FillRoundedRect(20, 60, 56, 60, 20, Paint.Vertical(Rgba.Hex(0x4FA3E0), Rgba.Hex(0x2B6CB0), 60, 120));
-        var hat = new PathBuilder().LineTo(24, 22).QuadTo(48, 0, 72, 22).LineTo(78, 24).LineTo(18, 24);
-        c.FillPath(hat, Rgba.Hex(0xF6F1E3));
-        c.FillRect(28, 20, 40, 4, Rgba.Hex(0x2B4C7E));
-        return c;
-    }
-
     /// <summary>A button face: near white so that the widget's colour tints it, darker at the bottom edge.</summary>
     public static PixelCanvas Button() => ButtonFace(Rgba.White, Rgba.Hex(0xE2E2E2), Rgba.Hex(0xB8B8B8));
 
