@@ -35,13 +35,15 @@ public static class BoxPainter
         foreach (var side in new[] { -1f, 1f })
         {
             var loop = new PathBuilder()
-                .LineTo(64, 34)
-                .CubicTo(64 + (side * 10), 6, 64 + (side * 44), 4, 64 + (side * 40), 24)
-                .CubicTo(64 + (side * 36), 38, 64 + (side * 14), 38, 64, 34);
+                .LineTo(64, 36)
+                .CubicTo(64 + (side * 8), 2, 64 + (side * 52), -2, 64 + (side * 46), 24)
+                .CubicTo(64 + (side * 42), 40, 64 + (side * 16), 40, 64, 36);
             c.FillPath(loop, Outline);
-            c.Transform = Matrix3x2.CreateScale(0.78f, 0.72f, new Vector2(64 + (side * 18), 26));
-            c.FillPath(loop, Paint.Vertical(Palette.GoldLight, Palette.GoldDark, 8, 36));
-            c.Transform = Matrix3x2.Identity;
+            var inner = new PathBuilder()
+                .LineTo(64 + (side * 5), 33)
+                .CubicTo(64 + (side * 11), 7, 64 + (side * 47), 3, 64 + (side * 42), 24)
+                .CubicTo(64 + (side * 39), 35, 64 + (side * 16), 36, 64 + (side * 5), 33);
+            c.FillPath(inner, Paint.Vertical(Palette.GoldLight, Palette.GoldDark, 8, 34));
         }
 
         c.FillRoundedRect(16, 50, 96, 70, 10, Outline);
@@ -49,14 +51,15 @@ public static class BoxPainter
         c.FillRoundedRect(8, 32, 112, 26, 8, Outline);
         c.FillRoundedRect(12, 36, 104, 18, 6, Paint.Vertical(body.Shade(0.3f), body.Shade(0.05f), 36, 54));
 
-        // The ribbon down the front and across the lid.
-        c.PaintOnTop = true;
-        c.FillRect(54, 30, 20, 92, Palette.GoldDark);
-        c.FillRect(57, 30, 14, 92, Paint.Vertical(Palette.GoldLight, Palette.Gold, 30, 120));
-        c.FillRect(20, 54, 88, 3, Outline.WithAlpha(0.35f));
-        c.PaintOnTop = false;
-        c.FillCircle(64, 34, 10, Outline);
-        c.FillCircle(64, 34, 7, Palette.Gold);
+        // The ribbon down the front and across the lid, inside the outlines.
+        foreach (var (top, bottom) in new[] { (36f, 54f), (58f, 116f) })
+        {
+            c.FillRect(54, top, 20, bottom - top, Palette.GoldDark);
+            c.FillRect(57, top, 14, bottom - top, Paint.Vertical(Palette.GoldLight, Palette.Gold, top, bottom));
+        }
+
+        c.FillCircle(64, 34, 11, Outline);
+        c.FillCircle(64, 34, 7.5f, Palette.Gold);
 
         // Polka dots, then a shine on the lid.
         c.PaintOnTop = true;
