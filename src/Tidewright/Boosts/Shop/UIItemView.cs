@@ -51,7 +51,7 @@ public sealed class UIItemView
             CurrencyIcon = BuyButton.Add(new Image("Currency", "ui/coin") { Position = new Vector2(side + 10, 18), Size = new Vector2(56, 56), BlocksPointer = false });
             PriceText = BuyButton.Add(new Text("Price") { Position = new Vector2(side + 70, 8), Size = new Vector2(root.Size.X - side - 80, 76), FontSize = 52, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
             NameText = BuyButton.Add(new Text("Name") { Position = new Vector2(side + 10, 80), Size = new Vector2(root.Size.X - side - 20, 44), FontSize = 34, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
-            LockIcon = BuyButton.Add(new Image("Lock", "board/dock-locked") { Visible = false, BlocksPointer = false });
+            LockIcon = BuyButton.Add(new Image("Lock", "ui/lock") { Visible = false, BlocksPointer = false });
             IncomeText = new Text("Income");
             PassengersText = new Text("Passengers");
             DiscountBanner = new Panel("Discount");
@@ -60,7 +60,7 @@ public sealed class UIItemView
         else
         {
             Picture = root.Add(new Image("Boat", "white") { Position = new Vector2(20, 15), Size = new Vector2(200, 200), BlocksPointer = false });
-            LockIcon = root.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(70, 65), Size = new Vector2(100, 100), Visible = false, BlocksPointer = false });
+            LockIcon = root.Add(new Image("Lock", "ui/lock") { Position = new Vector2(70, 65), Size = new Vector2(100, 100), Visible = false, BlocksPointer = false });
             NameText = root.Add(new Text("Name") { Position = new Vector2(240, 15), Size = new Vector2(420, 70), FontSize = 46, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
             root.Add(new Image("IncomeIcon", "ui/coin") { Position = new Vector2(240, 100), Size = new Vector2(48, 48), BlocksPointer = false });
             IncomeText = root.Add(new Text("Income") { Position = new Vector2(300, 90), Size = new Vector2(360, 70), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Gold });

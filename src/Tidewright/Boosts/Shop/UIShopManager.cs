@@ -390,7 +390,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         _tabItem.Add(new Text("Label", "Boats") { Size = new Vector2(390, 120), FontSize = 52, Color = ShopPalette.Ink });
         _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(460, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
         _tabOther.Add(new Text("Label", "Equipment") { Position = new Vector2(40, 0), Size = new Vector2(350, 120), FontSize = 50, Color = ShopPalette.Ink });
-        equipmentLockButton = _tabOther.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(15, 30), Size = new Vector2(60, 60), BlocksPointer = false });
+        equipmentLockButton = _tabOther.Add(new Image("Lock", "ui/lock") { Position = new Vector2(15, 30), Size = new Vector2(60, 60), BlocksPointer = false });
         _close = _root.Add(new Button("Close") { Position = new Vector2(900, 30), Size = new Vector2(130, 120), Color = ShopPalette.Banner });
         _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64, Color = ShopPalette.Ink });
 
