@@ -5,6 +5,7 @@ using Tidewright.Engine.Routines;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
+using Tidewright.Ui;
 
 namespace Tidewright.Board.Boxes;
 
@@ -25,7 +26,7 @@ public sealed class BoxDropTimer : Component
 
     public BoxDropTimer() => _freeDock = new WaitUntil(HasFreeCell);
 
-    /// <summary>The box button may be used (the game screen accepts input).</summary>
+    /// <summary>The box button may be used.</summary>
     public bool _IsReady { get; set; } = true;
 
     /// <summary>Touch boxes dropped by the timer so far.</summary>
@@ -76,7 +77,10 @@ public sealed class BoxDropTimer : Component
     /// <summary>The box button: drops a touch box now, or says that no dock is free.</summary>
     public void GetReward()
     {
-        if (!_IsReady)
+        // The game screen refuses input while its controls are locked, except for the lesson that teaches this button.
+        var screenAccepts = UIGameManager.Instance?._IsInteractReady ?? true;
+        var lesson = GameManager.Instance?.CurrentTutorialId == TutorialEnums.TutorialId.HowToTouchBox;
+        if (!(screenAccepts || lesson) || !_IsReady)
         {
             return;
         }
@@ -90,6 +94,7 @@ public sealed class BoxDropTimer : Component
         }
 
         board.SetRandomTouchBoxReward();
+        GameManager.Instance?.Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToPlayGame);
     }
 
     private IEnumerator WaitToDrop()
