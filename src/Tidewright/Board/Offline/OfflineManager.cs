@@ -79,25 +79,21 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
     protected internal override void Awake()
     {
         _OfflineData ??= GameData.Shipped.OfflineData;
-        _calculator = new OfflineEarningCalculator(_OfflineData, GameServices.Log);
-
-        // The stored last-seen time is needed by the start-up computation; until it has run,
-        // a pause or a quit must not replace it.
-        LastTimeOnlineGuard.Hold();
-    }
-
-    protected internal override void Start()
-    {
-        // The passengers' fares of the time away, once the passengers' controller is there.
-        if (PassengerManager.Instance is not null)
+        _calculator = new OfflineEarningCalculator(_OfflineData, GameServices.Log)
         {
+            // Asked at the time of the computation: the board's start-up may run before this
+            // component has started, and the passengers' controller may not exist at all.
             OfflineFares = static (double seconds, out double value, out int unit) =>
             {
                 value = 0;
                 unit = 0;
                 PassengerManager.Instance?.GetOfflinePayout(seconds, out value, out unit);
-            };
-        }
+            },
+        };
+
+        // The stored last-seen time is needed by the start-up computation; until it has run,
+        // a pause or a quit must not replace it.
+        LastTimeOnlineGuard.Hold();
     }
 
     protected internal override void OnDestroy()

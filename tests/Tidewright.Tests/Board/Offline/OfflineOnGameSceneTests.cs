@@ -53,6 +53,24 @@ public class OfflineOnGameSceneTests
     }
 
     [Fact]
+    public void Passengers_aboard_add_their_fares_and_the_fare_bonus()
+    {
+        using var game = BoardGame.Start(SailingFleet(TimeSpan.Zero));
+        PassengerManager.Instance!.AddPassengers();
+        PassengerManager.Instance.AddPassengers();
+        Assert.True(PassengerManager.Instance.GetNumberOfPassengers() > 0);
+
+        game.Game.Pause();
+        game.Game.AdvanceWallClock(TimeSpan.FromMinutes(30));
+        game.Game.Resume();
+
+        var perSec = EarningManager.Instance!.ProfitPerSec;
+        // The income of the time away, plus the fares with their fifth on top.
+        Assert.True(OfflineManager.Instance!._RevenueOffline > (perSec * 1800.02) + 1);
+        Assert.NotEqual("+0", UIOfflineManager.Instance!.bonusCoins.Content);
+    }
+
+    [Fact]
     public void A_last_seen_time_in_the_future_pays_nothing()
     {
         using var game = BoardGame.Start(SailingFleet(TimeSpan.FromHours(-5)));
