@@ -13,6 +13,8 @@ public sealed class UIMessageLine : Component, IMessageLine
 {
     public const string PanelName = "MessageLine";
 
+    private const float LineHeight = 62f;
+
     private Panel _panel = null!;
     private Text _text = null!;
     private double _hideAt;
@@ -25,7 +27,7 @@ public sealed class UIMessageLine : Component, IMessageLine
         _panel = new Panel(PanelName, "ui/message")
         {
             Position = new Vector2(90f, 330f),
-            Size = new Vector2(VirtualScreen.Width - 180f, 110f),
+            Size = new Vector2(VirtualScreen.Width - 180f, LineHeight * 1.75f),
             Visible = false,
             BlocksPointer = false,
         };
@@ -35,6 +37,11 @@ public sealed class UIMessageLine : Component, IMessageLine
 
     public void ShowMessage(string text, float seconds)
     {
+        // A notice of several lines gets a taller strip; the strip is brought over any window opened since.
+        var lines = 1 + text.AsSpan().Count('\n');
+        _panel.Size = new Vector2(_panel.Size.X, LineHeight + (lines * LineHeight * 0.75f));
+        _text.Size = _panel.Size;
+        _panel.Parent?.Add(_panel);
         _text.Content = text;
         _panel.Visible = true;
         _hideAt = Time.UnscaledTime + seconds;
