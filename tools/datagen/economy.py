@@ -118,6 +118,15 @@ def reward_box(level):
     return [(base, 40), (base + 1, 40), (base + 2, 20)]
 
 
+def details(weights):
+    """Box contents as table rows: one row per boat level, weights of the same level added up."""
+    merged = {}
+    for level, weight in weights:
+        level = min(level, BOAT_LEVELS)
+        merged[level] = merged.get(level, 0) + weight
+    return [{"ItemLevel": level, "Percent": weight} for level, weight in sorted(merged.items())]
+
+
 def build():
     boats, images, moving, ghosts, shop, diamonds = [], [], [], [], [], []
     for l in range(1, BOAT_LEVELS + 1):
@@ -149,10 +158,8 @@ def build():
             "MaxItem": max_item(p), "MaxItemInPlay": max_item_in_play(p),
             "MaxPassengerCycle": passenger_cycles(p), "Gems": gems(p), "Coins": level_coins(p),
         })
-    touch = [{"Level": p, "Details": [{"ItemLevel": min(i, BOAT_LEVELS), "Percent": w} for i, w in touch_box(p)]}
-             for p in range(1, PLAYER_LEVELS + 1)]
-    reward = [{"Level": p, "Details": [{"ItemLevel": min(i, BOAT_LEVELS), "Percent": w} for i, w in reward_box(p)]}
-              for p in range(1, PLAYER_LEVELS + 1)]
+    touch = [{"Level": p, "Details": details(touch_box(p))} for p in range(1, PLAYER_LEVELS + 1)]
+    reward = [{"Level": p, "Details": details(reward_box(p))} for p in range(1, PLAYER_LEVELS + 1)]
     offline = [
         {"Min_Time": 0, "Max_time": 1, "PercentProfit": 100},
         {"Min_Time": 1, "Max_time": 3, "PercentProfit": 75},

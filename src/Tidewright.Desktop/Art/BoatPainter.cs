@@ -399,14 +399,14 @@ public sealed class BoatPainter
         }
 
         _canvas.PaintOnTop = false;
-        HullBand(1f, step >= 2 ? 5f : 3.5f, _d.Trim);
+        HullBand(1f, step >= 1 ? 5f : 3f, _d.Trim);
         if (step >= 2)
         {
             HullBand(12f, 2.5f, _d.Accent);
         }
 
         // The oars lean out over the side into the water.
-        var oars = step >= 2 ? 2 : 1;
+        var oars = step >= 1 ? 2 : 1;
         for (var i = 0; i < oars; i++)
         {
             var x = X(0.42f + (i * 0.2f));
@@ -792,9 +792,10 @@ public sealed class BoatPainter
     private void PaintFerry()
     {
         var step = _d.Step;
-        Hull(24f, 12f, 2f, 6f, 20f, 2f, 8f, _d.Hull, true);
-        HullBand(3f, 3f, White);
-        HullBand(9f, 2f, _d.Accent);
+        // Ferries wear white hulls; their colour is the broad band along the side and the funnel.
+        Hull(24f, 12f, 2f, 6f, 20f, 2f, 8f, White, true);
+        HullBand(5f, 12f, _d.Hull);
+        HullBand(15f, 2.5f, _d.Accent);
 
         // Car-deck door lines on the bow.
         _canvas.Line(new Vector2(X(0.86f), DeckY(X(0.86f)) + S(3f)), new Vector2(X(0.86f), Waterline - S(3f)), S(1.2f), Outline, false);
@@ -808,7 +809,7 @@ public sealed class BoatPainter
         }
 
         var top = bottom - (decks * S(14f));
-        Funnel(X(0.3f), top + S(1f), S(18f), S(20f + step), _d.Hull.Shade(0.1f), _d.Accent, false);
+        Funnel(X(0.3f), top + S(1f), S(22f), S(20f + step), _d.Hull, _d.Accent, false);
         var mastX = X(0.55f);
         _canvas.Line(new Vector2(mastX, top), new Vector2(mastX, top - S(24f)), S(2.5f), Outline);
         _canvas.FillRoundedRect(mastX - S(9f), top - S(20f), S(18f), S(3.5f), S(1.5f), Rgba.Hex(0xDDE3EA));

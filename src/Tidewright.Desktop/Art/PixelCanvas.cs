@@ -167,8 +167,8 @@ public sealed class PixelCanvas
         return bytes;
     }
 
-    /// <summary>Copies another canvas's pixels over this one at a pixel offset.</summary>
-    public void Stamp(PixelCanvas source, int left, int top)
+    /// <summary>Lays a finished sprite's pixels over this canvas at a pixel offset.</summary>
+    public void Stamp(GeneratedSprite source, int left, int top)
     {
         for (var y = 0; y < source.Height; y++)
         {
@@ -188,11 +188,14 @@ public sealed class PixelCanvas
 
                 var s = ((y * source.Width) + x) * 4;
                 var d = ((ty * Width) + tx) * 4;
-                var keep = 1f - source._premultiplied[s + 3];
-                for (var c = 0; c < 4; c++)
+                var alpha = source.Rgba[s + 3] / 255f;
+                var keep = 1f - alpha;
+                for (var c = 0; c < 3; c++)
                 {
-                    _premultiplied[d + c] = source._premultiplied[s + c] + (_premultiplied[d + c] * keep);
+                    _premultiplied[d + c] = (source.Rgba[s + c] / 255f * alpha) + (_premultiplied[d + c] * keep);
                 }
+
+                _premultiplied[d + 3] = alpha + (_premultiplied[d + 3] * keep);
             }
         }
     }

@@ -1,3 +1,5 @@
+using Tidewright.Platform;
+
 namespace Tidewright.Core;
 
 /// <summary>Boat levels that a box holds, drawn by weight for the player's level.</summary>
@@ -12,7 +14,7 @@ public sealed class RandomReward
     /// Draws a boat level from the first row of that player level whose weights are not all zero;
     /// <see cref="DefaultItemLevel"/> when there is none.
     /// </summary>
-    public int GetRandomItemLevel(int level, Random random)
+    public int GetRandomItemLevel(int level, IRandomSource random)
     {
         foreach (var property in _RewardProperties)
         {
@@ -32,7 +34,7 @@ public sealed class RandomReward
                 continue;
             }
 
-            var r = random.Next(0, total);
+            var r = random.Range(0, total);
             var sum = 0;
             foreach (var detail in property.Details)
             {

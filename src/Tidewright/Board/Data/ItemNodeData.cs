@@ -45,7 +45,7 @@ public sealed class ItemNodeData
 
     /// <summary>
     /// Coin price of the purchase that follows <paramref name="purchases"/> earlier ones:
-    /// Prices × 1000^PricesUnit × (1 − discount) × PricesCoefficient^purchases, normalised up.
+    /// Prices × 1000^PricesUnit × (1 − discount) × PricesCoefficient^purchases, in canonical form.
     /// </summary>
     /// <param name="discount">Shop discount as a fraction from 0 to 1.</param>
     public void GetPrice(int purchases, float discount, out double value, out int unit)
@@ -67,6 +67,10 @@ public sealed class ItemNodeData
 
         value *= Math.Pow(PricesCoefficient, n);
         Helper.FixUnit(ref value, ref unit);
+
+        // A discount can take a price with a unit below 1,000; the canonical form keeps the
+        // big-number comparisons of the shop and the spending check right.
+        Helper.FixNumber(ref value, ref unit);
     }
 
     /// <summary>Raises a current price by one purchase: one more factor of PricesCoefficient, normalised up.</summary>

@@ -76,6 +76,17 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void A_discounted_price_below_a_thousand_of_its_unit_is_given_in_canonical_form()
+    {
+        var boat = new ItemNodeData { Prices = 1_200f, PricesUnit = 1, PricesCoefficient = 1.1f };
+
+        boat.GetPrice(0, 0.5f, out var value, out var unit);
+
+        Assert.Equal(0, unit);
+        Assert.Equal(600_000.0, value, 0.01);
+    }
+
+    [Fact]
     public void Raising_the_price_after_each_purchase_matches_the_closed_form()
     {
         var boat = new ItemNodeData { Prices = 30f, PricesUnit = 0, PricesCoefficient = 1.08f };

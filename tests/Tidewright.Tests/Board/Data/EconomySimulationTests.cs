@@ -1,5 +1,6 @@
 using Tidewright.Board.Data;
 using Tidewright.Core;
+using Tidewright.Platform;
 using Xunit;
 
 namespace Tidewright.Tests.Board.Data;
@@ -17,7 +18,7 @@ public class EconomySimulationTests
     public void A_new_player_merges_within_seconds_and_reaches_level_five_within_ten_minutes()
     {
         var data = GameData.Load(Path.Combine(AppContext.BaseDirectory, "assets", "data"));
-        var player = new ScriptedPlayer(data, new Random(20261222), secondsPerTap: 3);
+        var player = new ScriptedPlayer(data, new SeededRandomSource(20261222), secondsPerTap: 3);
 
         var firstMerge = -1;
         var levelFive = -1;
@@ -43,7 +44,7 @@ public class EconomySimulationTests
     public void Later_levels_need_far_more_than_the_first_session_gives()
     {
         var data = GameData.Load(Path.Combine(AppContext.BaseDirectory, "assets", "data"));
-        var player = new ScriptedPlayer(data, new Random(7), secondsPerTap: 3);
+        var player = new ScriptedPlayer(data, new SeededRandomSource(7), secondsPerTap: 3);
         for (var second = 1; second <= 3600; second++)
         {
             player.PlayOneSecond(second);
@@ -53,7 +54,7 @@ public class EconomySimulationTests
         Assert.True(player.HighestBoat < data.ItemNodeGroupData.GetMaxLevel() / 2, "an hour of play must not reach the second half of the fleet");
     }
 
-    private sealed class ScriptedPlayer(GameData data, Random random, int secondsPerTap)
+    private sealed class ScriptedPlayer(GameData data, IRandomSource random, int secondsPerTap)
     {
         private readonly List<int> _board = [1, 1, 2];
         private readonly Dictionary<int, int> _purchases = [];

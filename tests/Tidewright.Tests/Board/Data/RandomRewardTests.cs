@@ -1,4 +1,5 @@
 using Tidewright.Core;
+using Tidewright.Platform;
 using Xunit;
 
 namespace Tidewright.Tests.Board.Data;
@@ -6,13 +7,17 @@ namespace Tidewright.Tests.Board.Data;
 public class RandomRewardTests
 {
     /// <summary>A random source that answers the integer the test names.</summary>
-    private sealed class FixedRandom(int value) : Random
+    private sealed class FixedRandom(int value) : IRandomSource
     {
-        public override int Next(int minValue, int maxValue)
+        public int Range(int minInclusive, int maxExclusive)
         {
-            Assert.InRange(value, minValue, maxValue - 1);
+            Assert.InRange(value, minInclusive, maxExclusive - 1);
             return value;
         }
+
+        public float Range(float minInclusive, float maxInclusive) => throw new NotSupportedException();
+
+        public double NextDouble() => throw new NotSupportedException();
     }
 
     private static RandomReward Table(params RandomRewardProperty[] rows) => new() { _RewardProperties = rows };
@@ -37,7 +42,7 @@ public class RandomRewardTests
     {
         var table = Table(Row(7, (3, 60), (4, 40)));
 
-        Assert.Equal(1, table.GetRandomItemLevel(8, new Random(1)));
+        Assert.Equal(1, table.GetRandomItemLevel(8, new SeededRandomSource(1)));
     }
 
     [Fact]
@@ -45,16 +50,16 @@ public class RandomRewardTests
     {
         var table = Table(Row(2, (5, 0), (6, 0)), Row(2, (7, 1)));
 
-        Assert.Equal(7, table.GetRandomItemLevel(2, new Random(3)));
-        Assert.Equal(1, Table(Row(2, (5, 0))).GetRandomItemLevel(2, new Random(3)));
+        Assert.Equal(7, table.GetRandomItemLevel(2, new SeededRandomSource(3)));
+        Assert.Equal(1, Table(Row(2, (5, 0))).GetRandomItemLevel(2, new SeededRandomSource(3)));
     }
 
     [Fact]
     public void A_seeded_source_repeats_its_draws_and_follows_the_weights()
     {
         var table = Table(Row(1, (1, 70), (2, 30)));
-        var first = new Random(1234);
-        var second = new Random(1234);
+        var first = new SeededRandomSource(1234);
+        var second = new SeededRandomSource(1234);
         var ones = 0;
         for (var i = 0; i < 10_000; i++)
         {

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Tidewright.Desktop.Art;
+
+/// <summary>
+/// Paints every sprite the game names, once at start: the boats of each level ("boat/N") and
+/// their ghost silhouettes ("ghost/N"), the board pieces, the icons, the harbour and the effects.
+/// Pure pixels, no window: the host uploads the result into textures.
+/// </summary>
+public static class ArtGenerator
+{
+    public const int BoatTextureSize = 256;
+
+    /// <summary>The sprite names besides the boats, with what paints them and their nine-slice border.</summary>
+    private static readonly (string Name, Func<PixelCanvas> Paint, int Border)[] Pieces =
+    [
+        ("white", IconPainter.White, 0),
+        ("board/dock", () => IconPainter.Dock(false), 0),
+        ("board/dock-locked", () => IconPainter.Dock(true), 0),
+        ("board/outline", IconPainter.Outline256, 0),
+        ("board/away", IconPainter.Away, 0),
+        ("ui/trash", () => IconPainter.Trash(false), 0),
+        ("ui/trash-open", () => IconPainter.Trash(true), 0),
+        ("ui/coin", IconPainter.Coin, 0),
+        ("ui/diamond", IconPainter.Diamond, 0),
+        ("ui/star", () => IconPainter.Star(), 0),
+        ("ui/box", IconPainter.Box, 0),
+        ("ui/passenger", IconPainter.Passenger, 0),
+        ("ui/button", IconPainter.Button, 32),
+        ("ui/panel", IconPainter.Panel, 32),
+        ("ui/bar", IconPainter.Bar, 30),
+        ("env/water", () => EnvironmentPainter.Water(540, 960), 0),
+        ("env/quay", () => EnvironmentPainter.Quay(1080, 288), 0),
+        ("fx/burst", IconPainter.Burst, 0),
+        ("fx/splash", IconPainter.Splash, 0),
+        ("fx/sparkle", IconPainter.Sparkle, 0),
+        ("fx/glow", IconPainter.Glow, 0),
+        ("fx/star-trail", () => IconPainter.Star(plainWhite: true), 0),
+    ];
+
+    public static IReadOnlyList<string> PieceNames
+    {
+        get
+        {
+            var names = new string[Pieces.Length];
+            for (var i = 0; i < Pieces.Length; i++)
+            {
+                names[i] = Pieces[i].Name;
+            }
+
+            return names;
+        }
+    }
+
+    /// <summary>Paints everything; boats for levels 1..<paramref name="boatLevels"/>, spread over the cores.</summary>
+    public static List<GeneratedSprite> PaintAll(int boatLevels)
+    {
+        var boats = new GeneratedSprite[boatLevels * 2];
+        Parallel.For(0, boatLevels, i =>
+        {
+            var (boat, ghost) = PaintBoat(i + 1);
+            boats[i * 2] = boat;
+            boats[(i * 2) + 1] = ghost;
+        });
+
+        var pieces = new GeneratedSprite[Pieces.Length];
+        Parallel.For(0, Pieces.Length, i =>
+        {
+            var canvas = Pieces[i].Paint();
+            pieces[i] = new GeneratedSprite(Pieces[i].Name, canvas.Width, canvas.Height, canvas.ToRgbaBytes(), Pieces[i].Border);
+        });
+
+        var all = new List<GeneratedSprite>(boats.Length + pieces.Length);
+        all.AddRange(pieces);
+        all.AddRange(boats);
+        all.Add(Ghost("board/ghost", boats[Math.Min(7, boatLevels - 1) * 2]));
+        return all;
+    }
+
+    /// <summary>The boat of a level and its ghost: the same outline in translucent white.</summary>
+    public static (GeneratedSprite Boat, GeneratedSprite Ghost) PaintBoat(int level, int size = BoatTextureSize)
+    {
+        var canvas = new PixelCanvas(size, size)
+        {
+            Transform = Matrix3x2.CreateScale(size / BoatPainter.Size),
+        };
+        new BoatPainter().Draw(canvas, BoatDesign.ForLevel(level));
+        var pixels = canvas.ToRgbaBytes();
+        CentreVertically(pixels, canvas.Width, canvas.Height);
+        var boat = new GeneratedSprite(BoatName(level), canvas.Width, canvas.Height, pixels);
+        return (boat, Ghost(GhostName(level), boat));
+    }
+
+    public static string BoatName(int level) => "boat/" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string GhostName(int level) => "ghost/" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Moves the painted rows so that the boat, masts included, sits in the middle of its picture:
+    /// a small rowboat then floats in the middle of its dock rather than at the bottom edge.
+    /// </summary>
+    private static void CentreVertically(byte[] pixels, int width, int height)
+    {
+        var stride = width * 4;
+        var top = -1;
+        var bottom = -1;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 3; x < stride; x += 4)
+            {
+                if (pixels[(y * stride) + x] != 0)
+                {
+                    top = top < 0 ? y : top;
+                    bottom = y;
+                    break;
+                }
+            }
+        }
+
+        if (top < 0)
+        {
+            return;
+        }
+
+        var shift = ((height - 1 - bottom) - top) / 2;
+        if (shift == 0)
+        {
+            return;
+        }
+
+        var moved = new byte[pixels.Length];
+        for (var y = top; y <= bottom; y++)
+        {
+            var to = y + shift;
+            if (to >= 0 && to < height)
+            {
+                Buffer.BlockCopy(pixels, y * stride, moved, to * stride, stride);
+            }
+        }
+
+        Buffer.BlockCopy(moved, 0, pixels, 0, pixels.Length);
+    }
+
+    private static GeneratedSprite Ghost(string name, GeneratedSprite boat)
+    {
+        var pixels = new byte[boat.Rgba.Length];
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+            pixels[i + 1] = 255;
+            pixels[i + 2] = 255;
+            pixels[i + 3] = (byte)(boat.Rgba[i + 3] * 0.55f);
+        }
+
+        return new GeneratedSprite(name, boat.Width, boat.Height, pixels);
+    }
+}

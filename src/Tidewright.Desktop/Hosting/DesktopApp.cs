@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tidewright.Desktop.Art;
+using Tidewright.Desktop.Audio;
+using Tidewright.Desktop.Rendering;
+using Tidewright.Engine;
+using Tidewright.Engine.Hosting;
+using Tidewright.Platform;
+using Color = Raylib_cs.Color;
+
+namespace Tidewright.Desktop.Hosting;
+
+/// <summary>
+/// The window host: opens the window, paints the art, and then each frame turns the mouse into
+/// the single touch, steps the shared game loop and draws the scene's world and UI into the
+/// 1080 x 1920 canvas, which is letterboxed into the window. Minimising or leaving the window
+/// sends the game to the background; closing it (or the frame limit) quits cleanly.
+/// </summary>
+public sealed class DesktopApp
+{
+    private const string LogFileName = "tidewright.log";
+    private const float LongestFrame = 0.1f;
+    private const int CanvasWidth = (int)VirtualScreen.Width;
+    private const int CanvasHeight = (int)VirtualScreen.Height;
+
+    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the
+    // canvas stays opaque where translucent sprites were drawn over it.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly DesktopOptions _options;
+    private readonly Action<Scene> _buildScene;
+    private readonly BackgroundTracker _background = new();
+    private bool _pointerDown;
+    private Vector2 _lastPointer;
+
+    public DesktopApp(DesktopOptions options, Action<Scene> buildScene)
+    {
+        _options = options;
+        _buildScene = buildScene;
+    }
+
+    public int Run()
+    {
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        {
+            Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
+            return 3;
+        }
+
+        var dataDirectory = DataFolder.ResolveForThisMachine(_options.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+        using var log = new DiagnosticLog();
+        log.AttachFile(Path.Combine(dataDirectory, LogFileName));
+        GameServices.Log = log;
+        GameServices.DataDirectory = dataDirectory;
+        GameServices.AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
+        GameServices.Clock = new SystemClock();
+        log.Info("APPLICATION - start; data folder " + dataDirectory);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var started = Stopwatch.StartNew();
+        var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
+        var paintedMs = started.ElapsedMilliseconds;
+        var sprites = new SpriteLibrary(painted);
+        log.Info("ART - painted " + sprites.Count + " sprites in " + paintedMs + " ms, uploaded in " + (started.ElapsedMilliseconds - paintedMs) + " ms");
+        var font = GameFont.Load(GameServices.AssetsDirectory);
+        var audio = RaylibAudioPlayer.TryOpen();
+        GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
+        var canvas = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        int frames;
+        try
+        {
+            frames = RunFrames(canvas, new WorldDrawer(sprites, font), new UiDrawer(sprites, font), audio);
+        }
+        finally
+        {
+            // Everything on the GPU goes before the window (and its GL context) does.
+            Raylib.UnloadRenderTexture(canvas);
+            audio?.Dispose();
+            font.Dispose();
+            sprites.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        log.Info("APPLICATION - closed after " + frames + " frames");
+        return 0;
+    }
+
+    private int RunFrames(RenderTexture2D canvas, WorldDrawer world, UiDrawer ui, RaylibAudioPlayer? audio)
+    {
+        var host = new GameHost();
+        host.LoadScene("Game", _buildScene);
+        var frames = 0;
+        while (!host.HasQuit)
+        {
+            if (Raylib.WindowShouldClose() || (_options.Frames is { } limit && frames >= limit))
+            {
+                break;
+            }
+
+            TrackBackground(host, audio);
+            if (!_background.InBackground)
+            {
+                FeedPointer(host);
+                host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+            }
+
+            audio?.Update();
+            DrawFrame(host.Scene, canvas, world, ui);
+            frames++;
+        }
+
+        if (_options.ScreenshotPath is { } screenshot)
+        {
+            WriteScreenshot(canvas, screenshot);
+        }
+
+        // Closing the window: the background event comes first (the game saves), then the quit.
+        host.Quit();
+        return frames;
+    }
+
+    private void TrackBackground(GameHost host, RaylibAudioPlayer? audio)
+    {
+        if (!_background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+        {
+            return;
+        }
+
+        if (_background.InBackground)
+        {
+            if (_pointerDown)
+            {
+                host.PointerUp();
+                _pointerDown = false;
+            }
+
+            host.Pause();
+            audio?.SetSuspended(true);
+        }
+        else
+        {
+            host.Resume();
+            audio?.SetSuspended(false);
+        }
+    }
+
+    private void FeedPointer(GameHost host)
+    {
+        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
+        var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && InsideCanvas(point))
+        {
+            host.PointerDown(point);
+            _pointerDown = true;
+            _lastPointer = point;
+            return;
+        }
+
+        if (!_pointerDown)
+        {
+            return;
+        }
+
+        if (point != _lastPointer)
+        {
+            host.PointerMove(point);
+            _lastPointer = point;
+        }
+
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            host.PointerUp();
+            _pointerDown = false;
+        }
+    }
+
+    private static bool InsideCanvas(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= CanvasWidth && point.Y <= CanvasHeight;
+
+    private static void DrawFrame(Scene scene, RenderTexture2D canvas, WorldDrawer world, UiDrawer ui)
+    {
+        Raylib.BeginTextureMode(canvas);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
+        world.Draw(scene);
+        ui.Draw(scene.Canvas);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+
+        // Render textures are stored upside down; a negative source height flips them back.
+        Raylib.DrawTexturePro(
+            canvas.Texture,
+            new Rectangle(0, 0, CanvasWidth, -CanvasHeight),
+            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height),
+            Vector2.Zero,
+            0f,
+            Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private static void WriteScreenshot(RenderTexture2D canvas, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (written)
+        {
+            GameServices.Log.Info("SCREENSHOT - written to " + full);
+        }
+        else
+        {
+            GameServices.Log.Error("SCREENSHOT - could not write " + full);
+            Console.Error.WriteLine("Could not write the screenshot '" + full + "'.");
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+using Tidewright.Platform;
+
+namespace Tidewright.Desktop.Rendering;
+
+/// <summary>
+/// The game's one font, loaded large with the characters its texts need and drawn smaller with
+/// filtering. Each text object's UTF-8 bytes and size are kept until its text changes, so drawing
+/// an unchanged text allocates nothing.
+/// </summary>
+public sealed unsafe class GameFont : IDisposable
+{
+    public const string FontFile = "fonts/wqy-microhei.ttf";
+    private const int LoadSize = 72;
+    private const float Spacing = 0f;
+
+    private readonly ConditionalWeakTable<object, CachedText> _texts = new();
+    private readonly bool _ownsFont;
+    private Font _font;
+
+    private GameFont(Font font, bool ownsFont)
+    {
+        _font = font;
+        _ownsFont = ownsFont;
+    }
+
+    /// <summary>Loads the shipped font with every character the shipped texts use; the built-in font if it is missing.</summary>
+    public static GameFont Load(string assetsDirectory)
+    {
+        var path = Path.Combine(assetsDirectory, FontFile);
+        if (!File.Exists(path))
+        {
+            GameServices.Log.Error("FONT - '" + path + "' is missing; texts use the small built-in font (Latin only)");
+            return new GameFont(Raylib.GetFontDefault(), false);
+        }
+
+        var codepoints = FontCharacters.Collect(assetsDirectory);
+        Font font;
+        fixed (int* points = codepoints)
+        {
+            var utf8 = Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* file = utf8)
+            {
+                font = Raylib.LoadFontEx((sbyte*)file, LoadSize, points, codepoints.Length);
+            }
+        }
+
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            GameServices.Log.Error("FONT - '" + path + "' could not be read; texts use the small built-in font (Latin only)");
+            return new GameFont(Raylib.GetFontDefault(), false);
+        }
+
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        GameServices.Log.Info("FONT - loaded " + font.GlyphCount + " characters from " + FontFile);
+        return new GameFont(font, true);
+    }
+
+    /// <summary>Size of a text at a pixel height (cached per text object).</summary>
+    public Vector2 Measure(object owner, string text, float size)
+    {
+        var cached = Cache(owner, text);
+        return cached.Size * (size / LoadSize);
+    }
+
+    /// <summary>Draws a text with its box's left edge, centre or right edge at <paramref name="anchor"/> (vertically centred), rotated about the anchor.</summary>
+    public void Draw(object owner, string text, Vector2 anchor, float size, Rendering.TextAnchor alignment, float rotation, Color tint)
+    {
+        if (text.Length == 0 || size <= 0.5f)
+        {
+            return;
+        }
+
+        var cached = Cache(owner, text);
+        var scale = size / LoadSize;
+        var width = cached.Size.X * scale;
+        var originX = alignment switch
+        {
+            Rendering.TextAnchor.Left => 0f,
+            Rendering.TextAnchor.Right => width,
+            _ => width * 0.5f,
+        };
+        fixed (byte* bytes = cached.Utf8)
+        {
+            Raylib.DrawTextPro(_font, (sbyte*)bytes, anchor, new Vector2(originX, size * 0.5f), rotation, size, Spacing, tint);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+
+        _font = default;
+    }
+
+    private CachedText Cache(object owner, string text)
+    {
+        if (_texts.TryGetValue(owner, out var cached) && ReferenceEquals(cached.Source, text))
+        {
+            return cached;
+        }
+
+        if (cached is null)
+        {
+            cached = new CachedText();
+            _texts.Add(owner, cached);
+        }
+
+        cached.Source = text;
+        cached.Utf8 = Encoding.UTF8.GetBytes(text + "\0");
+        fixed (byte* bytes = cached.Utf8)
+        {
+            cached.Size = Raylib.MeasureTextEx(_font, (sbyte*)bytes, LoadSize, Spacing);
+        }
+
+        return cached;
+    }
+
+    private sealed class CachedText
+    {
+        public string Source = string.Empty;
+        public byte[] Utf8 = [0];
+        public Vector2 Size;
+    }
+}
+
+/// <summary>Where a text's box sits against its anchor point.</summary>
+public enum TextAnchor
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Tidewright.Desktop.Art;
+using Tidewright.Platform;
+
+namespace Tidewright.Desktop.Rendering;
+
+/// <summary>A sprite uploaded to the GPU, with the nine-slice border of stretchable UI pieces.</summary>
+public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder)
+{
+    public bool IsSliced => SliceBorder > 0;
+}
+
+/// <summary>
+/// Maps sprite names to textures. Every name the art generator paints is uploaded at start; a
+/// boat level beyond those is painted the first time it is asked for; any other unknown name
+/// draws as a magenta square and is logged once, so a missing sprite is seen, never silent.
+/// Lookups do not allocate.
+/// </summary>
+public sealed class SpriteLibrary : IDisposable
+{
+    private readonly Dictionary<string, SpriteTexture> _sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly SpriteTexture _missing;
+
+    public SpriteLibrary(IReadOnlyList<GeneratedSprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            Add(sprite);
+        }
+
+        var magenta = Raylib.GenImageColor(8, 8, new Color(255, 0, 255, 255));
+        _missing = new SpriteTexture(Raylib.LoadTextureFromImage(magenta), 0);
+        Raylib.UnloadImage(magenta);
+    }
+
+    public int Count => _sprites.Count;
+
+    public SpriteTexture Get(string name)
+    {
+        if (_sprites.TryGetValue(name, out var sprite))
+        {
+            return sprite;
+        }
+
+        if (TryPaintBoatOnDemand(name, out sprite))
+        {
+            return sprite;
+        }
+
+        if (_reportedMissing.Add(name))
+        {
+            GameServices.Log.Warning("SPRITE - no sprite named '" + name + "'; drawing a magenta placeholder");
+        }
+
+        return _missing;
+    }
+
+    public void Dispose()
+    {
+        foreach (var sprite in _sprites.Values)
+        {
+            Raylib.UnloadTexture(sprite.Texture);
+        }
+
+        _sprites.Clear();
+        Raylib.UnloadTexture(_missing.Texture);
+    }
+
+    private unsafe SpriteTexture Add(GeneratedSprite sprite)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = sprite.Rgba)
+        {
+            // The image only borrows the painted pixels for the upload; raylib copies them to the GPU.
+            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
+        _sprites[sprite.Name] = uploaded;
+        return uploaded;
+    }
+
+    private bool TryPaintBoatOnDemand(string name, out SpriteTexture sprite)
+    {
+        sprite = default;
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0 || !int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1)
+        {
+            return false;
+        }
+
+        var kind = name.AsSpan(0, slash);
+        if (!kind.SequenceEqual("boat") && !kind.SequenceEqual("ghost"))
+        {
+            return false;
+        }
+
+        var (boat, ghost) = ArtGenerator.PaintBoat(level);
+        var boatTexture = Add(boat);
+        var ghostTexture = Add(ghost);
+        sprite = kind.SequenceEqual("boat") ? boatTexture : ghostTexture;
+        return true;
+    }
+}

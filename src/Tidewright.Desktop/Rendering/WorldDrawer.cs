@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tidewright.Engine;
+using Tidewright.Engine.Rendering;
+
+namespace Tidewright.Desktop.Rendering;
+
+/// <summary>Draws a scene's world renderers (sprites and texts) in drawing order, through its camera.</summary>
+public sealed class WorldDrawer
+{
+    private readonly SpriteLibrary _sprites;
+    private readonly GameFont _font;
+
+    public WorldDrawer(SpriteLibrary sprites, GameFont font)
+    {
+        _sprites = sprites;
+        _font = font;
+    }
+
+    public void Draw(Scene scene)
+    {
+        var camera = scene.Camera;
+        var pixelsPerUnit = camera.PixelsPerUnit;
+        var drawn = scene.Renderers.CollectDrawn();
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var renderer = drawn[i];
+            var centre = camera.WorldToScreen(renderer.WorldPosition);
+
+            // World rotation turns counter-clockwise with y up; on the y-down screen that is clockwise negative.
+            var rotation = -renderer.WorldRotation;
+            var tint = renderer.Color.ToRaylib();
+            switch (renderer)
+            {
+                case SpriteRenderer sprite:
+                {
+                    var size = sprite.WorldSize * pixelsPerUnit;
+                    var flip = sprite.FlipX ^ (sprite.Transform.LossyScale.X < 0f);
+                    SpriteDrawing.DrawCentred(_sprites.Get(sprite.Sprite), centre, size, rotation, flip, tint);
+                    break;
+                }
+
+                case WorldText text:
+                    _font.Draw(text, text.Text, centre, text.WorldFontSize * pixelsPerUnit, ToAnchor(text.Alignment), rotation, tint);
+                    break;
+            }
+        }
+    }
+
+    internal static TextAnchor ToAnchor(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.Left => TextAnchor.Left,
+        TextAlignment.Right => TextAnchor.Right,
+        _ => TextAnchor.Center,
+    };
+}

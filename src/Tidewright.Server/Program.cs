@@ -1,0 +1,64 @@
+using Tidewright.Backend;
+using Tidewright.Backend.Configuration;
+using Tidewright.Backend.Storage;
+using Tidewright.Server;
+
+var (options, problem) = ServerOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine(ServerOptions.Usage);
+    return 2;
+}
+
+BackendSettings settings;
+try
+{
+    settings = BackendSettings.Load(options.ConfigPath);
+}
+catch (InvalidDataException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+IBackendStore store = options.Postgres is { } connection
+    ? new PostgresBackendStore(connection)
+    : new SqliteBackendStore(Path.Combine(options.DataDirectory, SqliteBackendStore.DefaultFileName));
+await using var service = await BackendService.CreateAsync(store, settings, log: Console.Error.WriteLine);
+
+switch (options.Command)
+{
+    case "serve":
+        var app = BackendServerHost.Build(service, options.Listen);
+        await app.StartAsync();
+        Console.WriteLine($"Tidewright backend serving on {string.Join(", ", app.Urls)} ({(options.Postgres is null ? "SQLite " + Path.Combine(options.DataDirectory, SqliteBackendStore.DefaultFileName) : "PostgreSQL")})");
+        await app.WaitForShutdownAsync();
+        return 0;
+    case "seed":
+        var added = await service.Admin.SeedAsync(options.Count ?? settings.Rivals.Count, options.Seed ?? settings.Rivals.Seed);
+        Console.WriteLine($"Added {added} rival players.");
+        return 0;
+    case "open-tournament":
+        var opened = await service.Admin.OpenTournamentAsync(options.Hours is { } hours ? TimeSpan.FromHours(hours) : null);
+        Console.WriteLine(opened is { } version ? $"Tournament {version} is open." : "A tournament is running already.");
+        return opened is null ? 1 : 0;
+    case "close-tournament":
+        var closed = await service.Admin.CloseTournamentAsync();
+        Console.WriteLine(closed is { } closedVersion ? $"Tournament {closedVersion} is closed and its places are paid." : "No tournament is running.");
+        return closed is null ? 1 : 0;
+    case "draw":
+        var winner = await service.Admin.DrawAsync();
+        Console.WriteLine(winner is null ? "Nobody entered; a new drawing has started." : $"Player {winner} won; a new drawing has started.");
+        return 0;
+    case "reset-leaderboard":
+        Console.WriteLine($"The leaderboard is now at version {await service.Admin.ResetLeaderboardAsync()}.");
+        return 0;
+    case "enrol-partner":
+        var enrolled = await service.Admin.EnrolPartnerAsync(options.PlayerId!);
+        Console.WriteLine(enrolled ? $"Player {options.PlayerId} is enrolled with the partner." : $"There is no player {options.PlayerId}.");
+        return enrolled ? 0 : 1;
+    default:
+        Console.Error.WriteLine(ServerOptions.Usage);
+        return 2;
+}

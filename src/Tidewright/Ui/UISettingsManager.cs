@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
+using Tidewright.Save;
+
+namespace Tidewright.Ui;
+
+/// <summary>
+/// The settings window: sound and music switches and the choice of language. It takes the whole
+/// display, so it registers as the open dialog while it shows.
+/// </summary>
+public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
+{
+    public const string PanelName = "Settings";
+
+    private const float RowHeight = 150f;
+
+    private readonly Dictionary<string, Button> _languageButtons = new(StringComparer.Ordinal);
+    private Panel _window = null!;
+    private Text _title = null!;
+    private Text _soundLabel = null!;
+    private Text _musicLabel = null!;
+    private Text _languageLabel = null!;
+    private Text _soundState = null!;
+    private Text _musicState = null!;
+    private Button _close = null!;
+    private Text _closeLabel = null!;
+    private Toggle _sound = null!;
+    private Toggle _music = null!;
+
+    public bool IsUIActive => _window.Visible;
+
+    protected internal override void Awake()
+    {
+        _window = new Panel(PanelName, "ui/window") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false };
+        var y = 360f;
+        _title = _window.Add(new Text("Title") { Position = new Vector2(0f, y), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 72f });
+        y += RowHeight;
+        (_soundLabel, _sound, _soundState) = AddSwitchRow("Sound", y);
+        y += RowHeight;
+        (_musicLabel, _music, _musicState) = AddSwitchRow("Music", y);
+        y += RowHeight;
+        _languageLabel = _window.Add(new Text("LanguageLabel") { Position = new Vector2(0f, y), Size = new Vector2(VirtualScreen.Width, 80f) });
+        y += 110f;
+        foreach (var code in LanguageEnums.LanguageKey)
+        {
+            var button = _window.Add(new Button("Language-" + code) { Position = new Vector2(240f, y), Size = new Vector2(600f, 110f) });
+            button.Add(new Text("Label") { Size = button.Size, FontSize = 50f, Content = ("Text_label_language_" + code).Localize() });
+            var chosen = code;
+            button.Clicked += () => ChooseLanguage(chosen);
+            _languageButtons[code] = button;
+            y += 130f;
+        }
+
+        _close = _window.Add(new Button("Close") { Position = new Vector2(340f, y + 40f), Size = new Vector2(400f, 120f) });
+        _closeLabel = _close.Add(new Text("Label") { Size = _close.Size });
+        _close.Clicked += DisableSettings;
+        _sound.Changed += OnSoundChanged;
+        _music.Changed += OnMusicChanged;
+        Scene.Canvas.Root.Add(_window);
+    }
+
+    /// <summary>Opens the window as the open dialog (closing any other first).</summary>
+    public void EnableSettings()
+    {
+        if (ApplicationManager.Instance is { } app)
+        {
+            app.SetDialog(this);
+        }
+
+        EnableHud();
+    }
+
+    /// <summary>The close control: releases the dialog and hides the window.</summary>
+    public void DisableSettings()
+    {
+        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
+        ApplicationManager.Instance?.UnSetDialog(this);
+        DisableHud();
+    }
+
+    public void EnableHud()
+    {
+        _sound.SetIsOnWithoutNotify(Contains.IsSoundOn);
+        _music.SetIsOnWithoutNotify(Contains.IsMusicOn);
+        RefreshTexts();
+        _window.Visible = true;
+    }
+
+    public void DisableHud() => _window.Visible = false;
+
+    /// <summary>Takes a language: stored at once, every text of the window rewritten, and the game told.</summary>
+    public void ChooseLanguage(string code)
+    {
+        if (Array.IndexOf(LanguageEnums.LanguageKey, code) < 0)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
+        PlayerData.DefaultLanguage = code;
+        PlayerData.SaveDefaultLanguage();
+        RefreshTexts();
+        this.PostActionEvent(ActionEnums.ActionID.RefreshLanguage);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ApplicationManager.Instance is { } app && ReferenceEquals(app._IDialog, this))
+        {
+            app.UnSetDialog(this);
+        }
+
+        _window.Parent?.Remove(_window);
+    }
+
+    private (Text Label, Toggle Toggle, Text State) AddSwitchRow(string name, float y)
+    {
+        var label = _window.Add(new Text(name + "Label") { Position = new Vector2(120f, y), Size = new Vector2(440f, 110f), Alignment = Engine.Rendering.TextAlignment.Left });
+        var toggle = _window.Add(new Toggle(name, "ui/toggle") { Position = new Vector2(620f, y), Size = new Vector2(340f, 110f) });
+        var state = toggle.Add(new Text("State") { Size = toggle.Size, FontSize = 50f });
+        return (label, toggle, state);
+    }
+
+    private void OnSoundChanged(bool on)
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.SetSoundOn(on);
+            sound.PlaySound(AudioEnums.SoundId.TapOnButton);
+        }
+        else
+        {
+            Contains.IsSoundOn = on;
+            Contains.SaveSoundSettings();
+        }
+
+        _soundState.Content = SwitchText(on);
+    }
+
+    private void OnMusicChanged(bool on)
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.SetMusicOn(on);
+        }
+        else
+        {
+            Contains.IsMusicOn = on;
+            Contains.SaveSoundSettings();
+        }
+
+        _musicState.Content = SwitchText(on);
+    }
+
+    private void RefreshTexts()
+    {
+        _title.Content = "Text_label_settings".Localize();
+        _soundLabel.Content = "Text_label_sound".Localize();
+        _musicLabel.Content = "Text_label_music".Localize();
+        _languageLabel.Content = "Text_label_language".Localize();
+        _closeLabel.Content = "Text_label_close".Localize();
+        _soundState.Content = SwitchText(_sound.IsOn);
+        _musicState.Content = SwitchText(_music.IsOn);
+        foreach (var (code, button) in _languageButtons)
+        {
+            // The chosen language is the one that cannot be pressed again.
+            button.Interactable = !string.Equals(code, PlayerData.DefaultLanguage, StringComparison.Ordinal);
+        }
+    }
+
+    private static string SwitchText(bool on) => (on ? "Text_label_on" : "Text_label_off").Localize();
+}
