@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidewright.Bench.Backend;
 using Tidewright.Bench.Micro;
 using Tidewright.Bench.Report;
 using Tidewright.Bench.Save;
@@ -8,11 +9,11 @@ namespace Tidewright.Bench;
 
 /// <summary>
 /// Runs every measurement and prints one table. `--only name,name` runs some of them
-/// (amounts, save, startup); `--probe NAME` is the child side of a start-up measurement.
+/// (amounts, save, startup, backend); `--probe NAME` is the child side of a start-up measurement.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] AllSections = { "amounts", "save", "startup" };
+    private static readonly string[] AllSections = { "amounts", "save", "startup", "backend" };
 
     public static int Main(string[] args)
     {
@@ -73,6 +74,10 @@ public static class Program
                 break;
             case "startup":
                 HeadlessStartup.Run(table, work);
+                break;
+            case "backend":
+                EmbeddedBackendCost.Run(table, work);
+                HttpBackendThroughput.Run(table);
                 break;
         }
     }
