@@ -53,7 +53,7 @@ else
 fi
 
 if [ -f "$work/data/tidewright.log" ]; then
-    grep -E "ART -|FONT -|ERROR" "$work/data/tidewright.log" | sed 's/^/  log: /'
+    grep -E "ART -|FONT -|FRAME -|ERROR" "$work/data/tidewright.log" | sed 's/^/  log: /'
 fi
 
 if check="$(dotnet "$work/bin/Tidewright.Desktop.dll" --check-png "$screenshot" 2>&1)"; then

@@ -23,6 +23,16 @@ NAMES = [
 assert len(NAMES) == BOAT_LEVELS
 
 
+# Reward kinds and their icons; the coins, diamonds and box share the HUD's own pictures.
+REWARD_ICONS = [
+    ("X5RewardCoins", "reward/x5_coins"), ("Diamonds", "ui/diamond"), ("SpeedUp", "reward/speed_up"),
+    ("Box", "ui/box"), ("Cash", "ui/coin"), ("AdvertisementBoost", "reward/promo"),
+    ("RaffleTickets", "reward/raffle_tickets"), ("FastForward4Hours", "reward/fast_forward_4h"),
+    ("FastForward24Hours", "reward/fast_forward_24h"), ("Dock", "reward/dock"), ("Captain", "reward/captain"),
+    ("Cycle", "reward/cycle"), ("Coins", "ui/coin"),
+]
+
+
 def canonical(amount):
     """(value, unit) with value < 1,000,000, and value >= 1,000 whenever unit >= 1."""
     unit = 0
@@ -139,8 +149,8 @@ def build():
             "BuyFromLevel": buy_from_level(l), "PassengerCapacity": seats(l),
         })
         images.append({"Level": l, "Texture": "boat/%d" % l})
-        moving.append({"Level": l, "Texture": "boat_moving/%d" % l})
-        ghosts.append({"Level": l, "Texture": "boat_ghost/%d" % l})
+        moving.append({"Level": l, "Texture": "boat/%d" % l})
+        ghosts.append({"Level": l, "Texture": "ghost/%d" % l})
         # Shop card bars: 0..1 relative figures of the card (speed, earning, seats, payout).
         fee = lap_time(l) * profit(l) / 10 / seats(l)
         shop.append({
@@ -182,10 +192,7 @@ def build():
             {"BoxId": "RandomBox", "Icon": "box/random"},
             {"BoxId": "RewardBox", "Icon": "box/reward"},
             {"BoxId": "ShopBox", "Icon": "box/shop"}]},
-        "reward_icons.json": {"_RewardIconProperties": [
-            {"Id": rid, "Icon": "reward/" + rid.lower()} for rid in [
-                "X5RewardCoins", "Diamonds", "SpeedUp", "Box", "Cash", "AdvertisementBoost", "RaffleTickets",
-                "FastForward4Hours", "FastForward24Hours", "Dock", "Captain", "Cycle", "Coins"]]},
+        "reward_icons.json": {"_RewardIconProperties": [{"Id": rid, "Icon": icon} for rid, icon in REWARD_ICONS]},
     }
 
 

@@ -381,24 +381,37 @@ public sealed class BoatPainter
     private void PaintRowboat()
     {
         var step = _d.Step;
-        // The seats and the far gunwale show above the near side, so the boat reads as open.
-        var inner = new PathBuilder().LineTo(X(0.06f), Waterline - S(30f + step)).QuadTo(X(0.5f), Waterline - S(34f + step), X(0.97f), Waterline - S(40f + step)).LineTo(X(0.9f), Waterline - S(20f)).LineTo(X(0.1f), Waterline - S(20f));
-        _canvas.FillPath(inner, DarkWood);
-        for (var i = 0; i < 2 + (step / 2); i++)
+        Hull(30f + step, 13f, 7f, 14f, 18f, 6f, 20f, _d.Hull, false);
+
+        // The far gunwale and the thwarts show above the near side, so the boat reads as open.
+        var inside = new PathBuilder();
+        const int Steps = 20;
+        for (var i = 0; i <= Steps; i++)
         {
-            var x = X(0.25f + (i * 0.5f / (1 + (step / 2))));
-            _canvas.FillRect(x - S(6f), Waterline - S(30f + step), S(12f), S(4f), Wood.Shade(0.25f));
+            var x = X(0.02f + (0.96f * i / Steps));
+            var lift = MathF.Sin(MathF.PI * i / Steps) * S(7f);
+            inside.LineTo(x, DeckY(x) - lift);
         }
 
-        Hull(24f + step, 10f, 6f, 12f, 16f, 6f, 18f, _d.Hull, false);
-        _canvas.PaintOnTop = true;
+        for (var i = Steps; i >= 0; i--)
+        {
+            var x = X(0.02f + (0.96f * i / Steps));
+            inside.LineTo(x, DeckY(x) + S(1f));
+        }
+
+        _canvas.FillPath(inside, Outline);
+        var thwarts = 2 + (step / 2);
+        for (var i = 0; i < thwarts; i++)
+        {
+            var x = X(0.28f + (i * 0.44f / Math.Max(1, thwarts - 1)));
+            _canvas.FillRect(x - S(5f), DeckY(x) - S(5f), S(10f), S(4f), Wood.Shade(0.3f));
+        }
+
         var planks = step < 2 ? 3 : 1;
         for (var i = 0; i < planks; i++)
         {
-            HullBandLine(S(8f + (i * 7f)));
+            HullBand(8f + (i * 7f), 1.3f, DarkWood.WithAlpha(0.55f));
         }
-
-        _canvas.PaintOnTop = false;
         HullBand(1f, step >= 1 ? 5f : 3f, _d.Trim);
         if (step >= 2)
         {
@@ -438,25 +451,6 @@ public sealed class BoatPainter
         }
 
         Foam();
-    }
-
-    private void HullBandLine(float below)
-    {
-        var band = new PathBuilder();
-        const int Steps = 24;
-        for (var i = 0; i <= Steps; i++)
-        {
-            var x = _x0 - 4f + ((_x1 - _x0 + 8f) * i / Steps);
-            band.LineTo(x, DeckY(x) + below);
-        }
-
-        for (var i = Steps; i >= 0; i--)
-        {
-            var x = _x0 - 4f + ((_x1 - _x0 + 8f) * i / Steps);
-            band.LineTo(x, DeckY(x) + below + S(1.3f));
-        }
-
-        _canvas.FillPath(band, DarkWood.WithAlpha(0.55f));
     }
 
     private void PaintSloop()

@@ -142,7 +142,7 @@ public static class IconPainter
             c.FillRoundedRect(44 + (i * 16), 54, 6, 52, 3, Rgba.White.WithAlpha(0.55f));
         }
 
-        c.Transform = open ? Matrix3x2.CreateRotation(-0.45f, new Vector2(22, 34)) : Matrix3x2.Identity;
+        c.Transform = open ? Matrix3x2.CreateRotation(-0.35f, new Vector2(18, 40)) * Matrix3x2.CreateTranslation(4, 10) : Matrix3x2.Identity;
         c.FillRoundedRect(18, 26, 92, 14, 6, Outline);
         c.FillRoundedRect(22, 29, 84, 8, 4, body.Shade(0.25f));
         c.FillRoundedRect(50, 16, 28, 12, 5, Outline);

@@ -21,6 +21,7 @@ public sealed class DesktopApp
 {
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
+    private const int WarmUpFrames = 30;
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
@@ -102,8 +103,14 @@ public sealed class DesktopApp
         var host = new GameHost();
         host.LoadScene("Game", _buildScene);
         var frames = 0;
+        var allocatedAtWarmUp = 0L;
         while (!host.HasQuit)
         {
+            if (frames == WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             if (Raylib.WindowShouldClose() || (_options.Frames is { } limit && frames >= limit))
             {
                 break;
@@ -119,6 +126,13 @@ public sealed class DesktopApp
             audio?.Update();
             DrawFrame(host.Scene, canvas, world, ui);
             frames++;
+        }
+
+        if (frames > WarmUpFrames)
+        {
+            // A frame with nothing new to show should allocate nothing; this line shows whether it holds.
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames);
+            GameServices.Log.Info("FRAME - " + perFrame + " bytes allocated per frame after the first " + WarmUpFrames + " frames");
         }
 
         if (_options.ScreenshotPath is { } screenshot)

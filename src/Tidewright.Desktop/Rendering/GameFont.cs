@@ -19,12 +19,17 @@ public sealed unsafe class GameFont : IDisposable
 
     private readonly ConditionalWeakTable<object, CachedText> _texts = new();
     private readonly bool _ownsFont;
+    private readonly string? _path;
+    private readonly HashSet<int> _loaded;
+    private readonly HashSet<int> _scratch = [];
     private Font _font;
 
-    private GameFont(Font font, bool ownsFont)
+    private GameFont(Font font, bool ownsFont, string? path, HashSet<int> loaded)
     {
         _font = font;
         _ownsFont = ownsFont;
+        _path = path;
+        _loaded = loaded;
     }
 
     /// <summary>Loads the shipped font with every character the shipped texts use; the built-in font if it is missing.</summary>
@@ -34,10 +39,23 @@ public sealed unsafe class GameFont : IDisposable
         if (!File.Exists(path))
         {
             GameServices.Log.Error("FONT - '" + path + "' is missing; texts use the small built-in font (Latin only)");
-            return new GameFont(Raylib.GetFontDefault(), false);
+            return new GameFont(Raylib.GetFontDefault(), false, null, []);
         }
 
         var codepoints = FontCharacters.Collect(assetsDirectory);
+        var font = LoadFile(path, codepoints);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            GameServices.Log.Error("FONT - '" + path + "' could not be read; texts use the small built-in font (Latin only)");
+            return new GameFont(Raylib.GetFontDefault(), false, null, []);
+        }
+
+        GameServices.Log.Info("FONT - loaded " + font.GlyphCount + " characters from " + FontFile);
+        return new GameFont(font, true, path, [.. codepoints]);
+    }
+
+    private static Font LoadFile(string path, int[] codepoints)
+    {
         Font font;
         fixed (int* points = codepoints)
         {
@@ -48,16 +66,48 @@ public sealed unsafe class GameFont : IDisposable
             }
         }
 
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        if (font.Texture.Id != 0)
         {
-            GameServices.Log.Error("FONT - '" + path + "' could not be read; texts use the small built-in font (Latin only)");
-            return new GameFont(Raylib.GetFontDefault(), false);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        GameServices.Log.Info("FONT - loaded " + font.GlyphCount + " characters from " + FontFile);
-        return new GameFont(font, true);
+        return font;
+    }
+
+    /// <summary>
+    /// A text brought a character the font was not loaded with (a player's name in Chinese, say):
+    /// the font is loaded again with it, once, so it shows instead of a question mark.
+    /// </summary>
+    private void LoadMissingCharacters(string text)
+    {
+        if (!_ownsFont || _path is null)
+        {
+            return;
+        }
+
+        var missing = _scratch;
+        missing.Clear();
+        FontCharacters.AddTextOf(text, missing);
+        missing.ExceptWith(_loaded);
+        if (missing.Count == 0)
+        {
+            return;
+        }
+
+        _loaded.UnionWith(missing);
+        var codepoints = new int[_loaded.Count];
+        _loaded.CopyTo(codepoints);
+        var font = LoadFile(_path, codepoints);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            GameServices.Log.Error("FONT - could not load " + missing.Count + " more characters; they show as '?'");
+            return;
+        }
+
+        Raylib.UnloadFont(_font);
+        _font = font;
+        GameServices.Log.Info("FONT - loaded " + missing.Count + " more characters for new texts");
     }
 
     /// <summary>Size of a text at a pixel height (cached per text object).</summary>
@@ -113,6 +163,7 @@ public sealed unsafe class GameFont : IDisposable
             _texts.Add(owner, cached);
         }
 
+        LoadMissingCharacters(text);
         cached.Source = text;
         cached.Utf8 = Encoding.UTF8.GetBytes(text + "\0");
         fixed (byte* bytes = cached.Utf8)

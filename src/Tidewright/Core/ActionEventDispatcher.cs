@@ -7,6 +7,9 @@ public sealed class ActionEventDispatcher : Singleton<ActionEventDispatcher>
 {
     private readonly EventDispatcher<ActionEnums.ActionID> _bus = new(ActionEnums.GetActionString);
 
+    /// <summary>Handlers live in the first bus; a second one in the scene destroys itself instead of taking over.</summary>
+    protected override bool KeepsFirstInstance => true;
+
     public ActionEventDispatcher RegisterEvent(ActionEnums.ActionID id, Action<object?> handler)
     {
         _bus.RegisterEvent(id, handler);

@@ -7,6 +7,9 @@ public sealed class MissionEventDispatcher : Singleton<MissionEventDispatcher>
 {
     private readonly EventDispatcher<MissionEnums.MissionId> _bus = new(MissionEnums.GetKey);
 
+    /// <summary>Handlers live in the first bus; a second one in the scene destroys itself instead of taking over.</summary>
+    protected override bool KeepsFirstInstance => true;
+
     public MissionEventDispatcher RegisterEvent(MissionEnums.MissionId id, Action<object?> handler)
     {
         _bus.RegisterEvent(id, handler);

@@ -202,7 +202,7 @@ public sealed class ApplicationManagerTests : IDisposable
         var allowed = _app._RandomTouchBox._RewardProperties.Single(r => r.Level == 9).Details.Select(d => d.ItemLevel).ToArray();
         Assert.All(first, level => Assert.Contains(level, allowed));
         Assert.Contains(_app.GetRandomItemReward(), _app._RandomReward._RewardProperties.Single(r => r.Level == 9).Details.Select(d => d.ItemLevel));
-        Assert.Equal("reward/diamonds", _app.GetIconReward(RewardEnums.RewardId.Diamonds));
+        Assert.Equal("ui/diamond", _app.GetIconReward(RewardEnums.RewardId.Diamonds));
     }
 
     [Fact]

@@ -186,6 +186,20 @@ public class EventBusTests
     }
 
     [Fact]
+    public void A_second_bus_destroys_itself_and_the_first_keeps_its_handlers()
+    {
+        var bus = NewActionBus(out var anchor);
+        bus.RegisterEvent(ActionEnums.ActionID.RefreshUICoins, Recorder("kept"));
+
+        var second = anchor.Scene.CreateGameObject("Second buses").AddComponent<ActionEventDispatcher>();
+        anchor.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(bus, ActionEventDispatcher.Instance);
+        Assert.Equal(["kept"], _calls);
+    }
+
+    [Fact]
     public void Keys_are_one_per_id_and_compared_exactly()
     {
         Assert.Equal(21, ActionEnums.ActionString.Length);

@@ -25,6 +25,11 @@ public sealed class PoolRegister : Component
 
     protected internal override void Awake()
     {
+        if (PoolManager.Instance is null)
+        {
+            GameServices.Log.Warning($"PoolRegister '{GameObject.Name}': no pool manager in the scene yet; its copies cannot be pooled.");
+        }
+
         foreach (var data in poolData)
         {
             for (var i = 0; i < data.quantity; i++)
