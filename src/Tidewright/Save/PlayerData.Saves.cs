@@ -137,6 +137,10 @@ public sealed partial class PlayerData
     public static int LoadLevelItemStatic(int column, int row) =>
         StoredValues.ReadInt(Store, _keys.Board(SaveKeys.ItemStaticPattern, column, row), -1);
 
+    /// <summary>Whether anything (a boat level or −1 for none) was ever stored for a dock of the board.</summary>
+    public static bool HasItemStatic(int column, int row) =>
+        Store.HasKey(_keys.Board(SaveKeys.ItemStaticPattern, column, row));
+
     /// <summary>Records how many times a boat level was bought in the shop.</summary>
     public static void SaveItemProfitCoefficient(int itemLevel, int numberBuy)
     {

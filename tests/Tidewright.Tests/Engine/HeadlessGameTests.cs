@@ -16,7 +16,7 @@ public class HeadlessGameTests
     [Fact]
     public void Clicking_the_top_bar_button_changes_the_coin_counter_on_screen()
     {
-        using var game = HeadlessGame.Start();
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildScene = FoundationScene.Build });
         var counter = game.Scene.Canvas.Find<Text>("TopBar/CoinCounter")!;
         Assert.Equal("0", counter.Content);
 
@@ -34,7 +34,7 @@ public class HeadlessGameTests
     [Fact]
     public void Click_is_refused_for_missing_hidden_or_covered_buttons()
     {
-        using var game = HeadlessGame.Start();
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildScene = FoundationScene.Build });
         Assert.False(game.Click("TopBar/Nothing"));
         Assert.False(game.Click("TopBar/CoinCounter"));
 
@@ -51,7 +51,7 @@ public class HeadlessGameTests
     [Fact]
     public void Foundation_scene_shows_the_harbour_and_a_board_of_three_by_five_docks()
     {
-        using var game = HeadlessGame.Start();
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildScene = FoundationScene.Build });
         game.StepFrames(1);
         var drawn = game.Scene.Renderers.CollectDrawn();
         var docks = 0;
@@ -74,7 +74,7 @@ public class HeadlessGameTests
     [Fact]
     public void Step_runs_whole_frames_and_moves_the_injected_wall_clock_with_them()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { StartTimeUtc = Start });
+        using var game = HeadlessGame.Start(new HeadlessOptions { StartTimeUtc = Start, BuildScene = FoundationScene.Build });
         Assert.Same(game.Clock, GameServices.Clock);
         Assert.Equal(Start, GameServices.Clock.UtcNow);
 
@@ -185,9 +185,9 @@ public class HeadlessGameTests
     [Fact]
     public void Starting_a_game_injects_a_seeded_random_source()
     {
-        using var a = HeadlessGame.Start(new HeadlessOptions { RandomSeed = 7 });
+        using var a = HeadlessGame.Start(new HeadlessOptions { RandomSeed = 7, BuildScene = FoundationScene.Build });
         var first = GameServices.Random.Range(0, 1_000_000);
-        using var b = HeadlessGame.Start(new HeadlessOptions { RandomSeed = 7 });
+        using var b = HeadlessGame.Start(new HeadlessOptions { RandomSeed = 7, BuildScene = FoundationScene.Build });
         Assert.Equal(first, GameServices.Random.Range(0, 1_000_000));
     }
 

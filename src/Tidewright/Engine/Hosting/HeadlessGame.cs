@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidewright.Engine.Foundation;
+using Tidewright.Board;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 
@@ -26,7 +26,7 @@ public sealed class HeadlessGame : IDisposable
         }
 
         _options = options;
-        _build = options.BuildScene ?? FoundationScene.Build;
+        _build = options.BuildScene ?? GameScene.Build;
         Clock = new ManualClock(options.StartTimeUtc);
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);

@@ -19,7 +19,7 @@ public sealed class HeadlessOptions
     /// <summary>Name of the first scene.</summary>
     public string SceneName { get; init; } = "Game";
 
-    /// <summary>Fills the first scene (and the scene again on restart); the foundation scene when not given.</summary>
+    /// <summary>Fills the first scene (and the scene again on restart); the game scene when not given.</summary>
     public Action<Scene>? BuildScene { get; init; }
 
     /// <summary>Audio player; a silent one that records what would play when not given.</summary>

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Pools;
+using Tidewright.Engine.Rendering;
+using Tidewright.Engine.Tweens;
+
+namespace Tidewright.Board.Effects;
+
+/// <summary>
+/// A short effect picture of the board (splash, burst, firework, star, rising coin text): it plays
+/// where it is told and goes back to its pool when it has played.
+/// </summary>
+public sealed class BoardEffect : Component
+{
+    public PoolEnums.PoolId _PoolId;
+
+    public Renderer? _Renderer;
+
+    /// <summary>Scale the picture grows to while it fades out.</summary>
+    public float _EndScale = 1.6f;
+
+    public float _Seconds = 0.45f;
+
+    /// <summary>How far the picture rises while it plays (rising coin texts).</summary>
+    public float _Rise;
+
+    private ObjectPools<PoolEnums.PoolId>? _pools;
+
+    public static BoardEffect Create(Scene scene, Transform parent, PoolEnums.PoolId poolId, string sprite, Vector2 size, int sortingOrder)
+    {
+        var holder = scene.CreateGameObject(PoolEnums.GetPoolKey(poolId), parent);
+        var renderer = holder.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Size = size;
+        renderer.SortingOrder = sortingOrder;
+        var effect = holder.AddComponent<BoardEffect>();
+        effect._PoolId = poolId;
+        effect._Renderer = renderer;
+        return effect;
+    }
+
+    public static BoardEffect CreateText(Scene scene, Transform parent, PoolEnums.PoolId poolId, float fontSize, Color color, int sortingOrder)
+    {
+        var holder = scene.CreateGameObject(PoolEnums.GetPoolKey(poolId), parent);
+        var text = holder.AddComponent<WorldText>();
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.SortingOrder = sortingOrder;
+        var effect = holder.AddComponent<BoardEffect>();
+        effect._PoolId = poolId;
+        effect._Renderer = text;
+        effect._EndScale = 1f;
+        effect._Seconds = 0.9f;
+        effect._Rise = 0.8f;
+        return effect;
+    }
+
+    /// <summary>Plays at <paramref name="position"/>; the object goes back to <paramref name="pools"/> when done.</summary>
+    public void Play(Vector3 position, ObjectPools<PoolEnums.PoolId>? pools)
+    {
+        _pools = pools;
+        Scene.Tweens.Kill(Transform);
+        if (_Renderer is not null)
+        {
+            Scene.Tweens.Kill(_Renderer);
+            _Renderer.Alpha = 1f;
+            _Renderer.DoFade(0f, _Seconds).SetEase(Ease.InQuad);
+        }
+
+        Transform.Position = position;
+        Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        Transform.DoScale(new Vector3(_EndScale, _EndScale, 1f), _Seconds).SetEase(Ease.OutQuad).OnComplete(Finish);
+        if (_Rise > 0f)
+        {
+            Transform.LocalScale = Vector3.One;
+            Transform.DoMove(position + new Vector3(0f, _Rise, 0f), _Seconds).SetEase(Ease.OutQuad);
+        }
+    }
+
+    private void Finish()
+    {
+        if (_pools is not null)
+        {
+            _pools.Return(_PoolId, GameObject);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+}

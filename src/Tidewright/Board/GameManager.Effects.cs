@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tidewright.Board.Effects;
+using Tidewright.Core;
+using Tidewright.Engine.Rendering;
+using Tidewright.Engine.Tweens;
+
+namespace Tidewright.Board;
+
+// The board's effects: the merge burst, the star that flies to the experience bar, the splash of
+// a launch, and the lap-finish effects the sail path asks for.
+public sealed partial class GameManager
+{
+    private const float EndLineShakeStrength = 0.2f;
+    private const float EndLineShakeSeconds = 0.2f;
+    private const int EndLineShakeVibrato = 10;
+    private const float CoinPunch = 0.25f;
+    private const float CoinPunchSeconds = 0.3f;
+
+    /// <summary>The merge burst: one picture, replayed at each merge.</summary>
+    public BoardEffect? _FxMerge;
+
+    /// <summary>The gold burst at the lap finish marker.</summary>
+    public BoardEffect? _FxExploseGold;
+
+    public void ShakeEndLine()
+    {
+        var marker = _TransformEndLine;
+        marker.DoKill(complete: true);
+        Scene.Tweens.ShakeScale(marker, new Vector3(EndLineShakeStrength, EndLineShakeStrength, 0f), EndLineShakeSeconds).SetVibrato(EndLineShakeVibrato);
+    }
+
+    public void ShakeCoins()
+    {
+        if (_AnimationCoin is { } coin)
+        {
+            coin.DoKill(complete: true);
+            coin.DoPunchScale(new Vector3(CoinPunch, CoinPunch, 0f), CoinPunchSeconds);
+        }
+    }
+
+    public void FxExploseGold() => _FxExploseGold?.Play(_PositionEndLine, null);
+
+    /// <summary>A rising coin text at <paramref name="position"/>.</summary>
+    public void FxDisplayGold(Vector3 position, string text)
+    {
+        var effect = Pools.Take(PoolEnums.PoolId.FxRaiseGold)?.GetComponent<BoardEffect>();
+        if (effect is null)
+        {
+            return;
+        }
+
+        if (effect._Renderer is WorldText label)
+        {
+            label.Text = text;
+        }
+
+        effect.Play(position, Pools);
+    }
+
+    private void PlayMergeBurst(Vector3 position) => _FxMerge?.Play(position, null);
+
+    private void PlayEffect(PoolEnums.PoolId poolId, Vector3 position) =>
+        Pools.Take(poolId)?.GetComponent<BoardEffect>()?.Play(position, Pools);
+
+    /// <summary>A star flies from <paramref name="from"/> to the experience bar; a firework plays there just before it lands.</summary>
+    private void FlyStar(Vector3 from, Action arrived)
+    {
+        var target = _TransformExpBar?.Position ?? from;
+        var star = Pools.Take(PoolEnums.PoolId.FxStarExp);
+        if (star is null)
+        {
+            arrived();
+            return;
+        }
+
+        star.Transform.Position = from;
+        star.Transform.LocalScale = Vector3.One;
+        star.Transform.DoMove(target, StarFlightSeconds).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            Pools.Return(PoolEnums.PoolId.FxStarExp, star);
+            arrived();
+        });
+        Scene.Tweens.Scale(star.Transform, 0.6f, FireworkDelaySeconds).OnComplete(() => PlayEffect(PoolEnums.PoolId.FxExplose_Firework, target));
+    }
+}

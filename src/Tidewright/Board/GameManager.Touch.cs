@@ -1,0 +1,356 @@
+using System.Numerics;
+using Tidewright.Board.Nodes;
+using Tidewright.Core;
+using Tidewright.Engine.Tweens;
+using Tidewright.Platform;
+
+namespace Tidewright.Board;
+
+// The single touch on the board: a tap on a busy item, a merge, a swap, a move to an empty cell,
+// a launch onto the sail path, a discard at the bottom of the screen; anything else snaps back.
+public sealed partial class GameManager
+{
+    /// <summary>How far (world units) a touch moves before it counts as a drag.</summary>
+    public const float DragThreshold = 0.1f;
+
+    /// <summary>Below this viewport height a dragged boat is over the trash.</summary>
+    public const float DiscardViewportHeight = 0.1f;
+
+    private const float SlideSeconds = 0.1f;
+    private const float PutDownScale = 1.3f;
+    private const float PutDownSeconds = 0.25f;
+
+    public bool _IsBeginDrag;
+    public bool _IsDrag;
+    public bool _IsRenderDrag;
+    public bool _IsNodeInBusy;
+    public bool _IsEnableOutline;
+    public (int X, int Y) _PreviousIndex;
+    public (int X, int Y) _LastIndex;
+    public NodeComponent? _NodeComponentInDrag;
+    public NodeComponent? _NodeComponentMerge;
+    public Engine.Transform? _TransformInDrag;
+    public Vector3 _SetPosition;
+    public Vector3 _DragPosition;
+    public Vector3 _OffsetPosition;
+
+    private void UpdateTouch()
+    {
+        if (!_IsReady || !_IsTouchReady)
+        {
+            return;
+        }
+
+        var pointer = Scene.Pointer.World;
+        if (!_IsBeginDrag && pointer.BeganThisFrame)
+        {
+            TouchDown();
+
+            // A press and release that both came in before this frame are a tap.
+            if (_IsBeginDrag && pointer.EndedThisFrame && !pointer.IsDown)
+            {
+                TouchReleased();
+            }
+        }
+        else if (_IsBeginDrag && pointer.EndedThisFrame)
+        {
+            TouchReleased();
+        }
+        else if (_IsBeginDrag)
+        {
+            TouchHeld();
+        }
+    }
+
+    private void LateUpdateTouch()
+    {
+        if (!_IsReady || !_IsRenderDrag || _IsNodeInBusy || _NodeComponentInDrag is not { } node)
+        {
+            return;
+        }
+
+        var touch = ConvertScreenTouchToPosition();
+        if (node is BasePlaneComponent boat)
+        {
+            boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(touch.Y)));
+        }
+
+        node.Transform.Position = new Vector3(touch.X, touch.Y, 0f);
+        SetTrashIndicator(IsOverDiscardZone(touch));
+        _IsRenderDrag = false;
+    }
+
+    private void TouchDown()
+    {
+        Links.Tutorial?.PostTapAnyWhere();
+        var touch = ConvertScreenTouchToPosition();
+        _SetPosition = touch;
+        var y = GetIndexYWithPositionY(touch.Y);
+        var x = GetIndexXWithPositionX(touch.X, y);
+        _PreviousIndex = (x, y);
+        _NodeComponentInDrag = GetNodeInGrid(x, y);
+        if (_NodeComponentInDrag is not { } node)
+        {
+            return;
+        }
+
+        _IsBeginDrag = true;
+        _IsNodeInBusy = node.IsBusy();
+        _TransformInDrag = node.Transform;
+        var position = node.GetPosition();
+        _OffsetPosition = new Vector3(touch.X - position.X, touch.Y - position.Y, 0f);
+        if (!_IsNodeInBusy && IsStepAllowed(TutorialEnums.TutorialId.HowToTouchItemBack, TutorialEnums.TutorialId.HowToTouchBox))
+        {
+            SetEnableNodeIconItem(node.GetLevel(), x, y);
+        }
+    }
+
+    private void TouchHeld()
+    {
+        _DragPosition = ConvertScreenTouchToPosition();
+        if (!_IsDrag)
+        {
+            var moved = new Vector2(_DragPosition.X - _SetPosition.X, _DragPosition.Y - _SetPosition.Y);
+            if (moved.Length() < DragThreshold)
+            {
+                return;
+            }
+
+            _IsDrag = true;
+            if (_NodeComponentInDrag is null || _NodeComponentInDrag.IsBusy())
+            {
+                return;
+            }
+
+            EnableOutlineSelected(_NodeComponentInDrag);
+        }
+
+        _IsRenderDrag = true;
+    }
+
+    private void TouchReleased()
+    {
+        _IsBeginDrag = false;
+        DisableOutlineSelected();
+        SetTrashIndicator(false);
+        if (_NodeComponentInDrag is not { } node)
+        {
+            _IsDrag = false;
+            return;
+        }
+
+        var touch = ConvertScreenTouchToPosition();
+        if (!_IsDrag && node.IsBusy() && IsStepAllowed(TutorialEnums.TutorialId.HowToTouchItemBack, TutorialEnums.TutorialId.HowToTouchBox))
+        {
+            node.TouchBusy();
+            GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Backward);
+            Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToTouchItemBack);
+            return;
+        }
+
+        if (_IsDrag && node.IsBusy())
+        {
+            _IsDrag = false;
+            return;
+        }
+
+        _IsDrag = false;
+        _SetPosition = touch - _OffsetPosition;
+        var lastY = GetIndexYWithPositionY(_SetPosition.Y);
+        _LastIndex = (GetIndexXWithPositionX(_SetPosition.X, lastY), lastY);
+        _NodeComponentMerge = GetNodeInGrid(_LastIndex.X, _LastIndex.Y);
+
+        var swapped = false;
+        if (_NodeComponentMerge is { } target && !target.IsBusy() && _IsInteractGame)
+        {
+            if (target.GetLevel() < GameConfig._MaxLevelItem && target.GetLevel() == node.GetLevel() && target != node
+                && node is BasePlaneComponent dragged && target is BasePlaneComponent merged)
+            {
+                StartMerge(dragged, merged, _LastIndex.X, _LastIndex.Y);
+                return;
+            }
+
+            if (target != node && !IsTutorialRunning)
+            {
+                Swap(node, target);
+                swapped = true;
+            }
+        }
+
+        if (!swapped && IsMoveTarget(_LastIndex.X, _LastIndex.Y) && !IsTutorialRunning)
+        {
+            MoveToCell(node, _LastIndex.X, _LastIndex.Y);
+            return;
+        }
+
+        // A boat that was just swapped only snaps back into its new cell: it was dropped on a
+        // boat, not on the path or the trash, wherever the finger happened to be.
+        if (!swapped)
+        {
+            if (node is BasePlaneComponent boat && IsSetItemForMinerGold(_SetPosition) && _IsInteractGame
+                && (!IsTutorialRunning || (CurrentTutorialId == TutorialEnums.TutorialId.HowToEarningCoins && _NumberBaseActive == 0))
+                && LaunchOntoPath(boat))
+            {
+                return;
+            }
+
+            if (IsOverDiscardZone(touch) && IsStepAllowed(TutorialEnums.TutorialId.HowToDiscard))
+            {
+                RemoveDraggedNode(node);
+                HasDiscarded = true;
+                return;
+            }
+        }
+
+        if (node.IsBusy() && IsTutorialRunning && CurrentTutorialId != TutorialEnums.TutorialId.HowToTouchItemBack)
+        {
+            return;
+        }
+
+        SnapBack(node);
+    }
+
+    /// <summary>While the first-time tutorial runs only the named lessons let the gesture through.</summary>
+    private bool IsStepAllowed(TutorialEnums.TutorialId step, TutorialEnums.TutorialId other = TutorialEnums.TutorialId.None)
+    {
+        if (!IsTutorialRunning)
+        {
+            return true;
+        }
+
+        var current = CurrentTutorialId;
+        return current == step || (other != TutorialEnums.TutorialId.None && current == other);
+    }
+
+    private bool IsMoveTarget(int x, int y) =>
+        IsInLayout(x, y) && _ItemNode[x][y] is null && _GridNode[x][y].IsObjectActive();
+
+    private bool IsOverDiscardZone(Vector3 touch) =>
+        Scene.Camera.WorldToViewport(touch).Y < DiscardViewportHeight;
+
+    private void Swap(NodeComponent dragged, NodeComponent target)
+    {
+        _IsReady = false;
+        var (sourceX, sourceY) = (dragged.GetIndexX(), dragged.GetIndexY());
+        var (targetX, targetY) = (target.GetIndexX(), target.GetIndexY());
+        SetNodeInGrid(sourceX, sourceY, target);
+        SetNodeInGrid(targetX, targetY, dragged);
+        SetStateInGrid(sourceX, sourceY, true);
+        SetStateInGrid(targetX, targetY, true);
+        SetUnFreeIndexGrid(sourceX, sourceY);
+        SetUnFreeIndexGrid(targetX, targetY);
+        dragged.SetIndex(targetX, targetY);
+        dragged.SetPosition(GetPositionWithIndex(targetX, targetY));
+        target.Transform.DoMove(GetPositionWithIndex(sourceX, sourceY), SlideSeconds).OnComplete(() =>
+        {
+            target.SetIndex(sourceX, sourceY);
+            target.SetPosition(GetPositionWithIndex(sourceX, sourceY));
+            SetNodeInGrid(sourceX, sourceY, target);
+            _IsReady = true;
+        });
+        SetDisableNodeIconItem(sourceX, sourceY);
+        SetDisableNodeIconItem(targetX, targetY);
+    }
+
+    /// <summary>A move to an empty open cell; the boat's level is stored for its new cell.</summary>
+    private void MoveToCell(NodeComponent node, int x, int y)
+    {
+        var (sourceX, sourceY) = (node.GetIndexX(), node.GetIndexY());
+        if (node is BasePlaneComponent boat)
+        {
+            boat.SetLayerOrder(y);
+        }
+
+        SetNodeInGrid(sourceX, sourceY, null);
+        SetFreeIndexGrid(sourceX, sourceY);
+        node.SetIndex(x, y);
+        node.SetPosition(GetPositionWithIndex(x, y));
+        node.Transform.LocalScale = new Vector3(PutDownScale, PutDownScale, PutDownScale);
+        node.Transform.DoScale(1f, PutDownSeconds).SetEase(Ease.OutBack);
+        SetNodeInGrid(x, y, node);
+        SetStateInGrid(x, y, true);
+        SetUnFreeIndexGrid(x, y);
+        SetDisableNodeIconItem(sourceX, sourceY);
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Backward);
+    }
+
+    private void SnapBack(NodeComponent node)
+    {
+        if (node is BasePlaneComponent boat)
+        {
+            boat.SetLayerOrder(Math.Max(0, _LastIndex.Y));
+        }
+
+        var home = GetPositionWithIndex(node.GetIndexX(), node.GetIndexY());
+        node.Transform.DoMove(home, SlideSeconds).OnComplete(() =>
+        {
+            _IsReady = true;
+            node.SetPosition(GetPositionWithIndex(node.GetIndexX(), node.GetIndexY()));
+            if (node is BasePlaneComponent snapped)
+            {
+                snapped.SetLayerOrder(node.GetIndexY());
+            }
+        });
+        if (!node.IsBusy())
+        {
+            SetDisableNodeIconItem(node.GetIndexX(), node.GetIndexY());
+        }
+
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Backward);
+    }
+
+    /// <summary>Discards the dragged item: its cell is emptied and freed. Nothing is refunded.</summary>
+    private void RemoveDraggedNode(NodeComponent node)
+    {
+        var (x, y) = (node.GetIndexX(), node.GetIndexY());
+        SetNodeInGrid(x, y, null);
+        SetFreeIndexGrid(x, y);
+        ReturnToPool(node);
+        SetDisableNodeIconItem(x, y);
+        _NodeComponentInDrag = null;
+        GameServices.Log.Info($"BOARD - a level {node.GetLevel()} boat was discarded from cell ({x}, {y})");
+    }
+
+    /// <summary>Outlines every open cell whose item would merge with the dragged one.</summary>
+    private void EnableOutlineSelected(NodeComponent dragged)
+    {
+        for (var x = 0; x < _Column; x++)
+        {
+            for (var y = 0; y < _Row; y++)
+            {
+                if (_GridNode[x][y].IsObjectActive())
+                {
+                    _INodeGrids[x][y].EnableOutline(dragged.GetId(), dragged.GetLevel());
+                }
+            }
+        }
+
+        _IsEnableOutline = true;
+    }
+
+    private void DisableOutlineSelected()
+    {
+        if (!_IsEnableOutline)
+        {
+            return;
+        }
+
+        for (var x = 0; x < _Column; x++)
+        {
+            for (var y = 0; y < _Row; y++)
+            {
+                _INodeGrids[x][y].DisableOutline();
+            }
+        }
+
+        _IsEnableOutline = false;
+    }
+
+    private void SetTrashIndicator(bool shown)
+    {
+        if (_TrashIndicator is not null && _TrashIndicator.Visible != shown)
+        {
+            _TrashIndicator.Visible = shown;
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tidewright.Board.Data;
+using Tidewright.Board.Effects;
+using Tidewright.Board.Nodes;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Pools;
+using Tidewright.Engine.Rendering;
+using Tidewright.Save;
+
+namespace Tidewright.Board;
+
+/// <summary>
+/// Builds the game scene: the harbour, one component per manager (the save component, the event
+/// buses, the board controller) with their scene values, and the pools of boats and effects.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    private const int BoatPoolSize = 15;
+    private const int EffectPoolSize = 3;
+
+    /// <summary>The game scene on the shipped game data.</summary>
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
+
+    public static void Build(Scene scene, GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(data);
+        scene.Camera.Background = Color.FromBytes(24, 92, 128);
+        BuildHarbour(scene);
+        scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
+        scene.CreateGameObject(nameof(MissionEventDispatcher)).AddComponent<MissionEventDispatcher>();
+        PlayerData.AddTo(scene, isTournamentMode: false);
+        BuildBoard(scene, data);
+    }
+
+    private static void BuildHarbour(Scene scene)
+    {
+        var harbour = scene.CreateGameObject("Harbour");
+        var water = scene.CreateGameObject("Water", harbour.Transform).AddComponent<SpriteRenderer>();
+        water.Sprite = "env/water";
+        water.Size = new Vector2(scene.Camera.ViewWidth, scene.Camera.ViewHeight);
+        water.SortingOrder = -100;
+
+        var quay = scene.CreateGameObject("Quay", harbour.Transform);
+        quay.Transform.LocalPosition = new Vector3(0f, -4.45f, 0f);
+        var quaySprite = quay.AddComponent<SpriteRenderer>();
+        quaySprite.Sprite = "env/quay";
+        quaySprite.Size = new Vector2(scene.Camera.ViewWidth, 1.1f);
+        quaySprite.SortingOrder = -90;
+    }
+
+    private static void BuildBoard(Scene scene, GameData data)
+    {
+        var holder = scene.CreateGameObject(nameof(GameManager));
+        holder.SetActive(false);
+        var board = holder.AddComponent<GameManager>();
+        var pools = new ObjectPools<PoolEnums.PoolId>();
+        board.UsePools(pools);
+
+        var cellSize = new Vector2(GameSceneValues.CellWidth, GameSceneValues.CellHeight);
+        board._MaxColumn = GameSceneValues.MaxColumn;
+        board._MaxRow = GameSceneValues.MaxRow;
+        board._WidthOffset = GameSceneValues.CellWidth;
+        board._HeightOffset = GameSceneValues.CellHeight;
+        board._DistanceOffset = GameSceneValues.CellGap;
+        board._TransformStartPosition = Marker(scene, "StartPosition", GameSceneValues.BoardCentre);
+        board._TransformNode = parent => NodeGridComponent.Create(scene, parent, data.GhostItemImage, cellSize);
+        board._TransformLine = Marker(scene, "Line", GameSceneValues.DropBandCentre);
+        board._TransformEndLine = Marker(scene, "EndLine", GameSceneValues.FinishMarker);
+        board._WidthLine = GameSceneValues.DropBandWidth;
+        board._HeightLine = GameSceneValues.DropBandHeight;
+        board._SpriteBaseActive = "ui/bar";
+        board._SpriteBaseDeActive = "white";
+        board._SizeSpriteBaseActive = GameSceneValues.SlotSize;
+        board._OffsetHeightSpriteBaseActive = GameSceneValues.SlotHeight;
+        board._OffsetDistanceEachBase = GameSceneValues.SlotGap;
+        board._TextBaseActive = SlotText(scene, board._TransformLine);
+        board._ItemNodeGroupData = data.ItemNodeGroupData;
+        board._LevelData = data.LevelData;
+        board._BaseMovingItemImage = data.BaseMovingItemImage;
+        board._BaseDisplayItemImage = data.BaseDisplayItemImage;
+        board._TransformExpBar = Marker(scene, "ExpBar", GameSceneValues.ExperienceBar);
+        board._TrashIndicator = Trash(scene);
+
+        var effects = scene.CreateGameObject("Effects");
+        board._FxMerge = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(1.6f, 1.6f), 40);
+        board._FxMerge.GameObject.Name = "FxMerge";
+        board._FxExploseGold = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(0.9f, 0.9f), 40);
+        board._FxExploseGold.GameObject.Name = "FxExploseGold";
+        board._FxMerge.GameObject.SetActive(true);
+
+        var boats = scene.CreateGameObject("Boats");
+        pools.Register(PoolEnums.PoolId.BaseItemGrid, () => BasePlaneComponent.Create(scene, boats.Transform, data.BaseDisplayItemImage, GameSceneValues.BoatSize).GameObject, BoatPoolSize, canGrow: true);
+        pools.Register(PoolEnums.PoolId.FxStarExp, () => Picture(scene, effects.Transform, "FxStarExp", "ui/star", new Vector2(0.5f, 0.5f), 60), EffectPoolSize, canGrow: true);
+        pools.Register(PoolEnums.PoolId.FxExplose_Firework, () => BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.FxExplose_Firework, "fx/sparkle", new Vector2(0.8f, 0.8f), 61).GameObject, EffectPoolSize, canGrow: true);
+        pools.Register(PoolEnums.PoolId.FXSplash, () => BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.FXSplash, "fx/splash", new Vector2(1.2f, 1.2f), 35).GameObject, EffectPoolSize, canGrow: true);
+        pools.Register(PoolEnums.PoolId.FxRaiseGold, () => BoardEffect.CreateText(scene, effects.Transform, PoolEnums.PoolId.FxRaiseGold, 0.32f, Color.FromBytes(255, 214, 80), 62).GameObject, EffectPoolSize * 2, canGrow: true);
+        holder.SetActive(true);
+    }
+
+    private static Transform Marker(Scene scene, string name, Vector3 position)
+    {
+        var marker = scene.CreateGameObject(name);
+        marker.Transform.Position = position;
+        return marker.Transform;
+    }
+
+    private static WorldText SlotText(Scene scene, Transform line)
+    {
+        var text = scene.CreateGameObject("TextBaseActive", line).AddComponent<WorldText>();
+        text.FontSize = 0.22f;
+        text.Color = Color.FromBytes(250, 244, 220);
+        text.SortingOrder = 31;
+        return text;
+    }
+
+    private static SpriteRenderer Trash(Scene scene)
+    {
+        var trash = scene.CreateGameObject("Trash").AddComponent<SpriteRenderer>();
+        trash.Transform.Position = GameSceneValues.TrashPosition;
+        trash.Sprite = "ui/trash";
+        trash.Size = new Vector2(0.8f, 0.8f);
+        trash.SortingOrder = 50;
+        trash.Visible = false;
+        return trash;
+    }
+
+    private static GameObject Picture(Scene scene, Transform parent, string name, string sprite, Vector2 size, int order)
+    {
+        var holder = scene.CreateGameObject(name, parent);
+        var renderer = holder.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Size = size;
+        renderer.SortingOrder = order;
+        return holder;
+    }
+}

@@ -1,0 +1,84 @@
+using Tidewright.Board;
+using Tidewright.Board.Nodes;
+using Tidewright.Engine.Hosting;
+using Tidewright.Engine.Rendering;
+using Xunit;
+
+namespace Tidewright.Tests.Board;
+
+public class GameSceneTests
+{
+    [Fact]
+    public void A_new_game_opens_the_board_and_starts_with_its_first_boats()
+    {
+        using var game = BoardGame.Start();
+        var board = game.Board;
+
+        Assert.True(board.HasInitializedGrid);
+        Assert.Equal((2, 2), (board._Column, board._Row));
+        var levels = new List<int>();
+        for (var x = 0; x < 2; x++)
+        {
+            for (var y = 0; y < 2; y++)
+            {
+                levels.Add(game.LevelAt(x, y));
+                Assert.Equal(game.LevelAt(x, y), game.StoredLevel(x, y));
+            }
+        }
+
+        levels.Sort();
+        Assert.Equal([-1, 1, 1, 2], levels);
+    }
+
+    [Fact]
+    public void The_first_boats_come_once_a_board_that_was_emptied_stays_empty()
+    {
+        using var game = BoardGame.Start();
+        for (var x = 0; x < 2; x++)
+        {
+            for (var y = 0; y < 2; y++)
+            {
+                if (game.At(x, y) is { } node)
+                {
+                    game.Board.RemoveNodeAt(x, y, node);
+                }
+            }
+        }
+
+        game.Game.Restart();
+        game.Game.StepFrames(1);
+        Assert.Empty(game.Board.GetAllNodesInGame());
+    }
+
+    [Fact]
+    public void The_headless_game_plays_the_game_scene_by_default_with_boats_drawn_on_docks()
+    {
+        using var game = HeadlessGame.Start();
+        game.StepFrames(2);
+        var boats = 0;
+        var docks = 0;
+        foreach (var renderer in game.Scene.Renderers.CollectDrawn())
+        {
+            if (renderer is SpriteRenderer sprite)
+            {
+                boats += sprite.Sprite.StartsWith("boat/", StringComparison.Ordinal) ? 1 : 0;
+                docks += sprite.Sprite == "board/dock" ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(4, docks);
+        Assert.Equal(3, boats);
+    }
+
+    [Fact]
+    public void A_destroyed_board_no_longer_answers_as_the_instance()
+    {
+        var game = BoardGame.Start();
+        var board = game.Board;
+        game.Game.Restart();
+        Assert.NotSame(board, GameManager.Instance);
+        game.Game.Quit();
+        Assert.Null(GameManager.Instance);
+        game.Dispose();
+    }
+}
