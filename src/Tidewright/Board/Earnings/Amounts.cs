@@ -1,0 +1,29 @@
+using Tidewright.Core;
+using Tidewright.Engine;
+
+namespace Tidewright.Board.Earnings;
+
+/// <summary>
+/// The amount texts (numbers with their unit suffix): the application controller's when the
+/// scene has one, otherwise texts built on the shipped suffix table.
+/// </summary>
+public static class Amounts
+{
+    private static AmountTexts? _own;
+
+    static Amounts() => StaticState.Register(static () => _own = null);
+
+    /// <summary>The amount grouped in the device culture's whole-number format, then the suffix.</summary>
+    public static string AppendFromUnit(double value, int unit) =>
+        ApplicationManager.Instance is { } application ? application.AppendFromUnit(value, unit) : Own.AppendFromUnit(value, unit);
+
+    /// <summary>The coin counter's text; the same string while the whole amount and the unit are unchanged.</summary>
+    public static string GetPlayerCoinsText(double value, int unit) =>
+        ApplicationManager.Instance is { } application ? application.GetPlayerCoinsText(value, unit) : Own.GetPlayerCoinsText(value, unit);
+
+    /// <summary>The suffix of unit − 1, as the suffix table has it.</summary>
+    public static string GetUnit(int id) =>
+        ApplicationManager.Instance is { } application ? application.GetUnit(id) : Own.GetUnit(id);
+
+    private static AmountTexts Own => _own ??= new AmountTexts(Unit.LoadDefault());
+}

@@ -1,0 +1,364 @@
+using System.Collections;
+using Tidewright.Board.Data;
+using Tidewright.Board.Rewards;
+using Tidewright.Board.Sailing;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Routines;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Ui;
+
+namespace Tidewright.Board.Earnings;
+
+/// <summary>
+/// The passengers on board: the player adds them up to the fleet's seats, each pays a fare on
+/// every lap of a boat that carries them and leaves after a number of laps; the advertisement
+/// boost brings extra passengers for a while.
+/// </summary>
+public sealed class PassengerManager : Singleton<PassengerManager>
+{
+    public const string MaxCapacityMessage = "Max Capacity Reached!";
+    public const float MaxCapacityMessageSeconds = 0.75f;
+
+    private static readonly WaitForSeconds BoardingGap = new(0.1f);
+
+    private LevelData? _levelData;
+
+    /// <summary>Seats on the path before the capacity bonus: the fleet's seats.</summary>
+    public int currentCapacity { get; private set; }
+
+    public int basePassengerNum { get; set; } = 1;
+
+    /// <summary>The passengers on board (the stored list).</summary>
+    public PassengerList passengerList => PlayerData.passengers;
+
+    /// <summary>The advertisement boost, once it exists in the scene.</summary>
+    public static IAdvertisementPassengers? AdvertisementBoost { get; set; }
+
+    /// <summary>Raised when the player presses the add-passengers button (the attribution events listen).</summary>
+    public static event Action? PassengersAdded;
+
+    static PassengerManager() => StaticState.Register(static () =>
+    {
+        AdvertisementBoost = null;
+        PassengersAdded = null;
+    });
+
+    private List<Passenger> Passengers => PlayerData.passengers.Passengers;
+
+    /// <summary>Uses these level rules for the laps a boarding passenger rides (the shipped table by default).</summary>
+    public void SetLevelData(LevelData levelData) => _levelData = levelData;
+
+    /// <summary>Seats with the equipment's capacity bonus, applied once to the plain seats.</summary>
+    public int GetAdjustedCapacity()
+    {
+        var bonus = BonusPercents.GetEquipmentPercents(EquipmentEnums.AbilityId.IncreaseCapacity);
+        return currentCapacity + (int)MathF.Ceiling(bonus * currentCapacity / 100f);
+    }
+
+    /// <summary>A boat started sailing: the seats are read again from the fleet.</summary>
+    public void IncreaseCapacity(int amount)
+    {
+        ReadFleetCapacity();
+        ShowCounts();
+        CheckAdvertising();
+        SavePlainCapacity();
+    }
+
+    /// <summary>A boat stopped sailing: passengers beyond the new seats leave, first boarded first.</summary>
+    public void DecreaseCapacity(int amount)
+    {
+        ReadFleetCapacity();
+        var adjusted = GetAdjustedCapacity();
+        var removed = false;
+        while (Passengers.Count > adjusted)
+        {
+            Passengers.RemoveAt(0);
+            removed = true;
+        }
+
+        if (removed)
+        {
+            SaveCount();
+            PlayerData.SavePassengers();
+        }
+
+        ShowCounts();
+        SavePlainCapacity();
+        RefreshIncomeText();
+    }
+
+    /// <summary>The passenger button: one more passenger boards, up to the seats.</summary>
+    public void AddPassengers()
+    {
+        PassengersAdded?.Invoke();
+        var n = basePassengerNum;
+        var adjusted = GetAdjustedCapacity();
+        var count = Passengers.Count;
+        if (count >= adjusted || adjusted == 0)
+        {
+            Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(MaxCapacityMessage.Localize(), MaxCapacityMessageSeconds);
+            GameServices.Log.Info("PassengerManager: " + MaxCapacityMessage);
+            return;
+        }
+
+        if (count + n > adjusted)
+        {
+            n = adjusted - count;
+        }
+
+        var cycles = LevelTable.GetMaxCyclesWithLevel(PlayerData.Level);
+        for (var i = 0; i < n; i++)
+        {
+            // Passengers from the button board at the front: they are the first to ride.
+            Passengers.Insert(0, new Passenger { Cycles = cycles, IsFromAdvertisement = false });
+        }
+
+        ShowCounts();
+        PlayerData.SavePassengers();
+        SaveCount();
+        RefreshIncomeText();
+        GameActionManager.Instance?.InstancePassenger();
+    }
+
+    /// <summary>Starts boarding advertisement passengers one by one (a routine), up to <paramref name="amount"/> of them and the seats.</summary>
+    public Routine AddPassengersWithCycles(int amount, int cycles, bool advertisement) =>
+        StartRoutine(BoardPassengers(amount, cycles, advertisement));
+
+    /// <summary>After a lap of a boat with <paramref name="amount"/> seats: the first passengers ride one lap less, and those with none left leave.</summary>
+    public void DecreasePassengers(int amount)
+    {
+        var list = Passengers;
+        if (list.Count == 0)
+        {
+            return;
+        }
+
+        var riders = Math.Min(amount, list.Count);
+        for (var i = 0; i < riders; i++)
+        {
+            list[i].Cycles--;
+        }
+
+        for (var i = 0; i < list.Count;)
+        {
+            if (list[i].Cycles < 1)
+            {
+                list.RemoveAt(i);
+                ShowCounts();
+                SaveCount();
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        CheckAdvertising();
+        PlayerData.SavePassengers();
+        RefreshIncomeText();
+    }
+
+    /// <summary>Advertisement passengers board while the advertisement boost runs and leave when it has ended.</summary>
+    public void CheckAdvertising()
+    {
+        if (PlayerData.TotalTimeAdvertisementBoost <= 0)
+        {
+            RemoveAdvertisementPassengers();
+            return;
+        }
+
+        var boost = AdvertisementBoost;
+        if (boost is not null)
+        {
+            AddPassengersWithCycles(boost.GetAdvertisementPassengerLoad(), boost.passengerCycleNum, true);
+        }
+    }
+
+    public void RemoveAdvertisementPassengers()
+    {
+        var list = Passengers;
+        var removed = false;
+        for (var i = 0; i < list.Count;)
+        {
+            if (list[i].IsFromAdvertisement)
+            {
+                list.RemoveAt(i);
+                removed = true;
+                ShowCounts();
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        if (removed)
+        {
+            SaveCount();
+            PlayerData.SavePassengers();
+            RefreshIncomeText();
+        }
+    }
+
+    /// <summary>What one passenger pays, with the equipment's passenger upgrade.</summary>
+    public float GetPayoutPerPassenger(float fee) =>
+        fee + (fee * BonusPercents.GetEquipmentPercents(EquipmentEnums.AbilityId.UpgradePassenger) / 100f);
+
+    /// <summary>The fares of one lap of a boat with <paramref name="capacity"/> seats: the first passengers of the list pay, up to the seats.</summary>
+    public float GetPayout(int capacity, float fee) => Math.Clamp(Passengers.Count, 0, Math.Max(0, capacity)) * GetPayoutPerPassenger(fee);
+
+    /// <summary>The same with the stored passenger count instead of the list.</summary>
+    public float GetPayoutWithPlayerData(int capacity, float fee) =>
+        Math.Clamp(PlayerData.LastPassengerNum, 0, Math.Max(0, capacity)) * GetPayoutPerPassenger(fee);
+
+    /// <summary>What every passenger on board together pays at a fee.</summary>
+    public float GetTotalPayout(float fee) => Passengers.Count * GetPayoutPerPassenger(fee);
+
+    /// <summary>
+    /// The fares per second: every passenger paying the average fee of the sailing boats once per
+    /// average lap, as a big value in the fees' units. (0, 0) without passengers or boats.
+    /// </summary>
+    public void GetPerSecPayout(out double value, out int unit)
+    {
+        value = 0;
+        unit = 0;
+        var path = GameMovingManager.Instance;
+        if (Passengers.Count == 0 || path is null || !path.IsMovingCars())
+        {
+            return;
+        }
+
+        var lap = path.GetAverageCircleTime();
+        if (!(lap > 0f))
+        {
+            return;
+        }
+
+        path.GetAveragePassengerFeeOnTrack(out var fee, out unit);
+        value = Passengers.Count * (double)GetPayoutPerPassenger((float)fee) / lap;
+        Helper.FixNumber(ref value, ref unit);
+    }
+
+    /// <summary>
+    /// The fares earned while the game was away for <paramref name="seconds"/>: one lap of fares
+    /// per average lap, with the passengers riding out as they would have, as a big value.
+    /// </summary>
+    public void GetOfflinePayout(double seconds, out double value, out int unit)
+    {
+        value = 0;
+        unit = 0;
+        var path = GameMovingManager.Instance;
+        if (path is null || !path.IsMovingCars() || !(seconds > 0))
+        {
+            return;
+        }
+
+        var lap = path.GetAverageCircleTime();
+        if (!(lap > 0f))
+        {
+            return;
+        }
+
+        path.GetAveragePassengerFeeOnTrack(out var fee, out var feeUnit);
+        var laps = Math.Ceiling(seconds / lap);
+        for (var i = 0; i < laps && PlayerData.LastPassengerNum > 0; i++)
+        {
+            Helper.AddValue(ref value, ref unit, GetPayoutWithPlayerData(PlayerData.LastTrackCapacity, (float)fee), feeUnit);
+            DecreasePassengers(PlayerData.LastTrackCapacity);
+        }
+    }
+
+    public int GetNumberOfPassengers() => Passengers.Count;
+
+    public int GetAmountOfAdvertisementPassengers()
+    {
+        var count = 0;
+        var list = Passengers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsFromAdvertisement)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Takes back the stored passengers, and lets any beyond the stored seats ride out until they fit.</summary>
+    public void RestorePassengers()
+    {
+        currentCapacity = Math.Max(0, PlayerData.LastTrackCapacity);
+        var adjusted = GetAdjustedCapacity();
+        var guard = 0;
+        while (Passengers.Count > adjusted && guard++ < 10_000)
+        {
+            DecreasePassengers(1);
+        }
+
+        if (Passengers.Count > adjusted)
+        {
+            // Absurd stored cycles: the rest leave at once rather than riding out for ever.
+            GameServices.Log.Warning("PassengerManager: stored passengers beyond the seats would not ride out; they leave now");
+            Passengers.RemoveRange(0, Passengers.Count - adjusted);
+            PlayerData.SavePassengers();
+        }
+
+        SaveCount();
+        CheckAdvertising();
+        ShowCounts();
+    }
+
+    protected internal override void Awake() => RestorePassengers();
+
+    private LevelData LevelTable => _levelData ??= GameData.Shipped.LevelData;
+
+    private IEnumerator BoardPassengers(int amount, int cycles, bool advertisement)
+    {
+        while (AdvertisementBoost is { IsUIActive: true })
+        {
+            yield return null;
+        }
+
+        while (true)
+        {
+            if (GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity())
+            {
+                ShowCounts();
+                PlayerData.SavePassengers();
+                SaveCount();
+                yield break;
+            }
+
+            ShowCounts();
+            Passengers.Add(new Passenger { Cycles = cycles, IsFromAdvertisement = advertisement });
+            RefreshIncomeText();
+            GameActionManager.Instance?.InstancePassenger();
+            yield return BoardingGap;
+        }
+    }
+
+    private void ReadFleetCapacity() => currentCapacity = GameMovingManager.Instance?.TrackCapacity ?? 0;
+
+    /// <summary>Only the plain seats are stored; the bonus is applied when they are read.</summary>
+    private void SavePlainCapacity()
+    {
+        PlayerData.LastTrackCapacity = currentCapacity;
+        PlayerData.SaveTrackCapacity();
+    }
+
+    private void SaveCount()
+    {
+        if (PlayerData.LastPassengerNum != Passengers.Count)
+        {
+            PlayerData.LastPassengerNum = Passengers.Count;
+            PlayerData.SavePassengerNum();
+        }
+    }
+
+    private void ShowCounts() => UIGameManager.Instance?.UpdatePassengers(Passengers.Count, GetAdjustedCapacity());
+
+    private static void RefreshIncomeText() => UIGameManager.Instance?.UpdateTextProfitPerSec();
+}

@@ -1,0 +1,46 @@
+using Tidewright.Board.Earnings;
+using Tidewright.Board.Levels;
+using Tidewright.Board.Rewards;
+using Tidewright.Board.Sailing;
+using Tidewright.Core.Pools;
+using Tidewright.Engine;
+using Tidewright.Ui;
+
+namespace Tidewright.Board;
+
+/// <summary>
+/// The managers of the core loop in a game scene: the sail path with its lap finish, the
+/// earnings and the passengers, levels and unlocks, the reward flights and the five-fold reward's
+/// clock, and the game screen with its level-up and new-boat panels. The scene must already hold
+/// the save component, the action bus, the application controller and the pool manager.
+/// </summary>
+public static class LoopParts
+{
+    /// <summary>Sailing boats made when the scene loads (the pool grows beyond them).</summary>
+    public const int SailingBoatPoolSize = 10;
+
+    public static void AddTo(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        PoolRegister.Create(scene, "SailingBoatPool", BasePlaneMoving.PoolData(SailingBoatPoolSize));
+        RewardEffectPools.Create(scene);
+
+        var loop = scene.CreateGameObject("CoreLoop");
+        Add<GameMovingManager>(scene, loop, nameof(GameMovingManager));
+        Add<LapFinishEffects>(scene, loop, nameof(LapFinishEffects));
+        Add<EarningManager>(scene, loop, nameof(EarningManager));
+        Add<GameActionManager>(scene, loop, nameof(GameActionManager));
+        Add<MultiRewardCoinsTimer>(scene, loop, nameof(MultiRewardCoinsTimer));
+        Add<FeatureUnlockManager>(scene, loop, nameof(FeatureUnlockManager));
+
+        Add<UIGameManager>(scene, loop, nameof(UIGameManager)).Build();
+        Add<UILevelUpManager>(scene, loop, nameof(UILevelUpManager)).Build();
+        Add<UnlockManager>(scene, loop, nameof(UnlockManager)).Build();
+
+        // Last: restoring the passengers shows them on the screen built above.
+        Add<PassengerManager>(scene, loop, nameof(PassengerManager));
+    }
+
+    private static T Add<T>(Scene scene, GameObject parent, string name)
+        where T : Component, new() => scene.CreateGameObject(name, parent.Transform).AddComponent<T>();
+}

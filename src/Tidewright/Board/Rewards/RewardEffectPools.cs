@@ -1,0 +1,38 @@
+using System.Numerics;
+using Tidewright.Core;
+using Tidewright.Core.Pools;
+using Tidewright.Engine;
+using Tidewright.Engine.Rendering;
+
+namespace Tidewright.Board.Rewards;
+
+/// <summary>The pools of the reward flights and one-shot effects: flying coins and diamonds, swirls, sunshine and the passenger icon.</summary>
+public static class RewardEffectPools
+{
+    public static PoolRegister Create(Scene scene) => PoolRegister.Create(
+        scene,
+        "RewardEffectPools",
+        Sprites(PoolEnums.PoolId.FxItem_Coins, "ui/coin", 0.55f, 10, Color.White),
+        Sprites(PoolEnums.PoolId.FxItem_Diamond, "ui/diamond", 0.55f, 10, Color.White),
+        Sprites(PoolEnums.PoolId.YellowSwirl, "fx/sparkle", 1f, 4, Color.FromBytes(255, 220, 90)),
+        Sprites(PoolEnums.PoolId.RedSwirl, "fx/sparkle", 1f, 4, Color.FromBytes(255, 110, 130)),
+        Sprites(PoolEnums.PoolId.FxSunshine, "fx/glow", 1.2f, 4, Color.FromBytes(255, 250, 200)),
+        Sprites(PoolEnums.PoolId.Passenger, "ui/passenger", 0.6f, 4, Color.White));
+
+    private static PoolRegister.PoolData Sprites(PoolEnums.PoolId id, string sprite, float size, int count, Color colour) => new()
+    {
+        poolID = id,
+        quantity = count,
+        IsExpand = true,
+        poolTemplate = parent =>
+        {
+            var gameObject = parent.GameObject.Scene.CreateGameObject(PoolEnums.GetPoolKey(id), parent);
+            var renderer = gameObject.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.Size = new Vector2(size, size);
+            renderer.Color = colour;
+            renderer.SortingOrder = 200;
+            return gameObject;
+        },
+    };
+}

@@ -1,0 +1,44 @@
+using Tidewright.Core;
+using Tidewright.Save;
+
+namespace Tidewright.Ui;
+
+/// <summary>The feature buttons of the game screen.</summary>
+public enum FeatureButton
+{
+    Leaderboard,
+    LuckyWheel,
+    TimeBoost,
+    Mission,
+    TycoonBoost,
+    SpeedBoost,
+    PromoBoost,
+    Shop,
+    Coca,
+    EquipmentLock,
+    EnterTournament,
+    VexelRewards,
+}
+
+/// <summary>Which feature buttons the game screen shows, from the unlock flags, the player level and the tournament state.</summary>
+public static class FeatureButtons
+{
+    public static bool IsShown(FeatureButton button, bool isTournamentMode, bool isTournamentOpen) => button switch
+    {
+        FeatureButton.Leaderboard => PlayerData.IsLeaderboardUnlocked || isTournamentMode,
+        FeatureButton.LuckyWheel => PlayerData.IsLuckyWheelUnlocked,
+        FeatureButton.TimeBoost => PlayerData.IsTimeBoostUnlocked,
+        FeatureButton.Mission => PlayerData.IsMissionUnlocked,
+        FeatureButton.TycoonBoost => PlayerData.IsTycoonBoostUnlocked,
+        FeatureButton.SpeedBoost => PlayerData.IsSpeedBoostUnlocked,
+        FeatureButton.PromoBoost => PlayerData.IsPromoBoostUnlocked,
+        FeatureButton.Shop => PlayerData.IsShopUnlocked,
+        FeatureButton.Coca => PlayerData.IsEquipmentUnlocked,
+        FeatureButton.EquipmentLock => !PlayerData.IsEquipmentUnlocked,
+        FeatureButton.EnterTournament => IsEnterTournamentShown(isTournamentOpen),
+        FeatureButton.VexelRewards => PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
+        _ => false,
+    };
+
+    private static bool IsEnterTournamentShown(bool isTournamentOpen) => PlayerData.Level >= GameConfig.TournamentUnlockLevel && isTournamentOpen;
+}

@@ -1,0 +1,450 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tidewright.Board.Earnings;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
+using Tidewright.Save;
+
+namespace Tidewright.Ui;
+
+/// <summary>
+/// The game screen over the board: the coin, diamond, level and experience counters, the income
+/// per second, the passenger counter and its button, the feature buttons and the anchors that
+/// reward icons fly to. The counters show the player's state and keep none of their own; each text
+/// is rebuilt only when the value it shows changes.
+/// </summary>
+public sealed class UIGameManager : Singleton<UIGameManager>
+{
+    public const string IncomePatternKey = "Text_description_earning_each_sec";
+    public const string MaxText = "MAX";
+    public const float ExpFillSeconds = 0.2f;
+    public const float BumpSeconds = 0.25f;
+
+    private readonly Dictionary<FeatureButton, Widget> _featureButtons = new();
+    private readonly Action<object?> _onRefreshCoins;
+    private readonly Action<object?> _onRefreshDiamonds;
+    private readonly Action<object?> _onSetStateInteractUi;
+    private readonly Action<object?> _onRefreshLanguage;
+
+    private CoinCountUp _coinCount;
+    private float _coinBump = -1f;
+    private int _shownDiamonds = int.MinValue;
+    private int _shownLevel = int.MinValue;
+    private int _shownExp = int.MinValue;
+    private int _shownExpNeed = int.MinValue;
+    private int _shownPassengers = int.MinValue;
+    private int _shownSeats = int.MinValue;
+    private double _shownIncome = double.NaN;
+    private int _shownIncomeUnit = int.MinValue;
+    private CompositeFormat _incomePattern = CompositeFormat.Parse("{0}/sec");
+
+    public UIGameManager()
+    {
+        _onRefreshCoins = _ => UpdateTextCoins(false);
+        _onRefreshDiamonds = _ => UpdateTextDiamonds(false);
+        _onSetStateInteractUi = payload => _IsInteractReady = payload is true;
+        _onRefreshLanguage = _ => RefreshLanguage();
+    }
+
+    public Panel? Canvas { get; private set; }
+
+    public Panel? TopHud { get; private set; }
+
+    public Text? _TextCoins { get; private set; }
+
+    public Text? _TextCoinsHub { get; private set; }
+
+    public Text? _TextDiamonds { get; private set; }
+
+    public Text? _TextLevel { get; private set; }
+
+    public Text? _TextExp { get; private set; }
+
+    public Image? _LevelProcess { get; private set; }
+
+    public Text? _TextProfitPerSec { get; private set; }
+
+    public Text? currentPassengersActiveText { get; private set; }
+
+    public Text? currentPassengersCapacityText { get; private set; }
+
+    public Button? AddPassengersButton { get; private set; }
+
+    public Widget? _TransformHubCoin { get; private set; }
+
+    public Widget? _TransformHubLevel { get; private set; }
+
+    public Image? TransformCoinIcon { get; private set; }
+
+    public Image? TransformDiamondIcon { get; private set; }
+
+    public Image? TransformPassengerIcon { get; private set; }
+
+    public bool _IsReady { get; private set; }
+
+    public bool _IsInteractReady { get; private set; } = true;
+
+    public bool _IsEnableHubCoins { get; private set; }
+
+    /// <summary>Whether the backend reports an open tournament; the tournament layer keeps it up to date.</summary>
+    public static Func<bool>? IsTournamentOpen { get; set; }
+
+    static UIGameManager() => StaticState.Register(static () => IsTournamentOpen = null);
+
+    /// <summary>Builds the screen's widgets on the scene's canvas (called once, before the screen starts).</summary>
+    public void Build() => GameScreenLayout.Build(this, Scene.Canvas);
+
+    internal void Bind(GameScreenLayout.Parts parts)
+    {
+        Canvas = parts.Root;
+        TopHud = parts.TopHud;
+        _TextCoins = parts.Coins;
+        _TextCoinsHub = parts.CoinsHub;
+        _TextDiamonds = parts.Diamonds;
+        _TextLevel = parts.Level;
+        _TextExp = parts.Exp;
+        _LevelProcess = parts.ExpBar;
+        _TextProfitPerSec = parts.Income;
+        currentPassengersActiveText = parts.PassengersAboard;
+        currentPassengersCapacityText = parts.PassengerSeats;
+        AddPassengersButton = parts.AddPassengers;
+        _TransformHubCoin = parts.HubCoin;
+        _TransformHubLevel = parts.HubLevel;
+        TransformCoinIcon = parts.CoinIcon;
+        TransformDiamondIcon = parts.DiamondIcon;
+        TransformPassengerIcon = parts.PassengerIcon;
+    }
+
+    /// <summary>Adds a feature button whose visibility follows the unlock rules.</summary>
+    public void RegisterFeatureButton(FeatureButton kind, Widget button)
+    {
+        _featureButtons[kind] = button ?? throw new ArgumentNullException(nameof(button));
+        UnlockFeatures();
+    }
+
+    /// <summary>Refreshes the coin counter: the count runs from the shown number to the balance.</summary>
+    public void UpdateTextCoins(bool IsAnimation)
+    {
+        if (IsAnimation || _TextCoins is null)
+        {
+            return;
+        }
+
+        _coinCount.Stop();
+        _coinCount.Begin(_TextCoins.Content);
+        if (_IsEnableHubCoins && _TextCoinsHub is not null)
+        {
+            _TextCoinsHub.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+        }
+    }
+
+    public void UpdateTextDiamonds(bool IsAnimation)
+    {
+        if (_TextDiamonds is null || _shownDiamonds == PlayerData.Diamonds)
+        {
+            return;
+        }
+
+        _shownDiamonds = PlayerData.Diamonds;
+        _TextDiamonds.Content = PlayerData.Diamonds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateTextLevel()
+    {
+        if (_TextLevel is null || _shownLevel == PlayerData.Level)
+        {
+            return;
+        }
+
+        _shownLevel = PlayerData.Level;
+        _TextLevel.Content = PlayerData.Level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The experience bar and its text: "{Exp}/{ExpNeedReach}", or "MAX" with a full bar at the top level.</summary>
+    public void UpdateTextExp()
+    {
+        if (_TextExp is null || _LevelProcess is null)
+        {
+            return;
+        }
+
+        var need = Contains.ExpNeedReach;
+        if (_shownExp == PlayerData.Exp && _shownExpNeed == need)
+        {
+            return;
+        }
+
+        _shownExp = PlayerData.Exp;
+        _shownExpNeed = need;
+        Scene.Tweens.Kill(_LevelProcess, complete: true);
+        if (need <= 0)
+        {
+            _LevelProcess.FillAmount = 1f;
+            _TextExp.Content = MaxText.Localize();
+            return;
+        }
+
+        Scene.Tweens.Fill(_LevelProcess, Math.Clamp(PlayerData.Exp / (float)need, 0f, 1f), ExpFillSeconds);
+        _TextExp.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", PlayerData.Exp, need);
+    }
+
+    /// <summary>The income line: the localised pattern with the income per second.</summary>
+    public void UpdateTextProfitPerSec()
+    {
+        if (_TextProfitPerSec is null)
+        {
+            return;
+        }
+
+        var earnings = EarningManager.Instance;
+        double value = 0;
+        var unit = 0;
+        earnings?.GetIncomePerSecond(out value, out unit);
+        if (Math.Truncate(value) == Math.Truncate(_shownIncome) && unit == _shownIncomeUnit)
+        {
+            return;
+        }
+
+        _shownIncome = value;
+        _shownIncomeUnit = unit;
+        _TextProfitPerSec.Content = string.Format(CultureInfo.CurrentCulture, _incomePattern, Amounts.AppendFromUnit(value, unit));
+    }
+
+    /// <summary>The passenger texts: passengers aboard and seats, grouped whole numbers.</summary>
+    public void UpdatePassengers(int amount, int capacity)
+    {
+        if (currentPassengersActiveText is null || currentPassengersCapacityText is null)
+        {
+            return;
+        }
+
+        if (amount != _shownPassengers)
+        {
+            if (amount > _shownPassengers && _shownPassengers != int.MinValue)
+            {
+                ScalePassengerIconUpAndDown();
+            }
+
+            _shownPassengers = amount;
+            currentPassengersActiveText.Content = amount.ToString("N0", CultureInfo.CurrentCulture);
+        }
+
+        if (capacity != _shownSeats)
+        {
+            _shownSeats = capacity;
+            currentPassengersCapacityText.Content = "/" + capacity.ToString("N0", CultureInfo.CurrentCulture);
+        }
+    }
+
+    /// <summary>The coin counter bumps once (a lap was paid).</summary>
+    public void ShakeCoins() => _coinBump = 0f;
+
+    public void PulseCoinIcon() => Pulse(TransformCoinIcon, 1.3f);
+
+    public void PulseDiamondIcon() => Pulse(TransformDiamondIcon, 1.3f);
+
+    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, 1.5f);
+
+    public void EnableHubCoins()
+    {
+        if (_TransformHubCoin is not null && _TransformHubLevel is not null && _TextCoinsHub is not null)
+        {
+            _TransformHubCoin.Visible = true;
+            _TransformHubLevel.Visible = false;
+            _TextCoinsHub.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+        }
+
+        _IsEnableHubCoins = true;
+    }
+
+    public void EnableHubLevel()
+    {
+        if (_TransformHubCoin is not null && _TransformHubLevel is not null)
+        {
+            _TransformHubCoin.Visible = false;
+            _TransformHubLevel.Visible = true;
+        }
+
+        _IsEnableHubCoins = false;
+    }
+
+    /// <summary>Hides the screen (a full-screen window opens); with <paramref name="disableTopHud"/> the top bar too.</summary>
+    public void DisableGameHub(bool disableTopHud)
+    {
+        if (Canvas is not null)
+        {
+            SetVisibleExceptTopBar(false);
+        }
+
+        if (disableTopHud && TopHud is not null)
+        {
+            TopHud.Visible = false;
+        }
+    }
+
+    public void EnableGameHub(bool enableTopHud)
+    {
+        if (Canvas is not null)
+        {
+            SetVisibleExceptTopBar(true);
+        }
+
+        if (enableTopHud && TopHud is not null)
+        {
+            TopHud.Visible = true;
+        }
+
+        UnlockFeatures();
+    }
+
+    /// <summary>Shows the feature buttons the unlock rules allow; buttons the screen does not have are skipped.</summary>
+    public void UnlockFeatures()
+    {
+        var tournamentMode = PlayerData.Instance?.IsTournamentMode() == true;
+        var tournamentOpen = IsTournamentOpen?.Invoke() == true;
+        foreach (var (kind, button) in _featureButtons)
+        {
+            button.Visible = FeatureButtons.IsShown(kind, tournamentMode, tournamentOpen);
+        }
+    }
+
+    /// <summary>The add-passengers button's handler.</summary>
+    public void AddPassengers()
+    {
+        if (!_IsInteractReady)
+        {
+            return;
+        }
+
+        Platform.GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+        PassengerManager.Instance?.AddPassengers();
+    }
+
+    public Vector3 GetPositionHubCoins() => WorldCentre(TransformCoinIcon);
+
+    public Vector3 GetPositionHubDiamonds() => WorldCentre(TransformDiamondIcon);
+
+    public Vector3 GetPositionHubExp() => WorldCentre(_LevelProcess);
+
+    public Vector3 GetPositionAddPassengers() => WorldCentre(AddPassengersButton);
+
+    public Vector3 GetPositionPassengerIcon() => WorldCentre(TransformPassengerIcon);
+
+    protected internal override void Start()
+    {
+        _IsInteractReady = true;
+        _IsReady = true;
+        _incomePattern = CompositeFormat.Parse(IncomePatternKey.Localize());
+        if (_TextCoins is not null)
+        {
+            _TextCoins.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+        }
+
+        UpdateTextDiamonds(false);
+        UpdateTextLevel();
+        UpdateTextExp();
+        EnableHubLevel();
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onRefreshCoins);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onRefreshDiamonds);
+        this.RegisterActionEvent(ActionEnums.ActionID.SetStateInteractUI, _onSetStateInteractUi);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
+        if (AddPassengersButton is not null)
+        {
+            AddPassengersButton.Clicked += AddPassengers;
+        }
+
+        UnlockFeatures();
+        UpdateTextProfitPerSec();
+        var passengers = PassengerManager.Instance;
+        if (passengers is not null)
+        {
+            UpdatePassengers(passengers.GetNumberOfPassengers(), passengers.GetAdjustedCapacity());
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (_coinCount.IsRunning && _TextCoins is not null)
+        {
+            var counting = _coinCount.Advance(Time.DeltaTime, PlayerData.Coins, out var shown);
+            _TextCoins.Content = counting
+                ? Amounts.GetPlayerCoinsText(shown, PlayerData.CoinUnit)
+                : Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+        }
+
+        if (_coinBump >= 0f && _TextCoins is not null)
+        {
+            _coinBump += Time.DeltaTime;
+            var t = Math.Min(1f, _coinBump / BumpSeconds);
+            _TextCoins.Scale = 1f + (0.15f * MathF.Sin(t * MathF.PI));
+            if (t >= 1f)
+            {
+                _coinBump = -1f;
+            }
+        }
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            UnlockFeatures();
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onRefreshCoins);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onRefreshDiamonds);
+        this.RemoveActionEvent(ActionEnums.ActionID.SetStateInteractUI, _onSetStateInteractUi);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
+        if (AddPassengersButton is not null)
+        {
+            AddPassengersButton.Clicked -= AddPassengers;
+        }
+    }
+
+    private void RefreshLanguage()
+    {
+        _incomePattern = CompositeFormat.Parse(IncomePatternKey.Localize());
+        _shownIncome = double.NaN;
+        UpdateTextProfitPerSec();
+    }
+
+    private void Pulse(Widget? icon, float scale)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        var tweens = Scene.Tweens;
+        tweens.Kill(icon, complete: true);
+        tweens.Scale(icon, scale, 0.2f).OnComplete(() => tweens.Scale(icon, 1f, 0.2f));
+    }
+
+    private void SetVisibleExceptTopBar(bool visible)
+    {
+        foreach (var child in Canvas!.Children)
+        {
+            if (child != TopHud)
+            {
+                child.Visible = visible;
+            }
+        }
+    }
+
+    private Vector3 WorldCentre(Widget? widget)
+    {
+        if (widget is null)
+        {
+            return Vector3.Zero;
+        }
+
+        var rect = widget.DrawRect;
+        var world = Scene.Camera.ScreenToWorld(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
+        return new Vector3(world, 0f);
+    }
+}

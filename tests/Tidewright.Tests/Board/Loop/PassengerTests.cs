@@ -1,0 +1,177 @@
+using Tidewright.Board.Earnings;
+using Tidewright.Core;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Xunit;
+
+namespace Tidewright.Tests.Board.Loop;
+
+public class PassengerTests
+{
+    [Fact]
+    public void The_button_adds_a_passenger_while_a_seat_is_free_and_says_so_when_none_is()
+    {
+        using var loop = LoopGame.Start();
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(seats: 10));
+        for (var i = 0; i < 9; i++)
+        {
+            loop.Passengers.AddPassengers();
+        }
+
+        loop.Passengers.AddPassengers();
+        Assert.Equal(10, loop.Passengers.GetNumberOfPassengers());
+
+        loop.Passengers.AddPassengers();
+        Assert.Equal(10, loop.Passengers.GetNumberOfPassengers());
+        Assert.Contains(loop.Game.Log, l => l.Contains("Max Capacity Reached!", StringComparison.Ordinal));
+        Assert.Equal(10, PlayerData.LastPassengerNum);
+        Assert.Equal(10, loop.Store.GetInt("PassengerNum"));
+    }
+
+    [Fact]
+    public void With_no_seats_the_button_adds_nobody()
+    {
+        using var loop = LoopGame.Start();
+        loop.Game.StepFrames(1);
+
+        loop.Passengers.AddPassengers();
+
+        Assert.Equal(0, loop.Passengers.GetNumberOfPassengers());
+    }
+
+    [Fact]
+    public void A_boat_with_four_seats_and_six_passengers_takes_four_fares_and_one_lap_from_the_first_four()
+    {
+        using var loop = LoopGame.Start();
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(seats: 6));
+        var list = PlayerData.passengers.Passengers;
+        list.AddRange([
+            new Passenger { Cycles = 1 }, new Passenger { Cycles = 3 }, new Passenger { Cycles = 3 },
+            new Passenger { Cycles = 3 }, new Passenger { Cycles = 3 }, new Passenger { Cycles = 3 },
+        ]);
+
+        Assert.Equal(4 * 2f, loop.Passengers.GetPayout(4, 2f));
+        loop.Passengers.DecreasePassengers(4);
+
+        Assert.Equal(5, list.Count);
+        Assert.Equal([2, 2, 2, 3, 3], list.Select(p => p.Cycles));
+        Assert.Equal(5, PlayerData.LastPassengerNum);
+        Assert.Contains("\"Cycles\":2", loop.Store.GetString("TotalPassengers"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Button_passengers_board_at_the_front_and_advertisement_passengers_at_the_end()
+    {
+        using var loop = LoopGame.Start();
+        var boost = new FakeAdvertisementBoost(load: 2, cycles: 9);
+        PassengerManager.AdvertisementBoost = boost;
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(seats: 5));
+        loop.Passengers.AddPassengers();
+
+        PlayerData.TotalTimeAdvertisementBoost = 100;
+        loop.Passengers.CheckAdvertising();
+        loop.Game.Step(0.5);
+        loop.Passengers.AddPassengers();
+
+        var list = PlayerData.passengers.Passengers;
+        Assert.Equal([false, false, true, true], list.Select(p => p.IsFromAdvertisement));
+        Assert.Equal(9, list[^1].Cycles);
+        Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
+
+        PlayerData.TotalTimeAdvertisementBoost = 0;
+        loop.Passengers.CheckAdvertising();
+        Assert.Equal(2, loop.Passengers.GetNumberOfPassengers());
+        Assert.Equal(0, loop.Passengers.GetAmountOfAdvertisementPassengers());
+    }
+
+    [Fact]
+    public void Recalling_a_boat_sends_the_passengers_beyond_the_remaining_seats_ashore_first_boarded_first()
+    {
+        using var loop = LoopGame.Start();
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(seats: 2));
+        var second = loop.Launch(LoopGame.Boat(level: 2, seats: 3));
+        for (var i = 0; i < 5; i++)
+        {
+            loop.Passengers.AddPassengers();
+        }
+
+        PlayerData.passengers.Passengers[0].Cycles = 99;
+        second.UnRegister();
+
+        Assert.Equal(2, loop.Passengers.GetNumberOfPassengers());
+        Assert.DoesNotContain(PlayerData.passengers.Passengers, p => p.Cycles == 99);
+    }
+
+    [Fact]
+    public void Only_the_plain_seats_are_stored_so_a_restart_with_a_capacity_bonus_never_keeps_more_passengers_than_seats()
+    {
+        var store = new MemorySettingsStore();
+        using (var loop = LoopGame.Start(store))
+        {
+            BonusPercents.Equipment = ability => ability == EquipmentEnums.AbilityId.IncreaseCapacity ? 50f : 0f;
+            loop.Game.StepFrames(1);
+            loop.Launch(LoopGame.Boat(seats: 4));
+            Assert.Equal(6, loop.Passengers.GetAdjustedCapacity());
+            for (var i = 0; i < 8; i++)
+            {
+                loop.Passengers.AddPassengers();
+            }
+
+            Assert.Equal(6, loop.Passengers.GetNumberOfPassengers());
+            Assert.Equal(4, store.GetInt("TrackCapacity"));
+        }
+
+        using var again = LoopGame.Start(store, before: _ => BonusPercents.Equipment = ability => ability == EquipmentEnums.AbilityId.IncreaseCapacity ? 50f : 0f);
+        again.Game.StepFrames(1);
+
+        Assert.Equal(4, again.Passengers.currentCapacity);
+        Assert.Equal(6, again.Passengers.GetNumberOfPassengers());
+        Assert.Equal(6, again.Passengers.GetAdjustedCapacity());
+    }
+
+    [Fact]
+    public void Stored_passengers_beyond_the_stored_seats_ride_out_until_they_fit()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("TrackCapacity", 2);
+        store.SetString("TotalPassengers", "{\"Passengers\":[{\"Cycles\":1},{\"Cycles\":2},{\"Cycles\":5},{\"Cycles\":5}]}");
+
+        using var loop = LoopGame.Start(store);
+        loop.Game.StepFrames(1);
+
+        var list = PlayerData.passengers.Passengers;
+        Assert.Equal(2, list.Count);
+        Assert.Equal([5, 5], list.Select(p => p.Cycles));
+    }
+
+    [Fact]
+    public void Offline_fares_pay_lap_by_lap_until_the_passengers_have_ridden_out()
+    {
+        using var loop = LoopGame.Start();
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(profit: 10f, lap: 10f, seats: 2));
+        loop.Passengers.AddPassengers();
+        loop.Passengers.AddPassengers();
+        var cycles = PlayerData.passengers.Passengers[0].Cycles;
+
+        loop.Passengers.GetOfflinePayout(3600, out var value, out var unit);
+
+        // Fee 10 × 10 / 10 / 2 = 5 per passenger and lap; both ride all their laps.
+        Assert.Equal(0, unit);
+        Assert.Equal(2 * 5 * cycles, value, 3);
+        Assert.Equal(0, loop.Passengers.GetNumberOfPassengers());
+    }
+
+    private sealed class FakeAdvertisementBoost(int load, int cycles) : IAdvertisementPassengers
+    {
+        public int passengerCycleNum => cycles;
+
+        public bool IsUIActive => false;
+
+        public int GetAdvertisementPassengerLoad() => load;
+    }
+}
