@@ -220,9 +220,7 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
         if (paused)
         {
             GameServices.Log.Info("Paused True on Application Pause");
-            PlayerData._LastTimeOnline = Helper.GetUtcTimeString();
-            GameServices.Log.Info("SETTING LAST TIME ONLINE IN APPLICATIONMANEGER APPLICATION PAUSE: " + PlayerData._LastTimeOnline);
-            PlayerData.SaveLastTimeOnline();
+            LastTimeOnlineGuard.Stamp("SETTING LAST TIME ONLINE IN APPLICATIONMANEGER APPLICATION PAUSE: ");
             return;
         }
 

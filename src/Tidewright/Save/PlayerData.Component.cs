@@ -91,12 +91,7 @@ public sealed partial class PlayerData : Component
         }
     }
 
-    private static void NoteLastTimeOnline(string logLine)
-    {
-        _LastTimeOnline = Helper.GetUtcTimeString();
-        GameServices.Log.Info(logLine + _LastTimeOnline);
-        SaveLastTimeOnline();
-    }
+    private static void NoteLastTimeOnline(string logLine) => LastTimeOnlineGuard.Stamp(logLine);
 
     private static void ResetRoutines() => cloudCo = null;
 

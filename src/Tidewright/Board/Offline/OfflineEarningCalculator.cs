@@ -1,0 +1,110 @@
+using Tidewright.Board.Data;
+using Tidewright.Core;
+using Tidewright.Platform;
+
+namespace Tidewright.Board.Offline;
+
+/// <summary>
+/// Turns the time since the game was last seen running into coins: the boats' income at the share
+/// of the tier, the passengers' fares with their bonus, and the tycoon percent on top. Knows
+/// nothing of the scene, so every rule of the payout can be checked on its own.
+/// </summary>
+public sealed class OfflineEarningCalculator
+{
+    private const double SecondsPerHour = 3600.0;
+
+    // The fare bonus is a single-precision 0.2, as the window has always shown it.
+    private const float FareBonusShare = 0.2f;
+
+    private readonly OfflineData _offlineData;
+    private readonly DiagnosticLog _log;
+
+    public OfflineEarningCalculator(OfflineData offlineData, DiagnosticLog log)
+    {
+        _offlineData = offlineData;
+        _log = log;
+    }
+
+    /// <summary>Fares the passengers would have paid over that many seconds, a plain number.</summary>
+    public Func<int, double> OfflineFares { get; set; } = static _ => 0.0;
+
+    /// <summary>The tycoon boost's percent on offline earnings.</summary>
+    public Func<float> TycoonOfflinePercent { get; set; } = static () => 0f;
+
+    /// <summary>The earnings of the absence since <paramref name="lastSeen"/> up to <paramref name="now"/>.</summary>
+    /// <param name="lastSeen">The stored last-seen timestamp text.</param>
+    public OfflineEarning Compute(string? lastSeen, DateTime now, double profitPerSec, int profitUnit, int speedUpSeconds, int advertisementBoostSeconds)
+    {
+        _log.Info("OFFLINE - LAST TIME ONLINE: " + lastSeen);
+        _log.Info("OFFLINE - REVENUE : " + profitPerSec + " " + profitUnit);
+        _log.Info("OFFLINE - CURRENT TIME: " + Helper.ToUtcTimeString(now));
+
+        if (!Helper.TryParseUtcTime(lastSeen, out var last) || last <= Helper.DefaultUtcTime)
+        {
+            // A missing or unreadable time says nothing about how long the player was away:
+            // paying from "never" would hand out the whole cap.
+            _log.Warning("OFFLINE - last time online is unknown (" + lastSeen + "): nothing is paid");
+            return OfflineEarning.Nothing;
+        }
+
+        var secondsAway = (now - last).TotalSeconds;
+        if (secondsAway < 0)
+        {
+            _log.Warning("OFFLINE - the clock went back " + (-secondsAway) + " seconds: nothing is paid");
+            return OfflineEarning.Nothing;
+        }
+
+        var seconds = _offlineData.GetMaxSeconds(secondsAway);
+        _log.Info("OFFLINE - TOTAL SECONDS OFFLINE: " + seconds);
+        if (!(seconds > 0) || ((int)profitPerSec == 0 && profitUnit == 0))
+        {
+            return OfflineEarning.Nothing;
+        }
+
+        var hours = (int)(seconds / SecondsPerHour);
+        var share = _offlineData.GetPercentProfit(hours);
+        _log.Info("OFFLINE - TOTAL HOURS: " + hours);
+        _log.Info("OFFLINE - TOTAL PERCENTS: " + share);
+
+        // Seconds that the speed-up covered count twice.
+        var speedUp = Math.Clamp((float)speedUpSeconds, 0f, (float)seconds);
+        seconds += speedUp;
+        _log.Info("OFFLINE - TOTAL SECONDS AFTER SPEED : " + seconds);
+
+        var counted = (int)seconds;
+        var speedUpLeft = Math.Clamp(speedUpSeconds - counted, 0, Math.Max(0, speedUpSeconds));
+        var adBoostLeft = Math.Clamp(advertisementBoostSeconds - counted, 0, Math.Max(0, advertisementBoostSeconds));
+
+        var revenue = OfflineFares(counted);
+        _log.Info("OFFLINE - TOTAL SECONDS AFTER PASSENGERS : " + revenue);
+        var unit = 0;
+
+        var bonus = revenue * FareBonusShare;
+        revenue += bonus;
+        _log.Info("OFFLINE - Membership Bonus Offline Earning: " + bonus);
+
+        seconds *= share;
+        _log.Info("OFFLINE - TOTAL SECONDS AFTER Percents : " + seconds);
+
+        Helper.AddValue(ref revenue, ref unit, profitPerSec, profitUnit, seconds);
+        _log.Info("OFFLINE - REVENUE after calculating : " + revenue);
+        _log.Info("OFFLINE - REVENUE UNIT after calculating : " + unit);
+
+        revenue += revenue * TycoonOfflinePercent() / 100.0;
+        _log.Info("OFFLINE - REVENUE after tycoon boost : " + revenue);
+        _log.Info("OFFLINE - REVENUE after percents : " + revenue);
+
+        return new OfflineEarning
+        {
+            IsPaid = true,
+            Revenue = revenue,
+            RevenueUnit = unit,
+            SecondsAway = secondsAway,
+            SecondsAfterShare = seconds,
+            SecondsCounted = counted,
+            SpeedUpLeft = speedUpLeft,
+            AdvertisementBoostLeft = adBoostLeft,
+            FareBonus = bonus,
+        };
+    }
+}

@@ -1,0 +1,301 @@
+using Tidewright.Board.Data;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Store;
+
+namespace Tidewright.Board.Offline;
+
+/// <summary>
+/// Pays what the fleet earned while the game was closed or in the background: computes the
+/// amount from the stored last-seen time, offers it in the offline window (double for an
+/// advertisement, triple for 3 diamonds) or credits a small amount silently, and credits it
+/// exactly once, when the window closes.
+/// </summary>
+public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
+{
+    public const int DiamondsToTriple = 3;
+
+    public UIOfflineManager? _UiOfflineManager;
+    public OfflineData _OfflineData = null!;
+    public double _RevenueOffline;
+    public int _RevenueUnit;
+    public bool IsWatchAdsCompleted;
+    public double totalSecondsOffline;
+
+    private OfflineEarningCalculator _calculator = null!;
+    private readonly Action _onWatchAdsCompleted;
+    private readonly Action _unsubscribeFromRewardedAd;
+
+    // An amount computed and not yet credited. It is credited once, then cleared, whatever
+    // closes the window: the collect button, an advertisement, diamonds, another dialog, or a
+    // new computation after a return from the background.
+    private bool _hasPendingRevenue;
+    private bool _isWindowOpen;
+
+    public OfflineManager()
+    {
+        _onWatchAdsCompleted = OnWatchAdsCompleted;
+        _unsubscribeFromRewardedAd = UnsubscribeFromRewardedAd;
+    }
+
+    /// <summary>Fares the passengers would have paid over that many seconds; the passengers' controller sets it.</summary>
+    public Func<int, double> OfflineFares
+    {
+        get => _calculator.OfflineFares;
+        set => _calculator.OfflineFares = value;
+    }
+
+    /// <summary>The tycoon boost's percent on offline earnings; the tycoon boost sets it.</summary>
+    public Func<float> TycoonOfflinePercent
+    {
+        get => _calculator.TycoonOfflinePercent;
+        set => _calculator.TycoonOfflinePercent = value;
+    }
+
+    private UIOfflineManager? Ui => _UiOfflineManager ??= UIOfflineManager.Instance;
+
+    /// <summary>An amount waits in the window to be collected.</summary>
+    public bool HasPendingRevenue => _hasPendingRevenue;
+
+    /// <summary>The offline window is open.</summary>
+    public bool IsUiActive => _isWindowOpen;
+
+    protected internal override void Awake()
+    {
+        _OfflineData ??= GameData.Shipped.OfflineData;
+        _calculator = new OfflineEarningCalculator(_OfflineData, GameServices.Log);
+
+        // The stored last-seen time is needed by the start-up computation; until it has run,
+        // a pause or a quit must not replace it.
+        LastTimeOnlineGuard.Hold();
+    }
+
+    protected internal override void OnDestroy() => LastTimeOnlineGuard.Release();
+
+    /// <summary>Computes and offers the earnings of the time away for the given real income per second.</summary>
+    public void EnableOfflineProfit(double profitPerSec, int profitUnit)
+    {
+        if (_hasPendingRevenue)
+        {
+            // Back from the background with the window still open: the amount on show is paid
+            // before the new absence is counted, so neither is lost nor paid twice.
+            GameServices.Log.Info("OFFLINE - collecting the amount still on show before a new computation");
+            CloseAndCollect();
+        }
+
+        _RevenueOffline = 0;
+        _RevenueUnit = 0;
+        IsWatchAdsCompleted = false;
+
+        var now = Helper.GetUtcTime();
+        var earning = _calculator.Compute(PlayerData._LastTimeOnline, now, profitPerSec, profitUnit,
+            PlayerData.TotalTimeSpeedUp, PlayerData.TotalTimeAdvertisementBoost);
+        LastTimeOnlineGuard.Release();
+
+        if (!earning.IsPaid)
+        {
+            totalSecondsOffline = 0;
+            KeepLastTimeOnline(now);
+            return;
+        }
+
+        // The absence is used up now: the stored time moves to this moment at once, so a crash
+        // after the payment cannot pay the same absence again.
+        PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
+        PlayerData.SaveLastTimeOnline();
+
+        PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
+        PlayerData.SaveSpeedUpBoostTime();
+        PlayerData.TotalTimeAdvertisementBoost = earning.AdvertisementBoostLeft;
+        PlayerData.SaveAdvertisementBoostTime();
+
+        _RevenueOffline = earning.Revenue;
+        _RevenueUnit = earning.RevenueUnit;
+        totalSecondsOffline = earning.SecondsAfterShare;
+        _hasPendingRevenue = true;
+        GameServices.Log.Info("OFFLINE - offering " + _RevenueOffline + " unit " + _RevenueUnit + " for " + earning.SecondsAway + " seconds away");
+
+        Ui?.SetMembershipBonusUI(FareBonusText(earning.FareBonus));
+        Ui?.UpdateTextRevenue(AmountText());
+        Ui?.EnableWatchAds();
+        EnableOfflineManager();
+    }
+
+    /// <summary>Registers the window as the open dialog and shows it (or credits at once when the amount is small).</summary>
+    public void EnableOfflineManager()
+    {
+        var application = ApplicationManager.Instance;
+        if (application is not null)
+        {
+            application.SetDialog(this);
+        }
+
+        EnableHud();
+    }
+
+    /// <summary>The window's collect action.</summary>
+    public void DisableOfflineManager()
+    {
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+        ApplicationManager.Instance?.UnSetDialog(this);
+        DisableHud();
+    }
+
+    public void EnableHud()
+    {
+        if (!_hasPendingRevenue)
+        {
+            return;
+        }
+
+        if (totalSecondsOffline >= GameConfig._MinSecondsToShowOfflineEarnings)
+        {
+            _isWindowOpen = true;
+            Ui?.EnableHud();
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
+            return;
+        }
+
+        CreditRevenue();
+        GameServices.Log.Info("OFFLINE - below minimum seconds to show offline ui");
+        ApplicationManager.Instance?.UnSetDialog(this);
+    }
+
+    /// <summary>Closes the window and credits the amount on show; also what another dialog's opening does.</summary>
+    public void DisableHud()
+    {
+        var wasOpen = _isWindowOpen;
+        _isWindowOpen = false;
+        Ui?.Close();
+        if (wasOpen)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+        }
+
+        UpdateValueEarned();
+    }
+
+    /// <summary>Asks for the doubling advertisement; nothing once it was watched for this amount.</summary>
+    public void WatchAdsForRevenue()
+    {
+        if (IsWatchAdsCompleted || !_hasPendingRevenue)
+        {
+            return;
+        }
+
+        RewardedAds.Show(RewardedAdType.OfflineMultiplier, _onWatchAdsCompleted, _unsubscribeFromRewardedAd);
+    }
+
+    /// <summary>The doubling advertisement was watched: the amount is doubled and credited.</summary>
+    public void OnWatchAdsCompleted()
+    {
+        if (IsWatchAdsCompleted || !_hasPendingRevenue)
+        {
+            // The window was closed (and its amount credited) while the advertisement ran.
+            GameServices.Log.Info("OFFLINE - advertisement finished after the amount was collected; nothing more is paid");
+            return;
+        }
+
+        _RevenueOffline *= 2;
+        Helper.FixUnit(ref _RevenueOffline, ref _RevenueUnit);
+        Ui?.DisableWatchAds();
+        Ui?.UpdateTextRevenue(AmountText());
+        IsWatchAdsCompleted = true;
+        DisableOfflineManager();
+        this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
+    }
+
+    /// <summary>The doubling advertisement failed or was skipped: the window stays with its amount.</summary>
+    public void UnsubscribeFromRewardedAd() =>
+        GameServices.Log.Info("OFFLINE - the doubling advertisement did not finish; the amount stays as it is");
+
+    /// <summary>Pays 3 diamonds to triple the amount.</summary>
+    public void PayGemsForRevenue()
+    {
+        if (!_hasPendingRevenue)
+        {
+            return;
+        }
+
+        var application = ApplicationManager.Instance;
+        if (application is null || !application.IsMinusCurrency(DiamondsToTriple, 0, CurrencyEnums.CurrencyId.Diamonds))
+        {
+            application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
+            return;
+        }
+
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
+        OnGemsPaid();
+    }
+
+    public void OnGemsPaid()
+    {
+        _RevenueOffline *= 3;
+        Helper.FixUnit(ref _RevenueOffline, ref _RevenueUnit);
+        Ui?.DisableWatchAds();
+        Ui?.UpdateTextRevenue(AmountText());
+        DisableOfflineManager();
+        this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
+    }
+
+    /// <summary>Credits the amount on show, once.</summary>
+    public void UpdateValueEarned()
+    {
+        if (!_hasPendingRevenue)
+        {
+            return;
+        }
+
+        var logTag = "OFFLINE - SETTING LAST TIME ONLINE IN OFFLINEMANAGER APPLICATION UPDATE VALUE EARNED: ";
+        var value = _RevenueOffline;
+        CreditRevenue();
+        GameServices.Log.Info(logTag + PlayerData._LastTimeOnline + " VALUE: " + value);
+    }
+
+    private void CloseAndCollect()
+    {
+        ApplicationManager.Instance?.UnSetDialog(this);
+        DisableHud();
+    }
+
+    private void CreditRevenue()
+    {
+        _hasPendingRevenue = false;
+        GameServices.Log.Info("OfflineManager>UpdateValueEarned: Adding Quantity " + _RevenueOffline + " Unit " + _RevenueUnit);
+        Helper.AddValue(ref PlayerData.Coins, ref PlayerData.CoinUnit, _RevenueOffline, _RevenueUnit);
+        Helper.AddValue(ref PlayerData.LifetimeCoins, ref PlayerData.LifetimeCoinUnit, _RevenueOffline, _RevenueUnit);
+        GameServices.Log.Info("OfflineManager>UpdateValueEarned: Player Coins " + PlayerData.Coins + " Unit " + PlayerData.CoinUnit);
+        PlayerData.SaveCoins();
+        PlayerData.SaveLifetimeCoins();
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+    }
+
+    // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or ahead of a
+    // clock that went back) is replaced by now, so the next absence counts from a real moment;
+    // otherwise it stays as it was.
+    private static void KeepLastTimeOnline(DateTime now)
+    {
+        if (!Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out var last) || last <= Helper.DefaultUtcTime || last > now)
+        {
+            PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
+        }
+
+        PlayerData.SaveLastTimeOnline();
+    }
+
+    private string AmountText() =>
+        ApplicationManager.Instance?.AppendFromUnit(_RevenueOffline, _RevenueUnit) ?? _RevenueOffline.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
+    private string FareBonusText(double bonus)
+    {
+        var text = bonus.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        if (_RevenueUnit >= 1 && ApplicationManager.Instance is { } application)
+        {
+            text += application.GetUnit(_RevenueUnit - 1);
+        }
+
+        return text;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Tidewright.Store;
+
+/// <summary>What a rewarded advertisement is watched for; each kind has its own placements.</summary>
+public enum RewardedAdType
+{
+    Promo = 0,
+    Bonus = 1,
+    ItemUpgrade = 2,
+    OfflineMultiplier = 3,
+    GetBoat = 4,
+    Speed = 5,
+    Wheel = 6,
+}
+
+/// <summary>How a shown advertisement ended.</summary>
+public enum RewardedAdResult
+{
+    Failed = 0,
+    Skipped = 1,
+    Finished = 2,
+}
