@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tidewright.Bench.Backend;
+using Tidewright.Bench.Frames;
 using Tidewright.Bench.Micro;
 using Tidewright.Bench.Report;
 using Tidewright.Bench.Save;
@@ -9,11 +10,11 @@ namespace Tidewright.Bench;
 
 /// <summary>
 /// Runs every measurement and prints one table. `--only name,name` runs some of them
-/// (amounts, save, startup, backend); `--probe NAME` is the child side of a start-up measurement.
+/// (amounts, save, startup, frames, backend); `--probe NAME` is the child side of a start-up measurement.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] AllSections = { "amounts", "save", "startup", "backend" };
+    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "backend" };
 
     public static int Main(string[] args)
     {
@@ -74,6 +75,9 @@ public static class Program
                 break;
             case "startup":
                 HeadlessStartup.Run(table, work);
+                break;
+            case "frames":
+                FrameCost.Run(table, work);
                 break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);

@@ -8,7 +8,9 @@ namespace Tidewright.Bench.Save;
 /// Writes the save of a player deep in the game through the game's own save operations: top
 /// player level, boats of levels 36-50 on all 15 cells with every sailing place in use, a full
 /// passenger list, shop purchases of every boat level, missions, a finished tutorial and every
-/// timestamp set. The settings store must already be <c>GameServices.Settings</c>.
+/// timestamp set, the five-fold reward and the speed-up running. The boats stand in pairs of equal
+/// levels so that a scripted player can merge from the first second. The settings store must
+/// already be <c>GameServices.Settings</c>.
 /// </summary>
 public static class LateGameSave
 {
@@ -17,6 +19,18 @@ public static class LateGameSave
     public const int SailingBoats = 10;
     public const int Passengers = 60;
     public const int BoatLevels = 50;
+
+    /// <summary>Level of the lowest pair of boats; cell i holds a boat of level FirstPairLevel + i / 2.</summary>
+    public const int FirstPairLevel = 30;
+
+    /// <summary>Seconds of five-fold reward and of speed-up left in the save.</summary>
+    public const int BoostSeconds = 36_000;
+
+    /// <summary>The boat level of cell number <paramref name="cell"/> (column-major: cell = column × 5 + row).</summary>
+    public static int CellLevel(int cell) => FirstPairLevel + (cell / 2);
+
+    /// <summary>The last ten cells hold the sailing boats; the first cells keep their pairs on the docks.</summary>
+    public static bool IsSailing(int cell) => cell >= (Columns * Rows) - SailingBoats;
 
     public static void Write()
     {
@@ -40,11 +54,11 @@ public static class LateGameSave
         PlayerData.SaveExp();
         PlayerData.LastLevelUnlocked = BoatLevels;
         PlayerData.SaveUnlockItemLevel();
-        PlayerData.TotalTimeSpeedUp = 1_200;
+        PlayerData.TotalTimeSpeedUp = BoostSeconds;
         PlayerData.SaveSpeedUpBoostTime();
         PlayerData.TotalTimeAdvertisementBoost = 2_400;
         PlayerData.SaveAdvertisementBoostTime();
-        PlayerData.TotalTimeMultiRewardCoins = 60;
+        PlayerData.TotalTimeMultiRewardCoins = BoostSeconds;
         PlayerData.SaveTotalTimeMultiRewardCoins();
         PlayerData.LastTrackCapacity = Passengers;
         PlayerData.SaveTrackCapacity();
@@ -69,8 +83,8 @@ public static class LateGameSave
         {
             for (var row = 0; row < Rows; row++)
             {
-                PlayerData.SaveItemStatic(BoatLevels - cell, column, row);
-                PlayerData.SaveItemMoving(cell < SailingBoats ? 1 : -1, column, row);
+                PlayerData.SaveItemStatic(CellLevel(cell), column, row);
+                PlayerData.SaveItemMoving(IsSailing(cell) ? CellLevel(cell) : -1, column, row);
                 cell++;
             }
         }

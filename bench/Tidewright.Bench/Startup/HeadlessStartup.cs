@@ -82,7 +82,7 @@ public static class HeadlessStartup
         });
         game.StepFrames(1);
         Console.WriteLine(FirstFrameMarker);
-        while (!BenchGame.IsInteractive(game))
+        while (!BenchGame.IsInteractive(game.Scene))
         {
             if (game.FrameCount >= MaxFramesToInteractive)
             {
