@@ -10,11 +10,14 @@ namespace Tidewright.Bench;
 
 /// <summary>
 /// Runs every measurement and prints one table. `--only name,name` runs some of them
-/// (amounts, save, startup, frames, backend); `--probe NAME` is the child side of a start-up measurement.
+/// (amounts, save, startup, frames, simulation, backend); `--sim-hours H` shortens the
+/// simulated session for a quick check (the table says how many hours it ran); `--probe NAME` is the child side of a start-up measurement.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "backend" };
+    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "backend" };
+
+    private static double _simulatedHours = 24;
 
     public static int Main(string[] args)
     {
@@ -23,6 +26,11 @@ public static class Program
         if (probe is not null)
         {
             return RunProbe(probe, Option(args, "--data-dir"));
+        }
+
+        if (Option(args, "--sim-hours") is { } hours)
+        {
+            _simulatedHours = double.Parse(hours, CultureInfo.InvariantCulture);
         }
 
         var sections = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? AllSections;
@@ -78,6 +86,9 @@ public static class Program
                 break;
             case "frames":
                 FrameCost.Run(table, work);
+                break;
+            case "simulation":
+                DaySimulation.Run(table, work, _simulatedHours);
                 break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);

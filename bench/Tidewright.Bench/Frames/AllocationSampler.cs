@@ -54,6 +54,12 @@ public sealed class AllocationSampler : EventListener
         var typeAt = eventData.PayloadNames?.IndexOf("TypeName") ?? -1;
         var amountAt = eventData.PayloadNames?.IndexOf("AllocationAmount64") ?? -1;
         var type = typeAt >= 0 ? eventData.Payload[typeAt] as string ?? "?" : "?";
+        if (type.StartsWith("System.Diagnostics.Tracing.", StringComparison.Ordinal) || type == "System.GCMemoryInfoData")
+        {
+            // The listener's own event objects, made on the runtime's dispatch thread.
+            return;
+        }
+
         var amount = amountAt >= 0 && eventData.Payload[amountAt] is ulong wide ? (long)wide : 100 * 1024;
         lock (_bytesByType)
         {

@@ -17,7 +17,8 @@ public static class FrameCost
     public const double FrameBudgetMs = 1000.0 / 60.0;
 
     private const string Area = "Frames";
-    private const int WarmUpFrames = 1_200;
+    private const int WarmUpFrames = 6_000;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
     private const int BisectFrames = 1_200;
 
     public static void Run(ResultTable table, string workFolder)
@@ -25,7 +26,14 @@ public static class FrameCost
         using var sampler = new AllocationSampler();
         using var game = FullLoadGame.Start(workFolder);
         game.Fill();
-        RunFrames(game, WarmUpFrames, null);
+
+        // The steady state of a game that has run for a while: the runtime has had time to
+        // compile the frame's code fully optimised (tiered compilation waits for repeated calls).
+        var warming = Stopwatch.StartNew();
+        while (warming.Elapsed < WarmUpTime)
+        {
+            RunFrames(game, WarmUpFrames / 10, null);
+        }
 
         var samples = new Samples(MeasuredFrames);
         sampler.Begin();
@@ -58,6 +66,7 @@ public static class FrameCost
         game.PlayerActive = true;
         table.Note("Allocating types, sampled by the runtime's allocation ticks over the measured frames: " + string.Join("; ", sampler.Top(8)) + ".");
         table.Note("Components whose updates allocate (frames re-run with each kind switched off; bytes per frame saved): " + Bisect(game, allocated / (double)MeasuredFrames) + ".");
+        AllocationProbes.Run(table, game);
     }
 
     /// <summary>Steps <paramref name="frames"/> frames, timing each and counting what the game's thread allocates inside the steps.</summary>
