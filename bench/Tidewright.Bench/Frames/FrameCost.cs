@@ -36,18 +36,20 @@ public static class FrameCost
         }
 
         var samples = new Samples(MeasuredFrames);
+        var mergesBefore = game.Merges;
+        var buysBefore = game.Buys;
         sampler.Begin();
         var (allocated, allocatingFrames) = RunFrames(game, MeasuredFrames, samples);
         sampler.End();
 
         var load = "15 cells full, " + GameMoving() + " boats sailing, " + Passengers() + " passengers, five-fold reward and speed-up on, a merge and a purchase every second";
         table.AddAtMost(Area, "Game logic per frame at full load, headless, median (" + load + ")", samples.MedianMicroseconds / 1000, 0.25, "ms",
-            "(" + ResultTable.Format(samples.MedianMicroseconds / 1000 / FrameBudgetMs * 100) + "% of a 60 Hz frame)");
+            "= " + ResultTable.Format(samples.MedianMicroseconds) + " µs (" + ResultTable.Format(samples.MedianMicroseconds / 1000 / FrameBudgetMs * 100) + "% of a 60 Hz frame)");
         table.AddAtMost(Area, "Game logic per frame at full load, headless, p99", samples.PercentileMicroseconds(99) / 1000, 1, "ms",
-            "(" + ResultTable.Format(samples.PercentileMicroseconds(99) / 1000 / FrameBudgetMs * 100) + "% of a 60 Hz frame; max " + ResultTable.Format(samples.MaxMicroseconds / 1000) + " ms)");
+            "= " + ResultTable.Format(samples.PercentileMicroseconds(99)) + " µs (" + ResultTable.Format(samples.PercentileMicroseconds(99) / 1000 / FrameBudgetMs * 100) + "% of a 60 Hz frame; max " + ResultTable.Format(samples.MaxMicroseconds / 1000) + " ms)");
         var perFrame = allocated / (double)MeasuredFrames;
         table.AddAtMost(Area, "Allocated per frame at full load (" + MeasuredFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames, game thread)", perFrame, 0, "bytes",
-            "(" + allocatingFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames allocated; " + game.Merges + " merges, " + game.Buys + " purchases)");
+            "(" + allocatingFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames allocated; " + (game.Merges - mergesBefore) + " merges, " + (game.Buys - buysBefore) + " purchases)");
         if (game.LaunchedThroughPath > 0)
         {
             table.Note(game.LaunchedThroughPath + " of the sailing boats were put on the path through its own registration: dropping a boat on the sail path's band does not launch it yet on this build (the board's launch takes its sailing object from the board's pool, which the core loop does not fill).");
