@@ -7,6 +7,7 @@ using Tidewright.Desktop.Rendering;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
+using Tidewright.Save;
 using Color = Raylib_cs.Color;
 
 namespace Tidewright.Desktop.Hosting;
@@ -52,7 +53,7 @@ public sealed class DesktopApp
             return 3;
         }
 
-        var dataDirectory = DataFolder.ResolveForThisMachine(_options.DataDirectory);
+        var dataDirectory = DataFolder.Resolve(_options.DataDirectory);
         Directory.CreateDirectory(dataDirectory);
         using var log = new DiagnosticLog();
         log.AttachFile(Path.Combine(dataDirectory, LogFileName));
@@ -61,6 +62,7 @@ public sealed class DesktopApp
         GameServices.AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         GameServices.Clock = new SystemClock();
         log.Info("APPLICATION - start; data folder " + dataDirectory);
+        using var save = SaveStoreStartup.Open(dataDirectory);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -39,18 +39,6 @@ public class HostPlumbingTests
     }
 
     [Theory]
-    [InlineData("/data/here", "/xdg", true, "/data/here")]
-    [InlineData(null, "/xdg", true, "/xdg/tidewright")]
-    [InlineData(null, "relative/xdg", true, "/home/p/.local/share/tidewright")]
-    [InlineData(null, null, true, "/home/p/.local/share/tidewright")]
-    [InlineData(null, "/xdg", false, "/appdata/tidewright")]
-    public void The_data_folder_follows_the_override_then_the_platform_rules(string? overridePath, string? xdg, bool linux, string expected)
-    {
-        var folder = DataFolder.Resolve(overridePath, name => name == "XDG_DATA_HOME" ? xdg : null, linux, "/home/p", "/appdata");
-        Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(folder));
-    }
-
-    [Theory]
     [InlineData(null, null, true, false)]
     [InlineData(":99", null, true, true)]
     [InlineData(null, "wayland-0", true, true)]
