@@ -3,6 +3,7 @@ using Tidewright.Board.Data;
 using Tidewright.Board.Effects;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
@@ -33,7 +34,10 @@ public static class GameScene
         scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
         scene.CreateGameObject(nameof(MissionEventDispatcher)).AddComponent<MissionEventDispatcher>();
         PlayerData.AddTo(scene, isTournamentMode: false);
-        BuildBoard(scene, data);
+        scene.CreateGameObject(nameof(ApplicationManager)).AddComponent<ApplicationManager>();
+        scene.CreateGameObject(nameof(PoolManager)).AddComponent<PoolManager>();
+        var board = BuildBoard(scene, data);
+        LoopParts.AddTo(scene, board.Pools);
     }
 
     private static void BuildHarbour(Scene scene)
@@ -52,7 +56,7 @@ public static class GameScene
         quaySprite.SortingOrder = -90;
     }
 
-    private static void BuildBoard(Scene scene, GameData data)
+    private static GameManager BuildBoard(Scene scene, GameData data)
     {
         var holder = scene.CreateGameObject(nameof(GameManager));
         holder.SetActive(false);
@@ -99,6 +103,7 @@ public static class GameScene
         pools.Register(PoolEnums.PoolId.FXSplash, () => BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.FXSplash, "fx/splash", new Vector2(1.2f, 1.2f), 35).GameObject, EffectPoolSize, canGrow: true);
         pools.Register(PoolEnums.PoolId.FxRaiseGold, () => BoardEffect.CreateText(scene, effects.Transform, PoolEnums.PoolId.FxRaiseGold, 0.32f, Color.FromBytes(255, 214, 80), 62).GameObject, EffectPoolSize * 2, canGrow: true);
         holder.SetActive(true);
+        return board;
     }
 
     private static Transform Marker(Scene scene, string name, Vector3 position)

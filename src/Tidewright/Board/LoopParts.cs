@@ -2,8 +2,10 @@ using Tidewright.Board.Earnings;
 using Tidewright.Board.Levels;
 using Tidewright.Board.Rewards;
 using Tidewright.Board.Sailing;
+using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
+using Tidewright.Engine.Pools;
 using Tidewright.Ui;
 
 namespace Tidewright.Board;
@@ -19,10 +21,14 @@ public static class LoopParts
     /// <summary>Sailing boats made when the scene loads (the pool grows beyond them).</summary>
     public const int SailingBoatPoolSize = 10;
 
-    public static void AddTo(Scene scene)
+    /// <summary>
+    /// Adds the loop to <paramref name="scene"/>. The sailing boats go into <paramref name="boatPools"/>
+    /// (the board's pools, from which it launches them) or, without a board, into the pool manager.
+    /// </summary>
+    public static void AddTo(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        PoolRegister.Create(scene, "SailingBoatPool", BasePlaneMoving.PoolData(SailingBoatPoolSize));
+        AddSailingBoatPool(scene, boatPools);
         RewardEffectPools.Create(scene);
 
         var loop = scene.CreateGameObject("CoreLoop");
@@ -39,6 +45,29 @@ public static class LoopParts
 
         // Last: restoring the passengers shows them on the screen built above.
         Add<PassengerManager>(scene, loop, nameof(PassengerManager));
+    }
+
+    private static void AddSailingBoatPool(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools)
+    {
+        if (boatPools is null)
+        {
+            PoolRegister.Create(scene, "SailingBoatPool", new PoolRegister.PoolData
+            {
+                poolID = PoolEnums.PoolId.BaseItemMoving,
+                quantity = SailingBoatPoolSize,
+                IsExpand = true,
+                poolTemplate = parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject,
+            });
+            return;
+        }
+
+        var holder = scene.CreateGameObject("SailingBoats");
+        boatPools.Register(PoolEnums.PoolId.BaseItemMoving, () =>
+        {
+            var moving = BasePlaneMoving.Create(scene, holder.Transform);
+            moving.ReturnToPool = gameObject => boatPools.Return(PoolEnums.PoolId.BaseItemMoving, gameObject);
+            return moving.GameObject;
+        }, SailingBoatPoolSize, canGrow: true);
     }
 
     private static T Add<T>(Scene scene, GameObject parent, string name)

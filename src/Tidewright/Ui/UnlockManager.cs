@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Tidewright.Board.Data;
+using Tidewright.Board;
 using Tidewright.Board.Earnings;
+using Tidewright.Board.Links;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Tweens;
@@ -15,7 +17,7 @@ namespace Tidewright.Ui;
 /// with its earning per second, its seats and its name. It is modal: the board's touch and the
 /// game screen's controls are off while it is open.
 /// </summary>
-public sealed class UnlockManager : Singleton<UnlockManager>, IDialog
+public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemUnlockPanel
 {
     public const string UnlockedKey = "UNLOCKED!";
     public const string CongratulationsKey = "CONGRATULATIONS!";
@@ -39,9 +41,6 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog
     public event Action? OnUnlock;
 
     public event Action? OnUnlockClosed;
-
-    /// <summary>Switches the board's touch off (false) and on (true) around the panel; the board plugs it in.</summary>
-    public Action<bool>? SetBoardTouch { get; set; }
 
     public GameData Data
     {
@@ -124,7 +123,7 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog
         IsUIActive = true;
         OnUnlock?.Invoke();
         ApplicationManager.Instance?.SetDialog(this);
-        SetBoardTouch?.Invoke(false);
+        GameManager.Instance?.DisableTouch();
         UIGameManager.Instance?.DisableGameHub(false);
         if (_panel is not null)
         {
@@ -140,7 +139,7 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog
             _panel.Visible = false;
         }
 
-        SetBoardTouch?.Invoke(true);
+        GameManager.Instance?.EnableTouch();
         UIGameManager.Instance?.EnableGameHub(false);
         OnUnlockClosed?.Invoke();
         IsUIActive = false;

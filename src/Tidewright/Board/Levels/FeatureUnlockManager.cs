@@ -29,7 +29,7 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
     public const string CanShowRatingKey = "CanShowRating";
 
     private readonly Action<int> _onLevelUp;
-    private readonly Action<int> _onNewItemUnlock;
+    private readonly NewItemUnlock _onNewItemUnlock;
 
     public FeatureUnlockManager()
     {
@@ -43,17 +43,10 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
     /// <summary>Offers the rating prompt (boat level 12); the games-services layer plugs it in.</summary>
     public static Action? OfferRatingPrompt { get; set; }
 
-    /// <summary>Where the board announces a new highest boat level; the board connects it when it is in the scene.</summary>
-    public static Action<Action<int>>? SubscribeNewItemUnlock { get; set; }
-
-    public static Action<Action<int>>? UnsubscribeNewItemUnlock { get; set; }
-
     static FeatureUnlockManager() => StaticState.Register(static () =>
     {
         RequestTournamentOpen = null;
         OfferRatingPrompt = null;
-        SubscribeNewItemUnlock = null;
-        UnsubscribeNewItemUnlock = null;
     });
 
     public void HandleLevelUp(int level)
@@ -128,13 +121,13 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
     protected internal override void OnEnable()
     {
         GameActionManager.OnLevelUp += _onLevelUp;
-        SubscribeNewItemUnlock?.Invoke(_onNewItemUnlock);
+        GameManager.OnNewItemUnlock += _onNewItemUnlock;
     }
 
     protected internal override void OnDisable()
     {
         GameActionManager.OnLevelUp -= _onLevelUp;
-        UnsubscribeNewItemUnlock?.Invoke(_onNewItemUnlock);
+        GameManager.OnNewItemUnlock -= _onNewItemUnlock;
     }
 
     private static void Lesson(int id) => GameActionManager.Instance?.WaitToShowTutorial(id);

@@ -22,9 +22,6 @@ public sealed partial class GameActionManager
     /// <summary>The tutorial controller, once the scene has one.</summary>
     public static ITutorialRunner? TutorialRunner { get; set; }
 
-    /// <summary>The board's relayout after a level-up (more docks, more sailing places), once the board is in the scene.</summary>
-    public Action? RelayoutBoard { get; set; }
-
     public LevelData LevelTable
     {
         get => _levelData ??= GameData.Shipped.LevelData;
@@ -59,7 +56,7 @@ public sealed partial class GameActionManager
         PlayerData.SaveLevel();
         UIGameManager.Instance?.UpdateTextLevel();
         LoadLevelParameter();
-        RelayoutBoard?.Invoke();
+        GameManager.Instance?.LevelUpLayout();
 
         var previous = LevelTable.GetLevelProperty(PlayerData.Level - 1);
         var current = LevelTable.GetLevelProperty(PlayerData.Level);

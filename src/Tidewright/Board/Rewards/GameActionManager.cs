@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewright.Board.Earnings;
+using Tidewright.Board.Links;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Core.Pools;
@@ -19,7 +20,7 @@ namespace Tidewright.Board.Rewards;
 /// one-shot effects. A reward is credited and saved when it is granted; the flight is its picture,
 /// and the counter catches up when the last icon lands.
 /// </summary>
-public sealed partial class GameActionManager : Singleton<GameActionManager>
+public sealed partial class GameActionManager : Singleton<GameActionManager>, IExperienceReceiver
 {
     public const int MaxIcons = 5;
     public const float IconGap = 0.2f;

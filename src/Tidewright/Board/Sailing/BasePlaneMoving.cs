@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewright.Board.Data;
 using Tidewright.Board.Earnings;
+using Tidewright.Board.Nodes;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
@@ -15,7 +16,7 @@ namespace Tidewright.Board.Sailing;
 /// restored at start), gives it the boat's record and path sprite and registers it; every lap it
 /// completes pays the boat's lap profit and its passengers' fares.
 /// </summary>
-public sealed class BasePlaneMoving : Component, IMoving
+public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
 {
     /// <summary>The lap runs this many times faster than the catalogue's base lap time.</summary>
     public const float PathSpeedDivisor = 1.5f;
@@ -45,14 +46,8 @@ public sealed class BasePlaneMoving : Component, IMoving
 
     public bool IsFxEnabled { get; private set; }
 
-    /// <summary>The pool of sailing boats, for a scene's pool registers.</summary>
-    public static PoolRegister.PoolData PoolData(int quantity) => new()
-    {
-        poolID = PoolEnums.PoolId.BaseItemMoving,
-        quantity = quantity,
-        IsExpand = true,
-        poolTemplate = parent => Create(parent.GameObject.Scene, parent).GameObject,
-    };
+    /// <summary>Gives the boat back to the pool it came from; the scene's pool manager unless whoever made it says otherwise.</summary>
+    public Action<GameObject>? ReturnToPool { get; set; }
 
     /// <summary>Builds one sailing boat with its hull, wake and speed trail (inactive until taken from the pool).</summary>
     public static BasePlaneMoving Create(Scene scene, Transform? parent = null)
@@ -97,12 +92,12 @@ public sealed class BasePlaneMoving : Component, IMoving
     }
 
     /// <summary>Sets the boat's record and path sprite; higher boats are drawn over lower ones.</summary>
-    public void SetItemData(ItemNodeData data, string sprite)
+    public void SetItemData(ItemNodeData data, string? sprite)
     {
         ItemNodeData = data ?? throw new ArgumentNullException(nameof(data));
         if (_RendererItem is not null)
         {
-            _RendererItem.Sprite = sprite;
+            _RendererItem.Sprite = sprite ?? "white";
             _RendererItem.SortingOrder = data.Level + _SortingOrderDefault;
             if (normalParticles is not null)
             {
@@ -197,7 +192,15 @@ public sealed class BasePlaneMoving : Component, IMoving
     /// <summary>Gives the boat back to its pool, hidden.</summary>
     public void ReturnToPools()
     {
-        PoolExtension.SetPool(_PoolId, GameObject);
+        if (ReturnToPool is { } giveBack)
+        {
+            giveBack(GameObject);
+        }
+        else
+        {
+            PoolExtension.SetPool(_PoolId, GameObject);
+        }
+
         GameObject.SetActive(false);
     }
 
