@@ -255,8 +255,12 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     private IEnumerator PollTournamentState()
     {
-        yield return TournamentPollWait;
-        Links.TournamentPoll?.HandleTournamentState();
+        // One routine polls for good: a new routine every ten seconds would allocate in frames with nothing new.
+        while (true)
+        {
+            yield return TournamentPollWait;
+            Links.TournamentPoll?.HandleTournamentState();
+        }
     }
 
     private void OnSetStateInteractGame(object? payload)
