@@ -68,6 +68,8 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
         var percent = TycoonOfflinePercent();
         discountPercentText.Content = "+" + percent.ToString("N0", CultureInfo.CurrentCulture) + "%";
         discountTag.Visible = percent > 0;
+        // Brought to the front: controls built later must not cover the window.
+        _TransformBonusHud.Parent?.Add(_TransformBonusHud);
         _TransformBonusHud.Visible = true;
         IsUiActive = true;
     }

@@ -1,0 +1,151 @@
+using Tidewright.Board.Data;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Platform;
+using Tidewright.Store;
+
+namespace Tidewright.Boosts.Shop;
+
+/// <summary>
+/// The upgrade offer made after a shop purchase: the bought boat three levels higher, for an
+/// advertisement or 3 diamonds. Exactly one boat comes of an offer: the upgraded one when it is
+/// accepted, the bought one when it is turned down.
+/// </summary>
+public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
+{
+    public UIItemUpgradeManager? uiManager;
+    public ItemNodeGroupData itemData = null!;
+    public int levelsToUpgrade = ShopPricing.LevelsToUpgrade;
+    public int upgradedLevel;
+
+    private readonly Action _upgrade;
+    private readonly Action _onAdFailed;
+    private Action? _onRejected;
+    private bool _isAccepted;
+    private int _currentLevel;
+
+    public ItemUpgradeManager()
+    {
+        _upgrade = Upgrade;
+        _onAdFailed = UnsubscribeFromRewardedAd;
+    }
+
+    public static event Action? OnOffer;
+
+    public static event Action? OnOfferAccepted;
+
+    public static event Action? OnOfferRejected;
+
+    static ItemUpgradeManager() => StaticState.Register(static () =>
+    {
+        OnOffer = null;
+        OnOfferAccepted = null;
+        OnOfferRejected = null;
+    });
+
+    /// <summary>An offer is on show or its boat is on its way.</summary>
+    public bool IsOfferOpen => _onRejected is not null || _isAccepted;
+
+    private UIItemUpgradeManager? Ui => uiManager ??= UIItemUpgradeManager.Instance;
+
+    protected internal override void Awake() => itemData ??= GameData.Shipped.ItemNodeGroupData;
+
+    /// <summary>Shows the offer for a boat of <paramref name="currentLevel"/>; <paramref name="onRejected"/> brings the bought boat if the player says no.</summary>
+    public void OfferUpgrade(int currentLevel, Action onRejected)
+    {
+        _onRejected = onRejected;
+        _isAccepted = false;
+        _currentLevel = currentLevel;
+        OnOffer?.Invoke();
+        upgradedLevel = Math.Min(Math.Max(currentLevel + levelsToUpgrade, levelsToUpgrade), itemData.GetSize());
+        ShopManager.Instance?.DisableHud();
+        this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
+        Ui?.Show(itemData.GetDataItemWithLevel(currentLevel), itemData.GetDataItemWithLevel(upgradedLevel));
+    }
+
+    public void WatchAdForUpgrade()
+    {
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+        if (_onRejected is null)
+        {
+            return;
+        }
+
+        RewardedAds.Show(RewardedAdType.ItemUpgrade, _upgrade, _onAdFailed);
+    }
+
+    public void PayDiamondsForUpgrade()
+    {
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+        if (_onRejected is null)
+        {
+            return;
+        }
+
+        var application = ApplicationManager.Instance;
+        if (application is null || !application.IsMinusCurrency(GameConfig.DiamondCostToUpgradeItem, 0, CurrencyEnums.CurrencyId.Diamonds))
+        {
+            application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
+            return;
+        }
+
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
+        Upgrade();
+    }
+
+    /// <summary>The offer was paid for: the upgraded boat drops (as soon as a dock is free) and the shop closes.</summary>
+    public void Upgrade()
+    {
+        if (_onRejected is null)
+        {
+            // The offer was already answered (an advertisement that ended after the panel closed).
+            return;
+        }
+
+        // The bought boat gives way to the upgraded one; from here nothing can reject the offer.
+        _onRejected = null;
+        _isAccepted = true;
+        DropUpgradedBoat();
+    }
+
+    /// <summary>Turns the offer down: the bought boat drops and the shop comes back.</summary>
+    public void Close()
+    {
+        var onRejected = _onRejected;
+        if (onRejected is null)
+        {
+            return;
+        }
+
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+        _onRejected = null;
+        OnOfferRejected?.Invoke();
+        onRejected();
+        Ui?.Hide();
+        ShopManager.Instance?.EnableHud();
+    }
+
+    private void UnsubscribeFromRewardedAd() =>
+        GameServices.Log.Info("SHOP - the upgrade advertisement did not finish; the offer stays");
+
+    private void DropUpgradedBoat()
+    {
+        // The board may have filled while the offer was on show. The upgraded boat waits in the
+        // delivery for a dock rather than holding the panel over a board the player cannot reach.
+        OnOfferAccepted?.Invoke();
+        var delivery = ShopBoxDelivery.Instance;
+        if (delivery is not null)
+        {
+            delivery.Deliver(upgradedLevel, true);
+        }
+        else
+        {
+            GameServices.Log.Warning("SHOP - no delivery for the upgraded boat of level " + upgradedLevel);
+        }
+
+        GameServices.Log.Info("SHOP - upgrade accepted: level " + _currentLevel + " became " + upgradedLevel);
+        Ui?.Hide();
+        _isAccepted = false;
+        ShopManager.Instance?.DisableShop();
+    }
+}

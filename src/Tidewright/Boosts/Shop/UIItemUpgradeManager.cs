@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tidewright.Board.Data;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
+
+namespace Tidewright.Boosts.Shop;
+
+/// <summary>The upgrade offer panel: the bought boat, the boat offered instead, and the three answers.</summary>
+public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
+{
+    public const string RootName = "UpgradeOffer";
+
+    private Panel _root = null!;
+    private Text _currentName = null!;
+    private Text _offeredName = null!;
+    private Image _currentPicture = null!;
+    private Image _offeredPicture = null!;
+    private Button _watchAd = null!;
+    private Button _payDiamonds = null!;
+    private Button _close = null!;
+    private ItemNodeImage _images = null!;
+
+    public bool IsVisible => _root.Visible;
+
+    protected internal override void Awake()
+    {
+        _images = GameData.Shipped.BaseDisplayItemImage;
+        Build(Scene.Canvas.Root);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _watchAd.Clicked += WatchAd;
+        _payDiamonds.Clicked += PayDiamonds;
+        _close.Clicked += Reject;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _watchAd.Clicked -= WatchAd;
+        _payDiamonds.Clicked -= PayDiamonds;
+        _close.Clicked -= Reject;
+    }
+
+    protected internal override void OnDestroy() => Scene.Canvas.Root.Remove(_root);
+
+    public void Show(ItemNodeData? current, ItemNodeData? offered)
+    {
+        _currentName.Content = current?.Name ?? "";
+        _offeredName.Content = offered?.Name ?? "";
+        _currentPicture.Sprite = current is null ? "white" : _images.GetSpriteWithLevel(current.Level) ?? "white";
+        _offeredPicture.Sprite = offered is null ? "white" : _images.GetSpriteWithLevel(offered.Level) ?? "white";
+        _root.Parent?.Add(_root);
+        _root.Visible = true;
+    }
+
+    public void Hide() => _root.Visible = false;
+
+    private static void WatchAd() => ItemUpgradeManager.Instance?.WatchAdForUpgrade();
+
+    private static void PayDiamonds() => ItemUpgradeManager.Instance?.PayDiamondsForUpgrade();
+
+    private static void Reject() => ItemUpgradeManager.Instance?.Close();
+
+    private void Build(Widget canvasRoot)
+    {
+        _root = canvasRoot.Add(new Panel(RootName, "white")
+        {
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
+            Color = new Color(0.02f, 0.06f, 0.12f, 0.75f),
+            Visible = false,
+        });
+        var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 520), Size = new Vector2(900, 880) });
+        card.Add(new Text("Title", "Upgrade offer!") { Position = new Vector2(0, 30), Size = new Vector2(900, 100), FontSize = 64 });
+        _currentPicture = card.Add(new Image("Current", "white") { Position = new Vector2(80, 170), Size = new Vector2(260, 260), BlocksPointer = false });
+        card.Add(new Text("Arrow", ">>") { Position = new Vector2(340, 230), Size = new Vector2(220, 140), FontSize = 90 });
+        _offeredPicture = card.Add(new Image("Offered", "white") { Position = new Vector2(560, 170), Size = new Vector2(260, 260), BlocksPointer = false });
+        _currentName = card.Add(new Text("CurrentName") { Position = new Vector2(30, 440), Size = new Vector2(360, 70), FontSize = 40 });
+        _offeredName = card.Add(new Text("OfferedName") { Position = new Vector2(510, 440), Size = new Vector2(360, 70), FontSize = 40 });
+        _watchAd = card.Add(new Button("WatchAd") { Position = new Vector2(60, 560), Size = new Vector2(370, 130) });
+        _watchAd.Add(new Text("Label", "Watch Ad") { Size = new Vector2(370, 130), FontSize = 48 });
+        _payDiamonds = card.Add(new Button("PayDiamonds") { Position = new Vector2(470, 560), Size = new Vector2(370, 130) });
+        _payDiamonds.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(40, 35), Size = new Vector2(60, 60), BlocksPointer = false });
+        _payDiamonds.Add(new Text("Label", "3") { Position = new Vector2(100, 0), Size = new Vector2(230, 130), FontSize = 52 });
+        _close = card.Add(new Button("NoThanks") { Position = new Vector2(250, 730), Size = new Vector2(400, 110) });
+        _close.Add(new Text("Label", "No, thanks") { Size = new Vector2(400, 110), FontSize = 44 });
+    }
+}

@@ -1,0 +1,385 @@
+using System.Numerics;
+using Tidewright.Board.Data;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Store;
+
+namespace Tidewright.Boosts.Shop;
+
+/// <summary>
+/// The shop screen: the boats tab with one card per catalogue level, the equipment tab, and the
+/// quick-buy card beside the board. Prices every card from the bands of the highest boat level,
+/// runs the free-boat timer, and carries out the purchases.
+/// </summary>
+public sealed class UIShopManager : Singleton<UIShopManager>
+{
+    public const string RootName = "Shop";
+    public const string HudName = "ShopHud";
+    public const int EquipmentUnlockItemLevel = GameConfig.EquipmentItemUnlockLevel;
+    public const string EquipmentLockedText = "Equipment unlocked at item lvl ";
+
+    public ItemNodeGroupData _ItemNodeGroupData = null!;
+    public ItemNodeImage _ItemNodeImage = null!;
+    public ItemShopDetail _ItemShopDetail = null!;
+    public ItemDiamondPrices _ItemDiamondPrices = null!;
+    public readonly List<UIItemView> _ItemViews = new();
+    public UIItemView _QuickBuyUiItemView = null!;
+    public Image equipmentLockButton = null!;
+    public bool IsFreeItemAvailable;
+    public float _DiscountPercent;
+    public bool _IsShopItemEnable;
+    public bool _IsShopOtherEnable;
+    public bool _IsReady;
+
+    private readonly Action<object?> _onUpdateDiscountBuy;
+    private readonly Action<object?> _onCurrencyChanged;
+    private ShopPricing _pricing = null!;
+    private ShopTimer _freeItemTimer = null!;
+    private AmountTexts? _fallbackTexts;
+    private Panel _root = null!;
+    private Panel _hud = null!;
+    private ScrollList _boatList = null!;
+    private Panel _otherTab = null!;
+    private Button _close = null!;
+    private Button _tabItem = null!;
+    private Button _tabOther = null!;
+    private Button _shopButton = null!;
+    private Image _freeMarker = null!;
+
+    public UIShopManager()
+    {
+        _onUpdateDiscountBuy = _ => OnUpdateDiscountBuy();
+        _onCurrencyChanged = _ => RefreshInteractItemView();
+    }
+
+    /// <summary>Raised when the equipment tab opens.</summary>
+    public static event Action? OnUpgradeOpen;
+
+    /// <summary>Raised when the player closes the shop.</summary>
+    public static event Action? OnShopClose;
+
+    /// <summary>The equipment discount on coin prices, in percent; the equipment sets it.</summary>
+    public static Func<float> DiscountBuyPercent { get; set; } = static () => 0f;
+
+    static UIShopManager() => StaticState.Register(static () =>
+    {
+        OnUpgradeOpen = null;
+        OnShopClose = null;
+        DiscountBuyPercent = static () => 0f;
+    });
+
+    public ShopPricing Pricing => _pricing;
+
+    /// <summary>The first level sold for diamonds.</summary>
+    public int _MinLevelDiamonds => _pricing._MinLevelDiamonds;
+
+    /// <summary>The first level shown locked.</summary>
+    public int _MinLevelSeeDetails => _pricing._MinLevelSeeDetails;
+
+    public bool IsShopVisible => _root.Visible;
+
+    protected internal override void Awake()
+    {
+        var data = GameData.Shipped;
+        _ItemNodeGroupData ??= data.ItemNodeGroupData;
+        _ItemNodeImage ??= data.BaseDisplayItemImage;
+        _ItemShopDetail ??= data.ItemShopDetail;
+        _ItemDiamondPrices ??= data.ItemDiamondPrices;
+        _pricing = new ShopPricing(_ItemNodeGroupData, _ItemDiamondPrices);
+        _freeItemTimer = new ShopTimer("free boat", GameConfig.TimeFreeShopItem,
+            static () => PlayerData._LastTimeFreeShopItem,
+            static text =>
+            {
+                PlayerData._LastTimeFreeShopItem = text;
+                PlayerData.SaveTimeFreeShopItem();
+            });
+        Init();
+    }
+
+    protected internal override void Start()
+    {
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
+        OnUpdateDiscountBuy();
+        InitQuickBuy();
+    }
+
+    protected internal override void OnEnable()
+    {
+        _close.Clicked += Close;
+        _tabItem.Clicked += EnableTabItem;
+        _tabOther.Clicked += EnableTabOther;
+        _shopButton.Clicked += OpenShop;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _close.Clicked -= Close;
+        _tabItem.Clicked -= EnableTabItem;
+        _tabOther.Clicked -= EnableTabOther;
+        _shopButton.Clicked -= OpenShop;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
+        Scene.Canvas.Root.Remove(_root);
+        Scene.Canvas.Root.Remove(_hud);
+    }
+
+    protected internal override void Update() => CheckFreeItemTimer();
+
+    public void EnableHud()
+    {
+        // Brought to the front: windows built later must not cover the open shop.
+        _root.Parent?.Add(_root);
+        _root.Visible = true;
+        _hud.Visible = false;
+        equipmentLockButton.Visible = PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel;
+        _IsReady = true;
+        RefreshItemView();
+        if (PlayerData.IsTutorialCompleted())
+        {
+            EnableTabItem();
+        }
+    }
+
+    public void DisableShop()
+    {
+        _root.Visible = false;
+        _hud.Visible = true;
+        _IsReady = false;
+        InitQuickBuy();
+    }
+
+    /// <summary>The close control.</summary>
+    public void Close()
+    {
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+        ShopManager.Instance?.DisableShop();
+        OnShopClose?.Invoke();
+    }
+
+    public void EnableTabItem()
+    {
+        _boatList.Visible = true;
+        _otherTab.Visible = false;
+        _IsShopItemEnable = true;
+        _IsShopOtherEnable = false;
+    }
+
+    public void EnableTabOther()
+    {
+        if (PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel)
+        {
+            ShowMessage(EquipmentLockedText + EquipmentUnlockItemLevel, ApplicationManager.ShortAlertSeconds);
+            EnableTabItem();
+            return;
+        }
+
+        _boatList.Visible = false;
+        _otherTab.Visible = true;
+        _IsShopItemEnable = false;
+        _IsShopOtherEnable = true;
+        OnUpgradeOpen?.Invoke();
+    }
+
+    /// <summary>Reprices and redraws every boat card.</summary>
+    public void RefreshItemView()
+    {
+        var lastLevel = PlayerData.LastLevelUnlocked;
+        _pricing.UpdateBands(lastLevel);
+        var isFreeOffered = PlayerData.IsFreeItemUnlocked && IsFreeItemAvailable;
+        foreach (var view in _ItemViews)
+        {
+            var row = view.itemNodeData!;
+            var purchases = PlayerData.GetNumberBuyItemProfitCoefficient(row.Level);
+            var price = _pricing.PriceOf(row, lastLevel, isFreeOffered, purchases, _DiscountPercent);
+            view.SetPrice(price, purchases, _DiscountPercent);
+            view.UpdateUI(price.IsUnlock, price.IsCanBuy);
+        }
+    }
+
+    /// <summary>Re-tests whether each card can be paid for now.</summary>
+    public void RefreshInteractItemView()
+    {
+        foreach (var view in _ItemViews)
+        {
+            view.RefreshInteract();
+        }
+    }
+
+    /// <summary>Chooses and prices the quick-buy boat, a few levels below the top of the buyable range.</summary>
+    public void InitQuickBuy()
+    {
+        var row = _pricing.QuickBuyRow(PlayerData.LastLevelUnlocked);
+        if (row is null)
+        {
+            return;
+        }
+
+        _QuickBuyUiItemView.Bind(row, _ItemNodeImage.GetSpriteWithLevel(row.Level));
+        var purchases = PlayerData.GetNumberBuyItemProfitCoefficient(row.Level);
+        row.GetPrice(purchases, _DiscountPercent, out var value, out var unit);
+        _QuickBuyUiItemView.SetPrice(new ShopPrice { Currency = row.CurrencyId, Value = value, Unit = unit, IsUnlock = true, IsCanBuy = true }, purchases, _DiscountPercent);
+        _QuickBuyUiItemView.UpdateUI(true, true);
+    }
+
+    /// <summary>The free-boat timer: the offer appears more than 180 seconds after the last free boat.</summary>
+    public void CheckFreeItemTimer()
+    {
+        var available = PlayerData.IsFreeItemUnlocked && _freeItemTimer.IsAvailable(Helper.GetUtcTime());
+        if (available == IsFreeItemAvailable)
+        {
+            return;
+        }
+
+        // Repriced only when the offer comes or goes, not every frame.
+        IsFreeItemAvailable = available;
+        _freeMarker.Visible = available;
+        RefreshItemView();
+    }
+
+    /// <summary>Pays for the card's boat and sends it to the board (or asks for the advertisement of a free one).</summary>
+    public void Buy(UIItemView view)
+    {
+        var board = ShopBoxDelivery.Instance?.Board;
+        if (board is null || !board.HasFreeCell())
+        {
+            ApplicationManager.Instance?.AlertNoMorePark();
+            return;
+        }
+
+        if (view.isQuickBuy && !PlayerData.IsTutorialCompleted() && board.CountItemsOnBoard() > 1)
+        {
+            // During the first-time tutorial a quick buy only brings a boat to a nearly empty
+            // board; refused before anything is paid rather than taking the coins for no boat.
+            return;
+        }
+
+        var application = ApplicationManager.Instance;
+        if (application is null || !application.IsMinusCurrency(view._Prices, view._PriceUnit, view._CurrencyId))
+        {
+            application?.AlertNotEnoughCurrency(view._CurrencyId);
+            return;
+        }
+
+        switch (view._CurrencyId)
+        {
+            case CurrencyEnums.CurrencyId.Diamonds:
+                this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
+                OnBuyCompleted(view);
+                break;
+            case CurrencyEnums.CurrencyId.Coca:
+                view.OnIncreaseNumberTimeBuy();
+                this.PostActionEvent(ActionEnums.ActionID.RefreshUICoca);
+                OnBuyCompleted(view);
+                break;
+            case CurrencyEnums.CurrencyId.Cash:
+                view.OnIncreaseNumberTimeBuy();
+                this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+                OnBuyCompleted(view);
+                break;
+            case CurrencyEnums.CurrencyId.Ads:
+                WatchAdForItem(view);
+                break;
+        }
+
+        if (view.isQuickBuy)
+        {
+            // The quick-buy boat's price grew with the purchase: show the next one.
+            InitQuickBuy();
+        }
+    }
+
+    /// <summary>Text of an amount, with the unit suffix.</summary>
+    public string AmountText(double value, int unit) =>
+        ApplicationManager.Instance?.AppendFromUnit(value, unit) ?? (_fallbackTexts ??= new AmountTexts(Unit.LoadDefault())).AppendFromUnit(value, unit);
+
+    /// <summary>The suffix of a unit: none for unit 0.</summary>
+    public string UnitSuffix(int unit) =>
+        unit < 1 ? string.Empty : ApplicationManager.Instance?.GetUnit(unit - 1) ?? string.Empty;
+
+    private void WatchAdForItem(UIItemView view) =>
+        RewardedAds.Show(RewardedAdType.GetBoat, () => OnBuyCompleted(view, isFreeBoat: true),
+            static () => GameServices.Log.Info("SHOP - the free-boat advertisement did not finish; no boat"));
+
+    private void OnBuyCompleted(UIItemView view, bool isFreeBoat = false)
+    {
+        RefreshInteractItemView();
+        if (isFreeBoat)
+        {
+            _freeItemTimer.Restart(Helper.GetUtcTime());
+            IsFreeItemAvailable = false;
+            _freeMarker.Visible = false;
+            RefreshItemView();
+        }
+
+        var level = view._Level;
+        if (!view.isQuickBuy && ShopManager.Instance is { } shop && shop.IsUpgradeAvailable())
+        {
+            // The bought boat waits for the player's answer: a rejected offer drops it, an
+            // accepted one drops the upgraded boat instead.
+            shop.OfferUpgrade(level, () => ShopBoxDelivery.Instance?.Deliver(level, false));
+            return;
+        }
+
+        ShopBoxDelivery.Instance?.Deliver(level, view.isQuickBuy);
+    }
+
+    private void OnUpdateDiscountBuy()
+    {
+        _DiscountPercent = Math.Clamp(DiscountBuyPercent() / 100f, 0f, 1f);
+        RefreshItemView();
+    }
+
+    private static void OpenShop() => ShopManager.Instance?.EnableShop();
+
+    private void ShowMessage(string text, float seconds) => Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(text, seconds);
+
+    private void Init()
+    {
+        var canvas = Scene.Canvas.Root;
+        _root = canvas.Add(new Panel(RootName, "white")
+        {
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
+            Color = new Engine.Color(0.06f, 0.16f, 0.28f, 0.97f),
+            Visible = false,
+        });
+        _root.Add(new Text("Title", "Shop") { Position = new Vector2(0, 60), Size = new Vector2(VirtualScreen.Width, 120), FontSize = 80 });
+        _close = _root.Add(new Button("Close") { Position = new Vector2(900, 60), Size = new Vector2(130, 120) });
+        _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64 });
+
+        _tabItem = _root.Add(new Button("TabItems") { Position = new Vector2(50, 220), Size = new Vector2(480, 120) });
+        _tabItem.Add(new Text("Label", "Boats") { Size = new Vector2(480, 120), FontSize = 52 });
+        _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(550, 220), Size = new Vector2(480, 120) });
+        _tabOther.Add(new Text("Label", "Equipment") { Size = new Vector2(480, 120), FontSize = 52 });
+        equipmentLockButton = _tabOther.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(400, 30), Size = new Vector2(60, 60), BlocksPointer = false });
+
+        _boatList = _root.Add(new ScrollList("Boats") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Spacing = 20 });
+        foreach (var row in _ItemNodeGroupData._ItemNodeDatas)
+        {
+            var card = _boatList.Add(new Panel("Card" + row.Level, "ui/panel") { Size = new Vector2(UIItemView.CardWidth, UIItemView.CardHeight) });
+            var view = new UIItemView(this, card, isQuickBuy: false);
+            view.Bind(row, _ItemNodeImage.GetSpriteWithLevel(row.Level));
+            _ItemViews.Add(view);
+        }
+
+        _otherTab = _root.Add(new Panel("Equipment") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Visible = false, BlocksPointer = false });
+
+        _hud = canvas.Add(new Panel(HudName) { Position = new Vector2(0, 1690), Size = new Vector2(VirtualScreen.Width, 200), BlocksPointer = false });
+        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(30, 20), Size = new Vector2(230, 160) });
+        _shopButton.Add(new Text("Label", "Shop") { Size = new Vector2(230, 160), FontSize = 52 });
+        _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(170, -20), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
+        var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 20), Size = new Vector2(480, 160), BlocksPointer = false });
+        _QuickBuyUiItemView = new UIItemView(this, quickBuy, isQuickBuy: true);
+    }
+}
