@@ -5,17 +5,18 @@ using Tidewright.Bench.Micro;
 using Tidewright.Bench.Report;
 using Tidewright.Bench.Save;
 using Tidewright.Bench.Startup;
+using Tidewright.Bench.Window;
 
 namespace Tidewright.Bench;
 
 /// <summary>
 /// Runs every measurement and prints one table. `--only name,name` runs some of them
-/// (amounts, save, startup, frames, simulation, backend); `--sim-hours H` shortens the
+/// (amounts, save, startup, frames, simulation, window, backend); `--sim-hours H` shortens the
 /// simulated session for a quick check (the table says how many hours it ran); `--probe NAME` is the child side of a start-up measurement.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "backend" };
+    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "window", "backend" };
 
     private static double _simulatedHours = 24;
 
@@ -25,7 +26,7 @@ public static class Program
         var probe = Option(args, "--probe");
         if (probe is not null)
         {
-            return RunProbe(probe, Option(args, "--data-dir"));
+            return RunProbe(probe, Option(args, "--data-dir"), args);
         }
 
         if (Option(args, "--sim-hours") is { } hours)
@@ -90,6 +91,9 @@ public static class Program
             case "simulation":
                 DaySimulation.Run(table, work, _simulatedHours);
                 break;
+            case "window":
+                WindowRun.Run(table, work);
+                break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);
                 HttpBackendThroughput.Run(table);
@@ -97,11 +101,16 @@ public static class Program
         }
     }
 
-    private static int RunProbe(string probe, string? dataFolder)
+    private static int RunProbe(string probe, string? dataFolder, string[] args)
     {
         if (probe == HeadlessStartup.ProbeName && dataFolder is not null)
         {
             return HeadlessStartup.Probe(dataFolder);
+        }
+
+        if (probe == WindowRun.ProbeName && dataFolder is not null)
+        {
+            return WindowRun.Probe(dataFolder, int.Parse(Option(args, "--frames") ?? "60", CultureInfo.InvariantCulture));
         }
 
         Console.Error.WriteLine("Unknown probe '" + probe + "' or no --data-dir.");

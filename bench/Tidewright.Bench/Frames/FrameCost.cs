@@ -19,7 +19,7 @@ public static class FrameCost
     private const string Area = "Frames";
     private const int WarmUpFrames = 6_000;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
-    private const int BisectFrames = 1_200;
+    private const int BisectFrames = 3_600;
 
     public static void Run(ResultTable table, string workFolder)
     {
@@ -61,7 +61,7 @@ public static class FrameCost
         }
 
         game.PlayerActive = false;
-        RunFrames(game, FullLoadGame.FramesPerMerge * 2, null);
+        RunFrames(game, ScriptedPlayer.FramesPerMerge * 2, null);
         var (quietBytes, quietFrames) = RunFrames(game, BisectFrames, null);
         table.Add(Area, "Allocated per frame with the player idle (sailing and laps only, " + BisectFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames)",
             ResultTable.Format(quietBytes / (double)BisectFrames) + " bytes (" + quietFrames + " frames allocated)", "0 bytes", quietBytes == 0 ? Verdict.Met : Verdict.Missed);
@@ -113,7 +113,7 @@ public static class FrameCost
         }
 
         var found = new List<(string Name, double Saved)>();
-        RunFrames(game, FullLoadGame.FramesPerMerge, null);
+        RunFrames(game, ScriptedPlayer.FramesPerMerge, null);
         var (reference, _) = RunFrames(game, BisectFrames, null);
         var referencePerFrame = reference / (double)BisectFrames;
         foreach (var (name, components) in kinds)
@@ -134,9 +134,9 @@ public static class FrameCost
                 component.Enabled = true;
             }
 
-            RunFrames(game, FullLoadGame.FramesPerMerge, null);
+            RunFrames(game, ScriptedPlayer.FramesPerMerge, null);
             var saved = referencePerFrame - (bytes / (double)BisectFrames);
-            if (saved > Math.Max(8, referencePerFrame * 0.05))
+            if (saved > Math.Max(8, referencePerFrame * 0.1))
             {
                 found.Add((name, saved));
             }
