@@ -26,6 +26,9 @@ public sealed class WindowProbe : Component
     private const uint GlRenderer = 0x1F01;
 
     private Samples? _frames;
+    private Samples? _logic;
+    private Samples? _drawing;
+    private long _logicEnd;
     private ScriptedPlayer? _player;
     private long _lastFrame;
     private int _updates;
@@ -37,6 +40,9 @@ public sealed class WindowProbe : Component
     public int WarmUpFrames { get; set; } = 300;
 
     public int MeasuredFrames { get; set; } = 900;
+
+    /// <summary>The game scene's frame has run its updates (called from its last late update).</summary>
+    public void MarkLogicEnd() => _logicEnd = Stopwatch.GetTimestamp();
 
     protected override void Update()
     {
@@ -82,14 +88,18 @@ public sealed class WindowProbe : Component
         if (sinceInteractive == WarmUpFrames)
         {
             _frames = new Samples(MeasuredFrames);
+            _logic = new Samples(MeasuredFrames);
+            _drawing = new Samples(MeasuredFrames);
         }
-        else if (_frames is not null && _frames.Count < MeasuredFrames)
+        else if (_frames is not null && _frames.Count < MeasuredFrames && _logicEnd > _lastFrame)
         {
             _frames.Add(now - _lastFrame);
+            _logic!.Add(_logicEnd - _lastFrame);
+            _drawing!.Add(now - _logicEnd);
             if (_frames.Count == MeasuredFrames)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{FramesMarker} median={_frames.MedianMicroseconds} p99={_frames.PercentileMicroseconds(99)} max={_frames.MaxMicroseconds} merges={_player?.Merges ?? 0}"));
+                    $"{FramesMarker} median={_frames.MedianMicroseconds} p99={_frames.PercentileMicroseconds(99)} max={_frames.MaxMicroseconds} logic={_logic.MedianMicroseconds} drawing={_drawing.MedianMicroseconds} drawing99={_drawing.PercentileMicroseconds(99)} merges={_player?.Merges ?? 0}"));
             }
         }
 

@@ -69,6 +69,8 @@ public static class WindowRun
         table.Add(Area, "Window frame (update + draw + present) at full load, 1080×1920 canvas in a 540×960 window, median",
             ResultTable.Format(median / 1000) + " ms (p99 " + ResultTable.Format(p99 / 1000) + " ms, max " + ResultTable.Format(Field(frames, "max") / 1000) + " ms; "
             + ResultTable.Format(median / 1000 / FrameCost.FrameBudgetMs * 100) + "% of a 60 Hz frame; " + Field(frames, "merges").ToString(CultureInfo.InvariantCulture) + " merges)");
+        table.Add(Area, "… of which game logic / drawing and presenting, medians",
+            ResultTable.Format(Field(frames, "logic") / 1000) + " ms / " + ResultTable.Format(Field(frames, "drawing") / 1000) + " ms (drawing p99 " + ResultTable.Format(Field(frames, "drawing99") / 1000) + " ms)");
         table.Note("Window figures: Xvfb virtual display, OpenGL renderer \"" + renderer + "\" (software rendering on the processor), raylib's frame limiter switched off by the probe so the frame time is the work.");
     }
 
@@ -87,6 +89,7 @@ public static class WindowRun
             probe.WarmUpFrames = 300;
             probe.MeasuredFrames = measured;
             holder.DontDestroyOnLoad();
+            scene.CreateGameObject(nameof(LogicEndMarker)).AddComponent<LogicEndMarker>().Probe = probe;
         }).Run();
     }
 
