@@ -1,6 +1,6 @@
 using Tidewright.Desktop.Art;
 using Tidewright.Desktop.Hosting;
-using Tidewright.Engine.Foundation;
+using Tidewright.Board;
 
 namespace Tidewright.Desktop;
 
@@ -36,7 +36,7 @@ internal static class Program
             return WriteArtSheets(options.ArtSheetPath);
         }
 
-        return new DesktopApp(options, FoundationScene.Build).Run();
+        return new DesktopApp(options, GameScene.Build).Run();
     }
 
     /// <summary>Writes the boat sheet and, beside it, a sheet of every other sprite.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Tidewright.Desktop.Art;
@@ -23,12 +24,47 @@ public static class ArtGenerator
         ("ui/trash-open", () => IconPainter.Trash(true), 0),
         ("ui/coin", IconPainter.Coin, 0),
         ("ui/diamond", IconPainter.Diamond, 0),
+        ("ui/coca", IconPainter.Coca, 0),
         ("ui/star", () => IconPainter.Star(), 0),
         ("ui/box", IconPainter.Box, 0),
-        ("ui/passenger", IconPainter.Passenger, 0),
+        ("ui/passenger", () => PassengerPainter.Paint(PassengerPainter.Looks[0]), 0),
+        ("passenger/1", () => PassengerPainter.Paint(PassengerPainter.Looks[0]), 0),
+        ("passenger/2", () => PassengerPainter.Paint(PassengerPainter.Looks[1]), 0),
+        ("passenger/3", () => PassengerPainter.Paint(PassengerPainter.Looks[2]), 0),
+        ("passenger/4", () => PassengerPainter.Paint(PassengerPainter.Looks[3]), 0),
+        ("passenger/5", () => PassengerPainter.Paint(PassengerPainter.Looks[4]), 0),
         ("ui/button", IconPainter.Button, 32),
+        ("ui/button-free", UiPiecePainter.FreeButton, 32),
         ("ui/panel", IconPainter.Panel, 32),
         ("ui/bar", IconPainter.Bar, 30),
+        ("ui/bar_back", UiPiecePainter.BarBack, 30),
+        ("ui/window", UiPiecePainter.Window, 48),
+        ("ui/message", UiPiecePainter.Message, 40),
+        ("ui/toggle", UiPiecePainter.Toggle, 52),
+        ("ui/toggle-on", () => UiPiecePainter.Switch(true), 0),
+        ("ui/toggle-off", () => UiPiecePainter.Switch(false), 0),
+        ("ui/tab", () => UiPiecePainter.Tab(false), 32),
+        ("ui/tab-active", () => UiPiecePainter.Tab(true), 32),
+        ("ui/close", UiPiecePainter.Close, 0),
+        ("ui/lock", UiPiecePainter.Lock, 0),
+        ("ui/loading", () => EnvironmentPainter.LoadingCover(540, 960), 0),
+        ("box/random", BoxPainter.RandomCrate, 0),
+        ("box/reward", BoxPainter.Gift, 0),
+        ("box/shop", BoxPainter.ShopCrate, 0),
+        ("reward/x5_coins", RewardIconPainter.FiveTimesCoins, 0),
+        ("reward/speed_up", RewardIconPainter.SpeedUp, 0),
+        ("reward/promo", RewardIconPainter.Promo, 0),
+        ("reward/raffle_tickets", RewardIconPainter.RaffleTickets, 0),
+        ("reward/fast_forward_4h", () => RewardIconPainter.FastForward("4h"), 0),
+        ("reward/fast_forward_24h", () => RewardIconPainter.FastForward("24h"), 0),
+        ("reward/dock", RewardIconPainter.ExtraDock, 0),
+        ("reward/captain", RewardIconPainter.Captain, 0),
+        ("reward/cycle", RewardIconPainter.Cycle, 0),
+        ("path/lane", PathPainter.Lane, 40),
+        ("path/finish", PathPainter.Finish, 0),
+        ("path/slot", () => PathPainter.Slot(false), 0),
+        ("path/slot-used", () => PathPainter.Slot(true), 0),
+        ("fx/text-back", PathPainter.TextBack, 28),
         ("env/water", () => EnvironmentPainter.Water(540, 960), 0),
         ("env/quay", () => EnvironmentPainter.Quay(1080, 288), 0),
         ("fx/burst", IconPainter.Burst, 0),
@@ -56,21 +92,29 @@ public static class ArtGenerator
     public static List<GeneratedSprite> PaintAll(int boatLevels)
     {
         var boats = new GeneratedSprite[boatLevels * 2];
-        Parallel.For(0, boatLevels, i =>
-        {
-            var (boat, ghost) = PaintBoat(i + 1);
-            boats[i * 2] = boat;
-            boats[(i * 2) + 1] = ghost;
-        });
-
         var pieces = new GeneratedSprite[Pieces.Length];
-        Parallel.For(0, Pieces.Length, i =>
+
+        // One job per piece and per boat, handed out one at a time, so the few large pictures (the
+        // water, the quay, the loading cover) paint beside the boats instead of after them.
+        Parallel.ForEach(Partitioner.Create(0, Pieces.Length + boatLevels, 1), range =>
         {
-            var canvas = Pieces[i].Paint();
-            pieces[i] = new GeneratedSprite(Pieces[i].Name, canvas.Width, canvas.Height, canvas.ToRgbaBytes(), Pieces[i].Border);
+            for (var i = range.Item1; i < range.Item2; i++)
+            {
+                if (i < Pieces.Length)
+                {
+                    var canvas = Pieces[i].Paint();
+                    pieces[i] = new GeneratedSprite(Pieces[i].Name, canvas.Width, canvas.Height, canvas.ToRgbaBytes(), Pieces[i].Border);
+                    continue;
+                }
+
+                var level = i - Pieces.Length + 1;
+                var (boat, ghost) = PaintBoat(level);
+                boats[(level - 1) * 2] = boat;
+                boats[((level - 1) * 2) + 1] = ghost;
+            }
         });
 
-        var all = new List<GeneratedSprite>(boats.Length + pieces.Length);
+        var all = new List<GeneratedSprite>(boats.Length + pieces.Length + 1);
         all.AddRange(pieces);
         all.AddRange(boats);
         all.Add(Ghost("board/ghost", boats[Math.Min(7, boatLevels - 1) * 2]));

@@ -5,10 +5,10 @@ namespace Tidewright.Desktop.Art;
 /// <summary>Paints the board pieces, the icons and the effects, each on its own canvas.</summary>
 public static class IconPainter
 {
-    private static readonly Rgba Outline = Rgba.Hex(0x1D2233);
-    private static readonly Rgba Gold = Rgba.Hex(0xF2C14E);
-    private static readonly Rgba PlankLight = Rgba.Hex(0xC8935C);
-    private static readonly Rgba PlankDark = Rgba.Hex(0x8A5A32);
+    private static readonly Rgba Outline = Palette.Outline;
+    private static readonly Rgba Gold = Palette.Gold;
+    private static readonly Rgba PlankLight = Palette.PlankLight;
+    private static readonly Rgba PlankDark = Palette.PlankDark;
 
     public static PixelCanvas Dock(bool locked)
     {
@@ -87,33 +87,8 @@ public static class IconPainter
 
     private static void RoundedRing(PathBuilder path, float at, float size, float radius, float width)
     {
-        AddRoundedRect(path, at, at, size, size, radius, false);
-        AddRoundedRect(path, at + width, at + width, size - (2 * width), size - (2 * width), MathF.Max(2f, radius - width), true);
-    }
-
-    private static void AddRoundedRect(PathBuilder path, float x, float y, float w, float h, float r, bool reverse)
-    {
-        var corners = new[] { (x + w - r, y + r, -90f), (x + w - r, y + h - r, 0f), (x + r, y + h - r, 90f), (x + r, y + r, 180f) };
-        var points = new List<Vector2>();
-        foreach (var (cx, cy, start) in corners)
-        {
-            for (var i = 0; i <= 8; i++)
-            {
-                var a = (start + (90f * i / 8f)) * MathF.PI / 180f;
-                points.Add(new Vector2(cx + (MathF.Cos(a) * r), cy + (MathF.Sin(a) * r)));
-            }
-        }
-
-        points.Add(points[0]);
-        if (reverse)
-        {
-            points.Reverse();
-        }
-
-        foreach (var p in points)
-        {
-            path.LineTo(p.X, p.Y);
-        }
+        path.RoundedRect(at, at, size, size, radius)
+            .RoundedRect(at + width, at + width, size - (2 * width), size - (2 * width), MathF.Max(2f, radius - width), reverse: true);
     }
 
     /// <summary>The badge a dock shows while its boat is out sailing.</summary>
@@ -154,17 +129,60 @@ public static class IconPainter
     public static PixelCanvas Coin()
     {
         var c = new PixelCanvas(128, 128);
-        c.FillCircle(64, 64, 60, Outline);
-        c.FillCircle(64, 64, 56, Paint.Vertical(Rgba.Hex(0xFFE27A), Rgba.Hex(0xD99A1E), 8, 120));
-        c.Ring(64, 64, 44, 5, Rgba.Hex(0xB87A12));
-        c.FillCircle(64, 64, 40, Paint.Vertical(Rgba.Hex(0xFFD54F), Rgba.Hex(0xE8A92A), 24, 104));
-        Anchor(c, 64, 64, 0.8f, Rgba.Hex(0xB87A12));
-        c.FillEllipse(44, 36, 14, 8, Rgba.White.WithAlpha(0.45f));
+        CoinFace(c, 64, 64, 60);
+        return c;
+    }
+
+    /// <summary>The harbour's gold coin with its anchor, <paramref name="radius"/> to the outer edge of its outline.</summary>
+    public static void CoinFace(PixelCanvas c, float cx, float cy, float radius)
+    {
+        var s = radius / 60f;
+        c.FillCircle(cx, cy, 60 * s, Outline);
+        c.FillCircle(cx, cy, 56 * s, Paint.Vertical(Rgba.Hex(0xFFE27A), Rgba.Hex(0xD99A1E), cy - (56 * s), cy + (56 * s)));
+        c.Ring(cx, cy, 44 * s, 5 * s, Rgba.Hex(0xB87A12));
+        c.FillCircle(cx, cy, 40 * s, Paint.Vertical(Rgba.Hex(0xFFD54F), Rgba.Hex(0xE8A92A), cy - (40 * s), cy + (40 * s)));
+        Anchor(c, cx, cy, 0.8f * s, Rgba.Hex(0xB87A12));
+        c.FillEllipse(cx - (20 * s), cy - (28 * s), 14 * s, 8 * s, Rgba.White.WithAlpha(0.45f));
+    }
+
+    /// <summary>Coca, the second soft currency: a coconut with its three eyes and a palm leaf.</summary>
+    public static PixelCanvas Coca()
+    {
+        var c = new PixelCanvas(128, 128);
+        foreach (var (flip, tilt) in new[] { (1f, -0.5f), (-1f, -0.25f) })
+        {
+            c.Transform = Matrix3x2.CreateScale(flip * 0.85f, 0.85f, new Vector2(62, 34)) * Matrix3x2.CreateRotation(tilt * flip, new Vector2(62, 34)) * Matrix3x2.CreateTranslation(2, 4);
+            var leaf = new PathBuilder().LineTo(62, 34).CubicTo(72, 2, 108, -4, 126, 14).CubicTo(106, 14, 92, 26, 84, 42).CubicTo(78, 46, 68, 44, 62, 34);
+            c.FillPath(leaf, Outline);
+            var leafFace = new PathBuilder().LineTo(69, 33).CubicTo(80, 10, 104, 6, 116, 13).CubicTo(102, 17, 90, 28, 82, 38).CubicTo(78, 40, 73, 38, 69, 33);
+            c.FillPath(leafFace, Rgba.Hex(flip > 0 ? 0x6CCB5F : 0x3FA452));
+        }
+
+        c.Transform = Matrix3x2.Identity;
+        c.FillCircle(64, 74, 51, Outline);
+        c.FillCircle(64, 74, 46, Paint.Vertical(Rgba.Hex(0xA8703F), Rgba.Hex(0x5A3419), 28, 120));
+
+        // Fibres across the shell, then the three eyes and a light.
+        c.PaintOnTop = true;
+        for (var i = 0; i < 7; i++)
+        {
+            var y = 36 + (i * 12);
+            c.Line(new Vector2(22 + ((i % 2) * 8), y + 8), new Vector2(60 + (i * 5), y + 2), 2.5f, Rgba.Hex(0x3E2210, 0.45f));
+            c.Line(new Vector2(72 + (i * 2), y + 10), new Vector2(106 - ((i % 3) * 6), y + 4), 2.5f, Rgba.Hex(0xD19A63, 0.35f));
+        }
+
+        c.PaintOnTop = false;
+        foreach (var (x, y) in new[] { (52f, 62f), (74f, 62f), (63f, 80f) })
+        {
+            c.FillEllipse(x, y, 7, 8, Rgba.Hex(0x2A160A));
+        }
+
+        c.FillEllipse(42, 46, 14, 8, Rgba.White.WithAlpha(0.3f));
         return c;
     }
 
     /// <summary>An anchor, the harbour's mark on its coins.</summary>
-    private static void Anchor(PixelCanvas c, float cx, float cy, float s, Rgba colour)
+    public static void Anchor(PixelCanvas c, float cx, float cy, float s, Rgba colour)
     {
         c.Ring(cx, cy - (30 * s), 7 * s, 5 * s, colour);
         c.Line(new Vector2(cx, cy - (22 * s)), new Vector2(cx, cy + (28 * s)), 7 * s, colour);
@@ -203,7 +221,7 @@ public static class IconPainter
         return c;
     }
 
-    private static void StarShape(PixelCanvas c, float cx, float cy, float outer, float inner, Paint paint)
+    public static void StarShape(PixelCanvas c, float cx, float cy, float outer, float inner, Paint paint)
     {
         Span<Vector2> points = stackalloc Vector2[10];
         for (var i = 0; i < 10; i++)
@@ -235,26 +253,16 @@ public static class IconPainter
         return c;
     }
 
-    public static PixelCanvas Passenger()
-    {
-        var c = new PixelCanvas(96, 128);
-        c.FillCircle(48, 30, 22, Outline);
-        c.FillCircle(48, 30, 18, Rgba.Hex(0xF4C9A0));
-        c.FillRoundedRect(16, 56, 64, 68, 24, Outline);
-        c.FillRoundedRect(20, 60, 56, 60, 20, Paint.Vertical(Rgba.Hex(0x4FA3E0), Rgba.Hex(0x2B6CB0), 60, 120));
-        var hat = new PathBuilder().LineTo(24, 22).QuadTo(48, 0, 72, 22).LineTo(78, 24).LineTo(18, 24);
-        c.FillPath(hat, Rgba.Hex(0xF6F1E3));
-        c.FillRect(28, 20, 40, 4, Rgba.Hex(0x2B4C7E));
-        return c;
-    }
-
     /// <summary>A button face: near white so that the widget's colour tints it, darker at the bottom edge.</summary>
-    public static PixelCanvas Button()
+    public static PixelCanvas Button() => ButtonFace(Rgba.White, Rgba.Hex(0xE2E2E2), Rgba.Hex(0xB8B8B8));
+
+    /// <summary>A rounded button face 96 × 96 (sliced, border 32): rim, face blend and a top light.</summary>
+    public static PixelCanvas ButtonFace(Rgba top, Rgba bottom, Rgba rim)
     {
         var c = new PixelCanvas(96, 96);
         c.FillRoundedRect(0, 4, 96, 92, 28, Rgba.Black.WithAlpha(0.35f));
-        c.FillRoundedRect(0, 0, 96, 88, 28, Rgba.Hex(0xB8B8B8));
-        c.FillRoundedRect(3, 3, 90, 78, 25, Paint.Vertical(Rgba.White, Rgba.Hex(0xE2E2E2), 3, 81));
+        c.FillRoundedRect(0, 0, 96, 88, 28, rim);
+        c.FillRoundedRect(3, 3, 90, 78, 25, Paint.Vertical(top, bottom, 3, 81));
         c.FillRoundedRect(12, 8, 72, 18, 9, Rgba.White.WithAlpha(0.5f));
         return c;
     }

@@ -48,6 +48,23 @@ public sealed class PathBuilder
         return this;
     }
 
+    /// <summary>Adds a closed rounded rectangle; a reversed one inside another cuts a hole (a frame).</summary>
+    public PathBuilder RoundedRect(float x, float y, float w, float h, float r, bool reverse = false)
+    {
+        Span<(float X, float Y, float Start)> corners = [(x + w - r, y + r, -90f), (x + w - r, y + h - r, 0f), (x + r, y + h - r, 90f), (x + r, y + r, 180f)];
+        const int Steps = 8;
+        const int Total = 4 * (Steps + 1);
+        for (var k = 0; k <= Total; k++)
+        {
+            var n = (reverse ? Total - k : k) % Total;
+            var corner = corners[n / (Steps + 1)];
+            var a = (corner.Start + (90f * (n % (Steps + 1)) / Steps)) * MathF.PI / 180f;
+            _points.Add(new Vector2(corner.X + (MathF.Cos(a) * r), corner.Y + (MathF.Sin(a) * r)));
+        }
+
+        return this;
+    }
+
     public PathBuilder Clear()
     {
         _points.Clear();

@@ -298,11 +298,18 @@ public sealed class PixelCanvas
         var colLast = Math.Min(Width + 1, (int)MathF.Ceiling(maxX) + 1);
         var gradient = new Vector2(paint.X1 - paint.X0, paint.Y1 - paint.Y0);
         var gradientLengthSquared = gradient.LengthSquared();
+        var blends = !paint.IsSolid && gradientLengthSquared > 0f;
+
+        // The blend position moves by a fixed step per column, so it is added up rather than
+        // worked out afresh for every pixel (large gradient fills dominate the painting time).
+        var step = blends ? gradient.X / gradientLengthSquared : 0f;
+        var (from, to) = (paint.From, paint.To);
         for (var row = rowFirst; row <= rowLast; row++)
         {
             var rowStart = row * _stride;
             var sum = 0f;
-            for (var col = colFirst; col <= colLast; col++)
+            var t = blends ? Vector2.Dot(new Vector2(colFirst + 0.5f - paint.X0, row + 0.5f - paint.Y0), gradient) / gradientLengthSquared : 0f;
+            for (var col = colFirst; col <= colLast; col++, t += step)
             {
                 sum += _coverage[rowStart + col];
                 _coverage[rowStart + col] = 0f;
@@ -317,29 +324,32 @@ public sealed class PixelCanvas
                     continue;
                 }
 
-                var colour = paint.From;
-                if (!paint.IsSolid && gradientLengthSquared > 0f)
+                float r = from.R, g = from.G, b = from.B, a = from.A;
+                if (blends)
                 {
-                    var t = Vector2.Dot(new Vector2(col + 0.5f - paint.X0, row + 0.5f - paint.Y0), gradient) / gradientLengthSquared;
-                    colour = Rgba.Lerp(paint.From, paint.To, Math.Clamp(t, 0f, 1f));
+                    var k = Math.Clamp(t, 0f, 1f);
+                    r += (to.R - r) * k;
+                    g += (to.G - g) * k;
+                    b += (to.B - b) * k;
+                    a += (to.A - a) * k;
                 }
 
-                var alpha = colour.A * cover;
+                var alpha = a * cover;
                 var index = ((row * Width) + col) * 4;
                 var keep = 1f - alpha;
                 if (PaintOnTop)
                 {
                     var below = _premultiplied[index + 3];
-                    _premultiplied[index] = (colour.R * alpha * below) + (_premultiplied[index] * keep);
-                    _premultiplied[index + 1] = (colour.G * alpha * below) + (_premultiplied[index + 1] * keep);
-                    _premultiplied[index + 2] = (colour.B * alpha * below) + (_premultiplied[index + 2] * keep);
+                    _premultiplied[index] = (r * alpha * below) + (_premultiplied[index] * keep);
+                    _premultiplied[index + 1] = (g * alpha * below) + (_premultiplied[index + 1] * keep);
+                    _premultiplied[index + 2] = (b * alpha * below) + (_premultiplied[index + 2] * keep);
                     _premultiplied[index + 3] = below;
                     continue;
                 }
 
-                _premultiplied[index] = (colour.R * alpha) + (_premultiplied[index] * keep);
-                _premultiplied[index + 1] = (colour.G * alpha) + (_premultiplied[index + 1] * keep);
-                _premultiplied[index + 2] = (colour.B * alpha) + (_premultiplied[index + 2] * keep);
+                _premultiplied[index] = (r * alpha) + (_premultiplied[index] * keep);
+                _premultiplied[index + 1] = (g * alpha) + (_premultiplied[index + 1] * keep);
+                _premultiplied[index + 2] = (b * alpha) + (_premultiplied[index + 2] * keep);
                 _premultiplied[index + 3] = alpha + (_premultiplied[index + 3] * keep);
             }
         }

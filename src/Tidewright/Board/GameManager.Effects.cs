@@ -3,6 +3,7 @@ using Tidewright.Board.Effects;
 using Tidewright.Core;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
+using Tidewright.Ui;
 
 namespace Tidewright.Board;
 
@@ -65,7 +66,7 @@ public sealed partial class GameManager
     /// <summary>A star flies from <paramref name="from"/> to the experience bar; a firework plays there just before it lands.</summary>
     private void FlyStar(Vector3 from, Action arrived)
     {
-        var target = _TransformExpBar?.Position ?? from;
+        var target = UIGameManager.Instance?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
         var star = Pools.Take(PoolEnums.PoolId.FxStarExp);
         if (star is null)
         {

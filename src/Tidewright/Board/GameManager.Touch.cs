@@ -64,7 +64,7 @@ public sealed partial class GameManager
 
     private void LateUpdateTouch()
     {
-        if (!_IsReady || !_IsRenderDrag || _IsNodeInBusy || _NodeComponentInDrag is not { } node)
+        if (!_IsReady || !_IsRenderDrag || _IsNodeInBusy || _NodeComponentInDrag is not { } node || !IsStillOnBoard(node))
         {
             return;
         }
@@ -133,8 +133,10 @@ public sealed partial class GameManager
         _IsBeginDrag = false;
         DisableOutlineSelected();
         SetTrashIndicator(false);
-        if (_NodeComponentInDrag is not { } node)
+        if (_NodeComponentInDrag is not { } node || !IsStillOnBoard(node))
         {
+            // The held item left the board meanwhile (removed for a reward, say): the gesture ends with it.
+            _NodeComponentInDrag = null;
             _IsDrag = false;
             return;
         }
@@ -210,6 +212,28 @@ public sealed partial class GameManager
         SnapBack(node);
     }
 
+    /// <summary>Ends a gesture that cannot be finished (the board stops taking touches): the held item snaps back.</summary>
+    private void CancelGesture()
+    {
+        if (!_IsBeginDrag)
+        {
+            return;
+        }
+
+        _IsBeginDrag = false;
+        _IsDrag = false;
+        _IsRenderDrag = false;
+        DisableOutlineSelected();
+        SetTrashIndicator(false);
+        if (_NodeComponentInDrag is { } node && IsStillOnBoard(node))
+        {
+            _LastIndex = (node.GetIndexX(), node.GetIndexY());
+            SnapBack(node);
+        }
+
+        _NodeComponentInDrag = null;
+    }
+
     /// <summary>While the first-time tutorial runs only the named lessons let the gesture through.</summary>
     private bool IsStepAllowed(TutorialEnums.TutorialId step, TutorialEnums.TutorialId other = TutorialEnums.TutorialId.None)
     {
@@ -221,6 +245,9 @@ public sealed partial class GameManager
         var current = CurrentTutorialId;
         return current == step || (other != TutorialEnums.TutorialId.None && current == other);
     }
+
+    private bool IsStillOnBoard(NodeComponent node) =>
+        IsInLayout(node.GetIndexX(), node.GetIndexY()) && _ItemNode[node.GetIndexX()][node.GetIndexY()] == node;
 
     private bool IsMoveTarget(int x, int y) =>
         IsInLayout(x, y) && _ItemNode[x][y] is null && _GridNode[x][y].IsObjectActive();

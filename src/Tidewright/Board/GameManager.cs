@@ -25,7 +25,7 @@ public delegate void GeneralNewItemUnlock();
 /// the grid (which cell holds which item, which are free, where each cell is on screen, how many
 /// boats sail) and turns the single touch into merges, swaps, moves, launches and discards.
 /// </summary>
-public sealed partial class GameManager : Singleton<GameManager>
+public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflineLoader
 {
     private static readonly WaitForSeconds TournamentPollWait = new(GameConfig.StatisticCheckTime);
 
@@ -54,7 +54,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public ItemNodeImage _BaseMovingItemImage = null!;
     public ItemNodeImage _BaseDisplayItemImage = null!;
 
-    /// <summary>Where the merge star flies: the experience bar of the game screen.</summary>
+    /// <summary>Where the merge star flies when the scene has no game screen to ask for its experience bar.</summary>
     public Transform? _TransformExpBar;
 
     /// <summary>Shown while a dragged boat is over the bottom tenth of the screen.</summary>
@@ -161,7 +161,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             this.RemoveActionEvent(ActionEnums.ActionID.SetStateInteractGame, _onSetStateInteractGame);
         }
 
-        PlayerData.SaveLastTimeMultiRewardCoins();
+        PlayerData.SaveTotalTimeMultiRewardCoins();
     }
 
     /// <summary>The earnings of the time away; also run by the application controller on return from the background.</summary>
@@ -173,7 +173,12 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public void EnableTouch() => _IsTouchReady = true;
 
-    public void DisableTouch() => _IsTouchReady = false;
+    /// <summary>A dialog takes the screen: touches stop reaching the board, and a boat held at that moment goes back to its dock.</summary>
+    public void DisableTouch()
+    {
+        _IsTouchReady = false;
+        CancelGesture();
+    }
 
     public void InitConfig()
     {
@@ -253,9 +258,9 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>Every ten seconds the tournament layer handles the tournament state; one routine keeps polling, so polls allocate nothing.</summary>
     private IEnumerator PollTournamentState()
     {
-        // One routine polls for good: a new routine every ten seconds would allocate in frames with nothing new.
         while (true)
         {
             yield return TournamentPollWait;

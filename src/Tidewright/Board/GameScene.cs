@@ -5,6 +5,7 @@ using Tidewright.Board.Nodes;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
+using Tidewright.Engine.Foundation;
 using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Save;
@@ -30,7 +31,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(data);
         scene.Camera.Background = Color.FromBytes(24, 92, 128);
-        BuildHarbour(scene);
+        FoundationScene.BuildWaterAndQuay(scene, -4.45f, 1.1f);
         scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
         scene.CreateGameObject(nameof(MissionEventDispatcher)).AddComponent<MissionEventDispatcher>();
         PlayerData.AddTo(scene, isTournamentMode: false);
@@ -38,22 +39,6 @@ public static class GameScene
         scene.CreateGameObject(nameof(PoolManager)).AddComponent<PoolManager>();
         var board = BuildBoard(scene, data);
         LoopParts.AddTo(scene, board.Pools);
-    }
-
-    private static void BuildHarbour(Scene scene)
-    {
-        var harbour = scene.CreateGameObject("Harbour");
-        var water = scene.CreateGameObject("Water", harbour.Transform).AddComponent<SpriteRenderer>();
-        water.Sprite = "env/water";
-        water.Size = new Vector2(scene.Camera.ViewWidth, scene.Camera.ViewHeight);
-        water.SortingOrder = -100;
-
-        var quay = scene.CreateGameObject("Quay", harbour.Transform);
-        quay.Transform.LocalPosition = new Vector3(0f, -4.45f, 0f);
-        var quaySprite = quay.AddComponent<SpriteRenderer>();
-        quaySprite.Sprite = "env/quay";
-        quaySprite.Size = new Vector2(scene.Camera.ViewWidth, 1.1f);
-        quaySprite.SortingOrder = -90;
     }
 
     private static GameManager BuildBoard(Scene scene, GameData data)
@@ -73,11 +58,12 @@ public static class GameScene
         board._TransformStartPosition = Marker(scene, "StartPosition", GameSceneValues.BoardCentre);
         board._TransformNode = parent => NodeGridComponent.Create(scene, parent, data.GhostItemImage, cellSize);
         board._TransformLine = Marker(scene, "Line", GameSceneValues.DropBandCentre);
+        DropBand(scene);
         board._TransformEndLine = Marker(scene, "EndLine", GameSceneValues.FinishMarker);
         board._WidthLine = GameSceneValues.DropBandWidth;
         board._HeightLine = GameSceneValues.DropBandHeight;
-        board._SpriteBaseActive = "ui/bar";
-        board._SpriteBaseDeActive = "white";
+        board._SpriteBaseActive = "boat/1";
+        board._SpriteBaseDeActive = "ghost/1";
         board._SizeSpriteBaseActive = GameSceneValues.SlotSize;
         board._OffsetHeightSpriteBaseActive = GameSceneValues.SlotHeight;
         board._OffsetDistanceEachBase = GameSceneValues.SlotGap;
@@ -90,11 +76,10 @@ public static class GameScene
         board._TrashIndicator = Trash(scene);
 
         var effects = scene.CreateGameObject("Effects");
-        board._FxMerge = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(1.6f, 1.6f), 40);
+        board._FxMerge = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(1.6f, 1.6f), 40).Hidden();
         board._FxMerge.GameObject.Name = "FxMerge";
-        board._FxExploseGold = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(0.9f, 0.9f), 40);
+        board._FxExploseGold = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(0.9f, 0.9f), 40).Hidden();
         board._FxExploseGold.GameObject.Name = "FxExploseGold";
-        board._FxMerge.GameObject.SetActive(true);
 
         var boats = scene.CreateGameObject("Boats");
         pools.Register(PoolEnums.PoolId.BaseItemGrid, () => BasePlaneComponent.Create(scene, boats.Transform, data.BaseDisplayItemImage, GameSceneValues.BoatSize).GameObject, BoatPoolSize, canGrow: true);
@@ -111,6 +96,17 @@ public static class GameScene
         var marker = scene.CreateGameObject(name);
         marker.Transform.Position = position;
         return marker.Transform;
+    }
+
+    /// <summary>A faint strip over the top reach of the loop shows where a boat is dropped to sail.</summary>
+    private static void DropBand(Scene scene)
+    {
+        var band = scene.CreateGameObject("DropBand").AddComponent<SpriteRenderer>();
+        band.Transform.Position = new Vector3(0f, GameSceneValues.DropBandCentre.Y, 0f);
+        band.Sprite = "white";
+        band.Size = new Vector2(scene.Camera.ViewWidth, GameSceneValues.DropBandHeight);
+        band.Color = new Color(1f, 1f, 1f, 0.1f);
+        band.SortingOrder = -80;
     }
 
     private static WorldText SlotText(Scene scene, Transform line)

@@ -20,11 +20,17 @@ public static class GameSceneValues
     /// <summary>Board centre; with five rows the docks span y −2.85 to 2.75.</summary>
     public static readonly Vector3 BoardCentre = new(0f, -0.25f, 0f);
 
-    /// <summary>Centre of the drop band, on the top reach of the sail loop.</summary>
-    public static readonly Vector3 DropBandCentre = new(0f, 3.5f, 0f);
+    /// <summary>
+    /// The drop band's marker, at the right-hand end of the sail loop's top reach; the sailing-slot
+    /// indicator stands on it and a launch splashes there.
+    /// </summary>
+    public static readonly Vector3 DropBandCentre = new(1.85f, 3.5f, 0f);
 
-    /// <summary>The band spans the screen's width (a drop anywhere left of its right edge counts) and one unit of height.</summary>
-    public const float DropBandWidth = 5.625f;
+    /// <summary>
+    /// The band has no left bound: a drop anywhere left of its right edge (the screen's right edge)
+    /// and within its one unit of height counts.
+    /// </summary>
+    public const float DropBandWidth = 2f * (2.8125f - 1.85f);
     public const float DropBandHeight = 1f;
 
     /// <summary>The lap finish marker: the first point of the sail loop, the middle of its top reach.</summary>
@@ -33,11 +39,14 @@ public static class GameSceneValues
     /// <summary>Where the merge star lands: the experience bar of the game screen's top bar.</summary>
     public static readonly Vector3 ExperienceBar = new(-1.4f, 4.55f, 0f);
 
-    /// <summary>The trash picture shown while a boat is dragged over the bottom tenth of the screen.</summary>
-    public static readonly Vector3 TrashPosition = new(0f, -4.5f, 0f);
+    /// <summary>The trash picture shown while a boat is dragged over the bottom tenth of the screen, right of the game screen's passenger bar.</summary>
+    public static readonly Vector3 TrashPosition = new(2f, -4.5f, 0f);
 
-    /// <summary>Sailing-slot indicator: slot picture size, slot height and gap (stacked under the band's centre).</summary>
-    public static readonly Vector2 SlotSize = new(0.28f, 0.07f);
+    /// <summary>
+    /// Sailing-slot indicator, stacked on the band's marker: a little rowboat per slot (the
+    /// pictures are square with the flat hull across their middle), its height and the gap.
+    /// </summary>
+    public static readonly Vector2 SlotSize = new(0.36f, 0.36f);
     public const float SlotHeight = 0.07f;
     public const float SlotGap = 0.02f;
 

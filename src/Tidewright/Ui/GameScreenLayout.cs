@@ -7,7 +7,7 @@ namespace Tidewright.Ui;
 
 /// <summary>
 /// The widgets of the game screen on the 1080 × 1920 canvas: the top bar (level and experience,
-/// coins, diamonds), the income line under it, and the passenger counter with its button at the
+/// coins with the income per second under them, diamonds) and the passenger counter with its button at the
 /// bottom, over the quay.
 /// </summary>
 public static class GameScreenLayout
@@ -35,12 +35,11 @@ public static class GameScreenLayout
         hubCoin.Add(new Image("HubCoinIcon", "ui/coin") { Position = new Vector2(0f, 15f), Size = new Vector2(100f, 100f) });
         var coinsHub = hubCoin.Add(new Text("CoinsHub", "0") { Position = new Vector2(110f, 15f), Size = new Vector2(320f, 100f), FontSize = 60f, Alignment = TextAlignment.Left, Color = Gold });
 
-        var coinIcon = top.Add(new Image("CoinIcon", "ui/coin") { Position = new Vector2(470f, 40f), Size = new Vector2(90f, 90f) });
-        var coins = top.Add(new Text("Coins", "0") { Position = new Vector2(570f, 35f), Size = new Vector2(280f, 100f), FontSize = 60f, Alignment = TextAlignment.Left, Color = Gold });
+        var coinIcon = top.Add(new Image("CoinIcon", "ui/coin") { Position = new Vector2(470f, 22f), Size = new Vector2(84f, 84f) });
+        var coins = top.Add(new Text("Coins", "0") { Position = new Vector2(565f, 16f), Size = new Vector2(290f, 96f), FontSize = 58f, Alignment = TextAlignment.Left, Color = Gold });
+        var income = top.Add(new Text("Income", "0/sec") { Position = new Vector2(470f, 110f), Size = new Vector2(385f, 50f), FontSize = 38f, Alignment = TextAlignment.Left, Color = Ink });
         var diamondIcon = top.Add(new Image("DiamondIcon", "ui/diamond") { Position = new Vector2(860f, 45f), Size = new Vector2(80f, 80f) });
         var diamonds = top.Add(new Text("Diamonds", "0") { Position = new Vector2(945f, 35f), Size = new Vector2(125f, 100f), FontSize = 56f, Alignment = TextAlignment.Left, Color = Ink });
-
-        var income = root.Add(new Text("Income", "0/sec") { Position = new Vector2(240f, 178f), Size = new Vector2(600f, 64f), FontSize = 46f, Color = Gold });
 
         var passengers = root.Add(new Panel("Passengers", "ui/panel") { Position = new Vector2(40f, 1770f), Size = new Vector2(620f, 120f), Color = BarBack });
         var passengerIcon = passengers.Add(new Image("PassengerIcon", "ui/passenger") { Position = new Vector2(15f, 10f), Size = new Vector2(100f, 100f) });

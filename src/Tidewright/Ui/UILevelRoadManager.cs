@@ -31,7 +31,8 @@ public sealed class UILevelRoadManager : Singleton<UILevelRoadManager>
     public void Build(Widget parent, Vector2 position)
     {
         _road = parent.Add(new Panel("LevelRoad") { Position = position, Size = new Vector2(800f, 190f), BlocksPointer = false });
-        _currentLevel = _road.Add(new Text("CurrentLevel", "1") { Size = new Vector2(160f, 160f), FontSize = 64f });
+        _road.Add(new Image("CurrentLevelStar", "ui/star") { Position = new Vector2(0f, 10f), Size = new Vector2(160f, 160f) });
+        _currentLevel = _road.Add(new Text("CurrentLevel", "1") { Position = new Vector2(0f, 25f), Size = new Vector2(160f, 140f), FontSize = 64f, Color = Color.FromBytes(60, 40, 10) });
         for (var i = 0; i < SlotCount; i++)
         {
             _slots[i] = new LevelRewardView(_road, new Vector2(200f + (i * 200f), 0f), i);

@@ -56,21 +56,22 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
     public void Build()
     {
         var canvas = Scene.Canvas;
-        _panel = canvas.Root.Add(new Panel("LevelUpPanel", "ui/panel") { Position = new Vector2(90f, 420f), Size = new Vector2(900f, 1000f), Color = Color.FromBytes(20, 36, 62, 245), Visible = false });
-        _panel.Add(new Text("Title", "LEVEL UP!") { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) });
-        _level = _panel.Add(new Text("Level", "1") { Position = new Vector2(350f, 130f), Size = new Vector2(200f, 160f), FontSize = 130f });
+        _panel = ModalBackdrop.Add(canvas, "LevelUpPanel");
+        var card = _panel.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90f, 420f), Size = new Vector2(900f, 1000f), Color = ModalBackdrop.CardColour });
+        card.Add(new Text("Title", "LEVEL UP!") { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) });
+        _level = card.Add(new Text("Level", "1") { Position = new Vector2(350f, 130f), Size = new Vector2(200f, 160f), FontSize = 130f });
         string[] sprites = ["board/dock", "ui/button", "ui/passenger", "ui/diamond", "ui/coin"];
         string[] names = ["Docks", "Places", "Passengers", "Gems", "CoinsReward"];
         for (var i = 0; i < RewardCount; i++)
         {
-            _icons[i] = _panel.Add(new Image(names[i], sprites[i]) { Position = new Vector2(45f + (i * 170f), 330f), Size = new Vector2(130f, 130f), Visible = false, Scale = 0f });
+            _icons[i] = card.Add(new Image(names[i], sprites[i]) { Position = new Vector2(45f + (i * 170f), 330f), Size = new Vector2(130f, 130f), Visible = false, Scale = 0f });
             _amounts[i] = _icons[i].Add(new Text("Amount", string.Empty) { Position = new Vector2(-20f, 135f), Size = new Vector2(170f, 60f), FontSize = 44f });
         }
 
-        _coins = _panel.Add(new Text("CoinsText", string.Empty) { Position = new Vector2(0f, 540f), Size = new Vector2(900f, 80f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
+        _coins = card.Add(new Text("CoinsText", string.Empty) { Position = new Vector2(0f, 540f), Size = new Vector2(900f, 80f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
         var road = Scene.CreateGameObject(nameof(UILevelRoadManager)).AddComponent<UILevelRoadManager>();
-        road.Build(_panel, new Vector2(50f, 630f));
-        var close = _panel.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
+        road.Build(card, new Vector2(50f, 630f));
+        var close = card.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
         close.Clicked += DisableCanvas;
     }
@@ -112,6 +113,7 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
         Helper.FixUnit(ref value, ref unit);
         var suffix = unit > 0 ? Amounts.GetUnit(unit - 1) : string.Empty;
         _coins!.Content = Math.Truncate(value).ToString("F0", CultureInfo.InvariantCulture) + suffix + CoinsSuffixKey.Localize();
+        _coins.Visible = coins > 0;
         _level!.Content = PlayerData.Level.ToString(CultureInfo.InvariantCulture);
         UILevelRoadManager.Instance?.Init();
 

@@ -7,6 +7,7 @@ using Tidewright.Board.Earnings;
 using Tidewright.Board.Links;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
 using Tidewright.Engine.Widgets;
 
@@ -42,11 +43,7 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemU
 
     public event Action? OnUnlockClosed;
 
-    public GameData Data
-    {
-        get => _data ??= GameData.Shipped;
-        set => _data = value;
-    }
+    private GameData Data => _data ??= GameData.Shipped;
 
     public Panel? Panel => _panel;
 
@@ -63,15 +60,18 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemU
     /// <summary>Builds the panel's widgets (hidden) on the scene's canvas.</summary>
     public void Build()
     {
-        _panel = Scene.Canvas.Root.Add(new Panel("NewBoatPanel", "ui/panel") { Position = new Vector2(90f, 420f), Size = new Vector2(900f, 1000f), Color = Color.FromBytes(20, 36, 62, 245), Visible = false });
-        _banner = _panel.Add(new Text("Banner", string.Empty) { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) });
-        _pairLeft = _panel.Add(new Image("PairLeft", "white") { Position = new Vector2(110f, 150f), Size = new Vector2(200f, 200f) });
-        _pairRight = _panel.Add(new Image("PairRight", "white") { Position = new Vector2(590f, 150f), Size = new Vector2(200f, 200f) });
-        _boat = _panel.Add(new Image("Boat", "white") { Position = new Vector2(250f, 300f), Size = new Vector2(400f, 400f) });
-        _name = _panel.Add(new Text("Name", string.Empty) { Position = new Vector2(0f, 700f), Size = new Vector2(900f, 80f), FontSize = 60f });
-        _earning = _panel.Add(new Text("Earning", string.Empty) { Position = new Vector2(60f, 780f), Size = new Vector2(400f, 70f), FontSize = 48f, Color = Color.FromBytes(255, 214, 80) });
-        _capacity = _panel.Add(new Text("Capacity", string.Empty) { Position = new Vector2(500f, 780f), Size = new Vector2(340f, 70f), FontSize = 48f });
-        var close = _panel.Add(new Button("Close") { Position = new Vector2(300f, 870f), Size = new Vector2(300f, 100f), Color = Color.FromBytes(70, 170, 90) });
+        _panel = ModalBackdrop.Add(Scene.Canvas, "NewBoatPanel");
+        var card = _panel.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90f, 420f), Size = new Vector2(900f, 1000f), Color = ModalBackdrop.CardColour });
+        _banner = card.Add(new Text("Banner", string.Empty) { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) });
+        _pairLeft = card.Add(new Image("PairLeft", "white") { Position = new Vector2(110f, 150f), Size = new Vector2(200f, 200f) });
+        _pairRight = card.Add(new Image("PairRight", "white") { Position = new Vector2(590f, 150f), Size = new Vector2(200f, 200f) });
+        _boat = card.Add(new Image("Boat", "white") { Position = new Vector2(250f, 300f), Size = new Vector2(400f, 400f) });
+        _name = card.Add(new Text("Name", string.Empty) { Position = new Vector2(0f, 700f), Size = new Vector2(900f, 80f), FontSize = 60f });
+        card.Add(new Image("EarningIcon", "ui/coin") { Position = new Vector2(80f, 785f), Size = new Vector2(60f, 60f) });
+        _earning = card.Add(new Text("Earning", string.Empty) { Position = new Vector2(150f, 780f), Size = new Vector2(330f, 70f), FontSize = 48f, Alignment = TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
+        card.Add(new Image("CapacityIcon", "ui/passenger") { Position = new Vector2(560f, 780f), Size = new Vector2(70f, 70f) });
+        _capacity = card.Add(new Text("Capacity", string.Empty) { Position = new Vector2(640f, 780f), Size = new Vector2(200f, 70f), FontSize = 48f, Alignment = TextAlignment.Left });
+        var close = card.Add(new Button("Close") { Position = new Vector2(300f, 870f), Size = new Vector2(300f, 100f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
         close.Clicked += DisableHud;
     }

@@ -81,4 +81,29 @@ public class GameSceneTests
         Assert.Null(GameManager.Instance);
         game.Dispose();
     }
+
+    [Fact]
+    public void Holding_and_dragging_a_boat_over_the_board_allocates_nothing_per_frame()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(10, (0, 0, 3), (1, 1, 5), (0, 2, 7)));
+        var from = game.Cell(0, 0);
+        game.Game.TouchDown(from);
+        for (var i = 0; i < 120; i++)
+        {
+            game.Game.TouchMove(from + new System.Numerics.Vector2(0.3f * (i % 5), -0.4f * (i % 7)));
+            game.Game.StepFrames(1);
+            game.Game.Scene.Renderers.CollectDrawn();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 900; i++)
+        {
+            game.Game.TouchMove(from + new System.Numerics.Vector2(0.3f * (i % 5), -0.4f * (i % 7)));
+            game.Game.StepFrames(1);
+            game.Game.Scene.Renderers.CollectDrawn();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Board._IsBeginDrag);
+    }
 }

@@ -69,6 +69,27 @@ public class LayoutTests
         Assert.Contains((0, 2), FreeCells(game));
     }
 
+    [Fact]
+    public void A_level_up_moves_every_boat_to_its_dock_of_the_new_layout_and_adds_sailing_slots()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1), (1, 1, 2)));
+        var before = game.At(1, 1)!.GetPosition();
+        Assert.Equal(3, game.Board._RendererBaseActive.Count);
+        Assert.Equal("0/3", game.Board._TextBaseActive!.Text);
+
+        PlayerData.Level = 10;
+        game.Board.LevelUpLayout();
+        game.Settle();
+
+        Assert.Equal((3, 5), (game.Board._Column, game.Board._Row));
+        Assert.NotEqual(before, game.At(1, 1)!.GetPosition());
+        Assert.Equal(game.Board.GetPositionWithIndex(1, 1), game.At(1, 1)!.GetPosition());
+        Assert.Equal(game.Board.GetPositionWithIndex(0, 0), game.At(0, 0)!.GetPosition());
+        Assert.Equal(game.Board.GetMaxItemsInPlay(), game.Board._RendererBaseActive.Count);
+        Assert.Equal($"0/{game.Board.GetMaxItemsInPlay()}", game.Board._TextBaseActive.Text);
+        Assert.Equal(8, game.Board._FreeIndexXColumn.Count);
+    }
+
     [Theory]
     [MemberData(nameof(Layouts))]
     public void Every_open_cell_maps_its_touch_point_back_to_itself(int m, int level, int columns, int rows, string open)

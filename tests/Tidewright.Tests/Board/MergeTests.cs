@@ -125,6 +125,28 @@ public class MergeTests
     }
 
     [Fact]
+    public void The_experience_is_granted_when_the_star_reaches_the_experience_bar()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1), (0, 1, 1)));
+        var exp = game.Board._ItemNodeGroupData.GetDataItemWithLevel(2)!.Exp;
+        game.Drag(0, 0, 0, 1);
+        game.Game.Step(0.45);
+        var star = game.Game.Scene.Find("FxStarExp");
+        Assert.NotNull(star);
+        Assert.True(star.ActiveSelf);
+        var bar = Tidewright.Ui.UIGameManager.Instance!.GetPositionHubExp();
+        var start = System.Numerics.Vector3.Distance(star.Transform.Position, bar);
+        game.Game.Step(0.4);
+        Assert.True(System.Numerics.Vector3.Distance(star.Transform.Position, bar) < start);
+        Assert.Equal((1, 0), (PlayerData.Level, PlayerData.Exp));
+
+        game.Game.Step(0.4);
+        Assert.False(star.ActiveSelf);
+        var granted = PlayerData.Level > 1 ? PlayerData.Exp + game.Board._LevelData.GetExpWithLevel(1) : PlayerData.Exp;
+        Assert.Equal(exp, granted);
+    }
+
+    [Fact]
     public void Two_boats_of_the_top_level_swap_instead_of_merging()
     {
         var top = Tidewright.Board.Data.GameData.Shipped.ItemNodeGroupData.GetMaxLevel();

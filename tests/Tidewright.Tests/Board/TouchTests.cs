@@ -37,6 +37,21 @@ public class TouchTests
     }
 
     [Fact]
+    public void The_drop_cell_is_the_finger_minus_where_it_held_the_boat()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2)));
+        var board = game.Board;
+        var grip = board.GetPositionWithIndex(0, 0) + new Vector3(0f, 0.9f, 0f);
+
+        // The finger ends on the middle of dock (1, 0); the boat's anchor, 0.9 below the finger, lies in dock (1, 1).
+        game.Game.Drag(new Vector2(grip.X, grip.Y), game.Cell(1, 0));
+
+        Assert.Null(game.At(1, 0));
+        Assert.Equal(2, game.LevelAt(1, 1));
+        Assert.Equal(2, game.StoredLevel(1, 1));
+    }
+
+    [Fact]
     public void A_boat_dropped_on_itself_snaps_back()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2), (1, 0, 2)));
@@ -59,6 +74,30 @@ public class TouchTests
         game.Drag(0, 0, new Vector2(2.6f, 0.5f));
         game.Settle();
         Assert.Equal(game.Board.GetPositionWithIndex(0, 0), game.At(0, 0)!.GetPosition());
+    }
+
+    [Fact]
+    public void A_dialog_that_opens_while_a_boat_is_held_sends_the_boat_back_to_its_dock()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2), (1, 1, 2)));
+        game.Game.TouchDown(game.Cell(0, 0));
+        game.Game.StepFrames(1);
+        game.Game.TouchMove(game.Cell(1, 0));
+        game.Game.StepFrames(2);
+        game.Board.DisableTouch();
+        game.Game.TouchMove(game.Cell(1, 1));
+        game.Game.StepFrames(1);
+        game.Game.TouchUp();
+        game.Settle();
+
+        Assert.Equal(game.Board.GetPositionWithIndex(0, 0), game.At(0, 0)!.GetPosition());
+        Assert.Equal(2, game.LevelAt(1, 1));
+        Assert.False(game.Board._GridNode[1][1].IsOutlineShown);
+
+        game.Board.EnableTouch();
+        game.Drag(0, 0, 1, 1);
+        game.Settle();
+        Assert.Equal(3, game.LevelAt(1, 1));
     }
 
     [Fact]
@@ -166,6 +205,20 @@ public class TouchTests
         Assert.True(boat._RendererItem.Visible);
         Assert.False(game.Board._GridNode[1][0].IsIconBackShown);
         Assert.Equal(game.Board.GetPositionWithIndex(1, 0), boat.GetPosition());
+    }
+
+    [Fact]
+    public void A_click_pressed_and_released_between_two_frames_still_calls_a_sailing_boat_back()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2)));
+        game.Drag(0, 0, new Vector2(0f, 3.5f));
+        Assert.Equal(1, game.Board._NumberBaseActive);
+
+        game.Game.TouchDown(game.Cell(0, 0));
+        game.Game.TouchUp();
+        game.Game.StepFrames(1);
+        Assert.Equal(0, game.Board._NumberBaseActive);
+        Assert.False(game.Board._IsBeginDrag);
     }
 
     [Fact]

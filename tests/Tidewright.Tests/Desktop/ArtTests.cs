@@ -123,4 +123,16 @@ public class ArtTests
             Assert.Contains(name, names);
         }
     }
+
+    [Fact]
+    public void Every_sprite_is_painted_once_with_pixels_and_sliced_pieces_keep_a_middle_to_stretch()
+    {
+        var sprites = ArtGenerator.PaintAll(2);
+        var twice = sprites.GroupBy(s => s.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.True(twice.Count == 0, "Painted more than once: " + string.Join(", ", twice));
+        var blank = sprites.Where(s => !s.Rgba.Where((_, i) => i % 4 == 3).Any(a => a > 0)).Select(s => s.Name).ToList();
+        Assert.True(blank.Count == 0, "Painted empty: " + string.Join(", ", blank));
+        var tight = sprites.Where(s => s.SliceBorder > 0 && (2 * s.SliceBorder >= s.Width || 2 * s.SliceBorder >= s.Height)).Select(s => s.Name).ToList();
+        Assert.True(tight.Count == 0, "Slice border leaves no middle: " + string.Join(", ", tight));
+    }
 }

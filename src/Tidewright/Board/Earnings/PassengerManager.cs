@@ -23,8 +23,6 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
     private static readonly WaitForSeconds BoardingGap = new(0.1f);
 
-    private LevelData? _levelData;
-
     /// <summary>Seats on the path before the capacity bonus: the fleet's seats.</summary>
     public int currentCapacity { get; private set; }
 
@@ -46,9 +44,6 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     });
 
     private List<Passenger> Passengers => PlayerData.passengers.Passengers;
-
-    /// <summary>Uses these level rules for the laps a boarding passenger rides (the shipped table by default).</summary>
-    public void SetLevelData(LevelData levelData) => _levelData = levelData;
 
     /// <summary>Seats with the equipment's capacity bonus, applied once to the plain seats.</summary>
     public int GetAdjustedCapacity()
@@ -313,7 +308,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
     protected internal override void Awake() => RestorePassengers();
 
-    private LevelData LevelTable => _levelData ??= GameData.Shipped.LevelData;
+    private static LevelData LevelTable => ApplicationManager.Instance?._LevelData ?? GameData.Shipped.LevelData;
 
     private IEnumerator BoardPassengers(int amount, int cycles, bool advertisement)
     {

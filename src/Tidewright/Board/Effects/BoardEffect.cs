@@ -33,33 +33,35 @@ public sealed class BoardEffect : Component
         var renderer = holder.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.Size = size;
-        renderer.SortingOrder = sortingOrder;
-        var effect = holder.AddComponent<BoardEffect>();
-        effect._PoolId = poolId;
-        effect._Renderer = renderer;
-        return effect;
+        return Attach(renderer, poolId, sortingOrder);
     }
 
+    /// <summary>A rising text (the coins a lap paid): it keeps its size and drifts up as it fades.</summary>
     public static BoardEffect CreateText(Scene scene, Transform parent, PoolEnums.PoolId poolId, float fontSize, Color color, int sortingOrder)
     {
         var holder = scene.CreateGameObject(PoolEnums.GetPoolKey(poolId), parent);
         var text = holder.AddComponent<WorldText>();
         text.FontSize = fontSize;
         text.Color = color;
-        text.SortingOrder = sortingOrder;
-        var effect = holder.AddComponent<BoardEffect>();
-        effect._PoolId = poolId;
-        effect._Renderer = text;
+        var effect = Attach(text, poolId, sortingOrder);
         effect._EndScale = 1f;
         effect._Seconds = 0.9f;
         effect._Rise = 0.8f;
         return effect;
     }
 
+    /// <summary>An effect that belongs to no pool waits hidden until it plays.</summary>
+    public BoardEffect Hidden()
+    {
+        GameObject.SetActive(false);
+        return this;
+    }
+
     /// <summary>Plays at <paramref name="position"/>; the object goes back to <paramref name="pools"/> when done.</summary>
     public void Play(Vector3 position, ObjectPools<PoolEnums.PoolId>? pools)
     {
         _pools = pools;
+        GameObject.SetActive(true);
         Scene.Tweens.Kill(Transform);
         if (_Renderer is not null)
         {
@@ -76,6 +78,15 @@ public sealed class BoardEffect : Component
             Transform.LocalScale = Vector3.One;
             Transform.DoMove(position + new Vector3(0f, _Rise, 0f), _Seconds).SetEase(Ease.OutQuad);
         }
+    }
+
+    private static BoardEffect Attach(Renderer renderer, PoolEnums.PoolId poolId, int sortingOrder)
+    {
+        renderer.SortingOrder = sortingOrder;
+        var effect = renderer.GameObject.AddComponent<BoardEffect>();
+        effect._PoolId = poolId;
+        effect._Renderer = renderer;
+        return effect;
     }
 
     private void Finish()

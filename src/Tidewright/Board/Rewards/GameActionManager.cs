@@ -212,6 +212,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
         if (kind == IconKind.Coins)
         {
             OneShot(PoolEnums.PoolId.YellowSwirl, hud?.GetPositionHubCoins() ?? iconPosition);
+            GameManager.Instance?.ShakeCoins();
             GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Coins);
             hud?.PulseCoinIcon();
         }

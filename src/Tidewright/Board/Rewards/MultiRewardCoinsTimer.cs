@@ -3,6 +3,7 @@ using Tidewright.Board.Earnings;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
+using Tidewright.Platform;
 using Tidewright.Save;
 
 namespace Tidewright.Board.Rewards;
@@ -33,11 +34,18 @@ public sealed class MultiRewardCoinsTimer : Singleton<MultiRewardCoinsTimer>
 
     protected internal override void Start()
     {
+        var stored = PlayerData.TotalTimeMultiRewardCoins;
+        if (stored is < 0 or > GameConfig.MaxTimeMultiRewardCoins)
+        {
+            // No grant can leave more than the cap; a stored value outside it is damage, not time owed.
+            PlayerData.TotalTimeMultiRewardCoins = Math.Clamp(stored, 0, GameConfig.MaxTimeMultiRewardCoins);
+            GameServices.Log.Warning($"MultiRewardCoinsTimer: stored five-fold time {stored} s is outside 0..{GameConfig.MaxTimeMultiRewardCoins}; it counts as {PlayerData.TotalTimeMultiRewardCoins} s");
+            PlayerData.SaveTotalTimeMultiRewardCoins();
+        }
+
         ApplyFactor();
         StartRoutine(CountDown());
     }
-
-    protected internal override void OnDestroy() => PlayerData.SaveTotalTimeMultiRewardCoins();
 
     private static IEnumerator CountDown()
     {

@@ -24,6 +24,9 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
     /// <summary>How far a boat may lean into a turn, in degrees; the side-view hull never turns upside down.</summary>
     private const float MaxLean = 18f;
 
+    /// <summary>How far the heading must point left or right before the hull turns to face that way.</summary>
+    private const float FacingThreshold = 0.3f;
+
     private static int _nextInstanceId;
 
     public const float BoatSize = 0.95f;
@@ -58,11 +61,11 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         var hull = scene.CreateGameObject("Hull", root.Transform);
         moving._hull = hull.Transform;
         var wake = scene.CreateGameObject("Wake", hull.Transform);
-        wake.Transform.LocalPosition = new Vector3(0f, -0.32f, 0f);
+        wake.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
         moving.normalParticles = wake.AddComponent<SpriteRenderer>();
         moving.normalParticles.Sprite = "fx/splash";
-        moving.normalParticles.Size = new Vector2(0.55f, 0.3f);
-        moving.normalParticles.Color = new Color(1f, 1f, 1f, 0.7f);
+        moving.normalParticles.Size = new Vector2(0.8f, 0.14f);
+        moving.normalParticles.Color = new Color(1f, 1f, 1f, 0.45f);
         var trail = scene.CreateGameObject("SpeedTrail", hull.Transform);
         trail.Transform.LocalPosition = new Vector3(0f, -0.28f, 0f);
         moving.speedTrailRenderers = trail.AddComponent<SpriteRenderer>();
@@ -214,7 +217,10 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         // The path turns the boat to its heading; the side-view hull faces left or right and
         // only leans into the heading, so it never sails upside down.
         var heading = Transform.LocalRotation;
-        var goingLeft = MathF.Cos(heading * (MathF.PI / 180f)) < 0f;
+        var across = MathF.Cos(heading * (MathF.PI / 180f));
+
+        // On the up and down reaches the boat keeps the side it faced, rather than flickering.
+        var goingLeft = across < -FacingThreshold || (across <= FacingThreshold && _RendererItem?.FlipX == true);
         var lean = goingLeft ? 180f - heading : heading;
         lean = ((lean + 540f) % 360f) - 180f;
         lean = Math.Clamp(lean * 0.3f, -MaxLean, MaxLean);

@@ -25,9 +25,9 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>
     private readonly List<ItemNodeData> nodesOnTrack = new();
     private readonly Action<object?> _onSpeedUpAction;
 
-    private Vector3[] _TransformsPathMoving = SailPathPoints.Harbour;
+    private readonly Vector3[] _TransformsPathMoving = SailPathPoints.Harbour;
     private Vector3[] _PositionPath = [];
-    private int _StartIndexPoint = SailPathPoints.HarbourStartIndex;
+    private readonly int _StartIndexPoint = SailPathPoints.HarbourStartIndex;
     private SailPath? _path;
     private float _Speed = 1f;
     private bool _IsSpeedUp;
@@ -57,16 +57,6 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>
     public static Func<bool>? SpeedUpState { get; set; }
 
     static GameMovingManager() => StaticState.Register(static () => SpeedUpState = null);
-
-    /// <summary>Sets the path points (scene data) and the point where launched boats enter; call before the controller starts.</summary>
-    public void SetPathPoints(Vector3[] points, int startIndexPoint)
-    {
-        ArgumentNullException.ThrowIfNull(points);
-        _TransformsPathMoving = points;
-        _StartIndexPoint = startIndexPoint;
-        _path = null;
-        _path = BuildPath();
-    }
 
     /// <summary>Starts a boat round the loop; <paramref name="time"/> is its lap duration in seconds. A boat already sailing is left alone.</summary>
     public void RegisterMoving(IMoving iMoving, ItemNodeData itemNodeData, int indexPoint, float time)

@@ -3,29 +3,30 @@ using System.Numerics;
 namespace Tidewright.Board.Sailing;
 
 /// <summary>
-/// The shipped sail loop: a rounded rectangle of water round the docks, sailed clockwise. Point 0
-/// lies at the middle of the top reach, where the lap finish marker stands; launched boats join at
-/// <see cref="HarbourStartIndex"/>, on the right-hand reach beside the drop band.
+/// The shipped sail loop: a rounded rectangle of water round the docks, sailed clockwise, clear of
+/// the docks of a full 3 × 5 board and of the screen's edges. Point 0 lies at the middle of the top
+/// reach, where the lap finish marker and the drop band are: a launched boat joins there and pays
+/// its first lap when it comes round again.
 /// </summary>
 public static class SailPathPoints
 {
-    public const int HarbourStartIndex = 3;
+    public const int HarbourStartIndex = 0;
 
     public static readonly Vector3[] Harbour =
     [
         new(0f, 3.55f, 0f),
-        new(1.7f, 3.5f, 0f),
-        new(2.4f, 2.9f, 0f),
-        new(2.5f, 1.2f, 0f),
-        new(2.5f, -0.8f, 0f),
-        new(2.4f, -2.7f, 0f),
-        new(1.7f, -3.3f, 0f),
-        new(0f, -3.35f, 0f),
-        new(-1.7f, -3.3f, 0f),
-        new(-2.4f, -2.7f, 0f),
-        new(-2.5f, -0.8f, 0f),
-        new(-2.5f, 1.2f, 0f),
-        new(-2.4f, 2.9f, 0f),
-        new(-1.7f, 3.5f, 0f),
+        new(1.5f, 3.5f, 0f),
+        new(2.15f, 2.95f, 0f),
+        new(2.25f, 1.2f, 0f),
+        new(2.25f, -0.8f, 0f),
+        new(2.15f, -2.75f, 0f),
+        new(1.5f, -3.35f, 0f),
+        new(0f, -3.4f, 0f),
+        new(-1.5f, -3.35f, 0f),
+        new(-2.15f, -2.75f, 0f),
+        new(-2.25f, -0.8f, 0f),
+        new(-2.25f, 1.2f, 0f),
+        new(-2.15f, 2.95f, 0f),
+        new(-1.5f, 3.5f, 0f),
     ];
 }

@@ -31,7 +31,8 @@ public static class FoundationScene
         (column - ((Columns - 1) / 2f)) * DockSpacingX,
         3.0f - (row * DockSpacingY));
 
-    private static void BuildHarbour(Scene scene)
+    /// <summary>Water over the whole view and the quay along its bottom, centred at <paramref name="quayY"/>; returns the quay.</summary>
+    internal static Transform BuildWaterAndQuay(Scene scene, float quayY, float quayHeight)
     {
         var harbour = scene.CreateGameObject("Harbour");
         var water = scene.CreateGameObject("Water", harbour.Transform).AddComponent<SpriteRenderer>();
@@ -40,13 +41,18 @@ public static class FoundationScene
         water.SortingOrder = -100;
 
         var quay = scene.CreateGameObject("Quay", harbour.Transform);
-        quay.Transform.LocalPosition = new Vector3(0f, -4.25f, 0f);
+        quay.Transform.LocalPosition = new Vector3(0f, quayY, 0f);
         var quaySprite = quay.AddComponent<SpriteRenderer>();
         quaySprite.Sprite = "env/quay";
-        quaySprite.Size = new Vector2(scene.Camera.ViewWidth, 1.5f);
+        quaySprite.Size = new Vector2(scene.Camera.ViewWidth, quayHeight);
         quaySprite.SortingOrder = -90;
+        return quay.Transform;
+    }
 
-        var name = scene.CreateGameObject("HarbourName", quay.Transform).AddComponent<WorldText>();
+    private static void BuildHarbour(Scene scene)
+    {
+        var quay = BuildWaterAndQuay(scene, -4.25f, 1.5f);
+        var name = scene.CreateGameObject("HarbourName", quay).AddComponent<WorldText>();
         name.Text = "Tidewright Harbour";
         name.FontSize = 0.4f;
         name.Color = Color.FromBytes(250, 240, 210);

@@ -106,7 +106,7 @@ public class LevelTests
         Assert.Equal("1500 Coins", panel.CoinsText);
         Assert.Equal("0", loop.Screen._TextDiamonds!.Content);
 
-        Assert.True(loop.Game.Click("LevelUpPanel/Close"));
+        Assert.True(loop.Game.Click("LevelUpPanel/Card/Close"));
         loop.Game.Step(3);
 
         Assert.Equal("12", loop.Screen._TextDiamonds.Content);
@@ -142,7 +142,7 @@ public class LevelTests
 
         Assert.False(UILevelUpManager.Instance!.Panel!.Visible);
         Assert.Equal("UNLOCKED!", UnlockManager.Instance.BannerText);
-        Assert.True(loop.Game.Click("NewBoatPanel/Close"));
+        Assert.True(loop.Game.Click("NewBoatPanel/Card/Close"));
         loop.Game.Step(1);
         Assert.True(UILevelUpManager.Instance.Panel.Visible);
     }

@@ -132,4 +132,19 @@ public class RewardTests
         Assert.Equal(0f, Contains.MultiRewardCoins);
         Assert.Equal(10, loop.Earnings.ProfitPerSec, 6);
     }
+
+    [Fact]
+    public void A_damaged_five_fold_time_beyond_its_cap_counts_as_the_cap_at_start()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SaveKeys.PlayerTotalTimeMultiRewardCoins, 100_000);
+
+        using var loop = LoopGame.Start(store);
+        loop.Game.StepFrames(1);
+
+        Assert.Equal(120, PlayerData.TotalTimeMultiRewardCoins);
+        Assert.Equal(120, store.GetInt(SaveKeys.PlayerTotalTimeMultiRewardCoins));
+        Assert.Equal(1f, Contains.MultiRewardCoins);
+        Assert.Contains(loop.Game.Log, l => l.Contains("stored five-fold time 100000 s", StringComparison.Ordinal));
+    }
 }

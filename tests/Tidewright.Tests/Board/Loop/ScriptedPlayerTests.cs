@@ -73,13 +73,13 @@ public class ScriptedPlayerTests
     {
         if (UnlockManager.Instance is { IsUIActive: true })
         {
-            Assert.True(game.Click("NewBoatPanel/Close"));
+            Assert.True(game.Click("NewBoatPanel/Card/Close"));
             game.StepFrames(1);
         }
 
         if (UILevelUpManager.Instance is { IsUIActive: true, Panel.Visible: true })
         {
-            Assert.True(game.Click("LevelUpPanel/Close"));
+            Assert.True(game.Click("LevelUpPanel/Card/Close"));
             game.StepFrames(1);
         }
     }
@@ -164,31 +164,18 @@ public class ScriptedPlayerTests
         game.TouchUp();
     }
 
-    private static List<(int X, int Y, int Level)> SailingBoats(GameManager board)
+    private static List<(int X, int Y, int Level)> IdleBoats(GameManager board) => Boats(board, sailing: false);
+
+    private static List<(int X, int Y, int Level)> SailingBoats(GameManager board) => Boats(board, sailing: true);
+
+    private static List<(int X, int Y, int Level)> Boats(GameManager board, bool sailing)
     {
         var boats = new List<(int X, int Y, int Level)>();
         for (var x = 0; x < board._Column; x++)
         {
             for (var y = 0; y < board._Row; y++)
             {
-                if (board.GetNodeInGrid(x, y) is BasePlaneComponent boat && boat.IsBusy())
-                {
-                    boats.Add((x, y, boat.GetLevel()));
-                }
-            }
-        }
-
-        return boats;
-    }
-
-    private static List<(int X, int Y, int Level)> IdleBoats(GameManager board)
-    {
-        var boats = new List<(int X, int Y, int Level)>();
-        for (var x = 0; x < board._Column; x++)
-        {
-            for (var y = 0; y < board._Row; y++)
-            {
-                if (board.GetNodeInGrid(x, y) is BasePlaneComponent boat && !boat.IsBusy())
+                if (board.GetNodeInGrid(x, y) is BasePlaneComponent boat && boat.IsBusy() == sailing)
                 {
                     boats.Add((x, y, boat.GetLevel()));
                 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
+
+namespace Tidewright.Ui;
+
+/// <summary>
+/// The layer of a modal panel over everything else on the canvas: a dimmed full-screen shade that
+/// keeps touches off what lies below, and the panel's card added over it by the caller.
+/// </summary>
+public static class ModalBackdrop
+{
+    public static readonly Color CardColour = Color.FromBytes(20, 36, 62);
+
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>A hidden layer named <paramref name="name"/>; its own colour stays opaque so the card over the shade is too.</summary>
+    public static Panel Add(Canvas canvas, string name)
+    {
+        var size = new Vector2(VirtualScreen.Width, VirtualScreen.Height);
+        var layer = canvas.Root.Add(new Panel(name) { Size = size, Visible = false });
+        layer.Add(new Panel("Shade", "white") { Size = size, Color = Dim });
+        return layer;
+    }
+}
