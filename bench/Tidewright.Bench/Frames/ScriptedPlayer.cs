@@ -3,14 +3,17 @@ using Tidewright.Bench.Save;
 using Tidewright.Board;
 using Tidewright.Board.Data;
 using Tidewright.Board.Earnings;
+using Tidewright.Board.Nodes;
 
 namespace Tidewright.Bench.Frames;
 
 /// <summary>
-/// A player who, every second, drags one boat of a pair onto the other (a merge), then buys a
-/// boat of the merged level onto the freed cell so the pair is whole again, and taps the passenger
-/// button while seats are free. A pair near the top level starts over low. The touch goes through
-/// the callbacks, so the same player plays headless and in the window.
+/// A player who, every second, drags a docked boat onto another of the same level (a merge), then
+/// buys a boat of the merged level onto a free cell, so a pair is ready again, and taps the
+/// passenger button while seats are free. The pair is looked up on the board each time, so boxes
+/// that land and boats that come back do not stop the player. A boat near the top level is
+/// discarded and replaced by a low pair. The touch goes through the callbacks, so the same player
+/// plays headless and in the window.
 /// </summary>
 public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, Action up)
 {
@@ -21,12 +24,13 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
     private const double BuyAfterSeconds = 0.75;
     private const int DragMoves = 6;
     private const int TopPairLevel = 48;
-    private static readonly (int X, int Y)[] PairCells = { (0, 0), (0, 1), (0, 2), (0, 3) };
 
-    private int _pair;
     private double _cycleStart = double.NaN;
     private int _dragFrame = -1;
     private bool _restocked = true;
+    private (int X, int Y) _from;
+    private (int X, int Y) _to;
+    private int _pairLevel;
 
     public int Merges { get; private set; }
 
@@ -39,9 +43,8 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
 
     /// <summary>
     /// The player's part of one frame, called before the frame runs. Each second of game time
-    /// starts with a drag over a few frames; from 0.75 s on, once the merge has finished, the
-    /// freed cell is restocked. A merge that did not happen leaves the pair whole, so the next
-    /// second tries it again.
+    /// starts with a drag over a few frames; from 0.75 s on, once the merge has finished, a boat
+    /// of the merged level is bought. Without a pair on the board, one is bought instead.
     /// </summary>
     public void BeforeFrame()
     {
@@ -54,28 +57,85 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
         if (_dragFrame < 0 && (double.IsNaN(_cycleStart) || now - _cycleStart >= CycleSeconds))
         {
             _cycleStart = now;
-            _dragFrame = 0;
-            _restocked = false;
+            _restocked = !FindPair();
+            _dragFrame = _restocked ? -1 : 0;
         }
 
-        var from = PairCells[_pair * 2];
-        var to = PairCells[(_pair * 2) + 1];
         if (_dragFrame >= 0)
         {
-            Drag(from, to);
+            Drag();
         }
-        else if (!_restocked && now - _cycleStart >= BuyAfterSeconds && Restock(from, to))
+        else if (!_restocked && now - _cycleStart >= BuyAfterSeconds && Restock())
         {
             _restocked = true;
             TopUpPassengers();
-            _pair = (_pair + 1) % (PairCells.Length / 2);
         }
     }
 
-    private void Drag((int X, int Y) from, (int X, int Y) to)
+    /// <summary>The passenger button, pressed until every seat is taken.</summary>
+    public static void TopUpPassengers()
     {
-        var start = Board.GetCellTouchPosition(from.X, from.Y);
-        var end = Board.GetCellTouchPosition(to.X, to.Y);
+        var passengers = PassengerManager.Instance ?? throw new InvalidOperationException("No passenger manager in the scene.");
+        while (passengers.GetNumberOfPassengers() < passengers.GetAdjustedCapacity())
+        {
+            passengers.AddPassengers();
+        }
+    }
+
+    public static ItemNodeData Record(int level) =>
+        GameData.Shipped.ItemNodeGroupData.GetDataItemWithLevel(level) ?? throw new InvalidOperationException("No boat of level " + level + ".");
+
+    /// <summary>Two docked boats of one level below the top; without one, a pair is made ready for the next second.</summary>
+    private bool FindPair()
+    {
+        var board = Board;
+        BasePlaneComponent? lowest = null;
+        BasePlaneComponent? highest = null;
+        for (var i = 0; i < board._MaxColumn * board._MaxRow; i++)
+        {
+            var a = Docked(i / board._MaxRow, i % board._MaxRow);
+            if (a is null)
+            {
+                continue;
+            }
+
+            lowest = lowest is null || a.GetLevel() < lowest.GetLevel() ? a : lowest;
+            highest = highest is null || a.GetLevel() > highest.GetLevel() ? a : highest;
+            for (var j = i + 1; j < board._MaxColumn * board._MaxRow && a.GetLevel() < TopPairLevel; j++)
+            {
+                var b = Docked(j / board._MaxRow, j % board._MaxRow);
+                if (b is not null && b.GetLevel() == a.GetLevel())
+                {
+                    _from = (a.GetIndexX(), a.GetIndexY());
+                    _to = (b.GetIndexX(), b.GetIndexY());
+                    _pairLevel = a.GetLevel();
+                    return true;
+                }
+            }
+        }
+
+        if (highest is not null && highest.GetLevel() >= TopPairLevel)
+        {
+            // The top boats cannot merge much further: discarded, they make room for a low pair.
+            board.RemoveNodeAt(highest.GetIndexX(), highest.GetIndexY(), highest);
+            Buy(LateGameSave.FirstPairLevel);
+            Buy(LateGameSave.FirstPairLevel);
+        }
+        else if (lowest is not null)
+        {
+            Buy(lowest.GetLevel());
+        }
+
+        return false;
+    }
+
+    private static BasePlaneComponent? Docked(int x, int y) =>
+        Board.IsIndexUnlocked(x, y) && Board.GetNodeInGrid(x, y) is BasePlaneComponent boat && !boat.IsBusy() ? boat : null;
+
+    private void Drag()
+    {
+        var start = Board.GetCellTouchPosition(_from.X, _from.Y);
+        var end = Board.GetCellTouchPosition(_to.X, _to.Y);
         if (_dragFrame == 0)
         {
             down(start);
@@ -94,45 +154,35 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
         _dragFrame++;
     }
 
-    /// <summary>The passenger button, pressed until every seat is taken.</summary>
-    public static void TopUpPassengers()
+    /// <summary>Once the merge has finished, a boat of the merged level goes onto a free cell. False while the merge runs.</summary>
+    private bool Restock()
     {
-        var passengers = PassengerManager.Instance ?? throw new InvalidOperationException("No passenger manager in the scene.");
-        while (passengers.GetNumberOfPassengers() < passengers.GetAdjustedCapacity())
-        {
-            passengers.AddPassengers();
-        }
-    }
-
-    public static ItemNodeData Record(int level) =>
-        GameData.Shipped.ItemNodeGroupData.GetDataItemWithLevel(level) ?? throw new InvalidOperationException("No boat of level " + level + ".");
-
-    /// <summary>After the merge the freed cell gets a boat of the merged level, so the pair is whole again; a pair near the top starts over. False while the merge has not finished.</summary>
-    private bool Restock((int X, int Y) from, (int X, int Y) to)
-    {
-        var merged = Board.GetNodeInGrid(to.X, to.Y);
-        if (merged is null || merged.IsBusy() || Board.GetNodeInGrid(from.X, from.Y) is not null)
+        var merged = Board.GetNodeInGrid(_to.X, _to.Y);
+        if (merged is null || merged.IsBusy())
         {
             return false;
         }
 
-        Merges++;
-        var level = merged.GetLevel();
-        if (level >= TopPairLevel)
+        if (merged.GetLevel() != _pairLevel + 1)
         {
-            Board.RemoveNodeAt(to.X, to.Y, merged);
-            level = LateGameSave.FirstPairLevel;
-            Buy(level, to);
+            // The drag did not merge (the boats moved or swapped): the next second looks again.
+            return true;
         }
 
-        Buy(level, from);
+        Merges++;
+        Buy(merged.GetLevel());
         return true;
     }
 
-    private void Buy(int level, (int X, int Y) cell)
+    private void Buy(int level)
     {
-        Board.SetUnFreeIndexGrid(cell.X, cell.Y);
-        Board.SetBaseItemGrid(Record(level), cell.X, cell.Y);
+        var (x, y) = Board.GetFreeIndexGrid();
+        if (x < 0)
+        {
+            return;
+        }
+
+        Board.SetBaseItemGrid(Record(level), x, y);
         Buys++;
     }
 }
