@@ -45,7 +45,7 @@ public sealed class FullLoadGame : IDisposable
             throw new InvalidOperationException("The board did not take input within 30 s of game time.");
         }
 
-        Player = new ScriptedPlayer(world => Game.TouchDown(world), Game.TouchMove, () => Game.TouchUp());
+        Player = new ScriptedPlayer(Game.Scene);
     }
 
     public ScriptedPlayer Player { get; }

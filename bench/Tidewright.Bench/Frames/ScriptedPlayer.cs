@@ -4,6 +4,8 @@ using Tidewright.Board;
 using Tidewright.Board.Data;
 using Tidewright.Board.Earnings;
 using Tidewright.Board.Nodes;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
 
 namespace Tidewright.Bench.Frames;
 
@@ -12,11 +14,16 @@ namespace Tidewright.Bench.Frames;
 /// buys a boat of the merged level onto a free cell, so a pair is ready again, and taps the
 /// passenger button while seats are free. The pair is looked up on the board each time, so boxes
 /// that land and boats that come back do not stop the player. A boat near the top level is
-/// discarded and replaced by a low pair. The touch goes through the callbacks, so the same player
-/// plays headless and in the window.
+/// discarded and replaced by a low pair. A window that covers the board (the offline earnings, an
+/// offer, a panel) is closed first with its own button. The player touches through the scene's
+/// pointer between frames, exactly as a host feeds its mouse, so it plays headless and in the
+/// window alike.
 /// </summary>
-public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, Action up)
+public sealed class ScriptedPlayer(Scene scene)
 {
+    /// <summary>The buttons that close what covers the board: collect the offline earnings, decline an offer, close a panel.</summary>
+    private static readonly string[] ClosingButtons = { "Collect", "NoThanks", "Close" };
+
     /// <summary>Frames of one merge cycle at the game's 60 frames per second.</summary>
     public const int FramesPerMerge = 60;
 
@@ -57,7 +64,7 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
         if (_dragFrame < 0 && (double.IsNaN(_cycleStart) || now - _cycleStart >= CycleSeconds))
         {
             _cycleStart = now;
-            _restocked = !FindPair();
+            _restocked = CloseCoveringWindow(scene.Canvas.Root) || !FindPair();
             _dragFrame = _restocked ? -1 : 0;
         }
 
@@ -129,6 +136,33 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
         return false;
     }
 
+    /// <summary>Presses and releases the first visible closing button found; false when nothing covers the board.</summary>
+    private bool CloseCoveringWindow(Widget widget)
+    {
+        if (!widget.Visible)
+        {
+            return false;
+        }
+
+        if (widget is Selectable { Interactable: true } button && Array.IndexOf(ClosingButtons, widget.Name) >= 0 && widget.IsVisibleInHierarchy)
+        {
+            scene.Canvas.Arrange();
+            scene.Pointer.Down(button.DrawRect.Center);
+            scene.Pointer.Up();
+            return true;
+        }
+
+        foreach (var child in widget.Children)
+        {
+            if (CloseCoveringWindow(child))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static BasePlaneComponent? Docked(int x, int y) =>
         Board.IsIndexUnlocked(x, y) && Board.GetNodeInGrid(x, y) is BasePlaneComponent boat && !boat.IsBusy() ? boat : null;
 
@@ -138,15 +172,15 @@ public sealed class ScriptedPlayer(Action<Vector2> down, Action<Vector2> move, A
         var end = Board.GetCellTouchPosition(_to.X, _to.Y);
         if (_dragFrame == 0)
         {
-            down(start);
+            scene.Pointer.Down(scene.Camera.WorldToScreen(start));
         }
         else if (_dragFrame <= DragMoves)
         {
-            move(Vector2.Lerp(start, end, _dragFrame / (float)DragMoves));
+            scene.Pointer.Move(scene.Camera.WorldToScreen(Vector2.Lerp(start, end, _dragFrame / (float)DragMoves)));
         }
         else
         {
-            up();
+            scene.Pointer.Up();
             _dragFrame = -1;
             return;
         }

@@ -62,10 +62,7 @@ public sealed class WindowProbe : Component
         if (_interactiveAt < 0 && Game is { } game && BenchGame.IsInteractive(game))
         {
             _interactiveAt = _updates;
-            _player = new ScriptedPlayer(
-                world => game.Pointer.Down(game.Camera.WorldToScreen(world)),
-                world => game.Pointer.Move(game.Camera.WorldToScreen(world)),
-                () => game.Pointer.Up());
+            _player = new ScriptedPlayer(game);
         }
         else if (_interactiveAt > 0 && _updates == _interactiveAt + 1)
         {
