@@ -64,7 +64,7 @@ public static class FrameCost
         RunFrames(game, ScriptedPlayer.FramesPerMerge * 2, null);
         var (quietBytes, quietFrames) = RunFrames(game, BisectFrames, null);
         table.Add(Area, "Allocated per frame with the player idle (sailing and laps only, " + BisectFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames)",
-            ResultTable.Format(quietBytes / (double)BisectFrames) + " bytes (" + quietFrames + " frames allocated)", "0 bytes", quietBytes == 0 ? Verdict.Met : Verdict.Missed);
+            ResultTable.Format(quietBytes / (double)BisectFrames) + " bytes (" + quietFrames + " frames allocated)", "≤ 0 bytes", quietBytes == 0 ? Verdict.Met : Verdict.Missed);
         game.PlayerActive = true;
         table.Note("Allocating types, sampled by the runtime's allocation ticks over the measured frames: " + string.Join("; ", sampler.Top(8)) + ".");
         table.Note("Components whose updates allocate (frames re-run with each kind switched off; bytes per frame saved): " + Bisect(game, allocated / (double)MeasuredFrames) + ".");
