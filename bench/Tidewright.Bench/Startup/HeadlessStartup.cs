@@ -112,7 +112,8 @@ public static class HeadlessStartup
         StaticState.ResetAll();
     }
 
-    private static void CopyFolder(string from, string to)
+    /// <summary>Copies the files of a save folder, so that each run starts from the same save.</summary>
+    public static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
@@ -121,7 +122,7 @@ public static class HeadlessStartup
         }
     }
 
-    private static long ToTicks(double milliseconds) => (long)(milliseconds * System.Diagnostics.Stopwatch.Frequency / 1000);
+    public static long ToTicks(double milliseconds) => (long)(milliseconds * System.Diagnostics.Stopwatch.Frequency / 1000);
 
     private static string FirstLine(string text)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tidewright.Bench.Frames;
 using Tidewright.Bench.Report;
@@ -47,8 +46,8 @@ public static class WindowRun
             }
 
             renderer = After(child, WindowProbe.RendererMarker) ?? renderer;
-            drawn.Add(Ticks(toDrawn));
-            interactive.Add(Ticks(toInteractive));
+            drawn.Add(HeadlessStartup.ToTicks(toDrawn));
+            interactive.Add(HeadlessStartup.ToTicks(toInteractive));
         }
 
         table.Add(Area, "Desktop host: process start to first drawn frame (late-game save, median of " + StartupRuns + ")",
@@ -96,11 +95,7 @@ public static class WindowRun
     private static ChildProcess RunProbe(VirtualDisplay display, string save, string workFolder, int run, int frames)
     {
         var folder = Path.Combine(workFolder, "window-run-" + run.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(save))
-        {
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
-        }
+        HeadlessStartup.CopyFolder(save, folder);
 
         var start = ChildProcess.ThisProgram("--probe", ProbeName, "--data-dir", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture));
         start.Environment["DISPLAY"] = display.Name;
@@ -141,6 +136,4 @@ public static class WindowRun
         var lines = child.ErrorText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return lines.Length == 0 ? "no message" : lines[^1];
     }
-
-    private static long Ticks(double milliseconds) => (long)(milliseconds * Stopwatch.Frequency / 1000);
 }
