@@ -122,6 +122,7 @@ public sealed class DesktopApp
             if (!_background.InBackground)
             {
                 FeedPointer(host);
+                ClickScripted(host, frames);
                 host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             }
 
@@ -170,6 +171,27 @@ public sealed class DesktopApp
             host.Resume();
             audio?.SetSuspended(false);
         }
+    }
+
+    /// <summary>The clicks asked for on the command line, each on its frame, at the widget's centre.</summary>
+    private void ClickScripted(GameHost host, int frame)
+    {
+        var index = (frame - DesktopOptions.FirstClickFrame) / DesktopOptions.ClickIntervalFrames;
+        if (frame < DesktopOptions.FirstClickFrame || (frame - DesktopOptions.FirstClickFrame) % DesktopOptions.ClickIntervalFrames != 0 || index >= _options.Clicks.Count)
+        {
+            return;
+        }
+
+        var path = _options.Clicks[index];
+        if (host.Scene.Canvas.Find(path) is not { IsVisibleInHierarchy: true } widget)
+        {
+            Console.Error.WriteLine("--click: no visible widget at " + path);
+            return;
+        }
+
+        var centre = widget.DrawRect.Center;
+        host.PointerDown(centre);
+        host.PointerUp();
     }
 
     private void FeedPointer(GameHost host)

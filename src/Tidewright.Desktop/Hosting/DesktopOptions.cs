@@ -29,6 +29,14 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Widgets to click, by path, one every <see cref="ClickIntervalFrames"/> frames from frame <see cref="FirstClickFrame"/> (window checks of screens behind buttons).</summary>
+    public IReadOnlyList<string> Clicks => _clicks;
+
+    public const int FirstClickFrame = 60;
+    public const int ClickIntervalFrames = 30;
+
+    private readonly List<string> _clicks = new();
+
     public const string Usage =
         "Usage: Tidewright.Desktop [options]\n" +
         "  --data-dir DIR        folder for the save file and the log\n" +
@@ -37,6 +45,7 @@ public sealed class DesktopOptions
         "  --size WxH            window size in pixels (default 540x960)\n" +
         "  --art-sheet FILE      write a PNG sheet of all boat levels and quit\n" +
         "  --check-png FILE      check that a screenshot is not blank and quit\n" +
+        "  --click PATH          click the widget at PATH (repeatable; from frame 60, one every 30 frames)\n" +
         "  --help                show this text";
 
     /// <summary>Parses the arguments; a bad one gives an error text and no options.</summary>
@@ -93,6 +102,9 @@ public sealed class DesktopOptions
                 case "--check-png":
                     options.CheckPngPath = value;
                     break;
+                case "--click":
+                    options._clicks.Add(value);
+                    break;
                 default:
                     error = $"Unknown option '{name}'.";
                     return null;
@@ -103,7 +115,7 @@ public sealed class DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--frames" or "--screenshot" or "--size" or "--art-sheet" or "--check-png";
+        name is "--data-dir" or "--frames" or "--screenshot" or "--size" or "--art-sheet" or "--check-png" or "--click";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -39,6 +39,7 @@ public static class GameScene
         scene.CreateGameObject(nameof(PoolManager)).AddComponent<PoolManager>();
         var board = BuildBoard(scene, data);
         LoopParts.AddTo(scene, board.Pools);
+        ShopParts.AddTo(scene, board.Pools, data);
     }
 
     private static GameManager BuildBoard(Scene scene, GameData data)

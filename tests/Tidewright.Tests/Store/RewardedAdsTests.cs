@@ -6,7 +6,7 @@ namespace Tidewright.Tests.Store;
 
 public sealed class RewardedAdsTests : IDisposable
 {
-    private readonly ScriptedPresenter _presenter = new();
+    private readonly ScriptedAdPresenter _presenter = new();
 
     public RewardedAdsTests() => StaticState.ResetAll();
 
@@ -74,14 +74,5 @@ public sealed class RewardedAdsTests : IDisposable
 
         Assert.Equal("failed", first);
         Assert.Equal("granted", second);
-    }
-
-    private sealed class ScriptedPresenter : IRewardedAdPresenter
-    {
-        public Action<RewardedAdResult>? Callback { get; private set; }
-
-        public void Show(RewardedAdType type, Action<RewardedAdResult> onResult) => Callback = onResult;
-
-        public void End(RewardedAdResult result) => Callback?.Invoke(result);
     }
 }

@@ -2,8 +2,10 @@ using System.Collections;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
+using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
+using Tidewright.Ui;
 
 namespace Tidewright.Board.Boxes;
 
@@ -16,18 +18,42 @@ public sealed class BoxDropTimer : Component
 {
     private static readonly WaitForSeconds DropInterval = new(GameConfig.TimeBoxDrop);
 
-    private readonly WaitUntil _tutorialCompleted = new(static () => PlayerData.IsTutorialCompleted());
+    private readonly WaitUntil _tutorialCompleted = new(static () => FirstTimeTutorial.IsCompleted);
     private readonly WaitUntil _freeDock;
     private Routine? waitToDropCo;
     private IBoxDropTarget? _board;
+    private Button? _button;
 
     public BoxDropTimer() => _freeDock = new WaitUntil(HasFreeCell);
 
-    /// <summary>The box button may be used (the game screen accepts input).</summary>
+    /// <summary>The box button may be used.</summary>
     public bool _IsReady { get; set; } = true;
 
     /// <summary>Touch boxes dropped by the timer so far.</summary>
     public int TimedDrops { get; private set; }
+
+    /// <summary>Connects the game screen's box button.</summary>
+    public void Bind(Button button)
+    {
+        if (_button is not null)
+        {
+            _button.Clicked -= GetReward;
+        }
+
+        _button = button;
+        if (IsActiveAndEnabled)
+        {
+            _button.Clicked += GetReward;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_button is not null)
+        {
+            _button.Clicked += GetReward;
+        }
+    }
 
     protected internal override void Update()
     {
@@ -39,6 +65,11 @@ public sealed class BoxDropTimer : Component
 
     protected internal override void OnDisable()
     {
+        if (_button is not null)
+        {
+            _button.Clicked -= GetReward;
+        }
+
         StopRoutine(waitToDropCo);
         waitToDropCo = null;
     }
@@ -46,7 +77,10 @@ public sealed class BoxDropTimer : Component
     /// <summary>The box button: drops a touch box now, or says that no dock is free.</summary>
     public void GetReward()
     {
-        if (!_IsReady)
+        // The game screen refuses input while its controls are locked, except for the lesson that teaches this button.
+        var screenAccepts = UIGameManager.Instance?._IsInteractReady ?? true;
+        var lesson = GameManager.Instance?.CurrentTutorialId == TutorialEnums.TutorialId.HowToTouchBox;
+        if (!(screenAccepts || lesson) || !_IsReady)
         {
             return;
         }
@@ -60,6 +94,7 @@ public sealed class BoxDropTimer : Component
         }
 
         board.SetRandomTouchBoxReward();
+        GameManager.Instance?.Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToPlayGame);
     }
 
     private IEnumerator WaitToDrop()

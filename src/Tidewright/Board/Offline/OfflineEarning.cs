@@ -28,4 +28,6 @@ public readonly struct OfflineEarning
 
     /// <summary>The fare bonus (a fifth of the fares), shown on its own row.</summary>
     public double FareBonus { get; init; }
+
+    public int FareBonusUnit { get; init; }
 }

@@ -25,11 +25,20 @@ public sealed class OfflineEarningCalculator
         _log = log;
     }
 
-    /// <summary>Fares the passengers would have paid over that many seconds, a plain number.</summary>
-    public Func<int, double> OfflineFares { get; set; } = static _ => 0.0;
+    /// <summary>Fares the passengers would have paid over that many seconds, as a big number.</summary>
+    public delegate void FaresSource(double seconds, out double value, out int unit);
+
+    /// <summary>Where the fares come from; none until the passengers' controller is connected.</summary>
+    public FaresSource OfflineFares { get; set; } = NoFares;
 
     /// <summary>The tycoon boost's percent on offline earnings.</summary>
     public Func<float> TycoonOfflinePercent { get; set; } = static () => 0f;
+
+    private static void NoFares(double seconds, out double value, out int unit)
+    {
+        value = 0;
+        unit = 0;
+    }
 
     /// <summary>The earnings of the absence since <paramref name="lastSeen"/> up to <paramref name="now"/>.</summary>
     /// <param name="lastSeen">The stored last-seen timestamp text.</param>
@@ -75,9 +84,9 @@ public sealed class OfflineEarningCalculator
         var speedUpLeft = Math.Clamp(speedUpSeconds - counted, 0, Math.Max(0, speedUpSeconds));
         var adBoostLeft = Math.Clamp(advertisementBoostSeconds - counted, 0, Math.Max(0, advertisementBoostSeconds));
 
-        var revenue = OfflineFares(counted);
-        _log.Info("OFFLINE - TOTAL SECONDS AFTER PASSENGERS : " + revenue);
-        var unit = 0;
+        OfflineFares(counted, out var revenue, out var unit);
+        _log.Info("OFFLINE - TOTAL SECONDS AFTER PASSENGERS : " + revenue + " " + unit);
+        var bonusUnit = unit;
 
         var bonus = revenue * FareBonusShare;
         revenue += bonus;
@@ -105,6 +114,7 @@ public sealed class OfflineEarningCalculator
             SpeedUpLeft = speedUpLeft,
             AdvertisementBoostLeft = adBoostLeft,
             FareBonus = bonus,
+            FareBonusUnit = bonusUnit,
         };
     }
 }

@@ -1,9 +1,13 @@
 using Tidewright.Board.Data;
+using Tidewright.Board.Earnings;
+using Tidewright.Board.Links;
+using Tidewright.Board.Rewards;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Ui;
 
 namespace Tidewright.Board.Offline;
 
@@ -13,9 +17,12 @@ namespace Tidewright.Board.Offline;
 /// advertisement, triple for 3 diamonds) or credits a small amount silently, and credits it
 /// exactly once, when the window closes.
 /// </summary>
-public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
+public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflineProfit
 {
     public const int DiamondsToTriple = 3;
+
+    /// <summary>Coin icons that fly to the counter when a large amount is collected.</summary>
+    public const int CollectCoinIcons = 10;
 
     public UIOfflineManager? _UiOfflineManager;
     public OfflineData _OfflineData = null!;
@@ -27,6 +34,12 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     private OfflineEarningCalculator _calculator = null!;
     private readonly Action _onWatchAdsCompleted;
     private readonly Action _unsubscribeFromRewardedAd;
+    private readonly Action _onCoinsArrived;
+
+    // An amount taken from the window whose coins are still flying to the counter.
+    private bool _isCreditInFlight;
+    private double _creditValue;
+    private int _creditUnit;
 
     // An amount computed and not yet credited. It is credited once, then cleared, whatever
     // closes the window: the collect button, an advertisement, diamonds, another dialog, or a
@@ -38,10 +51,11 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     {
         _onWatchAdsCompleted = OnWatchAdsCompleted;
         _unsubscribeFromRewardedAd = UnsubscribeFromRewardedAd;
+        _onCoinsArrived = OnCoinsArrived;
     }
 
     /// <summary>Fares the passengers would have paid over that many seconds; the passengers' controller sets it.</summary>
-    public Func<int, double> OfflineFares
+    public OfflineEarningCalculator.FaresSource OfflineFares
     {
         get => _calculator.OfflineFares;
         set => _calculator.OfflineFares = value;
@@ -65,18 +79,45 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     protected internal override void Awake()
     {
         _OfflineData ??= GameData.Shipped.OfflineData;
-        _calculator = new OfflineEarningCalculator(_OfflineData, GameServices.Log);
+        _calculator = new OfflineEarningCalculator(_OfflineData, GameServices.Log)
+        {
+            // Asked at the time of the computation: the board's start-up may run before this
+            // component has started, and the passengers' controller may not exist at all.
+            OfflineFares = static (double seconds, out double value, out int unit) =>
+            {
+                value = 0;
+                unit = 0;
+                PassengerManager.Instance?.GetOfflinePayout(seconds, out value, out unit);
+            },
+        };
 
         // The stored last-seen time is needed by the start-up computation; until it has run,
         // a pause or a quit must not replace it.
         LastTimeOnlineGuard.Hold();
     }
 
-    protected internal override void OnDestroy() => LastTimeOnlineGuard.Release();
+    protected internal override void OnDestroy()
+    {
+        // Coins still flying when the scene goes are credited all the same.
+        FinishCreditInFlight();
+        LastTimeOnlineGuard.Release();
+    }
+
+    /// <summary>The board's start-up (and every plain return) asks for the earnings of the time away at the real income per second.</summary>
+    public void EnableOfflineProfit()
+    {
+        if (EarningManager.Instance is not { } earnings)
+        {
+            return;
+        }
+
+        EnableOfflineProfit(earnings.ProfitPerSec, earnings.ProfitUnit);
+    }
 
     /// <summary>Computes and offers the earnings of the time away for the given real income per second.</summary>
     public void EnableOfflineProfit(double profitPerSec, int profitUnit)
     {
+        FinishCreditInFlight();
         if (_hasPendingRevenue)
         {
             // Back from the background with the window still open: the amount on show is paid
@@ -117,7 +158,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
         _hasPendingRevenue = true;
         GameServices.Log.Info("OFFLINE - offering " + _RevenueOffline + " unit " + _RevenueUnit + " for " + earning.SecondsAway + " seconds away");
 
-        Ui?.SetMembershipBonusUI(FareBonusText(earning.FareBonus));
+        Ui?.SetMembershipBonusUI(FareBonusText(earning.FareBonus, earning.FareBonusUnit));
         Ui?.UpdateTextRevenue(AmountText());
         Ui?.EnableWatchAds();
         EnableOfflineManager();
@@ -155,6 +196,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
             _isWindowOpen = true;
             Ui?.EnableHud();
             this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
+            UIGameManager.Instance?.DisableGameHub(false);
+            UIGameManager.Instance?.EnableHubCoins();
             return;
         }
 
@@ -172,6 +215,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
         if (wasOpen)
         {
             this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+            UIGameManager.Instance?.EnableGameHub(true);
+            UIGameManager.Instance?.EnableHubLevel();
         }
 
         UpdateValueEarned();
@@ -240,7 +285,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
         this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
     }
 
-    /// <summary>Credits the amount on show, once.</summary>
+    /// <summary>Credits the amount on show, once: after the coins have flown to the counter when the amount is large.</summary>
     public void UpdateValueEarned()
     {
         if (!_hasPendingRevenue)
@@ -248,11 +293,35 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
             return;
         }
 
-        var logTag = "OFFLINE - SETTING LAST TIME ONLINE IN OFFLINEMANAGER APPLICATION UPDATE VALUE EARNED: ";
-        var value = _RevenueOffline;
-        CreditRevenue();
-        GameServices.Log.Info(logTag + PlayerData._LastTimeOnline + " VALUE: " + value);
+        _hasPendingRevenue = false;
+        var actions = GameActionManager.Instance;
+        var hud = UIGameManager.Instance;
+        if (actions is not null && hud is not null && totalSecondsOffline > GameConfig._MinSecondsToShowOfflineEarnings)
+        {
+            _isCreditInFlight = true;
+            _creditValue = _RevenueOffline;
+            _creditUnit = _RevenueUnit;
+            actions.InstanceFxCoins(System.Numerics.Vector3.Zero, hud.GetPositionHubCoins(), CollectCoinIcons, _onCoinsArrived);
+            return;
+        }
+
+        CreditCoins(_RevenueOffline, _RevenueUnit);
+        GameServices.Log.Info("OFFLINE - SETTING LAST TIME ONLINE IN OFFLINEMANAGER APPLICATION UPDATE VALUE EARNED: " + PlayerData._LastTimeOnline + " VALUE: " + _RevenueOffline);
     }
+
+    private void OnCoinsArrived()
+    {
+        if (!_isCreditInFlight)
+        {
+            return;
+        }
+
+        _isCreditInFlight = false;
+        CreditCoins(_creditValue, _creditUnit);
+        GameServices.Log.Info("OFFLINE - SETTING LAST TIME ONLINE IN OFFLINEMANAGER APPLICATION UPDATE VALUE EARNED GAMEACTION MANAGER NOT NULL: " + PlayerData._LastTimeOnline + " VALUE: " + _creditValue);
+    }
+
+    private void FinishCreditInFlight() => OnCoinsArrived();
 
     private void CloseAndCollect()
     {
@@ -260,12 +329,18 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
         DisableHud();
     }
 
+    // The small amounts that need no window are credited in the same way, at once.
     private void CreditRevenue()
     {
         _hasPendingRevenue = false;
-        GameServices.Log.Info("OfflineManager>UpdateValueEarned: Adding Quantity " + _RevenueOffline + " Unit " + _RevenueUnit);
-        Helper.AddValue(ref PlayerData.Coins, ref PlayerData.CoinUnit, _RevenueOffline, _RevenueUnit);
-        Helper.AddValue(ref PlayerData.LifetimeCoins, ref PlayerData.LifetimeCoinUnit, _RevenueOffline, _RevenueUnit);
+        CreditCoins(_RevenueOffline, _RevenueUnit);
+    }
+
+    private void CreditCoins(double value, int unit)
+    {
+        GameServices.Log.Info("OfflineManager>UpdateValueEarned: Adding Quantity " + value + " Unit " + unit);
+        Helper.AddValue(ref PlayerData.Coins, ref PlayerData.CoinUnit, value, unit);
+        Helper.AddValue(ref PlayerData.LifetimeCoins, ref PlayerData.LifetimeCoinUnit, value, unit);
         GameServices.Log.Info("OfflineManager>UpdateValueEarned: Player Coins " + PlayerData.Coins + " Unit " + PlayerData.CoinUnit);
         PlayerData.SaveCoins();
         PlayerData.SaveLifetimeCoins();
@@ -288,12 +363,12 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     private string AmountText() =>
         ApplicationManager.Instance?.AppendFromUnit(_RevenueOffline, _RevenueUnit) ?? _RevenueOffline.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
-    private string FareBonusText(double bonus)
+    private static string FareBonusText(double bonus, int unit)
     {
         var text = bonus.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
-        if (_RevenueUnit >= 1 && ApplicationManager.Instance is { } application)
+        if (unit >= 1 && ApplicationManager.Instance is { } application)
         {
-            text += application.GetUnit(_RevenueUnit - 1);
+            text += application.GetUnit(unit - 1);
         }
 
         return text;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
@@ -19,6 +20,7 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
     private const string EarnedKey = "Text_label_earned";
     private const float LiveAlpha = 1f;
     private const float SpentAlpha = 0.5f;
+    private const float TopBarHeight = 170f;
 
     public Panel _TransformBonusHud = null!;
     public Text _TextRevenue = null!;
@@ -108,10 +110,10 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
         _LabelEarned.Content = EarnedKey.Localize();
     }
 
-    /// <summary>Canvas centre of the reward icon, where flying coins start.</summary>
-    public Vector2 GetPositionRewardIcon() => _IconReward.DrawRect.Center;
+    /// <summary>World position of the reward icon, where flying coins can start.</summary>
+    public Vector3 GetPositionRewardIcon() => WorldCentre(_IconReward);
 
-    public Vector2 GetPositionWatchAds() => _WatchAds.DrawRect.Center;
+    public Vector3 GetPositionWatchAds() => WorldCentre(_WatchAds);
 
     public void WatchAdsForX2()
     {
@@ -130,40 +132,50 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
     }
 
+    private Vector3 WorldCentre(Widget widget)
+    {
+        var world = Scene.Camera.ScreenToWorld(widget.DrawRect.Center);
+        return new Vector3(world.X, world.Y, 0f);
+    }
+
     private static void Collect() => OfflineManager.Instance?.DisableOfflineManager();
 
     private void Build(Widget canvasRoot)
     {
-        _TransformBonusHud = canvasRoot.Add(new Panel(RootName, "white")
+        // Below the game screen's top bar, which stays in sight; the dimmed backdrop is a sibling
+        // of the card so that its transparency does not carry over to the card.
+        _TransformBonusHud = canvasRoot.Add(new Panel(RootName)
         {
-            Position = Vector2.Zero,
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
-            Color = new Color(0.02f, 0.06f, 0.12f, 0.72f),
+            Position = new Vector2(0, TopBarHeight),
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
             Visible = false,
         });
+        _TransformBonusHud.Add(new Panel("Backdrop", "white") { Size = _TransformBonusHud.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.72f) });
 
-        var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 470), Size = new Vector2(900, 980) });
-        _LabelOfflineEarning = card.Add(new Text("Title") { Position = new Vector2(0, 40), Size = new Vector2(900, 90), FontSize = 64 });
+        var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 300), Size = new Vector2(900, 980), Color = ShopPalette.Card });
+        _LabelOfflineEarning = card.Add(new Text("Title") { Position = new Vector2(0, 40), Size = new Vector2(900, 90), FontSize = 64, Color = ShopPalette.Gold });
         _LabelEarned = card.Add(new Text("Earned") { Position = new Vector2(0, 150), Size = new Vector2(900, 60), FontSize = 44 });
         _IconReward = card.Add(new Image("RewardIcon", "ui/coin") { Position = new Vector2(150, 240), Size = new Vector2(130, 130) });
-        _TextRevenue = card.Add(new Text("Revenue") { Position = new Vector2(290, 240), Size = new Vector2(520, 130), FontSize = 88 });
+        _TextRevenue = card.Add(new Text("Revenue") { Position = new Vector2(290, 240), Size = new Vector2(520, 130), FontSize = 88, Color = ShopPalette.Gold, Alignment = Engine.Rendering.TextAlignment.Left });
 
-        discountTag = card.Add(new Panel("DiscountTag", "white") { Position = new Vector2(680, 150), Size = new Vector2(180, 70), Color = new Color(0.9f, 0.3f, 0.2f, 1f), Visible = false });
+        discountTag = card.Add(new Panel("DiscountTag", "white") { Position = new Vector2(680, 150), Size = new Vector2(180, 70), Color = ShopPalette.Banner, Visible = false });
         discountPercentText = discountTag.Add(new Text("Percent") { Size = new Vector2(180, 70), FontSize = 40 });
 
         membershipReward = card.Add(new Panel("FareBonus") { Position = new Vector2(100, 400), Size = new Vector2(700, 80), Visible = false, BlocksPointer = false });
-        membershipReward.Add(new Text("Label", "Passenger bonus") { Size = new Vector2(330, 80), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left });
+        membershipReward.Add(new Text("Label", "Text_label_passenger_bonus".Localize()) { Size = new Vector2(330, 80), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left });
         bonusCoins = membershipReward.Add(new Text("Coins") { Position = new Vector2(330, 0), Size = new Vector2(220, 80), FontSize = 40 });
         membershipReward.Add(new Image("GemIcon", "ui/diamond") { Position = new Vector2(560, 15), Size = new Vector2(50, 50) });
         bonusGems = membershipReward.Add(new Text("Gems") { Position = new Vector2(610, 0), Size = new Vector2(90, 80), FontSize = 40 });
 
         _GroupWatchAds = card.Add(new Panel("WatchAdsGroup") { Position = new Vector2(100, 520), Size = new Vector2(700, 220), BlocksPointer = false });
         _LabelGetDoubleReward = _GroupWatchAds.Add(new Text("Hint") { Size = new Vector2(700, 60), FontSize = 38 });
-        _WatchAds = _GroupWatchAds.Add(new Button("WatchAds") { Position = new Vector2(0, 80), Size = new Vector2(330, 130) });
-        _WatchAds.Add(new Text("Label", "x2 Watch Ad") { Size = new Vector2(330, 130), FontSize = 44 });
-        _PayGems = card.Add(new Button("PayGems") { Position = new Vector2(470, 600), Size = new Vector2(330, 130) });
-        _PayGems.Add(new Text("Label", "x3  3 gems") { Size = new Vector2(330, 130), FontSize = 44 });
-        _Collect = card.Add(new Button("Collect") { Position = new Vector2(250, 800), Size = new Vector2(400, 130) });
-        _Collect.Add(new Text("Label", "Collect") { Size = new Vector2(400, 130), FontSize = 52 });
+        _WatchAds = _GroupWatchAds.Add(new Button("WatchAds") { Position = new Vector2(0, 80), Size = new Vector2(330, 130), Color = ShopPalette.Free });
+        _WatchAds.Add(new Text("Label", "x2  " + "Watch Ad".Localize()) { Size = new Vector2(330, 130), FontSize = 44 });
+        _PayGems = card.Add(new Button("PayGems") { Position = new Vector2(470, 600), Size = new Vector2(330, 130), Color = ShopPalette.Gems });
+        _PayGems.Add(new Text("Label", "x3") { Position = new Vector2(20, 0), Size = new Vector2(130, 130), FontSize = 52 });
+        _PayGems.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(165, 35), Size = new Vector2(60, 60), BlocksPointer = false });
+        _PayGems.Add(new Text("Price", "3") { Position = new Vector2(225, 0), Size = new Vector2(80, 130), FontSize = 52 });
+        _Collect = card.Add(new Button("Collect") { Position = new Vector2(250, 800), Size = new Vector2(400, 130), Color = ShopPalette.Buy });
+        _Collect.Add(new Text("Label", "Text_label_collect".Localize()) { Size = new Vector2(400, 130), FontSize = 52 });
     }
 }

@@ -1,6 +1,8 @@
+using Tidewright.Board.Boxes;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Save;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -28,7 +30,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     /// <summary>Opens the shop; nothing until the first-time tutorial is completed.</summary>
     public void EnableShop()
     {
-        if (!PlayerData.IsTutorialCompleted())
+        if (!FirstTimeTutorial.IsCompleted)
         {
             return;
         }
@@ -49,12 +51,16 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     {
         Ui?.EnableHud();
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
+        UIGameManager.Instance?.DisableGameHub(false);
+        UIGameManager.Instance?.EnableHubCoins();
     }
 
     /// <summary>Hides the shop without releasing it as the open dialog.</summary>
     public void DisableHud()
     {
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+        UIGameManager.Instance?.EnableGameHub(true);
+        UIGameManager.Instance?.EnableHubLevel();
         Ui?.DisableShop();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewright.Board.Data;
+using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 
@@ -9,6 +10,7 @@ namespace Tidewright.Boosts.Shop;
 public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
 {
     public const string RootName = "UpgradeOffer";
+    private const float TopBarHeight = 170f;
 
     private Panel _root = null!;
     private Text _currentName = null!;
@@ -64,25 +66,27 @@ public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
 
     private void Build(Widget canvasRoot)
     {
-        _root = canvasRoot.Add(new Panel(RootName, "white")
+        // Below the game screen's top bar; the backdrop's transparency stays off the card.
+        _root = canvasRoot.Add(new Panel(RootName)
         {
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
-            Color = new Color(0.02f, 0.06f, 0.12f, 0.75f),
+            Position = new Vector2(0, TopBarHeight),
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
             Visible = false,
         });
-        var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 520), Size = new Vector2(900, 880) });
-        card.Add(new Text("Title", "Upgrade offer!") { Position = new Vector2(0, 30), Size = new Vector2(900, 100), FontSize = 64 });
+        _root.Add(new Panel("Backdrop", "white") { Size = _root.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.75f) });
+        var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 350), Size = new Vector2(900, 880), Color = ShopPalette.Card });
+        card.Add(new Text("Title", "Text_label_upgrade_offer".Localize()) { Color = ShopPalette.Gold, Position = new Vector2(0, 30), Size = new Vector2(900, 100), FontSize = 64 });
         _currentPicture = card.Add(new Image("Current", "white") { Position = new Vector2(80, 170), Size = new Vector2(260, 260), BlocksPointer = false });
         card.Add(new Text("Arrow", ">>") { Position = new Vector2(340, 230), Size = new Vector2(220, 140), FontSize = 90 });
         _offeredPicture = card.Add(new Image("Offered", "white") { Position = new Vector2(560, 170), Size = new Vector2(260, 260), BlocksPointer = false });
         _currentName = card.Add(new Text("CurrentName") { Position = new Vector2(30, 440), Size = new Vector2(360, 70), FontSize = 40 });
         _offeredName = card.Add(new Text("OfferedName") { Position = new Vector2(510, 440), Size = new Vector2(360, 70), FontSize = 40 });
-        _watchAd = card.Add(new Button("WatchAd") { Position = new Vector2(60, 560), Size = new Vector2(370, 130) });
-        _watchAd.Add(new Text("Label", "Watch Ad") { Size = new Vector2(370, 130), FontSize = 48 });
-        _payDiamonds = card.Add(new Button("PayDiamonds") { Position = new Vector2(470, 560), Size = new Vector2(370, 130) });
+        _watchAd = card.Add(new Button("WatchAd") { Position = new Vector2(60, 560), Size = new Vector2(370, 130), Color = ShopPalette.Free });
+        _watchAd.Add(new Text("Label", "Watch Ad".Localize()) { Size = new Vector2(370, 130), FontSize = 48 });
+        _payDiamonds = card.Add(new Button("PayDiamonds") { Position = new Vector2(470, 560), Size = new Vector2(370, 130), Color = ShopPalette.Gems });
         _payDiamonds.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(40, 35), Size = new Vector2(60, 60), BlocksPointer = false });
         _payDiamonds.Add(new Text("Label", "3") { Position = new Vector2(100, 0), Size = new Vector2(230, 130), FontSize = 52 });
-        _close = card.Add(new Button("NoThanks") { Position = new Vector2(250, 730), Size = new Vector2(400, 110) });
-        _close.Add(new Text("Label", "No, thanks") { Size = new Vector2(400, 110), FontSize = 44 });
+        _close = card.Add(new Button("NoThanks") { Position = new Vector2(250, 730), Size = new Vector2(400, 110), Color = ShopPalette.Plain });
+        _close.Add(new Text("Label", "Text_label_no_thanks".Localize()) { Size = new Vector2(400, 110), FontSize = 44 });
     }
 }

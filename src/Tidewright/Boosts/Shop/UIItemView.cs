@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine.Widgets;
@@ -44,12 +45,13 @@ public sealed class UIItemView
         Root = root;
         if (isQuickBuy)
         {
-            BuyButton = root.Add(new Button("Buy") { Size = root.Size });
-            Picture = BuyButton.Add(new Image("Boat", "white") { Position = new Vector2(10, 10), Size = new Vector2(root.Size.Y - 20, root.Size.Y - 20), BlocksPointer = false });
-            CurrencyIcon = BuyButton.Add(new Image("Currency", "ui/coin") { Position = new Vector2(root.Size.Y, 20), Size = new Vector2(50, 50), BlocksPointer = false });
-            PriceText = BuyButton.Add(new Text("Price") { Position = new Vector2(root.Size.Y + 50, 0), Size = new Vector2(root.Size.X - root.Size.Y - 60, 90), FontSize = 44 });
-            NameText = BuyButton.Add(new Text("Name") { Position = new Vector2(root.Size.Y, 90), Size = new Vector2(root.Size.X - root.Size.Y - 10, 60), FontSize = 32 });
-            LockIcon = BuyButton.Add(new Image("Lock", "board/dock-locked") { Visible = false, BlocksPointer = false });
+            BuyButton = root.Add(new Button("Buy") { Size = root.Size, Color = ShopPalette.Buy });
+            var side = root.Size.Y;
+            Picture = BuyButton.Add(new Image("Boat", "white") { Position = new Vector2(10, 5), Size = new Vector2(side - 10, side - 10), BlocksPointer = false });
+            CurrencyIcon = BuyButton.Add(new Image("Currency", "ui/coin") { Position = new Vector2(side + 10, 18), Size = new Vector2(56, 56), BlocksPointer = false });
+            PriceText = BuyButton.Add(new Text("Price") { Position = new Vector2(side + 70, 8), Size = new Vector2(root.Size.X - side - 80, 76), FontSize = 52, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
+            NameText = BuyButton.Add(new Text("Name") { Position = new Vector2(side + 10, 80), Size = new Vector2(root.Size.X - side - 20, 44), FontSize = 34, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
+            LockIcon = BuyButton.Add(new Image("Lock", "ui/lock") { Visible = false, BlocksPointer = false });
             IncomeText = new Text("Income");
             PassengersText = new Text("Passengers");
             DiscountBanner = new Panel("Discount");
@@ -58,16 +60,16 @@ public sealed class UIItemView
         else
         {
             Picture = root.Add(new Image("Boat", "white") { Position = new Vector2(20, 15), Size = new Vector2(200, 200), BlocksPointer = false });
-            LockIcon = root.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(70, 65), Size = new Vector2(100, 100), Visible = false, BlocksPointer = false });
-            NameText = root.Add(new Text("Name") { Position = new Vector2(240, 15), Size = new Vector2(420, 70), FontSize = 46, Alignment = Engine.Rendering.TextAlignment.Left });
+            LockIcon = root.Add(new Image("Lock", "ui/lock") { Position = new Vector2(70, 65), Size = new Vector2(100, 100), Visible = false, BlocksPointer = false });
+            NameText = root.Add(new Text("Name") { Position = new Vector2(240, 15), Size = new Vector2(420, 70), FontSize = 46, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
             root.Add(new Image("IncomeIcon", "ui/coin") { Position = new Vector2(240, 100), Size = new Vector2(48, 48), BlocksPointer = false });
-            IncomeText = root.Add(new Text("Income") { Position = new Vector2(300, 90), Size = new Vector2(360, 70), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left });
+            IncomeText = root.Add(new Text("Income") { Position = new Vector2(300, 90), Size = new Vector2(360, 70), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Gold });
             root.Add(new Image("PassengerIcon", "ui/passenger") { Position = new Vector2(240, 165), Size = new Vector2(48, 48), BlocksPointer = false });
-            PassengersText = root.Add(new Text("Passengers") { Position = new Vector2(300, 155), Size = new Vector2(360, 70), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left });
-            BuyButton = root.Add(new Button("Buy") { Position = new Vector2(670, 55), Size = new Vector2(290, 120) });
+            PassengersText = root.Add(new Text("Passengers") { Position = new Vector2(300, 155), Size = new Vector2(360, 70), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left, Color = ShopPalette.Ink });
+            BuyButton = root.Add(new Button("Buy") { Position = new Vector2(670, 55), Size = new Vector2(290, 120), Color = ShopPalette.Buy });
             CurrencyIcon = BuyButton.Add(new Image("Currency", "ui/coin") { Position = new Vector2(15, 35), Size = new Vector2(50, 50), BlocksPointer = false });
-            PriceText = BuyButton.Add(new Text("Price") { Position = new Vector2(65, 0), Size = new Vector2(215, 120), FontSize = 40 });
-            DiscountBanner = root.Add(new Panel("Discount", "white") { Position = new Vector2(670, 10), Size = new Vector2(140, 45), Color = new Engine.Color(0.85f, 0.25f, 0.2f, 1f), Visible = false, BlocksPointer = false });
+            PriceText = BuyButton.Add(new Text("Price") { Position = new Vector2(65, 0), Size = new Vector2(215, 120), FontSize = 40, Color = ShopPalette.Ink });
+            DiscountBanner = root.Add(new Panel("Discount", "white") { Position = new Vector2(670, 10), Size = new Vector2(140, 45), Color = ShopPalette.Banner, Visible = false, BlocksPointer = false });
             DiscountText = DiscountBanner.Add(new Text("Percent") { Size = new Vector2(140, 45), FontSize = 30 });
         }
 
@@ -161,7 +163,13 @@ public sealed class UIItemView
             PassengersText.Content = data.PassengerCapacity.ToString("F0", CultureInfo.CurrentCulture);
         }
 
-        BuyButton.Sprite = _CurrencyId == CurrencyEnums.CurrencyId.Ads ? "ui/button-free" : "ui/button";
+        // The free boat's button stands out from the paid ones.
+        BuyButton.Color = _CurrencyId switch
+        {
+            CurrencyEnums.CurrencyId.Ads => ShopPalette.Free,
+            CurrencyEnums.CurrencyId.Diamonds => ShopPalette.Gems,
+            _ => ShopPalette.Buy,
+        };
         BuyButton.Interactable = true;
         RefreshInteract();
     }
@@ -186,7 +194,7 @@ public sealed class UIItemView
     /// <summary>Buys this card's boat.</summary>
     public void TouchDown()
     {
-        if (!_IsCanBuy || !PlayerData.IsTutorialCompleted())
+        if (!_IsCanBuy || !FirstTimeTutorial.IsCompleted)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine;
@@ -6,6 +7,7 @@ using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -21,6 +23,10 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     public const int EquipmentUnlockItemLevel = GameConfig.EquipmentItemUnlockLevel;
     public const string EquipmentLockedText = "Equipment unlocked at item lvl ";
 
+    /// <summary>Height of the game screen's top bar, left in sight above the shop.</summary>
+    private const float TopBarHeight = 170f;
+    private const float ListTop = 180f;
+
     public ItemNodeGroupData _ItemNodeGroupData = null!;
     public ItemNodeImage _ItemNodeImage = null!;
     public ItemShopDetail _ItemShopDetail = null!;
@@ -33,6 +39,9 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     public bool _IsShopItemEnable;
     public bool _IsShopOtherEnable;
     public bool _IsReady;
+
+    /// <summary>Where the shop button and the quick-buy card go: the game screen, or the canvas when there is none.</summary>
+    public Widget? HudParent;
 
     private readonly Action<object?> _onUpdateDiscountBuy;
     private readonly Action<object?> _onCurrencyChanged;
@@ -80,6 +89,12 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     public int _MinLevelSeeDetails => _pricing._MinLevelSeeDetails;
 
     public bool IsShopVisible => _root.Visible;
+
+    /// <summary>The game screen's shop button.</summary>
+    public Button ShopButton => _shopButton;
+
+    /// <summary>The row of controls beside the board: the shop button and the quick-buy card.</summary>
+    public Panel Hud => _hud;
 
     protected internal override void Awake()
     {
@@ -131,8 +146,8 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
-        Scene.Canvas.Root.Remove(_root);
-        Scene.Canvas.Root.Remove(_hud);
+        _root.Parent?.Remove(_root);
+        _hud.Parent?.Remove(_hud);
     }
 
     protected internal override void Update() => CheckFreeItemTimer();
@@ -146,7 +161,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         equipmentLockButton.Visible = PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel;
         _IsReady = true;
         RefreshItemView();
-        if (PlayerData.IsTutorialCompleted())
+        if (FirstTimeTutorial.IsCompleted)
         {
             EnableTabItem();
         }
@@ -170,6 +185,8 @@ public sealed class UIShopManager : Singleton<UIShopManager>
 
     public void EnableTabItem()
     {
+        _tabItem.Color = ShopPalette.Buy;
+        _tabOther.Color = ShopPalette.Plain;
         _boatList.Visible = true;
         _otherTab.Visible = false;
         _IsShopItemEnable = true;
@@ -185,6 +202,8 @@ public sealed class UIShopManager : Singleton<UIShopManager>
             return;
         }
 
+        _tabItem.Color = ShopPalette.Plain;
+        _tabOther.Color = ShopPalette.Buy;
         _boatList.Visible = false;
         _otherTab.Visible = true;
         _IsShopItemEnable = false;
@@ -258,7 +277,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
             return;
         }
 
-        if (view.isQuickBuy && !PlayerData.IsTutorialCompleted() && board.CountItemsOnBoard() > 1)
+        if (view.isQuickBuy && !FirstTimeTutorial.IsCompleted && board.CountItemsOnBoard() > 1)
         {
             // During the first-time tutorial a quick buy only brings a boat to a nearly empty
             // board; refused before anything is paid rather than taking the coins for no boat.
@@ -321,6 +340,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
             IsFreeItemAvailable = false;
             _freeMarker.Visible = false;
             RefreshItemView();
+            ShowBoatPanel(view._Level);
         }
 
         var level = view._Level;
@@ -333,6 +353,16 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         }
 
         ShopBoxDelivery.Instance?.Deliver(level, view.isQuickBuy);
+    }
+
+    /// <summary>The new-boat panel presents a boat that came without a merge.</summary>
+    internal static void ShowBoatPanel(int level)
+    {
+        if (UnlockManager.Instance is { } panel)
+        {
+            panel.UnlockItemLevel(level, false);
+            panel.EnableHud();
+        }
     }
 
     private void OnUpdateDiscountBuy()
@@ -348,38 +378,39 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     private void Init()
     {
         var canvas = Scene.Canvas.Root;
+        // Below the game screen's top bar, which stays in sight with the player's coins.
         _root = canvas.Add(new Panel(RootName, "white")
         {
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height),
-            Color = new Engine.Color(0.06f, 0.16f, 0.28f, 0.97f),
+            Position = new Vector2(0, TopBarHeight),
+            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
+            Color = ShopPalette.Screen,
             Visible = false,
         });
-        _root.Add(new Text("Title", "Shop") { Position = new Vector2(0, 60), Size = new Vector2(VirtualScreen.Width, 120), FontSize = 80 });
-        _close = _root.Add(new Button("Close") { Position = new Vector2(900, 60), Size = new Vector2(130, 120) });
-        _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64 });
+        _tabItem = _root.Add(new Button("TabItems") { Position = new Vector2(50, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
+        _tabItem.Add(new Text("Label", "Text_label_boats".Localize()) { Size = new Vector2(390, 120), FontSize = 52, Color = ShopPalette.Ink });
+        _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(460, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
+        _tabOther.Add(new Text("Label", "Text_label_equipment".Localize()) { Position = new Vector2(40, 0), Size = new Vector2(350, 120), FontSize = 50, Color = ShopPalette.Ink });
+        equipmentLockButton = _tabOther.Add(new Image("Lock", "ui/lock") { Position = new Vector2(15, 30), Size = new Vector2(60, 60), BlocksPointer = false });
+        _close = _root.Add(new Button("Close") { Position = new Vector2(900, 30), Size = new Vector2(130, 120), Color = ShopPalette.Banner });
+        _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64, Color = ShopPalette.Ink });
 
-        _tabItem = _root.Add(new Button("TabItems") { Position = new Vector2(50, 220), Size = new Vector2(480, 120) });
-        _tabItem.Add(new Text("Label", "Boats") { Size = new Vector2(480, 120), FontSize = 52 });
-        _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(550, 220), Size = new Vector2(480, 120) });
-        _tabOther.Add(new Text("Label", "Equipment") { Size = new Vector2(480, 120), FontSize = 52 });
-        equipmentLockButton = _tabOther.Add(new Image("Lock", "board/dock-locked") { Position = new Vector2(400, 30), Size = new Vector2(60, 60), BlocksPointer = false });
-
-        _boatList = _root.Add(new ScrollList("Boats") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Spacing = 20 });
+        var listHeight = VirtualScreen.Height - TopBarHeight - ListTop - 30;
+        _boatList = _root.Add(new ScrollList("Boats") { Position = new Vector2(50, ListTop), Size = new Vector2(UIItemView.CardWidth, listHeight), Spacing = 20 });
         foreach (var row in _ItemNodeGroupData._ItemNodeDatas)
         {
-            var card = _boatList.Add(new Panel("Card" + row.Level, "ui/panel") { Size = new Vector2(UIItemView.CardWidth, UIItemView.CardHeight) });
+            var card = _boatList.Add(new Panel("Card" + row.Level, "ui/panel") { Size = new Vector2(UIItemView.CardWidth, UIItemView.CardHeight), Color = ShopPalette.Card });
             var view = new UIItemView(this, card, isQuickBuy: false);
             view.Bind(row, _ItemNodeImage.GetSpriteWithLevel(row.Level));
             _ItemViews.Add(view);
         }
 
-        _otherTab = _root.Add(new Panel("Equipment") { Position = new Vector2(50, 370), Size = new Vector2(UIItemView.CardWidth, 1500), Visible = false, BlocksPointer = false });
+        _otherTab = _root.Add(new Panel("Equipment") { Position = new Vector2(50, ListTop), Size = new Vector2(UIItemView.CardWidth, listHeight), Visible = false, BlocksPointer = false });
 
-        _hud = canvas.Add(new Panel(HudName) { Position = new Vector2(0, 1690), Size = new Vector2(VirtualScreen.Width, 200), BlocksPointer = false });
-        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(30, 20), Size = new Vector2(230, 160) });
-        _shopButton.Add(new Text("Label", "Shop") { Size = new Vector2(230, 160), FontSize = 52 });
-        _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(170, -20), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
-        var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 20), Size = new Vector2(480, 160), BlocksPointer = false });
+        _hud = (HudParent ?? canvas).Add(new Panel(HudName) { Position = new Vector2(0, 1610), Size = new Vector2(VirtualScreen.Width, 150), BlocksPointer = false });
+        _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(300, 10), Size = new Vector2(240, 130), Color = ShopPalette.Free });
+        _shopButton.Add(new Text("Label", "Text_label_shop".Localize()) { Size = new Vector2(240, 130), FontSize = 52 });
+        _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(185, -15), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
+        var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 10), Size = new Vector2(470, 130), BlocksPointer = false });
         _QuickBuyUiItemView = new UIItemView(this, quickBuy, isQuickBuy: true);
     }
 }

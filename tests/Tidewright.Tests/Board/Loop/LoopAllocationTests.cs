@@ -41,18 +41,20 @@ public class LoopAllocationTests
         var screen = UIGameManager.Instance!;
         var record = GameMovingManager.Instance.NodesOnTrack[0];
 
-        // A frame is quiet when no lap has paid for a second: the lap's counter count and effects are over.
+        // A frame is quiet when no lap has paid and no box has dropped or opened for a second: the
+        // lap's counter count and the effects are over.
         long quietBytes = 0;
         var quietFrames = 0;
         var framesSinceLap = 0;
         for (var i = 0; i < 1800; i++)
         {
             var lifetime = PlayerData.LifetimeCoins;
+            var boxes = CountBoxes(board);
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.StepFrames(1);
             game.Scene.Renderers.CollectDrawn();
             var after = GC.GetAllocatedBytesForCurrentThread();
-            framesSinceLap = PlayerData.LifetimeCoins == lifetime ? framesSinceLap + 1 : 0;
+            framesSinceLap = PlayerData.LifetimeCoins == lifetime && CountBoxes(board) == boxes ? framesSinceLap + 1 : 0;
             if (framesSinceLap > 60)
             {
                 quietBytes += after - before;
@@ -74,5 +76,22 @@ public class LoopAllocationTests
         Assert.True(quietFrames > 300, $"{quietFrames} frames without a lap");
         Assert.Equal(0, quietBytes);
         Assert.Equal(0, computeBytes);
+    }
+
+    private static int CountBoxes(GameManager board)
+    {
+        var count = 0;
+        for (var x = 0; x < board._Column; x++)
+        {
+            for (var y = 0; y < board._Row; y++)
+            {
+                if (board.GetNodeInGrid(x, y) is Tidewright.Board.Boxes.BoxBehaviour)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tidewright.Board;
-using Tidewright.Board.Data;
+using Tidewright.Board.Boxes;
 using Tidewright.Board.Nodes;
 using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
+using Tidewright.Boosts.Shop;
 using Tidewright.Save;
 using Tidewright.Ui;
 using Xunit;
@@ -13,20 +14,19 @@ namespace Tidewright.Tests.Board.Loop;
 /// <summary>
 /// A new player on the shipped data and the real game scene, playing with gestures only: it merges
 /// equal boats, keeps the sailing places full, clears a jammed board, and closes the panels that
-/// open. Until the box drops exist, the box button is stood in for by placing the boat a touch box
-/// would hold (drawn from the shipped touch-box table) on a free dock every three seconds.
+/// open. It taps the box button every three seconds and opens the boxes that have landed.
 /// </summary>
 public class ScriptedPlayerTests
 {
     private const int SecondsPerBoxTap = 3;
+    private const string BoxButton = "GameScreen/" + UIShopManager.HudName + "/" + ShopParts.BoxButtonName;
 
     [Fact]
     public void A_new_player_reaches_level_five_within_the_first_ten_minutes()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), RandomSeed = 20261222, BuildScene = GameScene.Build });
         game.StepFrames(1);
-        var data = GameData.Shipped;
-        var random = new SeededRandomSource(7);
+        var boxes = 0;
         var launches = 0;
         var merges = 0;
         var recalls = 0;
@@ -35,16 +35,16 @@ public class ScriptedPlayerTests
         {
             ClosePanels(game);
             var board = GameManager.Instance!;
-            if (seconds % SecondsPerBoxTap == 0)
+            if (seconds % SecondsPerBoxTap == 0 && board.IsFreeIndexGrid())
             {
-                var (x, y) = board.GetFreeIndexGrid();
-                if (x >= 0)
-                {
-                    board.SetBaseItemGrid(data.ItemNodeGroupData.GetDataItemWithLevel(data.RandomTouchBox.GetRandomItemLevel(PlayerData.Level, random))!, x, y);
-                }
+                Assert.True(game.Click(BoxButton));
             }
 
-            if (TryMerge(game, board))
+            if (TryOpenBox(game, board))
+            {
+                boxes++;
+            }
+            else if (TryMerge(game, board))
             {
                 merges++;
             }
@@ -64,7 +64,7 @@ public class ScriptedPlayerTests
             game.Step(1);
         }
 
-        Assert.True(PlayerData.Level >= 5, $"level {PlayerData.Level} after {seconds} s: {merges} merges, {recalls} recalls, {launches} launches, coins {PlayerData.Coins:N0}");
+        Assert.True(PlayerData.Level >= 5, $"level {PlayerData.Level} after {seconds} s: {boxes} boxes, {merges} merges, {recalls} recalls, {launches} launches, coins {PlayerData.Coins:N0}");
         Assert.True(launches > 0 && PlayerData.LifetimeCoins > 0, "the fleet sailed and paid");
         Assert.Equal(PlayerData.Level, game.Settings.GetInt(SaveKeys.PlayerLevel));
     }
@@ -82,6 +82,23 @@ public class ScriptedPlayerTests
             Assert.True(game.Click("LevelUpPanel/Card/Close"));
             game.StepFrames(1);
         }
+    }
+
+    private static bool TryOpenBox(HeadlessGame game, GameManager board)
+    {
+        for (var x = 0; x < board._Column; x++)
+        {
+            for (var y = 0; y < board._Row; y++)
+            {
+                if (board.GetNodeInGrid(x, y) is BoxBehaviour { IsReady: true, IsOpen: false })
+                {
+                    Tap(game, board, x, y);
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static bool TryMerge(HeadlessGame game, GameManager board)

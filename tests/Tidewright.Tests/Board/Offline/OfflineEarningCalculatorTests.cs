@@ -24,7 +24,15 @@ public class OfflineEarningCalculatorTests
     private readonly DiagnosticLog _log = new();
 
     private OfflineEarningCalculator Calculator(double fares = 0, float tycoon = 0f) =>
-        new(Tiers, _log) { OfflineFares = _ => fares, TycoonOfflinePercent = () => tycoon };
+        new(Tiers, _log)
+        {
+            OfflineFares = (double _, out double value, out int unit) =>
+            {
+                value = fares;
+                unit = 0;
+            },
+            TycoonOfflinePercent = () => tycoon,
+        };
 
     private static string Away(double seconds) => Helper.ToUtcTimeString(Now.AddSeconds(-seconds));
 
@@ -97,6 +105,27 @@ public class OfflineEarningCalculatorTests
         Assert.Equal(6_200, plain.Revenue, 2);
         Assert.Equal(0.2f * 1000.0, plain.FareBonus, 6);
         Assert.Equal(6_200 * 1.5, boosted.Revenue, 2);
+    }
+
+    [Fact]
+    public void Fares_in_a_higher_unit_add_to_the_income_and_their_bonus_keeps_the_unit()
+    {
+        var calculator = new OfflineEarningCalculator(Tiers, _log)
+        {
+            OfflineFares = (double _, out double value, out int unit) =>
+            {
+                value = 500;
+                unit = 1; // 500 K
+            },
+        };
+
+        // 1,000 s at half share of 1,000 coins/s = 500 K, plus fares 500 K × 1.2 = 600 K.
+        var earning = calculator.Compute(Away(1000), Now, 1000, 0, 0, 0);
+
+        Assert.Equal(1, earning.RevenueUnit);
+        Assert.Equal(1100, earning.Revenue, 1);
+        Assert.Equal(1, earning.FareBonusUnit);
+        Assert.Equal(100, earning.FareBonus, 3);
     }
 
     public static TheoryData<string?> UnusableLastSeenTimes => new()

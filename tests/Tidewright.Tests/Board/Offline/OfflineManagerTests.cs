@@ -4,6 +4,7 @@ using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Tests.Store;
 using Xunit;
 
 namespace Tidewright.Tests.Board.Offline;
@@ -138,7 +139,7 @@ public sealed class OfflineManagerTests : IDisposable
     [Fact]
     public void A_skipped_doubling_advertisement_leaves_nothing_for_a_later_advertisement()
     {
-        var presenter = new ScriptedPresenter();
+        var presenter = new ScriptedAdPresenter();
         var game = StartAway(TimeSpan.FromHours(2));
         RewardedAds.Presenter = presenter;
 
@@ -172,7 +173,7 @@ public sealed class OfflineManagerTests : IDisposable
     [Fact]
     public void A_finished_advertisement_doubles_and_collects_once()
     {
-        var presenter = new ScriptedPresenter();
+        var presenter = new ScriptedAdPresenter();
         var game = StartAway(TimeSpan.FromHours(2));
         RewardedAds.Presenter = presenter;
 
@@ -190,7 +191,7 @@ public sealed class OfflineManagerTests : IDisposable
     [Fact]
     public void An_advertisement_that_ends_after_the_window_was_closed_pays_nothing_more()
     {
-        var presenter = new ScriptedPresenter();
+        var presenter = new ScriptedAdPresenter();
         var game = StartAway(TimeSpan.FromHours(2));
         RewardedAds.Presenter = presenter;
 
@@ -336,14 +337,5 @@ public sealed class OfflineManagerTests : IDisposable
         public void EnableHud()
         {
         }
-    }
-
-    private sealed class ScriptedPresenter : IRewardedAdPresenter
-    {
-        private Action<RewardedAdResult>? _callback;
-
-        public void Show(RewardedAdType type, Action<RewardedAdResult> onResult) => _callback = onResult;
-
-        public void End(RewardedAdResult result) => _callback?.Invoke(result);
     }
 }

@@ -1,6 +1,8 @@
 using Tidewright.Board.Boxes;
+using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Save;
 
 namespace Tidewright.Tests.Boosts.Shop;
 
@@ -51,5 +53,23 @@ public sealed class FakeBoard : Component, IBoxDropTarget, IMessageLine
 
         count++;
         return true;
+    }
+}
+
+/// <summary>The action bus, the save, the application controller, a <see cref="FakeBoard"/> and the whole shop.</summary>
+public static class ShopScene
+{
+    public static void Build(Scene scene)
+    {
+        scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
+        PlayerData.AddTo(scene, false);
+        scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
+        scene.CreateGameObject("Board").AddComponent<FakeBoard>();
+        var shop = scene.CreateGameObject("Shop");
+        shop.AddComponent<UIShopManager>();
+        shop.AddComponent<ShopManager>();
+        shop.AddComponent<ShopBoxDelivery>();
+        shop.AddComponent<UIItemUpgradeManager>();
+        shop.AddComponent<ItemUpgradeManager>();
     }
 }

@@ -20,7 +20,7 @@ public sealed class ShopTests : IDisposable
     {
         _store.SetString(SaveKeys.PlayerTimeFreeShopItem, Helper.ToUtcTimeString(Now));
         _store.SetString(SaveKeys.PlayerTimeUpgradeShopItem, Helper.ToUtcTimeString(Now));
-        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = Build });
+        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = ShopScene.Build });
         PlayerData.SaveTutorial(true);
         PlayerData.LastLevelUnlocked = 8; // the row of level 8 puts the diamond band at 6 and 7
         PlayerData.Coins = 1_000_000;
@@ -33,19 +33,6 @@ public sealed class ShopTests : IDisposable
     private static FakeBoard Board => ShopBoxDelivery.Instance!.Board as FakeBoard ?? throw new InvalidOperationException();
 
     private static UIShopManager Ui => UIShopManager.Instance!;
-
-    private static void Build(Scene scene)
-    {
-        PlayerData.AddTo(scene, false);
-        scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
-        scene.CreateGameObject("Board").AddComponent<FakeBoard>();
-        var shop = scene.CreateGameObject("Shop");
-        shop.AddComponent<UIShopManager>();
-        shop.AddComponent<ShopManager>();
-        shop.AddComponent<ShopBoxDelivery>();
-        shop.AddComponent<UIItemUpgradeManager>();
-        shop.AddComponent<ItemUpgradeManager>();
-    }
 
     private UIItemView Card(int level) => Ui._ItemViews[level - 1];
 
@@ -192,6 +179,20 @@ public sealed class ShopTests : IDisposable
         Assert.True(card._Prices > price);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_quick_buy_in_the_first_time_tutorial_brings_a_boat_only_to_a_nearly_empty_board_and_takes_nothing_otherwise(int items, bool bought)
+    {
+        PlayerData.SaveTutorial(false);
+        Board.OtherItems = items;
+
+        Ui.Buy(Ui._QuickBuyUiItemView);
+
+        Assert.Equal(bought, Board.ShopBoxes.Count == 1);
+        Assert.Equal(bought, PlayerData.Coins < 1_000_000);
+    }
+
     [Fact]
     public void The_shop_waits_for_the_end_of_the_tutorial()
     {
@@ -226,18 +227,25 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void Steady_frames_with_the_shop_open_allocate_nothing()
+    {
+        PlayerData.IsFreeItemUnlocked = true;
+        OpenShop();
+        _game.StepFrames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.StepFrames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_equipment_discount_lowers_coin_prices()
     {
         var full = Card(4)._Prices;
         UIShopManager.DiscountBuyPercent = () => 20f;
 
-        ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.UpdateDiscountBuy, null);
-        if (ActionEventDispatcher.Instance is null)
-        {
-            Ui.RefreshItemView();
-            Ui._DiscountPercent = 0.2f;
-            Ui.RefreshItemView();
-        }
+        ActionEventDispatcher.Instance!.PostEvent(ActionEnums.ActionID.UpdateDiscountBuy, null);
 
         Assert.Equal(full * 0.8, Card(4)._Prices, 3);
         Assert.Equal("-20%", Card(4).DiscountText.Content);

@@ -5,6 +5,7 @@ using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Tests.Store;
 using Xunit;
 
 namespace Tidewright.Tests.Boosts.Shop;
@@ -22,7 +23,7 @@ public sealed class UpgradeOfferTests : IDisposable
         // The last offer was made long ago: the next purchase brings one.
         _store.SetString(SaveKeys.PlayerTimeUpgradeShopItem, Helper.ToUtcTimeString(Now.AddHours(-1)));
         _store.SetString(SaveKeys.PlayerTimeFreeShopItem, Helper.ToUtcTimeString(Now));
-        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = Build });
+        _game = HeadlessGame.Start(new HeadlessOptions { Settings = _store, StartTimeUtc = Now, BuildScene = ShopScene.Build });
         PlayerData.SaveTutorial(true);
         PlayerData.LastLevelUnlocked = 8;
         PlayerData.IsUpgradeItemUnlocked = true;
@@ -35,19 +36,6 @@ public sealed class UpgradeOfferTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static FakeBoard Board => (FakeBoard)ShopBoxDelivery.Instance!.Board!;
-
-    private static void Build(Scene scene)
-    {
-        PlayerData.AddTo(scene, false);
-        scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
-        scene.CreateGameObject("Board").AddComponent<FakeBoard>();
-        var shop = scene.CreateGameObject("Shop");
-        shop.AddComponent<UIShopManager>();
-        shop.AddComponent<ShopManager>();
-        shop.AddComponent<ShopBoxDelivery>();
-        shop.AddComponent<UIItemUpgradeManager>();
-        shop.AddComponent<ItemUpgradeManager>();
-    }
 
     private void BuyLevel4()
     {
@@ -106,7 +94,7 @@ public sealed class UpgradeOfferTests : IDisposable
     [Fact]
     public void A_failed_advertisement_leaves_the_offer_and_a_later_one_for_another_feature_grants_nothing_here()
     {
-        var presenter = new ScriptedPresenter();
+        var presenter = new ScriptedAdPresenter();
         RewardedAds.Presenter = presenter;
         BuyLevel4();
 
@@ -139,6 +127,33 @@ public sealed class UpgradeOfferTests : IDisposable
 
         Assert.Equal([(4, false)], Board.ShopBoxes);
         Assert.Equal(0, ShopBoxDelivery.Instance.WaitingCount);
+    }
+
+    [Fact]
+    public void A_boat_still_waiting_for_a_dock_when_the_game_closes_arrives_at_the_next_start()
+    {
+        BuyLevel4();
+        Board.Fill();
+        _game.Click(Panel + "NoThanks");
+        Assert.Equal("4:0", _store.GetString(ShopBoxDelivery.WaitingKey, ""));
+
+        _game.Restart();
+        _game.StepFrames(2);
+
+        Assert.Equal([(4, false)], Board.ShopBoxes);
+        Assert.Equal("", _store.GetString(ShopBoxDelivery.WaitingKey, "?"));
+    }
+
+    [Fact]
+    public void A_damaged_list_of_waiting_boats_keeps_what_reads()
+    {
+        _store.SetString(ShopBoxDelivery.WaitingKey, "7:1,x:y,-3:0,5:0");
+
+        _game.Restart();
+        _game.StepFrames(2);
+
+        Assert.Equal([(7, true), (5, false)], Board.ShopBoxes);
+        Assert.True(_game.DiagnosticLog.Contains("a stored waiting boat 'x:y' does not read"));
     }
 
     [Fact]
@@ -181,14 +196,5 @@ public sealed class UpgradeOfferTests : IDisposable
 
         Assert.False(UIItemUpgradeManager.Instance!.IsVisible);
         Assert.Equal([(4, false)], Board.ShopBoxes);
-    }
-
-    private sealed class ScriptedPresenter : IRewardedAdPresenter
-    {
-        private Action<RewardedAdResult>? _callback;
-
-        public void Show(RewardedAdType type, Action<RewardedAdResult> onResult) => _callback = onResult;
-
-        public void End(RewardedAdResult result) => _callback?.Invoke(result);
     }
 }
