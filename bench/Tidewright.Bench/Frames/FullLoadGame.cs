@@ -69,6 +69,12 @@ public sealed class FullLoadGame : IDisposable
     /// <summary>Brings the game to full load: every sailing place used, every seat taken, the speed-up on.</summary>
     public void Fill()
     {
+        // The start shows the offline earnings of the time away over the board: the player collects them first.
+        for (var i = 0; i < 10 && Player.CloseCoveringWindow(); i++)
+        {
+            Game.Step(1);
+        }
+
         var path = GameMovingManager.Instance ?? throw new InvalidOperationException("No sail path in the scene.");
         var wanted = Board.GetMaxItemsInPlay();
         for (var cell = (LateGameSave.Columns * LateGameSave.Rows) - 1; cell >= 0 && path.GetNumberOfMovingItems() < wanted; cell--)

@@ -64,7 +64,7 @@ public sealed class ScriptedPlayer(Scene scene)
         if (_dragFrame < 0 && (double.IsNaN(_cycleStart) || now - _cycleStart >= CycleSeconds))
         {
             _cycleStart = now;
-            _restocked = CloseCoveringWindow(scene.Canvas.Root) || !FindPair();
+            _restocked = CloseCoveringWindow() || !FindPair();
             _dragFrame = _restocked ? -1 : 0;
         }
 
@@ -121,22 +121,31 @@ public sealed class ScriptedPlayer(Scene scene)
             }
         }
 
-        if (highest is not null && highest.GetLevel() >= TopPairLevel)
+        if (highest is null || lowest is null)
         {
-            // The top boats cannot merge much further: discarded, they make room for a low pair.
-            board.RemoveNodeAt(highest.GetIndexX(), highest.GetIndexY(), highest);
-            Buy(LateGameSave.FirstPairLevel);
-            Buy(LateGameSave.FirstPairLevel);
+            return false;
         }
-        else if (lowest is not null)
+
+        if (highest.GetLevel() >= TopPairLevel || !board.IsFreeIndexGrid())
         {
-            Buy(lowest.GetLevel());
+            // A full board without a pair, or a boat near the top: the highest boat is discarded
+            // to make room, as a player drags one to the bin.
+            board.RemoveNodeAt(highest.GetIndexX(), highest.GetIndexY(), highest);
+        }
+
+        var level = highest.GetLevel() >= TopPairLevel ? LateGameSave.FirstPairLevel : lowest.GetLevel();
+        Buy(level);
+        if (level == LateGameSave.FirstPairLevel && highest.GetLevel() >= TopPairLevel)
+        {
+            Buy(level);
         }
 
         return false;
     }
 
-    /// <summary>Presses and releases the first visible closing button found; false when nothing covers the board.</summary>
+    /// <summary>Closes whatever covers the board (the offline earnings at start, an offer), one window per call; false when nothing does.</summary>
+    public bool CloseCoveringWindow() => CloseCoveringWindow(scene.Canvas.Root);
+
     private bool CloseCoveringWindow(Widget widget)
     {
         if (!widget.Visible)
