@@ -1,0 +1,128 @@
+using System.Globalization;
+using Tidewright.Core;
+using Tidewright.Save;
+
+namespace Tidewright.Bench.Save;
+
+/// <summary>
+/// Writes the save of a player deep in the game through the game's own save operations: top
+/// player level, boats of levels 36-50 on all 15 cells with every sailing place in use, a full
+/// passenger list, shop purchases of every boat level, missions, a finished tutorial and every
+/// timestamp set, the five-fold reward and the speed-up running. The boats stand in pairs of equal
+/// levels so that a scripted player can merge from the first second. The settings store must
+/// already be <c>GameServices.Settings</c>.
+/// </summary>
+public static class LateGameSave
+{
+    public const int Columns = 3;
+    public const int Rows = 5;
+    public const int SailingBoats = 10;
+    public const int Passengers = 60;
+    public const int BoatLevels = 50;
+
+    /// <summary>Level of the lowest pair of boats; cell i holds a boat of level FirstPairLevel + i / 2.</summary>
+    public const int FirstPairLevel = 30;
+
+    /// <summary>Seconds of five-fold reward and of speed-up left in the save.</summary>
+    public const int BoostSeconds = 36_000;
+
+    /// <summary>The boat level of cell number <paramref name="cell"/> (column-major: cell = column × 5 + row).</summary>
+    public static int CellLevel(int cell) => FirstPairLevel + (cell / 2);
+
+    /// <summary>The last ten cells hold the sailing boats; the first cells keep their pairs on the docks.</summary>
+    public static bool IsSailing(int cell) => cell >= (Columns * Rows) - SailingBoats;
+
+    public static void Write()
+    {
+        PlayerData.SetTournamentKey(string.Empty);
+        PlayerData.Load();
+
+        PlayerData.Coins = 734_512.25;
+        PlayerData.CoinUnit = 14;
+        PlayerData.SaveCoins();
+        PlayerData.LifetimeCoins = 12_904.5;
+        PlayerData.LifetimeCoinUnit = 15;
+        PlayerData.SaveLifetimeCoins();
+        PlayerData.Coca = 88_120;
+        PlayerData.CocaUnit = 9;
+        PlayerData.SaveCoca();
+        PlayerData.Diamonds = 1_250;
+        PlayerData.SaveDiamonds();
+        PlayerData.Level = 60;
+        PlayerData.SaveLevel();
+        PlayerData.Exp = 400_000;
+        PlayerData.SaveExp();
+        PlayerData.LastLevelUnlocked = BoatLevels;
+        PlayerData.SaveUnlockItemLevel();
+        PlayerData.TotalTimeSpeedUp = BoostSeconds;
+        PlayerData.SaveSpeedUpBoostTime();
+        PlayerData.TotalTimeAdvertisementBoost = 2_400;
+        PlayerData.SaveAdvertisementBoostTime();
+        PlayerData.TotalTimeMultiRewardCoins = BoostSeconds;
+        PlayerData.SaveTotalTimeMultiRewardCoins();
+        PlayerData.LastTrackCapacity = Passengers;
+        PlayerData.SaveTrackCapacity();
+        PlayerData.LastPassengerNum = Passengers;
+        PlayerData.SavePassengerNum();
+
+        var list = new PassengerList();
+        for (var i = 0; i < Passengers; i++)
+        {
+            list.Passengers.Add(new Passenger { Cycles = 1 + (i % 20), IsFromAdvertisement = i % 7 == 0 });
+        }
+
+        PlayerData.Passengers = list;
+
+        for (var level = 0; level <= BoatLevels; level++)
+        {
+            PlayerData.SaveItemProfitCoefficient(level, 3 + (level % 11));
+        }
+
+        var cell = 0;
+        for (var column = 0; column < Columns; column++)
+        {
+            for (var row = 0; row < Rows; row++)
+            {
+                PlayerData.SaveItemStatic(CellLevel(cell), column, row);
+                PlayerData.SaveItemMoving(IsSailing(cell) ? CellLevel(cell) : -1, column, row);
+                cell++;
+            }
+        }
+
+        for (var mission = 0; mission < PlayerData.MissionCount; mission++)
+        {
+            PlayerData.SaveMissionValue(mission, 5 + mission);
+            PlayerData.SaveMissionLevel(mission, 3);
+        }
+
+        var store = Tidewright.Platform.GameServices.Settings;
+        for (var step = 0; step < PlayerData.TutorialStepCount; step++)
+        {
+            store.SetInt(SaveKeys.TutorialStep + step.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        PlayerData.SaveTutorial(true);
+
+        var stamp = Helper.GetUtcTimeString();
+        PlayerData._LastTimeOnline = stamp;
+        PlayerData.SaveLastTimeOnline();
+        PlayerData._LastTimeSpinLucky = stamp;
+        PlayerData.SaveLastTimeSpinLucky();
+        PlayerData._LastNumberTurnSpin = 1;
+        PlayerData.SaveNumberTurnSpin();
+        PlayerData._LastTimeWatchAdsForFreeDiamonds = stamp;
+        PlayerData.SaveLastTimeWatchAdsForFreeDiamonds();
+        PlayerData._LastTimeAppearBonusReward = stamp;
+        PlayerData.SaveLastTimeAppearBonusReward();
+        PlayerData._LastTimeMultiRewardCoins = stamp;
+        PlayerData.SaveLastTimeMultiRewardCoins();
+        PlayerData._LastTimeDailyQuest = stamp;
+        PlayerData.SaveTimeDailyQuest();
+        PlayerData._LastTimeFreeShopItem = stamp;
+        PlayerData.SaveTimeFreeShopItem();
+        PlayerData._LastTimeUpgradeShopItem = stamp;
+        PlayerData.SaveTimeUpgradeShopItem();
+        PlayerData.DefaultLanguage = "en";
+        PlayerData.SaveDefaultLanguage();
+    }
+}
