@@ -50,6 +50,28 @@ public class GameScenePresentationTests
         Assert.NotEqual(ApplicationManager.NotEnoughGemsText, Line(game.Game).CurrentText);
     }
 
+    [Theory]
+    [InlineData("zh-CHS", "等级", "/秒")]
+    [InlineData("ru", "УРОВЕНЬ", "/сек")]
+    public void The_top_bar_speaks_the_stored_language_and_follows_a_change_in_settings(string language, string levelLabel, string incomeEnd)
+    {
+        var store = BoardGame.SavedGame(1);
+        store.SetString(SaveKeys.PlayerLanguage, language);
+        using var game = BoardGame.Start(store);
+        game.Game.Step(0.1);
+        var label = game.Game.Scene.Canvas.Find<Text>(GameScreenLayout.RootName + "/TopBar/HubLevel/LevelLabel")!;
+        var income = UIGameManager.Instance!._TextProfitPerSec!;
+
+        Assert.Equal(levelLabel, label.Content);
+        Assert.EndsWith(incomeEnd, income.Content, StringComparison.Ordinal);
+
+        game.Game.Click(SettingsButton);
+        Assert.True(game.Game.Click(UISettingsManager.PanelName + "/Language-en"));
+
+        Assert.Equal("LEVEL", label.Content);
+        Assert.EndsWith("/sec", income.Content, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_settings_button_opens_the_window_as_the_open_dialog_and_its_close_releases_it()
     {
