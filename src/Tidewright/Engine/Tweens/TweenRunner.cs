@@ -6,11 +6,15 @@ namespace Tidewright.Engine.Tweens;
 
 /// <summary>
 /// The scene's tweens: created here, stepped once per frame after the routines. A tween created
-/// during the step (say, from a completion callback) starts moving on the next frame.
+/// during the step (say, from a completion callback) starts moving on the next frame. The records
+/// of ended tweens go back to a pool when the list is compacted and serve later tweens, so
+/// starting, finishing and killing tweens allocates nothing once the pool has grown to the
+/// number of tweens that run at once.
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenState> _tweens = new();
+    private readonly Stack<TweenState> _pool = new();
     private readonly GameClock _clock;
     private int _endedSinceCompact;
 
@@ -39,7 +43,7 @@ public sealed class TweenRunner
 
     /// <summary>Moves from where the transform is through the points in order, at even speed along the way (before easing).</summary>
     public Tween MoveAlong(Transform target, ReadOnlySpan<Vector3> points, float duration) =>
-        Track(new Tween(this, target, TweenProperty.Position, TweenMotion.Path, points.Length > 0 ? points[^1] : target.Position, duration, points.ToArray()));
+        Start(target, TweenProperty.Position, TweenMotion.Path, points.Length > 0 ? points[^1] : target.Position, duration, points);
 
     public Tween Scale(Transform target, Vector3 to, float duration) => Add(target, TweenProperty.LocalScale, TweenMotion.To, to, duration);
 
@@ -113,7 +117,7 @@ public sealed class TweenRunner
     internal void Step()
     {
         var count = _tweens.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < _tweens.Count; i++)
         {
             _tweens[i].Advance(_clock.DeltaTime, _clock.UnscaledDeltaTime);
         }
@@ -145,13 +149,18 @@ public sealed class TweenRunner
         }
     }
 
-    private Tween Add(object target, TweenProperty property, TweenMotion motion, Vector3 end, float duration) =>
-        Track(new Tween(this, target, property, motion, end, duration));
+    /// <summary>Records of ended tweens waiting to be reused.</summary>
+    internal int PooledCount => _pool.Count;
 
-    private Tween Track(Tween tween)
+    private Tween Add(object target, TweenProperty property, TweenMotion motion, Vector3 end, float duration) =>
+        Start(target, property, motion, end, duration, default);
+
+    private Tween Start(object target, TweenProperty property, TweenMotion motion, Vector3 end, float duration, ReadOnlySpan<Vector3> path)
     {
-        _tweens.Add(tween);
-        return tween;
+        var state = _pool.Count > 0 ? _pool.Pop() : new TweenState();
+        state.Setup(this, target, property, motion, end, duration, path);
+        _tweens.Add(state);
+        return new Tween(state);
     }
 
     private void Compact()
@@ -162,6 +171,21 @@ public sealed class TweenRunner
         }
 
         _endedSinceCompact = 0;
-        _tweens.RemoveAll(static t => !t.IsActive);
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive)
+            {
+                _tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.Release();
+                _pool.Push(tween);
+            }
+        }
+
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }
