@@ -34,7 +34,6 @@ public static class ArtGenerator
         ("passenger/4", () => PassengerPainter.Paint(PassengerPainter.Looks[3]), 0),
         ("passenger/5", () => PassengerPainter.Paint(PassengerPainter.Looks[4]), 0),
         ("ui/button", IconPainter.Button, 32),
-        ("ui/button-free", UiPiecePainter.FreeButton, 32),
         ("ui/panel", IconPainter.Panel, 32),
         ("ui/bar", IconPainter.Bar, 30),
         ("ui/bar_back", UiPiecePainter.BarBack, 30),

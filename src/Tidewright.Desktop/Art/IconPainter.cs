@@ -254,15 +254,12 @@ public static class IconPainter
     }
 
     /// <summary>A button face: near white so that the widget's colour tints it, darker at the bottom edge.</summary>
-    public static PixelCanvas Button() => ButtonFace(Rgba.White, Rgba.Hex(0xE2E2E2), Rgba.Hex(0xB8B8B8));
-
-    /// <summary>A rounded button face 96 × 96 (sliced, border 32): rim, face blend and a top light.</summary>
-    public static PixelCanvas ButtonFace(Rgba top, Rgba bottom, Rgba rim)
+    public static PixelCanvas Button()
     {
         var c = new PixelCanvas(96, 96);
         c.FillRoundedRect(0, 4, 96, 92, 28, Rgba.Black.WithAlpha(0.35f));
-        c.FillRoundedRect(0, 0, 96, 88, 28, rim);
-        c.FillRoundedRect(3, 3, 90, 78, 25, Paint.Vertical(top, bottom, 3, 81));
+        c.FillRoundedRect(0, 0, 96, 88, 28, Rgba.Hex(0xB8B8B8));
+        c.FillRoundedRect(3, 3, 90, 78, 25, Paint.Vertical(Rgba.White, Rgba.Hex(0xE2E2E2), 3, 81));
         c.FillRoundedRect(12, 8, 72, 18, 9, Rgba.White.WithAlpha(0.5f));
         return c;
     }

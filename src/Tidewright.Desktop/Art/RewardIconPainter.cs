@@ -55,20 +55,25 @@ public static class RewardIconPainter
     public static PixelCanvas Promo()
     {
         var c = new PixelCanvas(128, 128);
-        var body = new PathBuilder().LineTo(18, 50).LineTo(44, 50).LineTo(88, 22).LineTo(88, 106).LineTo(44, 78).LineTo(18, 78);
-        c.FillRoundedRect(30, 70, 20, 40, 8, Outline);
-        c.FillRoundedRect(34, 74, 12, 32, 5, Palette.Navy);
+        var tilt = Matrix3x2.CreateRotation(-0.22f, new Vector2(60, 66));
+        c.Transform = tilt;
+        c.FillRoundedRect(32, 70, 20, 42, 8, Outline);
+        c.FillRoundedRect(36, 74, 12, 34, 5, Palette.Navy);
+        c.FillRoundedRect(6, 48, 20, 32, 7, Outline);
+        c.FillRoundedRect(10, 52, 12, 24, 4, Palette.Cream);
+        var body = new PathBuilder().LineTo(20, 48).LineTo(44, 48).LineTo(88, 20).LineTo(88, 108).LineTo(44, 80).LineTo(20, 80);
         c.FillPath(body, Outline);
-        c.Transform = Matrix3x2.CreateScale(0.86f, 0.84f, new Vector2(54, 64));
+        c.Transform = Matrix3x2.CreateScale(0.88f, 0.86f, new Vector2(56, 64)) * tilt;
         c.FillPath(body, Paint.Vertical(Palette.Coral.Shade(0.2f), Palette.Coral.Shade(-0.2f), 22, 106));
-        c.Transform = Matrix3x2.Identity;
-        c.FillRoundedRect(82, 18, 14, 92, 7, Outline);
-        c.FillRoundedRect(85, 22, 8, 84, 4, Palette.Cream);
-        c.FillRoundedRect(22, 54, 22, 6, 3, Rgba.White.WithAlpha(0.5f));
+        c.Transform = tilt;
+        c.FillRoundedRect(82, 16, 14, 96, 7, Outline);
+        c.FillRoundedRect(85, 20, 8, 88, 4, Palette.Cream);
+        c.FillRoundedRect(26, 53, 20, 6, 3, Rgba.White.WithAlpha(0.5f));
 
         // The call going out.
-        Strokes.Arc(c, 96, 64, 14, 6, -40, 40, Palette.Gold);
-        Strokes.Arc(c, 96, 64, 26, 6, -38, 38, Palette.Gold);
+        Strokes.Arc(c, 98, 64, 13, 6, -40, 40, Palette.Gold);
+        Strokes.Arc(c, 98, 64, 25, 6, -38, 38, Palette.Gold);
+        c.Transform = Matrix3x2.Identity;
         return c;
     }
 

@@ -23,9 +23,6 @@ public static class UiPiecePainter
         return c;
     }
 
-    /// <summary>The green face of a button whose price is watching a promotion: free, so it stands out from the tinted ones. Sliced, border 32.</summary>
-    public static PixelCanvas FreeButton() => IconPainter.ButtonFace(Rgba.Hex(0x7ED957), Rgba.Hex(0x3A9F4F), Rgba.Hex(0x2A7A3B));
-
     /// <summary>The dark rounded strip behind a short message. Sliced, border 40.</summary>
     public static PixelCanvas Message()
     {
