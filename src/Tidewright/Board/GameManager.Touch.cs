@@ -72,10 +72,11 @@ public sealed partial class GameManager
         var touch = ConvertScreenTouchToPosition();
         if (node is BasePlaneComponent boat)
         {
-            boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(touch.Y)));
+            boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(HeldPictureCentre(touch).Y)));
         }
 
-        node.Transform.Position = new Vector3(touch.X, touch.Y, 0f);
+        // The boat keeps the grip it was taken by, so the picture stays under the finger where it was held.
+        node.Transform.Position = touch - _OffsetPosition;
         SetTrashIndicator(IsOverDiscardZone(touch));
         _IsRenderDrag = false;
     }
@@ -158,8 +159,9 @@ public sealed partial class GameManager
 
         _IsDrag = false;
         _SetPosition = touch - _OffsetPosition;
-        var lastY = GetIndexYWithPositionY(_SetPosition.Y);
-        _LastIndex = (GetIndexXWithPositionX(_SetPosition.X, lastY), lastY);
+        var dropAt = HeldPictureCentre(touch);
+        var lastY = GetIndexYWithPositionY(dropAt.Y);
+        _LastIndex = (GetIndexXWithPositionX(dropAt.X, lastY), lastY);
         _NodeComponentMerge = GetNodeInGrid(_LastIndex.X, _LastIndex.Y);
 
         var swapped = false;
@@ -189,7 +191,7 @@ public sealed partial class GameManager
         // boat, not on the path or the trash, wherever the finger happened to be.
         if (!swapped)
         {
-            if (node is BasePlaneComponent boat && IsSetItemForMinerGold(_SetPosition) && _IsInteractGame
+            if (node is BasePlaneComponent boat && IsSetItemForMinerGold(dropAt) && _IsInteractGame
                 && (!IsTutorialRunning || (CurrentTutorialId == TutorialEnums.TutorialId.HowToEarningCoins && _NumberBaseActive == 0))
                 && LaunchOntoPath(boat))
             {
@@ -245,6 +247,14 @@ public sealed partial class GameManager
         var current = CurrentTutorialId;
         return current == step || (other != TutorialEnums.TutorialId.None && current == other);
     }
+
+    /// <summary>
+    /// Where the held boat's picture is centred: the boat's anchor (the finger less the grip) plus
+    /// half a dock. A drop is judged there, on the dock or the band the player sees the boat over,
+    /// wherever on the boat the finger happens to hold it.
+    /// </summary>
+    private Vector3 HeldPictureCentre(Vector3 touch) =>
+        touch - _OffsetPosition + new Vector3(0f, _HeightOffset * 0.5f, 0f);
 
     private bool IsStillOnBoard(NodeComponent node) =>
         IsInLayout(node.GetIndexX(), node.GetIndexY()) && _ItemNode[node.GetIndexX()][node.GetIndexY()] == node;
