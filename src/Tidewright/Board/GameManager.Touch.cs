@@ -72,11 +72,11 @@ public sealed partial class GameManager
         var touch = ConvertScreenTouchToPosition();
         if (node is BasePlaneComponent boat)
         {
-            boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(HeldPictureCentre(touch).Y)));
+            boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(touch.Y)));
         }
 
-        // The boat keeps the grip it was taken by, so the picture stays under the finger where it was held.
-        node.Transform.Position = touch - _OffsetPosition;
+        // The picture is drawn centred under the finger; it stands on its anchor, half a dock lower.
+        node.Transform.Position = touch - HalfDockUp;
         SetTrashIndicator(IsOverDiscardZone(touch));
         _IsRenderDrag = false;
     }
@@ -248,13 +248,15 @@ public sealed partial class GameManager
         return current == step || (other != TutorialEnums.TutorialId.None && current == other);
     }
 
+    private Vector3 HalfDockUp => new(0f, _HeightOffset * 0.5f, 0f);
+
     /// <summary>
-    /// Where the held boat's picture is centred: the boat's anchor (the finger less the grip) plus
-    /// half a dock. A drop is judged there, on the dock or the band the player sees the boat over,
-    /// wherever on the boat the finger happens to hold it.
+    /// The drop is the finger less the grip: where the boat's anchor would stand had it kept the
+    /// grip it was taken by. It is judged at the middle of the picture standing on that anchor,
+    /// since the row mapping and the drop band count points on a picture, not anchors; judged at
+    /// the anchor itself, a drop on the lower half of the band or low on a dock would miss.
     /// </summary>
-    private Vector3 HeldPictureCentre(Vector3 touch) =>
-        touch - _OffsetPosition + new Vector3(0f, _HeightOffset * 0.5f, 0f);
+    private Vector3 HeldPictureCentre(Vector3 touch) => touch - _OffsetPosition + HalfDockUp;
 
     private bool IsStillOnBoard(NodeComponent node) =>
         IsInLayout(node.GetIndexX(), node.GetIndexY()) && _ItemNode[node.GetIndexX()][node.GetIndexY()] == node;

@@ -38,22 +38,22 @@ public class QuickDragTests
     }
 
     [Fact]
-    public void A_held_boat_stays_where_the_finger_took_it()
+    public void A_held_boat_is_drawn_centred_under_the_finger()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2)));
         var boat = game.At(0, 0)!;
         var anchor = game.Board.GetPositionWithIndex(0, 0);
-        var grip = new Vector2(anchor.X + 0.2f, anchor.Y + 0.8f);
         var finger = new Vector2(1.3f, 1.9f);
 
-        game.Game.TouchDown(grip);
+        game.Game.TouchDown(new Vector2(anchor.X + 0.2f, anchor.Y + 0.8f));
         game.Game.StepFrames(FifthOfASecond);
         game.Game.TouchMove(finger);
         game.Game.StepFrames(1);
 
+        // The picture stands on the anchor, so its middle is half a dock above it.
         var held = boat.Transform.Position;
-        Assert.Equal(finger.X - 0.2f, held.X, 3);
-        Assert.Equal(finger.Y - 0.8f, held.Y, 3);
+        Assert.Equal(finger.X, held.X, 3);
+        Assert.Equal(finger.Y - 0.5f, held.Y, 3);
         game.Game.TouchUp();
         game.Game.StepFrames(1);
     }
