@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tidewright.Board;
+using Tidewright.Board.Sailing;
+using Tidewright.Engine.Rendering;
+using Xunit;
+
+namespace Tidewright.Tests.Board.Loop;
+
+public class LoopMarksTests
+{
+    [Fact]
+    public void The_lane_follows_the_sail_path_with_floats_on_both_sides_and_the_finish_at_its_first_point()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var path = GameMovingManager.Instance!.Path;
+        var drawn = game.Game.Scene.Renderers.CollectDrawn().OfType<SpriteRenderer>().ToList();
+
+        var lane = drawn.Where(r => r.Sprite == "path/lane-water").ToList();
+        Assert.True(lane.Count >= path.Length / SailLoopMarks.LaneStep - 1, $"{lane.Count} lane pieces for a loop of {path.Length}");
+        Assert.All(lane, piece => Assert.True(DistanceToPath(path, piece.Transform.Position) < 0.02f));
+
+        var floats = drawn.Where(r => r.Sprite == "path/float").ToList();
+        Assert.True(floats.Count >= 2 * (int)(path.Length / SailLoopMarks.FloatSpacing));
+        Assert.All(floats, f => Assert.InRange(DistanceToPath(path, f.Transform.Position), (SailLoopMarks.LaneWidth * 0.5f) - 0.03f, (SailLoopMarks.LaneWidth * 0.5f) + 0.03f));
+
+        // The marks lie under the docks and the sailing boats, over the water.
+        Assert.All(lane.Concat(floats), r => Assert.InRange(r.SortingOrder, -99, -1));
+
+        var buoy = drawn.Single(r => r.Sprite == "path/finish");
+        var start = path.GetPoint(0);
+        Assert.InRange(Vector3.Distance(buoy.Transform.Position, start), SailLoopMarks.LaneWidth * 0.5f, SailLoopMarks.LaneWidth);
+        Assert.True(buoy.Transform.Position.Y < start.Y, "the buoy stands inside the loop, below the top bar");
+        Assert.Same(game.Board._TransformEndLine, buoy.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_finish_buoy_shakes_when_a_lap_ends()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var buoy = game.Game.Scene.Renderers.CollectDrawn().OfType<SpriteRenderer>().Single(r => r.Sprite == "path/finish");
+        game.Board.ShakeEndLine();
+        game.Game.StepFrames(3);
+        Assert.NotEqual(Vector3.One, buoy.Transform.LossyScale);
+        game.Game.Step(1.5);
+        Assert.Equal(1f, buoy.Transform.LossyScale.X, 3);
+    }
+
+    [Fact]
+    public void The_marks_are_made_once()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var marks = game.Game.Scene.FindObjectOfType<SailLoopMarks>()!;
+        var made = marks.PieceCount;
+        game.Game.Restart();
+        game.Game.StepFrames(2);
+        var again = game.Game.Scene.FindObjectOfType<SailLoopMarks>()!;
+        Assert.Equal(made, again.PieceCount);
+        Assert.Equal(made, game.Game.Scene.Renderers.CollectDrawn().OfType<SpriteRenderer>().Count(r => r.Sprite is "path/lane-water" or "path/float" or "path/finish" || r.GameObject.Name == "LoopMark"));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_drop_band_brightens_while_a_boat_that_could_sail_is_held(bool pathFull, bool brightens)
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var hint = game.Game.Scene.FindObjectOfType<DropBandHint>()!;
+        var band = game.Game.Scene.Find(DropBandHint.BandName)!.GetComponent<SpriteRenderer>()!;
+        if (pathFull)
+        {
+            game.Board._NumberBaseActive = game.Board._MaxBaseActive;
+        }
+
+        var from = game.Cell(0, 0);
+        game.Game.TouchDown(from);
+        game.Game.StepFrames(1);
+        game.Game.TouchMove(from + new Vector2(0.4f, 0.6f));
+        game.Game.Step(0.5);
+
+        var held = hint.Alpha;
+        Assert.Equal(held, band.Color.A);
+        if (brightens)
+        {
+            Assert.InRange(held, DropBandHint.HeldAlpha - DropBandHint.BreathAlpha - 0.01f, DropBandHint.HeldAlpha + DropBandHint.BreathAlpha + 0.01f);
+        }
+        else
+        {
+            Assert.Equal(DropBandHint.RestAlpha, held);
+        }
+
+        game.Game.TouchUp();
+        game.Game.Step(0.5);
+        Assert.Equal(DropBandHint.RestAlpha, hint.Alpha);
+        Assert.Equal(DropBandHint.RestAlpha, band.Color.A);
+    }
+
+    private static float DistanceToPath(SailPath path, Vector3 point)
+    {
+        var best = float.MaxValue;
+        const int Samples = 2000;
+        for (var i = 0; i < Samples; i++)
+        {
+            path.Evaluate(i / (float)Samples, out var at, out _);
+            best = MathF.Min(best, Vector3.Distance(at, point));
+        }
+
+        return best;
+    }
+}
