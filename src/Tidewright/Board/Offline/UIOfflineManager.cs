@@ -110,10 +110,10 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
         _LabelEarned.Content = EarnedKey.Localize();
     }
 
-    /// <summary>Canvas centre of the reward icon, where flying coins start.</summary>
-    public Vector2 GetPositionRewardIcon() => _IconReward.DrawRect.Center;
+    /// <summary>World position of the reward icon, where flying coins can start.</summary>
+    public Vector3 GetPositionRewardIcon() => WorldCentre(_IconReward);
 
-    public Vector2 GetPositionWatchAds() => _WatchAds.DrawRect.Center;
+    public Vector3 GetPositionWatchAds() => WorldCentre(_WatchAds);
 
     public void WatchAdsForX2()
     {
@@ -130,6 +130,12 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
     {
         OfflineManager.Instance?.PayGemsForRevenue();
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
+    }
+
+    private Vector3 WorldCentre(Widget widget)
+    {
+        var world = Scene.Camera.ScreenToWorld(widget.DrawRect.Center);
+        return new Vector3(world.X, world.Y, 0f);
     }
 
     private static void Collect() => OfflineManager.Instance?.DisableOfflineManager();

@@ -179,6 +179,20 @@ public sealed class ShopTests : IDisposable
         Assert.True(card._Prices > price);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_quick_buy_in_the_first_time_tutorial_brings_a_boat_only_to_a_nearly_empty_board_and_takes_nothing_otherwise(int items, bool bought)
+    {
+        PlayerData.SaveTutorial(false);
+        Board.OtherItems = items;
+
+        Ui.Buy(Ui._QuickBuyUiItemView);
+
+        Assert.Equal(bought, Board.ShopBoxes.Count == 1);
+        Assert.Equal(bought, PlayerData.Coins < 1_000_000);
+    }
+
     [Fact]
     public void The_shop_waits_for_the_end_of_the_tutorial()
     {

@@ -130,6 +130,33 @@ public sealed class UpgradeOfferTests : IDisposable
     }
 
     [Fact]
+    public void A_boat_still_waiting_for_a_dock_when_the_game_closes_arrives_at_the_next_start()
+    {
+        BuyLevel4();
+        Board.Fill();
+        _game.Click(Panel + "NoThanks");
+        Assert.Equal("4:0", _store.GetString(ShopBoxDelivery.WaitingKey, ""));
+
+        _game.Restart();
+        _game.StepFrames(2);
+
+        Assert.Equal([(4, false)], Board.ShopBoxes);
+        Assert.Equal("", _store.GetString(ShopBoxDelivery.WaitingKey, "?"));
+    }
+
+    [Fact]
+    public void A_damaged_list_of_waiting_boats_keeps_what_reads()
+    {
+        _store.SetString(ShopBoxDelivery.WaitingKey, "7:1,x:y,-3:0,5:0");
+
+        _game.Restart();
+        _game.StepFrames(2);
+
+        Assert.Equal([(7, true), (5, false)], Board.ShopBoxes);
+        Assert.True(_game.DiagnosticLog.Contains("a stored waiting boat 'x:y' does not read"));
+    }
+
+    [Fact]
     public void An_accepted_offer_on_a_full_board_waits_for_a_dock()
     {
         BuyLevel4();
