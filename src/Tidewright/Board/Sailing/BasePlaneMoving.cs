@@ -101,6 +101,8 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         if (_RendererItem is not null)
         {
             _RendererItem.Sprite = sprite ?? "white";
+            var size = BoatSize * Nodes.BoatPictureScale.ForLevel(data.Level);
+            _RendererItem.Size = new Vector2(size, size);
             _RendererItem.SortingOrder = data.Level + _SortingOrderDefault;
             if (normalParticles is not null)
             {
