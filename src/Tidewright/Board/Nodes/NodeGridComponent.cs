@@ -69,8 +69,9 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
             return;
         }
 
+        // The silhouette lies under a boat standing on the dock (drawn at 2 × row) and over the boats of the row above.
         _RendererIconItem.Sprite = sprite;
-        _RendererIconItem.SortingOrder = 2 * _YRow;
+        _RendererIconItem.SortingOrder = (2 * _YRow) - 1;
         if (_RendererIconBack is not null)
         {
             _RendererIconBack.SortingOrder = (2 * _YRow) + 1;
