@@ -107,3 +107,55 @@ public class LoopMarksTests
         return best;
     }
 }
+
+public class LoopClearanceTests
+{
+    /// <summary>The rowboats' hulls reach this far below the path line.</summary>
+    private const float HullBelowPath = 0.08f;
+
+    [Fact]
+    public void The_loop_runs_between_the_top_bar_and_the_buttons_at_the_foot_of_the_screen()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var scene = game.Game.Scene;
+        var path = GameMovingManager.Instance!.Path;
+
+        // The screen's pieces over the water: the top bar, and whatever pointer-taking widgets stand in the lower fifth.
+        var topBar = scene.Canvas.Find("GameScreen/TopBar")!.DrawRect;
+        var footTop = float.MaxValue;
+        foreach (var widget in Visible(scene.Canvas.Root))
+        {
+            if (widget.BlocksPointer && widget.DrawRect.Y > 1500f && widget.DrawRect.Height < 400f)
+            {
+                footTop = MathF.Min(footTop, widget.DrawRect.Y);
+            }
+        }
+
+        Assert.True(footTop < 1920f, "the foot of the screen has buttons");
+        var lowest = scene.Camera.ScreenToWorld(new Vector2(0f, footTop)).Y;
+        var highest = scene.Camera.ScreenToWorld(new Vector2(0f, topBar.Bottom)).Y;
+        for (var i = 0; i < 400; i++)
+        {
+            path.Evaluate(i / 400f, out var at, out _);
+            Assert.True(at.Y - HullBelowPath > lowest, $"the loop at {at} runs behind the buttons (their top at y {lowest})");
+            Assert.True(at.Y < highest, $"the loop at {at} runs behind the top bar");
+        }
+    }
+
+    private static IEnumerable<Tidewright.Engine.Widgets.Widget> Visible(Tidewright.Engine.Widgets.Widget root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (!child.Visible)
+            {
+                continue;
+            }
+
+            yield return child;
+            foreach (var inner in Visible(child))
+            {
+                yield return inner;
+            }
+        }
+    }
+}
