@@ -46,9 +46,9 @@ public static class GameSceneValues
     /// Sailing-slot indicator, stacked on the band's marker like a gauge: a flat pill per slot,
     /// lit while a boat sails in it, its height and the gap.
     /// </summary>
-    public static readonly Vector2 SlotSize = new(0.32f, 0.08f);
-    public const float SlotHeight = 0.08f;
-    public const float SlotGap = 0.025f;
+    public static readonly Vector2 SlotSize = new(0.3f, 0.06f);
+    public const float SlotHeight = 0.06f;
+    public const float SlotGap = 0.02f;
 
     /// <summary>Boat pictures fill most of their dock.</summary>
     public static readonly Vector2 BoatSize = new(0.96f, 0.96f);

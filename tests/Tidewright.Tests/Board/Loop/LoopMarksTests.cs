@@ -142,6 +142,27 @@ public class LoopClearanceTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(29)]
+    [InlineData(60)]
+    public void The_sailing_place_gauge_and_its_count_stay_under_the_top_bar(int playerLevel)
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(playerLevel, (0, 0, 1)));
+        var scene = game.Game.Scene;
+        var topBarBottom = scene.Camera.ScreenToWorld(new Vector2(0f, scene.Canvas.Find("GameScreen/TopBar")!.DrawRect.Bottom)).Y;
+        var board = game.Board;
+        Assert.Equal(board._MaxBaseActive, board._RendererBaseActive.Count);
+
+        foreach (var slot in board._RendererBaseActive)
+        {
+            Assert.True(slot.Transform.Position.Y + (slot.Size.Y * 0.5f) < topBarBottom);
+        }
+
+        var count = board._TextBaseActive!;
+        Assert.True(count.Transform.Position.Y + (count.FontSize * 0.5f) < topBarBottom, $"the count of {board._MaxBaseActive} places reaches y {count.Transform.Position.Y + (count.FontSize * 0.5f)}");
+    }
+
     private static IEnumerable<Tidewright.Engine.Widgets.Widget> Visible(Tidewright.Engine.Widgets.Widget root)
     {
         foreach (var child in root.Children)
