@@ -46,6 +46,16 @@ public class BoatPictureScaleTests
     }
 
     [Fact]
+    public void The_silhouette_a_sailing_boat_leaves_on_its_dock_has_the_boats_size()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2)));
+        game.Drag(0, 0, new System.Numerics.Vector2(0f, 3.5f));
+        var dock = game.Board._GridNode[0][0];
+        Assert.True(dock.IsIconItemShown);
+        Assert.Equal(BoatPictureScale.ForLevel(2), dock._RendererIconItem!.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void A_sailing_boat_is_shown_at_the_scale_of_its_level()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 3)));

@@ -72,6 +72,8 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
         // The silhouette lies under a boat standing on the dock (drawn at 2 × row) and over the boats of the row above.
         _RendererIconItem.Sprite = sprite;
         _RendererIconItem.SortingOrder = (2 * _YRow) - 1;
+        var scale = BoatPictureScale.ForLevel(level);
+        _RendererIconItem.Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (_RendererIconBack is not null)
         {
             _RendererIconBack.SortingOrder = (2 * _YRow) + 1;
