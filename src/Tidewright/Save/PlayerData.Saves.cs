@@ -97,7 +97,7 @@ public sealed partial class PlayerData
 
     public static void SavePassengerNum() => Store.SetInt(_keys.PassengerNum, LastPassengerNum);
 
-    public static void SavePassengers() => Store.SetString(_keys.TotalPassengers, passengers.ToJson());
+    public static void SavePassengers() => Store.SetString(_keys.TotalPassengers, PassengerText.Write(passengers));
 
     public static void SaveLastTimeOnline() =>
         Store.SetString(SaveKeys.PlayerTimeOnline, _LastTimeOnline ?? Helper.GetUtcTimeString());
