@@ -46,6 +46,7 @@ public static class ArtGenerator
         ("ui/tab-active", () => UiPiecePainter.Tab(true), 32),
         ("ui/close", UiPiecePainter.Close, 0),
         ("ui/lock", UiPiecePainter.Lock, 0),
+        ("ui/gear", GearIconPainter.Gear, 0),
         ("ui/loading", () => EnvironmentPainter.LoadingCover(540, 960), 0),
         ("box/random", BoxPainter.RandomCrate, 0),
         ("box/reward", BoxPainter.Gift, 0),

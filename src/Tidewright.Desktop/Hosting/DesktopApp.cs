@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tidewright.Board.Data;
 using Tidewright.Desktop.Art;
 using Tidewright.Desktop.Audio;
 using Tidewright.Desktop.Rendering;
@@ -35,24 +36,21 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private readonly Action<Scene> _buildScene;
+    private readonly Func<GameData> _loadGameData;
     private readonly BackgroundTracker _background = new();
     private bool _pointerDown;
     private Vector2 _lastPointer;
 
-    public DesktopApp(DesktopOptions options, Action<Scene> buildScene)
+    /// <param name="loadGameData">Reads the game data before the window opens; the shipped tables by default.</param>
+    public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null)
     {
         _options = options;
         _buildScene = buildScene;
+        _loadGameData = loadGameData ?? (static () => GameData.Shipped);
     }
 
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
-        {
-            Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
-            return 3;
-        }
-
         var dataDirectory = DataFolder.Resolve(_options.DataDirectory);
         Directory.CreateDirectory(dataDirectory);
         using var log = new DiagnosticLog();
@@ -62,6 +60,18 @@ public sealed class DesktopApp
         GameServices.AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         GameServices.Clock = new SystemClock();
         log.Info("APPLICATION - start; data folder " + dataDirectory);
+        if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
+        {
+            return GameDataCheck.BrokenDataExitCode;
+        }
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        {
+            log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
+            Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
+            return 3;
+        }
+
         using var save = SaveStoreStartup.Open(dataDirectory);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -167,9 +167,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
     /// <summary>The earnings of the time away; also run by the application controller on return from the background.</summary>
     public void LoadRevenueOffline() => Links.OfflineProfit?.EnableOfflineProfit();
 
-    public void LoadBackgroundMusic() => GameServices.Audio.PlayMusic((int)AudioEnums.MusicId.Background);
+    public void LoadBackgroundMusic() => PlayMusic(AudioEnums.MusicId.Background);
 
-    public void LoadSpeedMusic() => GameServices.Audio.PlayMusic((int)AudioEnums.MusicId.Background_SpeedUp);
+    public void LoadSpeedMusic() => PlayMusic(AudioEnums.MusicId.Background_SpeedUp);
 
     public void EnableTouch() => _IsTouchReady = true;
 
@@ -265,6 +265,19 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
         {
             yield return TournamentPollWait;
             Links.TournamentPoll?.HandleTournamentState();
+        }
+    }
+
+    /// <summary>Music goes through the sound manager, which honours the music switch and plays each track at its pitch.</summary>
+    private static void PlayMusic(AudioEnums.MusicId id)
+    {
+        if (Ui.SoundManager.Instance is { } sound)
+        {
+            sound.PlayMusic(id);
+        }
+        else if (Contains.IsMusicOn)
+        {
+            GameServices.Audio.PlayMusic((int)id);
         }
     }
 

@@ -40,6 +40,7 @@ public static class GameScene
         var board = BuildBoard(scene, data);
         LoopParts.AddTo(scene, board.Pools);
         ShopParts.AddTo(scene, board.Pools, data);
+        Ui.PresentationParts.AddTo(scene);
     }
 
     private static GameManager BuildBoard(Scene scene, GameData data)

@@ -337,6 +337,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         _IsInteractReady = true;
         _IsReady = true;
         _incomePattern = CompositeFormat.Parse(IncomePatternKey.Localize());
+
+        // The loop may have written the income line with the fallback pattern before this start.
+        _shownIncome = double.NaN;
         if (_TextCoins is not null)
         {
             _TextCoins.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
@@ -408,6 +411,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>
 
     private void RefreshLanguage()
     {
+        if (TopHud?.Find<Text>("HubLevel/" + GameScreenLayout.LevelLabelName) is { } levelLabel)
+        {
+            levelLabel.Content = GameScreenLayout.LevelLabelKey.Localize();
+        }
+
         _incomePattern = CompositeFormat.Parse(IncomePatternKey.Localize());
         _shownIncome = double.NaN;
         UpdateTextProfitPerSec();

@@ -16,6 +16,10 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
 
     private const float RowHeight = 150f;
 
+    private static readonly Color LanguageColour = Color.FromBytes(60, 110, 170);
+    private static readonly Color ChosenLanguageColour = Color.FromBytes(70, 170, 90);
+    private static readonly Color CloseColour = Color.FromBytes(215, 64, 52);
+
     private readonly Dictionary<string, Button> _languageButtons = new(StringComparer.Ordinal);
     private Panel _window = null!;
     private Text _title = null!;
@@ -45,7 +49,7 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
         y += 110f;
         foreach (var code in LanguageEnums.LanguageKey)
         {
-            var button = _window.Add(new Button("Language-" + code) { Position = new Vector2(240f, y), Size = new Vector2(600f, 110f) });
+            var button = _window.Add(new Button("Language-" + code) { Position = new Vector2(240f, y), Size = new Vector2(600f, 110f), Color = LanguageColour });
             button.Add(new Text("Label") { Size = button.Size, FontSize = 50f, Content = ("Text_label_language_" + code).Localize() });
             var chosen = code;
             button.Clicked += () => ChooseLanguage(chosen);
@@ -53,7 +57,7 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
             y += 130f;
         }
 
-        _close = _window.Add(new Button("Close") { Position = new Vector2(340f, y + 40f), Size = new Vector2(400f, 120f) });
+        _close = _window.Add(new Button("Close") { Position = new Vector2(340f, y + 40f), Size = new Vector2(400f, 120f), Color = CloseColour });
         _closeLabel = _close.Add(new Text("Label") { Size = _close.Size });
         _close.Clicked += DisableSettings;
         _sound.Changed += OnSoundChanged;
@@ -72,6 +76,18 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
         EnableHud();
     }
 
+    /// <summary>The settings button of the game screen: opens the window unless the screen's controls are locked.</summary>
+    public void OpenFromGameScreen()
+    {
+        if (UIGameManager.Instance is { _IsInteractReady: false })
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
+        EnableSettings();
+    }
+
     /// <summary>The close control: releases the dialog and hides the window.</summary>
     public void DisableSettings()
     {
@@ -85,6 +101,9 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
         _sound.SetIsOnWithoutNotify(Contains.IsSoundOn);
         _music.SetIsOnWithoutNotify(Contains.IsMusicOn);
         RefreshTexts();
+
+        // Brought to the front: windows built later must not cover it.
+        _window.Parent?.Add(_window);
         _window.Visible = true;
     }
 
@@ -93,7 +112,7 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
     /// <summary>Takes a language: stored at once, every text of the window rewritten, and the game told.</summary>
     public void ChooseLanguage(string code)
     {
-        if (Array.IndexOf(LanguageEnums.LanguageKey, code) < 0)
+        if (Array.IndexOf(LanguageEnums.LanguageKey, code) < 0 || string.Equals(code, PlayerData.DefaultLanguage, StringComparison.Ordinal))
         {
             return;
         }
@@ -165,8 +184,8 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
         _musicState.Content = SwitchText(_music.IsOn);
         foreach (var (code, button) in _languageButtons)
         {
-            // The chosen language is the one that cannot be pressed again.
-            button.Interactable = !string.Equals(code, PlayerData.DefaultLanguage, StringComparison.Ordinal);
+            // The chosen language stands out in green; pressing it again changes nothing.
+            button.Color = string.Equals(code, PlayerData.DefaultLanguage, StringComparison.Ordinal) ? ChosenLanguageColour : LanguageColour;
         }
     }
 

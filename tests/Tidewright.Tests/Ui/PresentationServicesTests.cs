@@ -122,7 +122,10 @@ public sealed class PresentationServicesTests : IDisposable
         Assert.Equal("Paramètres", _game.Scene.Canvas.Find<Text>("Settings/Title")!.Content);
         Assert.Equal("Pas assez de gemmes !", ApplicationManager.NotEnoughGemsText.Localize());
         Assert.Equal(1, refreshed);
-        Assert.False(_game.Click("Settings/Language-fr")); // the chosen one cannot be pressed again
+        Assert.NotEqual(_game.Scene.Canvas.Find("Settings/Language-en")!.Color, _game.Scene.Canvas.Find("Settings/Language-fr")!.Color);
+
+        Assert.True(_game.Click("Settings/Language-fr")); // the chosen one again changes nothing
+        Assert.Equal(1, refreshed);
     }
 
     [Fact]

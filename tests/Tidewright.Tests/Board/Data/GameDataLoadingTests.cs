@@ -6,7 +6,7 @@ namespace Tidewright.Tests.Board.Data;
 
 public class GameDataLoadingTests
 {
-    private static readonly string ShippedData = Path.Combine(AppContext.BaseDirectory, "assets", "data");
+    internal static readonly string ShippedData = Path.Combine(AppContext.BaseDirectory, "assets", "data");
 
     [Fact]
     public void The_shipped_tables_load_and_cover_the_whole_game()
@@ -122,7 +122,7 @@ public class GameDataLoadingTests
 
     private static double Amount(double value, int unit) => value * Math.Pow(1000, unit);
 
-    private static TempFolder CopyOfShippedData()
+    internal static TempFolder CopyOfShippedData()
     {
         var folder = new TempFolder();
         foreach (var file in Directory.GetFiles(ShippedData, "*.json"))
@@ -133,7 +133,7 @@ public class GameDataLoadingTests
         return folder;
     }
 
-    private static void Edit(TempFolder folder, string file, Action<JsonNode> edit)
+    internal static void Edit(TempFolder folder, string file, Action<JsonNode> edit)
     {
         var root = JsonNode.Parse(File.ReadAllText(folder.File(file)))!;
         edit(root);

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tidewright.Board;
+using Tidewright.Engine;
+using Tidewright.Engine.Widgets;
+
+namespace Tidewright.Ui;
+
+/// <summary>
+/// The presentation services of a game scene: sound and music, the settings window with its
+/// button on the game screen's top bar, the loading cover that hides the harbour until the board
+/// is built, the message line for alerts, and the one-time notice of a damaged save. The scene
+/// must already hold the application controller, the board and the game screen.
+/// </summary>
+public static class PresentationParts
+{
+    public const string HolderName = "Presentation";
+    public const string SettingsButtonName = "SettingsButton";
+
+    private static readonly Color SettingsButtonColour = Color.FromBytes(52, 92, 140);
+
+    public static void AddTo(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var holder = scene.CreateGameObject(HolderName);
+        holder.AddComponent<SoundManager>();
+        var settings = holder.AddComponent<UISettingsManager>();
+        var loading = holder.AddComponent<UILoadingManager>();
+
+        // Last on the canvas, so alerts show over the windows and the loading cover.
+        holder.AddComponent<UIMessageLine>();
+        holder.AddComponent<StartupNotice>();
+
+        if (UIGameManager.Instance?.TopHud is { } topBar)
+        {
+            var button = topBar.Add(new Button(SettingsButtonName, "ui/button") { Position = new Vector2(964f, 38f), Size = new Vector2(94f, 94f), Color = SettingsButtonColour });
+            button.Add(new Image("Icon", "ui/gear") { Position = new Vector2(9f, 9f), Size = new Vector2(76f, 76f), BlocksPointer = false });
+            button.Clicked += settings.OpenFromGameScreen;
+        }
+
+        // The harbour is covered until the board has finished its start-up (which waits for the
+        // purchase layer when the scene has one), so the player never sees a half-built board.
+        loading.ShowUntil(static () => GameManager.Instance is not { } board || board.HasInitializedGrid);
+    }
+}
