@@ -54,9 +54,15 @@ public readonly record struct BoatDesign(int Level, BoatFamily Family, int Step,
         switch (family)
         {
             case BoatFamily.Rowboat:
-                // The first two are bare wood; from the third on the hull is painted.
-                hull = step < 2 ? Rgba.Hex(step == 0 ? 0xB7794A : 0x9C6238) : Rgba.Hex(HullPalette[(index * 5) % HullPalette.Length]).Shade(0.1f);
-                trim = step < 2 ? Rgba.Hex(0xD64545) : Rgba.Hex(0xF6F1E3);
+                // The first is bare wood with a red rim; the second is painted blue, so the two
+                // read apart at a glance; from the third on the hull takes the palette's colour.
+                hull = step switch
+                {
+                    0 => Rgba.Hex(0xB7794A),
+                    1 => Rgba.Hex(0x2F6FB3),
+                    _ => Rgba.Hex(HullPalette[(index * 5) % HullPalette.Length]).Shade(0.1f),
+                };
+                trim = step == 0 ? Rgba.Hex(0xD64545) : Rgba.Hex(0xF6F1E3);
                 break;
             case BoatFamily.Galleon:
                 hull = Rgba.Hex(0x7A4A2A).Shade(-0.05f * (step % 3));

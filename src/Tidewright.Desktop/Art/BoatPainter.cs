@@ -381,7 +381,7 @@ public sealed class BoatPainter
     private void PaintRowboat()
     {
         var step = _d.Step;
-        Hull(30f + step, 13f, 7f, 14f, 18f, 6f, 20f, _d.Hull, false);
+        Hull(36f + step, 15f, 7f, 14f, 18f, 6f, 20f, _d.Hull, false);
 
         // The far gunwale and the thwarts show above the near side, so the boat reads as open.
         var inside = new PathBuilder();

@@ -75,7 +75,8 @@ public sealed partial class GameManager
             boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(touch.Y)));
         }
 
-        node.Transform.Position = new Vector3(touch.X, touch.Y, 0f);
+        // The picture is drawn centred under the finger; it stands on its anchor, half a dock lower.
+        node.Transform.Position = touch - HalfDockUp;
         SetTrashIndicator(IsOverDiscardZone(touch));
         _IsRenderDrag = false;
     }
@@ -158,8 +159,9 @@ public sealed partial class GameManager
 
         _IsDrag = false;
         _SetPosition = touch - _OffsetPosition;
-        var lastY = GetIndexYWithPositionY(_SetPosition.Y);
-        _LastIndex = (GetIndexXWithPositionX(_SetPosition.X, lastY), lastY);
+        var dropAt = HeldPictureCentre(touch);
+        var lastY = GetIndexYWithPositionY(dropAt.Y);
+        _LastIndex = (GetIndexXWithPositionX(dropAt.X, lastY), lastY);
         _NodeComponentMerge = GetNodeInGrid(_LastIndex.X, _LastIndex.Y);
 
         var swapped = false;
@@ -189,7 +191,7 @@ public sealed partial class GameManager
         // boat, not on the path or the trash, wherever the finger happened to be.
         if (!swapped)
         {
-            if (node is BasePlaneComponent boat && IsSetItemForMinerGold(_SetPosition) && _IsInteractGame
+            if (node is BasePlaneComponent boat && IsSetItemForMinerGold(dropAt) && _IsInteractGame
                 && (!IsTutorialRunning || (CurrentTutorialId == TutorialEnums.TutorialId.HowToEarningCoins && _NumberBaseActive == 0))
                 && LaunchOntoPath(boat))
             {
@@ -245,6 +247,16 @@ public sealed partial class GameManager
         var current = CurrentTutorialId;
         return current == step || (other != TutorialEnums.TutorialId.None && current == other);
     }
+
+    private Vector3 HalfDockUp => new(0f, _HeightOffset * 0.5f, 0f);
+
+    /// <summary>
+    /// The drop is the finger less the grip: where the boat's anchor would stand had it kept the
+    /// grip it was taken by. It is judged at the middle of the picture standing on that anchor,
+    /// since the row mapping and the drop band count points on a picture, not anchors; judged at
+    /// the anchor itself, a drop on the lower half of the band or low on a dock would miss.
+    /// </summary>
+    private Vector3 HeldPictureCentre(Vector3 touch) => touch - _OffsetPosition + HalfDockUp;
 
     private bool IsStillOnBoard(NodeComponent node) =>
         IsInLayout(node.GetIndexX(), node.GetIndexY()) && _ItemNode[node.GetIndexX()][node.GetIndexY()] == node;

@@ -64,8 +64,8 @@ public static class GameScene
         board._TransformEndLine = Marker(scene, "EndLine", GameSceneValues.FinishMarker);
         board._WidthLine = GameSceneValues.DropBandWidth;
         board._HeightLine = GameSceneValues.DropBandHeight;
-        board._SpriteBaseActive = "boat/1";
-        board._SpriteBaseDeActive = "ghost/1";
+        board._SpriteBaseActive = "path/berth-used";
+        board._SpriteBaseDeActive = "path/berth";
         board._SizeSpriteBaseActive = GameSceneValues.SlotSize;
         board._OffsetHeightSpriteBaseActive = GameSceneValues.SlotHeight;
         board._OffsetDistanceEachBase = GameSceneValues.SlotGap;

@@ -43,11 +43,11 @@ public static class GameSceneValues
     public static readonly Vector3 TrashPosition = new(2f, -4.5f, 0f);
 
     /// <summary>
-    /// Sailing-slot indicator, stacked on the band's marker: a little rowboat per slot (the
-    /// pictures are square with the flat hull across their middle), its height and the gap.
+    /// Sailing-slot indicator, stacked on the band's marker like a gauge: a flat pill per slot,
+    /// lit while a boat sails in it, its height and the gap.
     /// </summary>
-    public static readonly Vector2 SlotSize = new(0.36f, 0.36f);
-    public const float SlotHeight = 0.07f;
+    public static readonly Vector2 SlotSize = new(0.3f, 0.06f);
+    public const float SlotHeight = 0.06f;
     public const float SlotGap = 0.02f;
 
     /// <summary>Boat pictures fill most of their dock.</summary>

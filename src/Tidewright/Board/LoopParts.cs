@@ -33,6 +33,8 @@ public static class LoopParts
 
         var loop = scene.CreateGameObject("CoreLoop");
         Add<GameMovingManager>(scene, loop, nameof(GameMovingManager));
+        Add<SailLoopMarks>(scene, loop, nameof(SailLoopMarks));
+        Add<DropBandHint>(scene, loop, nameof(DropBandHint));
         Add<LapFinishEffects>(scene, loop, nameof(LapFinishEffects));
         Add<EarningManager>(scene, loop, nameof(EarningManager));
         Add<GameActionManager>(scene, loop, nameof(GameActionManager));

@@ -10,7 +10,11 @@ public sealed class DiagnosticLog : IDisposable
 {
     private readonly List<string> _lines = new();
     private readonly int _maxLinesKept;
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    private const int StampLength = 23;
+
     private StreamWriter? _file;
+    private char[] _lineBuffer = new char[256];
 
     public DiagnosticLog(int maxLinesKept = 20000) => _maxLinesKept = maxLinesKept;
 
@@ -56,6 +60,24 @@ public sealed class DiagnosticLog : IDisposable
         _file = null;
     }
 
+    /// <summary>
+    /// Writes "stamp line" as one write, built in a reused buffer: lines are written on every lap,
+    /// and a log line must not cost the frame an allocation.
+    /// </summary>
+    private void WriteStamped(StreamWriter file, string line)
+    {
+        var needed = StampLength + 1 + line.Length;
+        if (_lineBuffer.Length < needed)
+        {
+            _lineBuffer = new char[Math.Max(needed, _lineBuffer.Length * 2)];
+        }
+
+        DateTime.UtcNow.TryFormat(_lineBuffer, out var written, StampFormat, CultureInfo.InvariantCulture);
+        _lineBuffer[written++] = ' ';
+        line.CopyTo(0, _lineBuffer, written, line.Length);
+        file.WriteLine(_lineBuffer, 0, written + line.Length);
+    }
+
     private void Write(string line)
     {
         if (_lines.Count >= _maxLinesKept)
@@ -64,6 +86,9 @@ public sealed class DiagnosticLog : IDisposable
         }
 
         _lines.Add(line);
-        _file?.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line);
+        if (_file is not null)
+        {
+            WriteStamped(_file, line);
+        }
     }
 }

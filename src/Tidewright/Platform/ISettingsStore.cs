@@ -20,6 +20,12 @@ public interface ISettingsStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores the text in <paramref name="value"/> as <see cref="SetString(string, string)"/> does, copying it
+    /// before it returns, so the caller may hand over a reused buffer; writing this way makes no string.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value);
+
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

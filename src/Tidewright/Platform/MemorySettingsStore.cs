@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tidewright.Platform;
 
@@ -22,7 +24,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text ? v.Text! : defaultValue;
+        TryGetString(key, out var text) ? text : defaultValue;
 
     public bool TryGetInt(string key, out int value)
     {
@@ -33,19 +35,48 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool TryGetString(string key, out string value)
     {
-        var found = _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text;
-        value = found ? v.Text! : string.Empty;
-        return found;
+        ref var stored = ref CollectionsMarshal.GetValueRefOrNullRef(_values, key);
+        if (Unsafe.IsNullRef(ref stored) || stored.Kind != StoredKind.Text)
+        {
+            value = string.Empty;
+            return false;
+        }
+
+        // A text written from a span becomes a string the first time someone reads it.
+        stored.Text ??= new string(stored.Chars!, 0, stored.Length);
+        value = stored.Text;
+        return true;
     }
 
-    public void SetInt(string key, int value) => _values[key] = new StoredValue(StoredKind.Int, value, 0f, null);
+    public void SetInt(string key, int value) => _values[key] = new StoredValue { Kind = StoredKind.Int, Int = value };
 
-    public void SetFloat(string key, float value) => _values[key] = new StoredValue(StoredKind.Float, 0, value, null);
+    public void SetFloat(string key, float value) => _values[key] = new StoredValue { Kind = StoredKind.Float, Float = value };
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = new StoredValue(StoredKind.Text, 0, 0f, value);
+        _values[key] = new StoredValue { Kind = StoredKind.Text, Text = value };
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        if (stored.Kind == StoredKind.Text && stored.Text is not null && value.SequenceEqual(stored.Text))
+        {
+            return;
+        }
+
+        // The key's character buffer is kept and reused, so writing the same key again and again
+        // (the passenger list on every lap) stops allocating once the buffer has its size.
+        if (stored.Chars is null || stored.Chars.Length < value.Length)
+        {
+            stored.Chars = new char[Math.Max(value.Length, (stored.Chars?.Length ?? 8) * 2)];
+        }
+
+        value.CopyTo(stored.Chars);
+        stored.Length = value.Length;
+        stored.Text = null;
+        stored.Kind = StoredKind.Text;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -58,5 +89,17 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     private enum StoredKind { Int, Float, Text }
 
-    private readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text);
+    /// <summary>
+    /// One key's value. A text is <see cref="Text"/> when it was written or already read as a
+    /// string, otherwise the first <see cref="Length"/> characters of <see cref="Chars"/>.
+    /// </summary>
+    private struct StoredValue
+    {
+        public StoredKind Kind;
+        public int Int;
+        public float Float;
+        public string? Text;
+        public char[]? Chars;
+        public int Length;
+    }
 }

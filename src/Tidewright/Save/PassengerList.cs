@@ -19,7 +19,7 @@ public sealed class PassengerList
 {
     public List<Passenger> Passengers { get; set; } = new();
 
-    public string ToJson() => JsonSerializer.Serialize(this, PassengerJsonContext.Default.PassengerList);
+    public string ToJson() => new PassengerJsonWriter().Write(this).ToString();
 
     /// <summary>Reads the stored text; false (and an empty list) when it is not a passenger list.</summary>
     public static bool TryParse(string json, out PassengerList list, out string problem)

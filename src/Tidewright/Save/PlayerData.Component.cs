@@ -46,10 +46,20 @@ public sealed partial class PlayerData : Component
         }
 
         GameServices.Log.Info("PlayerData.StartCloudCo: Was Null");
-        if (IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
-            cloudCo = StartRoutine(SendStatisticWhenReady());
+            return;
         }
+
+        // Checked here rather than in the routine: offline, every lap asks, and a routine that
+        // could only end at once would cost a new routine and iterator each time.
+        if (Online is not { IsSignedIn: true })
+        {
+            GameServices.Log.Info("PlayerData.StartCloudCo: Not logged in");
+            return;
+        }
+
+        cloudCo = StartRoutine(SendStatisticWhenReady());
     }
 
     protected internal override void Awake()
@@ -98,12 +108,6 @@ public sealed partial class PlayerData : Component
     /// <summary>Sends the score once the call layer is there, then keeps further requests out for the check time.</summary>
     private IEnumerator SendStatisticWhenReady()
     {
-        if (Online is not { IsSignedIn: true })
-        {
-            GameServices.Log.Info("PlayerData.StartCloudCo: Not logged in");
-            yield break;
-        }
-
         while (Online is not { IsCallLayerReady: true })
         {
             yield return null;

@@ -18,7 +18,8 @@ public sealed partial class PlayerData
     public static void SaveLifetimeCoins()
     {
         GameServices.Log.Info("PlayerData.SaveLifetimeCoins: Saving");
-        Store.SetString(_keys.PlayerLifetimeCoins, StoredValues.MantissaText(LifetimeCoins));
+        Span<char> text = stackalloc char[StoredValues.MantissaTextMaxLength];
+        Store.SetString(_keys.PlayerLifetimeCoins, StoredValues.FormatMantissa(LifetimeCoins, text));
         Store.SetInt(_keys.PlayerLifetimeCoinsUnit, LifetimeCoinUnit);
         OnLifeTimeCoinsSaved?.Invoke();
         if (IsCloudCoEmpty)
@@ -97,7 +98,7 @@ public sealed partial class PlayerData
 
     public static void SavePassengerNum() => Store.SetInt(_keys.PassengerNum, LastPassengerNum);
 
-    public static void SavePassengers() => Store.SetString(_keys.TotalPassengers, passengers.ToJson());
+    public static void SavePassengers() => Store.SetString(_keys.TotalPassengers, PassengerText.Write(passengers));
 
     public static void SaveLastTimeOnline() =>
         Store.SetString(SaveKeys.PlayerTimeOnline, _LastTimeOnline ?? Helper.GetUtcTimeString());
@@ -192,7 +193,8 @@ public sealed partial class PlayerData
     {
         if (Math.Truncate(value) != Math.Truncate(lastValue))
         {
-            Store.SetString(valueKey, StoredValues.MantissaText(value));
+            Span<char> text = stackalloc char[StoredValues.MantissaTextMaxLength];
+            Store.SetString(valueKey, StoredValues.FormatMantissa(value, text));
             lastValue = value;
         }
 

@@ -94,6 +94,9 @@ public sealed partial class PlayerData
 
     private static SlotKeys _keys = new(string.Empty);
 
+    // Reused by every passenger save; it holds no game state, only its buffers.
+    private static readonly PassengerJsonWriter PassengerText = new();
+
     public static event NewSave? OnLifeTimeCoinsSaved;
     public static event NewSave? OnNewSpeedBoostSave;
     public static event NewSave? OnNewAdvertisementBoostSave;
@@ -287,7 +290,8 @@ public sealed partial class PlayerData
 
         if (PassengerList.TryParse(json, out var list, out var problem))
         {
-            Passengers = list;
+            // Straight into the field: the setter would write the list just read back to the store.
+            passengers = list;
             return;
         }
 

@@ -64,6 +64,8 @@ public static class SaveKeys
 /// <summary>The player keys of one save slot, with its suffix; the keys written on every lap are built once.</summary>
 public sealed class SlotKeys
 {
+    private readonly Dictionary<(string Pattern, int Column, int Row), string> _boardKeys = new();
+
     public SlotKeys(string suffix)
     {
         Suffix = suffix;
@@ -96,7 +98,18 @@ public sealed class SlotKeys
     /// <summary>A numbered key ("ShopBuyTimeItem-" n); the suffix follows the number.</summary>
     public string Of(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture) + Suffix;
 
-    /// <summary>A board key: the suffix is added to the pattern before the column and row are filled in.</summary>
-    public string Board(string pattern, int column, int row) =>
-        string.Format(CultureInfo.InvariantCulture, pattern + Suffix, column, row);
+    /// <summary>
+    /// A board key: the suffix is added to the pattern before the column and row are filled in.
+    /// Each cell's key is built once per slot, as a merge saves its cells.
+    /// </summary>
+    public string Board(string pattern, int column, int row)
+    {
+        if (!_boardKeys.TryGetValue((pattern, column, row), out var key))
+        {
+            key = string.Format(CultureInfo.InvariantCulture, pattern + Suffix, column, row);
+            _boardKeys.Add((pattern, column, row), key);
+        }
+
+        return key;
+    }
 }

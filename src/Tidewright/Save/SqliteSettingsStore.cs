@@ -21,9 +21,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private readonly MemorySettingsStore _cache = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteUpsert _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
@@ -36,9 +34,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _connection = connection;
         SetAsidePath = setAsidePath;
 
-        _upsert = Prepare("INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value");
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
+        _upsert = new SqliteUpsert(connection.Handle!);
         _delete = Prepare("DELETE FROM settings WHERE key = $key");
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteAll = Prepare("DELETE FROM settings");
@@ -106,7 +102,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void SetInt(string key, int value)
     {
-        if (Write(key, (long)value))
+        if (Report(_upsert.Write(key, (long)value, out var problem), key, problem))
         {
             _cache.SetInt(key, value);
         }
@@ -114,7 +110,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void SetFloat(string key, float value)
     {
-        if (Write(key, (double)value))
+        if (Report(_upsert.Write(key, (double)value, out var problem), key, problem))
         {
             _cache.SetFloat(key, value);
         }
@@ -123,7 +119,15 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (Write(key, value))
+        if (Report(_upsert.Write(key, value.AsSpan(), out var problem), key, problem))
+        {
+            _cache.SetString(key, value);
+        }
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (Report(_upsert.Write(key, value, out var problem), key, problem))
         {
             _cache.SetString(key, value);
         }
@@ -171,6 +175,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
+            // The writes bypass the command layer, which waited up to its 30 s timeout for a lock
+            // held by another connection; SQLite's own wait keeps that.
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, 30_000);
             CheckIntegrity(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
             var store = new SqliteSettingsStore(path, connection, setAsidePath);
@@ -267,28 +274,30 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private bool Write(string key, object value)
-    {
-        _upsertKey.Value = key;
-        _upsertValue.Value = value;
-        _upsertValue.SqliteType = value switch
-        {
-            long => SqliteType.Integer,
-            double => SqliteType.Real,
-            _ => SqliteType.Text,
-        };
-        return Run(_upsert, key);
-    }
-
     /// <summary>
-    /// Runs one write. A failed write (a full or vanished disk) is logged when writes start to fail
-    /// and when they work again, not on every lap; the memory copy then keeps what the file has.
+    /// Runs a delete. A failure is reported as a failed write; the memory copy then keeps what the file has.
     /// </summary>
     private bool Run(SqliteCommand command, string key)
     {
         try
         {
             command.ExecuteNonQuery();
+            return Report(true, key, string.Empty);
+        }
+        catch (SqliteException e)
+        {
+            return Report(false, key, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Notes how a write went. A failed write (a full or vanished disk) is logged when writes start
+    /// to fail and when they work again, not on every lap.
+    /// </summary>
+    private bool Report(bool written, string key, string problem)
+    {
+        if (written)
+        {
             if (_writeFailing)
             {
                 _writeFailing = false;
@@ -297,15 +306,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
             return true;
         }
-        catch (SqliteException e)
-        {
-            if (!_writeFailing)
-            {
-                _writeFailing = true;
-                GameServices.Log.Error("SAVE - could not write " + key + " to " + FilePath + ": " + e.Message);
-            }
 
-            return false;
+        if (!_writeFailing)
+        {
+            _writeFailing = true;
+            GameServices.Log.Error("SAVE - could not write " + key + " to " + FilePath + ": " + problem);
         }
+
+        return false;
     }
 }

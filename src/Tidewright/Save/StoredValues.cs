@@ -44,8 +44,23 @@ public static class StoredValues
         return 0;
     }
 
-    /// <summary>A mantissa as stored text: the shortest decimal text that reads back as the same double.</summary>
-    public static string MantissaText(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>Room for any mantissa's stored text ("-1.7976931348623157E+308" is the longest).</summary>
+    public const int MantissaTextMaxLength = 32;
+
+    /// <summary>
+    /// A mantissa as stored text, the shortest decimal text that reads back as the same double,
+    /// written into <paramref name="destination"/> (<see cref="MantissaTextMaxLength"/> long) so a
+    /// save on every lap makes no string.
+    /// </summary>
+    public static ReadOnlySpan<char> FormatMantissa(double value, Span<char> destination)
+    {
+        if (!value.TryFormat(destination, out var written, "R", CultureInfo.InvariantCulture))
+        {
+            throw new ArgumentException("The buffer is shorter than " + MantissaTextMaxLength + " characters.", nameof(destination));
+        }
+
+        return destination[..written];
+    }
 
     /// <summary>A stored timestamp text; absent gives <paramref name="defaultText"/>, unreadable gives "never" (01/01/2000).</summary>
     public static string ReadTimestamp(ISettingsStore store, string key, string defaultText)

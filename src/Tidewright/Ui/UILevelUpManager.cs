@@ -60,7 +60,7 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
         var card = _panel.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90f, 420f), Size = new Vector2(900f, 1000f), Color = ModalBackdrop.CardColour });
         card.Add(new Text("Title", "LEVEL UP!") { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) });
         _level = card.Add(new Text("Level", "1") { Position = new Vector2(350f, 130f), Size = new Vector2(200f, 160f), FontSize = 130f });
-        string[] sprites = ["board/dock", "ui/button", "ui/passenger", "ui/diamond", "ui/coin"];
+        string[] sprites = ["board/dock", "path/slot-used", "ui/passenger", "ui/diamond", "ui/coin"];
         string[] names = ["Docks", "Places", "Passengers", "Gems", "CoinsReward"];
         for (var i = 0; i < RewardCount; i++)
         {

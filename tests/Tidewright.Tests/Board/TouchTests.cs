@@ -37,14 +37,15 @@ public class TouchTests
     }
 
     [Fact]
-    public void The_drop_cell_is_the_finger_minus_where_it_held_the_boat()
+    public void The_drop_cell_is_the_dock_under_the_held_boat_not_under_the_finger()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 2)));
         var board = game.Board;
         var grip = board.GetPositionWithIndex(0, 0) + new Vector3(0f, 0.9f, 0f);
+        var finger = board.GetPositionWithIndex(1, 0) + new Vector3(0f, 0.2f, 0f);
 
-        // The finger ends on the middle of dock (1, 0); the boat's anchor, 0.9 below the finger, lies in dock (1, 1).
-        game.Game.Drag(new Vector2(grip.X, grip.Y), game.Cell(1, 0));
+        // The finger ends low on dock (1, 0); the boat, held by its top, hangs below it with its middle over dock (1, 1).
+        game.Game.Drag(new Vector2(grip.X, grip.Y), new Vector2(finger.X, finger.Y));
 
         Assert.Null(game.At(1, 0));
         Assert.Equal(2, game.LevelAt(1, 1));

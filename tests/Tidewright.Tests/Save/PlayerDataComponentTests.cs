@@ -111,6 +111,61 @@ public sealed class PlayerDataComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_laps_saves_on_the_save_file_allocate_nothing_when_offline()
+    {
+        var online = new FakeOnline { IsSignedIn = false, IsCallLayerReady = true };
+        var game = StartOnFile(_ => PlayerData.Online = online);
+        PlayerData.Coins = 1_234.5;
+        PlayerData.LifetimeCoins = 98_765.25;
+        for (var i = 0; i < 90; i++)
+        {
+            PlayerData.passengers.Passengers.Add(new Passenger { Cycles = 1 + (i % 5), IsFromAdvertisement = i % 4 == 0 });
+        }
+
+        void Lap(int lap)
+        {
+            PlayerData.Coins += 1;
+            PlayerData.SaveCoins();
+            PlayerData.LifetimeCoins += 1;
+            PlayerData.SaveLifetimeCoins();
+            PlayerData.passengers.Passengers[lap % 90].Cycles = 1 + (lap % 5);
+            PlayerData.SavePassengers();
+            PlayerData.LastPassengerNum = 90 - (lap % 3);
+            PlayerData.SavePassengerNum();
+            PlayerData.SaveItemStatic(lap % 30, lap % 3, lap % 5); // a merge's cell
+        }
+
+        // A short log: a full one drops old lines without allocating, as the game's does once it is full.
+        var shortLog = new DiagnosticLog(maxLinesKept: 16);
+        GameServices.Log = shortLog;
+        try
+        {
+            for (var lap = 0; lap < 20; lap++)
+            {
+                Lap(lap);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var lap = 0; lap < 100; lap++)
+            {
+                Lap(lap);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            GameServices.Log = game.DiagnosticLog;
+        }
+
+        Assert.True(PlayerData.IsCloudCoEmpty);
+        Assert.Contains(shortLog.Lines, l => l.Contains("PlayerData.StartCloudCo: Not logged in", StringComparison.Ordinal));
+        Assert.Equal(PlayerData.Coins.ToString("R", System.Globalization.CultureInfo.InvariantCulture), game.Settings.GetString("PlayerCoins"));
+        Assert.Equal(PlayerData.Passengers.ToJson(), game.Settings.GetString("TotalPassengers"));
+        Assert.Equal(99 % 30, game.Settings.GetInt("ItemStatic-0-4"));
+    }
+
+    [Fact]
     public void The_score_is_sent_at_most_once_per_ten_seconds_of_coin_gains()
     {
         var online = new FakeOnline { IsSignedIn = true, IsCallLayerReady = false };

@@ -192,15 +192,22 @@ public sealed class PlayerDataLoadTests : PlayerDataFixture
     }
 
     [Fact]
-    public void Passengers_read_from_their_json_and_are_written_back()
+    public void Passengers_read_from_their_json_without_a_write_and_save_back_the_same_text()
     {
-        Store.SetString("TotalPassengers", """{"Passengers":[{"Cycles":3,"IsFromAdvertisement":false},{"Cycles":1,"IsFromAdvertisement":true}]}""");
+        const string stored = """{"Passengers":[{"Cycles":3,"IsFromAdvertisement":false},{"Cycles":1,"IsFromAdvertisement":true}]}""";
+        Store.SetString("TotalPassengers", stored);
+        Store.SetInt("PassengerNum", 2);
+        Store.Written.Clear();
         PlayerData.Load();
 
         Assert.Equal(2, PlayerData.Passengers.Passengers.Count);
         Assert.Equal(3, PlayerData.Passengers.Passengers[0].Cycles);
         Assert.True(PlayerData.Passengers.Passengers[1].IsFromAdvertisement);
-        Assert.Contains("TotalPassengers", Store.Written);
+        Assert.Empty(Store.Written); // loading only reads
+
+        PlayerData.SavePassengers();
+        Assert.Equal(new[] { "TotalPassengers" }, Store.Written);
+        Assert.Equal(stored, Store.GetString("TotalPassengers"));
     }
 
     [Theory]

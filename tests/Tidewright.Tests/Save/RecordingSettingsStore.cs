@@ -39,6 +39,12 @@ public sealed class RecordingSettingsStore : ISettingsStore
         _inner.SetString(key, value);
     }
 
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        Written.Add(key);
+        _inner.SetString(key, value);
+    }
+
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public void DeleteKey(string key) => _inner.DeleteKey(key);

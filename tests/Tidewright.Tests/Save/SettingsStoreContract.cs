@@ -63,6 +63,69 @@ public abstract class SettingsStoreContract : IDisposable
         Assert.Equal(value, read);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("123456.78901234567")]
+    [InlineData("{\"Passengers\":[{\"Cycles\":3,\"IsFromAdvertisement\":false}]}")]
+    [InlineData("Ünïcödé 漢字 кириллица")]
+    public void Texts_written_from_a_reused_buffer_read_back_as_written(string value)
+    {
+        // The writer reuses its buffer: what it held before and puts there after must not leak in.
+        var buffer = new char[value.Length + 40];
+        "a longer text that was there before".AsSpan().CopyTo(buffer);
+        Store.SetString("TotalPassengers", buffer.AsSpan(0, 30));
+        value.AsSpan().CopyTo(buffer);
+        Store.SetString("TotalPassengers", buffer.AsSpan(0, value.Length));
+        buffer.AsSpan().Fill('x');
+
+        Assert.Equal(value, Store.GetString("TotalPassengers", "default"));
+        Assert.True(Store.TryGetString("TotalPassengers", out var read));
+        Assert.Equal(value, read);
+        Assert.Equal(-1, Store.GetInt("TotalPassengers", -1));
+    }
+
+    [Fact]
+    public void A_text_from_a_buffer_replaces_a_text_already_read_and_a_number()
+    {
+        Store.SetString("PlayerCoins", "12");
+        Assert.Equal("12", Store.GetString("PlayerCoins"));
+        Store.SetString("PlayerCoins", "345".AsSpan());
+        Assert.Equal("345", Store.GetString("PlayerCoins"));
+        Store.SetString("PlayerCoins", "345".AsSpan());
+        Assert.Equal("345", Store.GetString("PlayerCoins"));
+
+        Store.SetInt("PlayerCoinsUnit", 4);
+        Store.SetString("PlayerCoinsUnit", "4".AsSpan());
+        Assert.Equal("4", Store.GetString("PlayerCoinsUnit"));
+        Assert.False(Store.TryGetInt("PlayerCoinsUnit", out _));
+        Store.SetInt("PlayerCoinsUnit", 5);
+        Assert.Equal(5, Store.GetInt("PlayerCoinsUnit"));
+        Assert.Equal("none", Store.GetString("PlayerCoinsUnit", "none"));
+    }
+
+    [Fact]
+    public void Writing_the_same_keys_again_allocates_nothing()
+    {
+        var text = "{\"Passengers\":[{\"Cycles\":3,\"IsFromAdvertisement\":false}]}".ToCharArray();
+        void WriteAll()
+        {
+            Store.SetInt("PassengerNum", 90);
+            Store.SetFloat("Volume", 0.5f);
+            Store.SetString("TotalPassengers", text);
+            Store.SetString("PlayerCoins", "1.5");
+        }
+
+        WriteAll();
+        WriteAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            WriteAll();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_key_read_as_another_kind_gives_the_default()
     {

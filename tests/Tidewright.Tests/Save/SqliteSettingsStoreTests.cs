@@ -114,6 +114,78 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Each_kind_is_stored_in_the_file_as_before_and_reads_back_after_a_restart()
+    {
+        var path = _folder.File(SqliteSettingsStore.DefaultFileName);
+        using (var store = SqliteSettingsStore.Open(path))
+        {
+            store.SetInt("PlayerLevel", -7);
+            store.SetFloat("Volume", 0.25f);
+            store.SetString("PlayerCoins", "1234.5");
+            store.SetString("TotalPassengers", "{\"Passengers\":[]}xyz".AsSpan(0, 17));
+            store.SetString("PlayerLanguage", string.Empty);
+            store.SetString("PlayerTimeSpin", ReadOnlySpan<char>.Empty);
+            store.SetString("Ünïcödé-漢字", "кириллица".AsSpan());
+        }
+
+        var rows = new List<string>();
+        using (var connection = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT key, typeof(value), quote(value) FROM settings ORDER BY key";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                rows.Add(reader.GetString(0) + " " + reader.GetString(1) + " " + reader.GetString(2));
+            }
+        }
+
+        Assert.Equal(
+            new[]
+            {
+                "PlayerCoins text '1234.5'",
+                "PlayerLanguage text ''",
+                "PlayerLevel integer -7",
+                "PlayerTimeSpin text ''",
+                "TotalPassengers text '{\"Passengers\":[]}'",
+                "Volume real 0.25",
+                "Ünïcödé-漢字 text 'кириллица'",
+            },
+            rows);
+
+        using var reopened = SqliteSettingsStore.Open(path);
+        Assert.Equal(-7, reopened.GetInt("PlayerLevel"));
+        Assert.Equal("{\"Passengers\":[]}", reopened.GetString("TotalPassengers"));
+        Assert.True(reopened.TryGetString("PlayerTimeSpin", out var empty));
+        Assert.Equal(string.Empty, empty);
+        Assert.Equal("кириллица", reopened.GetString("Ünïcödé-漢字"));
+    }
+
+    [Fact]
+    public void A_write_the_file_refuses_reports_sqlites_message_and_the_next_write_works()
+    {
+        var path = _folder.File(SqliteSettingsStore.DefaultFileName);
+        SqliteSettingsStore.Open(path).Dispose();
+        using var connection = new SqliteConnection("Data Source=" + path + ";Pooling=False");
+        connection.Open();
+        using var upsert = new SqliteUpsert(connection.Handle!);
+        using var command = connection.CreateCommand();
+
+        command.CommandText = "PRAGMA query_only=1";
+        command.ExecuteNonQuery();
+        Assert.False(upsert.Write("PlayerLevel", 3L, out var problem));
+        Assert.Contains("readonly", problem, StringComparison.Ordinal);
+
+        command.CommandText = "PRAGMA query_only=0";
+        command.ExecuteNonQuery();
+        Assert.True(upsert.Write("PlayerLevel", 4L, out problem));
+        Assert.Equal(string.Empty, problem);
+        command.CommandText = "SELECT value FROM settings WHERE key = 'PlayerLevel'";
+        Assert.Equal(4L, command.ExecuteScalar());
+    }
+
+    [Fact]
     public void A_stored_value_of_an_unknown_kind_reads_as_absent_with_a_log_line()
     {
         var path = _folder.File(SqliteSettingsStore.DefaultFileName);

@@ -164,8 +164,10 @@ public sealed class PassengerManager : Singleton<PassengerManager>
             return;
         }
 
+        // Checked before boarding starts: every lap asks, and once the load is aboard a boarding
+        // routine could only end at once, at the cost of a new routine each lap.
         var boost = AdvertisementBoost;
-        if (boost is not null)
+        if (boost is not null && !IsAdvertisementLoadAboard(boost.GetAdvertisementPassengerLoad()))
         {
             AddPassengersWithCycles(boost.GetAdvertisementPassengerLoad(), boost.passengerCycleNum, true);
         }
@@ -319,7 +321,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
         while (true)
         {
-            if (GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity())
+            if (IsAdvertisementLoadAboard(amount))
             {
                 ShowCounts();
                 PlayerData.SavePassengers();
@@ -334,6 +336,10 @@ public sealed class PassengerManager : Singleton<PassengerManager>
             yield return BoardingGap;
         }
     }
+
+    /// <summary>The advertisement brought <paramref name="amount"/> passengers aboard, or every seat is taken.</summary>
+    private bool IsAdvertisementLoadAboard(int amount) =>
+        GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity();
 
     private void ReadFleetCapacity() => currentCapacity = GameMovingManager.Instance?.TrackCapacity ?? 0;
 

@@ -25,6 +25,9 @@ public sealed class BoardEffect : Component
     /// <summary>How far the picture rises while it plays (rising coin texts).</summary>
     public float _Rise;
 
+    /// <summary>A dark back that lifts a rising text off the water; it fades with the text.</summary>
+    public Renderer? _Back;
+
     private ObjectPools<PoolEnums.PoolId>? _pools;
 
     public static BoardEffect Create(Scene scene, Transform parent, PoolEnums.PoolId poolId, string sprite, Vector2 size, int sortingOrder)
@@ -46,7 +49,14 @@ public sealed class BoardEffect : Component
         var effect = Attach(text, poolId, sortingOrder);
         effect._EndScale = 1f;
         effect._Seconds = 0.9f;
-        effect._Rise = 0.8f;
+
+        // It rises only a little: the lap's amount appears just under the top bar and must stay in sight as it fades.
+        effect._Rise = 0.3f;
+        var back = scene.CreateGameObject("Back", holder.Transform).AddComponent<SpriteRenderer>();
+        back.Sprite = "fx/text-back";
+        back.Size = new Vector2(fontSize * 3.6f, fontSize * 1.35f);
+        back.SortingOrder = sortingOrder - 1;
+        effect._Back = back;
         return effect;
     }
 
@@ -68,6 +78,13 @@ public sealed class BoardEffect : Component
             Scene.Tweens.Kill(_Renderer);
             _Renderer.Alpha = 1f;
             _Renderer.DoFade(0f, _Seconds).SetEase(Ease.InQuad);
+        }
+
+        if (_Back is not null)
+        {
+            Scene.Tweens.Kill(_Back);
+            _Back.Alpha = 1f;
+            _Back.DoFade(0f, _Seconds).SetEase(Ease.InQuad);
         }
 
         Transform.Position = position;

@@ -52,6 +52,10 @@ public sealed class BasePlaneComponent : NodeComponent
         if (_RendererItem is not null)
         {
             _RendererItem.Sprite = _ItemNodeImage?.GetSpriteWithLevel(level) ?? "white";
+
+            // The picture grows about its middle, the middle of the dock.
+            var scale = BoatPictureScale.ForLevel(level);
+            _RendererItem.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
 
         SetLayerOrder(0);

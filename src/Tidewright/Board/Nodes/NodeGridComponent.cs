@@ -69,8 +69,11 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
             return;
         }
 
+        // The silhouette lies under a boat standing on the dock (drawn at 2 × row) and over the boats of the row above.
         _RendererIconItem.Sprite = sprite;
-        _RendererIconItem.SortingOrder = 2 * _YRow;
+        _RendererIconItem.SortingOrder = (2 * _YRow) - 1;
+        var scale = BoatPictureScale.ForLevel(level);
+        _RendererIconItem.Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (_RendererIconBack is not null)
         {
             _RendererIconBack.SortingOrder = (2 * _YRow) + 1;

@@ -61,7 +61,7 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         var hull = scene.CreateGameObject("Hull", root.Transform);
         moving._hull = hull.Transform;
         var wake = scene.CreateGameObject("Wake", hull.Transform);
-        wake.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        wake.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
         moving.normalParticles = wake.AddComponent<SpriteRenderer>();
         moving.normalParticles.Sprite = "fx/splash";
         moving.normalParticles.Size = new Vector2(0.8f, 0.14f);
@@ -101,6 +101,8 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         if (_RendererItem is not null)
         {
             _RendererItem.Sprite = sprite ?? "white";
+            var size = BoatSize * Nodes.BoatPictureScale.ForLevel(data.Level);
+            _RendererItem.Size = new Vector2(size, size);
             _RendererItem.SortingOrder = data.Level + _SortingOrderDefault;
             if (normalParticles is not null)
             {

@@ -88,6 +88,47 @@ public class PassengerTests
     }
 
     [Fact]
+    public void Laps_during_the_advertisement_boost_with_its_passengers_aboard_allocate_nothing()
+    {
+        using var loop = LoopGame.Start();
+        PassengerManager.AdvertisementBoost = new FakeAdvertisementBoost(load: 2, cycles: 9);
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(seats: 8));
+        PlayerData.TotalTimeAdvertisementBoost = 100;
+        loop.Passengers.CheckAdvertising();
+        loop.Game.Step(0.5);
+        for (var i = 0; i < 4; i++)
+        {
+            loop.Passengers.AddPassengers();
+        }
+
+        var list = PlayerData.passengers.Passengers;
+        foreach (var passenger in list)
+        {
+            passenger.Cycles = 1_000;
+        }
+
+        loop.Passengers.DecreasePassengers(8);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var lap = 0; lap < 50; lap++)
+        {
+            loop.Passengers.DecreasePassengers(8);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, list.Count);
+        Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        Assert.Contains("\"Cycles\":949", loop.Store.GetString("TotalPassengers"), StringComparison.Ordinal);
+
+        // A rider who leaves makes room again: the next lap boards one more from the advertisement.
+        list[^1].Cycles = 1;
+        loop.Passengers.DecreasePassengers(8);
+        loop.Game.Step(0.5);
+        Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        Assert.Equal(6, list.Count);
+    }
+
+    [Fact]
     public void Recalling_a_boat_sends_the_passengers_beyond_the_remaining_seats_ashore_first_boarded_first()
     {
         using var loop = LoopGame.Start();

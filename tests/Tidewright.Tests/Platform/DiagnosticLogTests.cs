@@ -1,0 +1,44 @@
+using Tidewright.Platform;
+using Xunit;
+
+namespace Tidewright.Tests.Platform;
+
+public class DiagnosticLogTests
+{
+    [Fact]
+    public void Lines_reach_the_file_with_a_time_stamp_and_cost_no_allocation_once_warm()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tidewright-log-" + Guid.NewGuid().ToString("N") + ".log");
+        try
+        {
+            using (var log = new DiagnosticLog())
+            {
+                log.AttachFile(path);
+                const string line = "EARNINGS - a lap was paid";
+                // The kept lines grow a list now and then; 200 lines leave room for the 50 measured.
+                for (var i = 0; i < 200; i++)
+                {
+                    log.Info(line);
+                }
+
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 50; i++)
+                {
+                    log.Info(line);
+                }
+
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                log.Info(new string('x', 1000));
+            }
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(251, lines.Length);
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} EARNINGS - a lap was paid$", lines[0]);
+            Assert.EndsWith(new string('x', 1000), lines[^1], StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
