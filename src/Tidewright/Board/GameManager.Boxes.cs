@@ -129,7 +129,7 @@ public sealed partial class GameManager : IBoxDropTarget
     /// <summary>The owned-boat-level missions learn of a boat that came out of a box.</summary>
     private void SendLevelMissions(int level)
     {
-        object boxed = level;
+        var boxed = LevelPayloads.Get(level);
         foreach (var mission in OwnItemMissions)
         {
             this.PostMissionEvent(mission, boxed);

@@ -64,23 +64,20 @@ public sealed partial class GameManager
         Pools.Take(poolId)?.GetComponent<BoardEffect>()?.Play(position, Pools);
 
     /// <summary>A star flies from <paramref name="from"/> to the experience bar; a firework plays there just before it lands.</summary>
-    private void FlyStar(Vector3 from, Action arrived)
+    private void FlyStar(Vector3 from, MergeAnimation merge)
     {
         var target = UIGameManager.Instance?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
         var star = Pools.Take(PoolEnums.PoolId.FxStarExp);
         if (star is null)
         {
-            arrived();
+            merge.StarArrivedWithoutFlight();
             return;
         }
 
         star.Transform.Position = from;
         star.Transform.LocalScale = Vector3.One;
-        star.Transform.DoMove(target, StarFlightSeconds).SetEase(Ease.InQuad).OnComplete(() =>
-        {
-            Pools.Return(PoolEnums.PoolId.FxStarExp, star);
-            arrived();
-        });
-        Scene.Tweens.Scale(star.Transform, 0.6f, FireworkDelaySeconds).OnComplete(() => PlayEffect(PoolEnums.PoolId.FxExplose_Firework, target));
+        merge.FlyStar(star, target, StarFlightSeconds, FireworkDelaySeconds);
     }
+
+    internal void PlayStarFirework(Vector3 position) => PlayEffect(PoolEnums.PoolId.FxExplose_Firework, position);
 }

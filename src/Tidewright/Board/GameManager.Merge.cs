@@ -17,6 +17,9 @@ public sealed partial class GameManager
     public const float StarFlightSeconds = 0.75f;
     public const float FireworkDelaySeconds = 0.55f;
 
+    /// <summary>Merge records whose animation is over, kept for the next merges.</summary>
+    private readonly Stack<MergeAnimation> _idleMerges = new();
+
     /// <summary>The owned-boat-level missions every merge reports, in this order, with the new level.</summary>
     private static readonly MissionEnums.MissionId[] OwnItemMissions =
     [
@@ -52,16 +55,12 @@ public sealed partial class GameManager
         dragged.SetPosition(cellPosition);
         target.SetPosition(cellPosition);
         dragged.SetLayerOrder(y);
-        var apart = new Vector3(MergePullDistance, 0f, 0f);
-        target.Transform.DoMove(cellPosition - apart, MergePullSeconds)
-            .OnComplete(() => target.Transform.DoMove(cellPosition, MergePullSeconds));
-        dragged.Transform.DoMove(cellPosition + apart, MergePullSeconds)
-            .OnComplete(() => dragged.Transform.DoMove(cellPosition, MergePullSeconds)
-                .OnComplete(() => FinishMerge(dragged, target, x, y, newLevel)));
+        var merge = _idleMerges.Count > 0 ? _idleMerges.Pop() : new MergeAnimation(this);
+        merge.Start(dragged, target, x, y, newLevel, cellPosition, new Vector3(MergePullDistance, 0f, 0f), MergePullSeconds);
 
         Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToMerge);
         this.PostMissionEvent(MissionEnums.MissionId.Merge);
-        object level = newLevel;
+        var level = LevelPayloads.Get(newLevel);
         foreach (var mission in OwnItemMissions)
         {
             this.PostMissionEvent(mission, level);
@@ -70,32 +69,44 @@ public sealed partial class GameManager
         SetDisableNodeIconItem(sourceX, sourceY);
     }
 
-    private void FinishMerge(BasePlaneComponent dragged, BasePlaneComponent target, int x, int y, int newLevel)
+    /// <summary>Both boats are back on the cell: they shrink, burst, and the target grows back as the new level.</summary>
+    internal void FinishMerge(MergeAnimation merge)
     {
+        var (dragged, target) = (merge.Dragged, merge.Target);
         dragged.Transform.LocalScale = Vector3.Zero;
         target.Transform.LocalScale = Vector3.Zero;
         PlayMergeBurst(target.GetPosition() + new Vector3(0f, _HeightOffset * 0.5f, 0f));
-        target.Transform.DoScale(1f, MergeGrowSeconds).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            _IsReady = true;
-            target.SetMerging(false);
-            ReturnToPool(dragged);
-            SetEnableNodeIconItem(newLevel, x, y);
-        });
+        merge.GrowBack(MergeGrowSeconds);
 
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.MergeCompleted);
-        var record = _ItemNodeGroupData.GetDataItemWithLevel(newLevel);
+        var record = _ItemNodeGroupData.GetDataItemWithLevel(merge.NewLevel);
         if (record is not null)
         {
             target.Init(record);
-            target.SetLayerOrder(y);
+            target.SetLayerOrder(merge.Y);
         }
 
-        FlyStar(target.GetPosition() + new Vector3(0f, _HeightOffset * 0.5f, 0f), () => OnStarArrived(target, x, y, newLevel, record?.Exp ?? 0));
+        merge.Exp = record?.Exp ?? 0;
+        FlyStar(target.GetPosition() + new Vector3(0f, _HeightOffset * 0.5f, 0f), merge);
     }
 
-    private void OnStarArrived(BasePlaneComponent target, int x, int y, int newLevel, int exp)
+    /// <summary>The merged boat has grown back: the board takes gestures again and the dragged boat goes back to its pool.</summary>
+    internal void OnMergeGrown(MergeAnimation merge)
     {
+        _IsReady = true;
+        merge.Target.SetMerging(false);
+        ReturnToPool(merge.Dragged);
+        SetEnableNodeIconItem(merge.NewLevel, merge.X, merge.Y);
+    }
+
+    internal void OnStarArrived(MergeAnimation merge)
+    {
+        if (merge.Star is { } star)
+        {
+            Pools.Return(PoolEnums.PoolId.FxStarExp, star);
+        }
+
+        var (target, x, y, newLevel, exp) = (merge.Target, merge.X, merge.Y, merge.NewLevel, merge.Exp);
         if (Links.Experience is { } experience)
         {
             experience.SetExp(exp);
@@ -121,6 +132,8 @@ public sealed partial class GameManager
 
         Links.Attribution?.SendItemUnlocked(newLevel);
     }
+
+    internal void ReleaseMerge(MergeAnimation merge) => _idleMerges.Push(merge);
 
     /// <summary>Stores a new highest boat level and shows it in the unlock panel.</summary>
     private void SetUnlockHighItem(int level)

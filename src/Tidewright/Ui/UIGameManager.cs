@@ -30,6 +30,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>
 
     private CoinCountUp _coinCount;
     private float _coinBump = -1f;
+
+    // The settle-back callbacks of the icon pulses, made at the first pulse of each icon.
+    private Action? _settleCoinIcon;
+    private Action? _settleDiamondIcon;
+    private Action? _settlePassengerIcon;
     private int _shownDiamonds = int.MinValue;
     private int _shownLevel = int.MinValue;
     private int _shownExp = int.MinValue;
@@ -187,7 +192,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         }
 
         Scene.Tweens.Fill(_LevelProcess, Math.Clamp(PlayerData.Exp / (float)need, 0f, 1f), ExpFillSeconds);
-        _TextExp.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", PlayerData.Exp, need);
+        _TextExp.Content = string.Create(CultureInfo.InvariantCulture, $"{PlayerData.Exp}/{need}");
     }
 
     /// <summary>The income line: the localised pattern with the income per second.</summary>
@@ -241,11 +246,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     /// <summary>The coin counter bumps once (a lap was paid).</summary>
     public void ShakeCoins() => _coinBump = 0f;
 
-    public void PulseCoinIcon() => Pulse(TransformCoinIcon, 1.3f);
+    public void PulseCoinIcon() => Pulse(TransformCoinIcon, 1.3f, _settleCoinIcon ??= () => Settle(TransformCoinIcon));
 
-    public void PulseDiamondIcon() => Pulse(TransformDiamondIcon, 1.3f);
+    public void PulseDiamondIcon() => Pulse(TransformDiamondIcon, 1.3f, _settleDiamondIcon ??= () => Settle(TransformDiamondIcon));
 
-    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, 1.5f);
+    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, 1.5f, _settlePassengerIcon ??= () => Settle(TransformPassengerIcon));
 
     public void EnableHubCoins()
     {
@@ -421,7 +426,8 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         UpdateTextProfitPerSec();
     }
 
-    private void Pulse(Widget? icon, float scale)
+    /// <summary>The icon grows to <paramref name="scale"/>, then <paramref name="settle"/> (made once per icon) brings it back.</summary>
+    private void Pulse(Widget? icon, float scale, Action settle)
     {
         if (icon is null)
         {
@@ -430,13 +436,24 @@ public sealed class UIGameManager : Singleton<UIGameManager>
 
         var tweens = Scene.Tweens;
         tweens.Kill(icon, complete: true);
-        tweens.Scale(icon, scale, 0.2f).OnComplete(() => tweens.Scale(icon, 1f, 0.2f));
+        tweens.Scale(icon, scale, 0.2f).OnComplete(settle);
+    }
+
+    private void Settle(Widget? icon)
+    {
+        if (icon is not null)
+        {
+            Scene.Tweens.Scale(icon, 1f, 0.2f);
+        }
     }
 
     private void SetVisibleExceptTopBar(bool visible)
     {
-        foreach (var child in Canvas!.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator.
+        var children = Canvas!.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child != TopHud)
             {
                 child.Visible = visible;

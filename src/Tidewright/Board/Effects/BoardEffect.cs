@@ -28,7 +28,12 @@ public sealed class BoardEffect : Component
     /// <summary>A dark back that lifts a rising text off the water; it fades with the text.</summary>
     public Renderer? _Back;
 
+    private readonly Action _finish;
+
     private ObjectPools<PoolEnums.PoolId>? _pools;
+
+    // The callback is made once: an effect replays at every merge and every lap.
+    public BoardEffect() => _finish = Finish;
 
     public static BoardEffect Create(Scene scene, Transform parent, PoolEnums.PoolId poolId, string sprite, Vector2 size, int sortingOrder)
     {
@@ -89,7 +94,7 @@ public sealed class BoardEffect : Component
 
         Transform.Position = position;
         Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
-        Transform.DoScale(new Vector3(_EndScale, _EndScale, 1f), _Seconds).SetEase(Ease.OutQuad).OnComplete(Finish);
+        Transform.DoScale(new Vector3(_EndScale, _EndScale, 1f), _Seconds).SetEase(Ease.OutQuad).OnComplete(_finish);
         if (_Rise > 0f)
         {
             Transform.LocalScale = Vector3.One;
