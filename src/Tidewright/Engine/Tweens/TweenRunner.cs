@@ -13,8 +13,11 @@ namespace Tidewright.Engine.Tweens;
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<TweenState> _tweens = new();
-    private readonly Stack<TweenState> _pool = new();
+    // Sized for a busy board, so the lists seldom grow during play.
+    private const int ExpectedTweens = 128;
+
+    private readonly List<TweenState> _tweens = new(ExpectedTweens);
+    private readonly Stack<TweenState> _pool = new(ExpectedTweens);
     private readonly GameClock _clock;
     private int _endedSinceCompact;
 
