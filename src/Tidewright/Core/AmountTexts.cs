@@ -25,16 +25,23 @@ public sealed class AmountTexts
     public string AppendFromUnit(double value, int unit)
     {
         _StringFast.Clear();
+        AppendTo(_StringFast, value, unit);
+        return _StringFast.ToString();
+    }
+
+    /// <summary>The same text as <see cref="AppendFromUnit(double, int)"/>, appended to <paramref name="builder"/> without making a string.</summary>
+    public void AppendTo(StringFast builder, double value, int unit)
+    {
         if (value <= 0)
         {
-            _StringFast.Append('0');
+            builder.Append('0');
         }
         else
         {
-            _StringFast.AppendFormatted(value, "N0", CultureInfo.CurrentCulture);
+            builder.AppendFormatted(value, "N0", CultureInfo.CurrentCulture);
         }
 
-        return Finish(unit);
+        AppendUnit(builder, unit);
     }
 
     /// <summary>The amount rounded to a whole number (ties to even), plain digits, then the suffix.</summary>
@@ -68,12 +75,16 @@ public sealed class AmountTexts
 
     private string Finish(int unit)
     {
+        AppendUnit(_StringFast, unit);
+        return _StringFast.ToString();
+    }
+
+    private void AppendUnit(StringFast builder, int unit)
+    {
         if (unit > 0)
         {
-            _StringFast.Append(UnitTable.GetExtensionWithIndex(unit - 1));
+            builder.Append(UnitTable.GetExtensionWithIndex(unit - 1));
         }
-
-        return _StringFast.ToString();
     }
 
     /// <summary>The last amount a counter showed and its text.</summary>

@@ -207,6 +207,9 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
 
     public string AppendFromUnit(double value, int unit) => _amountTexts.AppendFromUnit(value, unit);
 
+    /// <summary>Appends the amount's text to <paramref name="builder"/>, for texts that are compared before a string is made.</summary>
+    public void AppendFromUnit(StringFast builder, double value, int unit) => _amountTexts.AppendTo(builder, value, unit);
+
     public string AppendFromUnit(float value, int unit) => _amountTexts.AppendFromUnit(value, unit);
 
     public string AppendFromUnit(int value, int unit) => _amountTexts.AppendFromUnit(value, unit);

@@ -26,6 +26,9 @@ public sealed class StringFast
 
     public int Capacity => m_charsCapacity;
 
+    /// <summary>The text built so far, without making a string of it; valid until the next change.</summary>
+    public ReadOnlySpan<char> AsSpan() => m_buffer.AsSpan(0, m_bufferPos);
+
     public StringFast Clear()
     {
         if (m_bufferPos != 0)

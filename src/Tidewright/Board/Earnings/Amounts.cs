@@ -17,6 +17,19 @@ public static class Amounts
     public static string AppendFromUnit(double value, int unit) =>
         ApplicationManager.Instance is { } application ? application.AppendFromUnit(value, unit) : Own.AppendFromUnit(value, unit);
 
+    /// <summary>Appends the same text to <paramref name="builder"/> without making a string.</summary>
+    public static void AppendFromUnit(StringFast builder, double value, int unit)
+    {
+        if (ApplicationManager.Instance is { } application)
+        {
+            application.AppendFromUnit(builder, value, unit);
+        }
+        else
+        {
+            Own.AppendTo(builder, value, unit);
+        }
+    }
+
     /// <summary>The coin counter's text; the same string while the whole amount and the unit are unchanged.</summary>
     public static string GetPlayerCoinsText(double value, int unit) =>
         ApplicationManager.Instance is { } application ? application.GetPlayerCoinsText(value, unit) : Own.GetPlayerCoinsText(value, unit);
