@@ -161,9 +161,11 @@ public sealed class ScriptedPlayer(Scene scene)
             return true;
         }
 
-        foreach (var child in widget.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator between frames.
+        var children = widget.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (CloseCoveringWindow(child))
+            if (CloseCoveringWindow(children[i]))
             {
                 return true;
             }

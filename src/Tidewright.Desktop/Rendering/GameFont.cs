@@ -165,7 +165,17 @@ public sealed unsafe class GameFont : IDisposable
 
         LoadMissingCharacters(text);
         cached.Source = text;
-        cached.Utf8 = Encoding.UTF8.GetBytes(text + "\0");
+
+        // Each text's bytes live in a buffer of its own that grows only for a longer text, so a
+        // pooled label that shows one amount after another encodes them without new arrays.
+        var needed = Encoding.UTF8.GetByteCount(text) + 1;
+        if (cached.Utf8.Length < needed)
+        {
+            cached.Utf8 = new byte[Math.Max(needed, cached.Utf8.Length * 2)];
+        }
+
+        var written = Encoding.UTF8.GetBytes(text, cached.Utf8);
+        cached.Utf8[written] = 0;
         fixed (byte* bytes = cached.Utf8)
         {
             cached.Size = Raylib.MeasureTextEx(_font, (sbyte*)bytes, LoadSize, Spacing);
