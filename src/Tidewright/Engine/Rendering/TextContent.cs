@@ -8,6 +8,9 @@ namespace Tidewright.Engine.Rendering;
 /// </summary>
 public sealed class TextContent
 {
+    // Room for a counter's longest usual text, so one that gains a digit does not grow its buffer.
+    private const int MinimumCapacity = 16;
+
     private char[] _chars;
     private int _length;
     private string? _string;
@@ -54,7 +57,7 @@ public sealed class TextContent
 
         if (_chars.Length < value.Length)
         {
-            _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
+            _chars = new char[Math.Max(MinimumCapacity, Math.Max(value.Length, _chars.Length * 2))];
         }
 
         value.CopyTo(_chars);
