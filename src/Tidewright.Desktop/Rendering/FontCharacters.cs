@@ -49,7 +49,7 @@ public static class FontCharacters
         return result;
     }
 
-    public static void AddTextOf(string text, ISet<int> set)
+    public static void AddTextOf(ReadOnlySpan<char> text, ISet<int> set)
     {
         for (var i = 0; i < text.Length; i++)
         {

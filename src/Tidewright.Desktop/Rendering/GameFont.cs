@@ -8,8 +8,9 @@ namespace Tidewright.Desktop.Rendering;
 
 /// <summary>
 /// The game's one font, loaded large with the characters its texts need and drawn smaller with
-/// filtering. Each text object's UTF-8 bytes and size are kept until its text changes, so drawing
-/// an unchanged text allocates nothing.
+/// filtering. Each text object's UTF-8 bytes and size are kept until its text's version changes,
+/// so drawing an unchanged text allocates nothing, and a changed one is encoded into the object's
+/// own reused buffer.
 /// </summary>
 public sealed unsafe class GameFont : IDisposable
 {
@@ -79,7 +80,7 @@ public sealed unsafe class GameFont : IDisposable
     /// A text brought a character the font was not loaded with (a player's name in Chinese, say):
     /// the font is loaded again with it, once, so it shows instead of a question mark.
     /// </summary>
-    private void LoadMissingCharacters(string text)
+    private void LoadMissingCharacters(ReadOnlySpan<char> text)
     {
         if (!_ownsFont || _path is null)
         {
@@ -110,22 +111,22 @@ public sealed unsafe class GameFont : IDisposable
         GameServices.Log.Info("FONT - loaded " + missing.Count + " more characters for new texts");
     }
 
-    /// <summary>Size of a text at a pixel height (cached per text object).</summary>
-    public Vector2 Measure(object owner, string text, float size)
+    /// <summary>Size of a text at a pixel height (cached per text object until <paramref name="version"/> changes).</summary>
+    public Vector2 Measure(object owner, ReadOnlySpan<char> text, int version, float size)
     {
-        var cached = Cache(owner, text);
+        var cached = Cache(owner, text, version);
         return cached.Size * (size / LoadSize);
     }
 
     /// <summary>Draws a text with its box's left edge, centre or right edge at <paramref name="anchor"/> (vertically centred), rotated about the anchor.</summary>
-    public void Draw(object owner, string text, Vector2 anchor, float size, Rendering.TextAnchor alignment, float rotation, Color tint)
+    public void Draw(object owner, ReadOnlySpan<char> text, int version, Vector2 anchor, float size, Rendering.TextAnchor alignment, float rotation, Color tint)
     {
         if (text.Length == 0 || size <= 0.5f)
         {
             return;
         }
 
-        var cached = Cache(owner, text);
+        var cached = Cache(owner, text, version);
         var scale = size / LoadSize;
         var width = cached.Size.X * scale;
         var originX = alignment switch
@@ -150,9 +151,9 @@ public sealed unsafe class GameFont : IDisposable
         _font = default;
     }
 
-    private CachedText Cache(object owner, string text)
+    private CachedText Cache(object owner, ReadOnlySpan<char> text, int version)
     {
-        if (_texts.TryGetValue(owner, out var cached) && ReferenceEquals(cached.Source, text))
+        if (_texts.TryGetValue(owner, out var cached) && cached.Version == version)
         {
             return cached;
         }
@@ -164,7 +165,7 @@ public sealed unsafe class GameFont : IDisposable
         }
 
         LoadMissingCharacters(text);
-        cached.Source = text;
+        cached.Version = version;
 
         // Each text's bytes live in a buffer of its own that grows only for a longer text, so a
         // pooled label that shows one amount after another encodes them without new arrays.
@@ -186,7 +187,8 @@ public sealed unsafe class GameFont : IDisposable
 
     private sealed class CachedText
     {
-        public string Source = string.Empty;
+        // No text has this version, so a new entry is always encoded on first use.
+        public int Version = int.MinValue;
         public byte[] Utf8 = [0];
         public Vector2 Size;
     }

@@ -117,13 +117,13 @@ public sealed class UiDrawer
         };
 
         // A text wider than its box shrinks to fit rather than spilling over its neighbours.
-        var width = _font.Measure(text, text.Content, size).X;
+        var width = _font.Measure(text, text.ContentSpan, text.Version, size).X;
         if (rect.Width > 0f && width > rect.Width)
         {
             size *= rect.Width / width;
         }
 
-        _font.Draw(text, text.Content, anchor, size, WorldDrawer.ToAnchor(text.Alignment), 0f, tint);
+        _font.Draw(text, text.ContentSpan, text.Version, anchor, size, WorldDrawer.ToAnchor(text.Alignment), 0f, tint);
     }
 
     private static Color Grey(Color c)

@@ -40,7 +40,7 @@ public sealed class WorldDrawer
                 }
 
                 case WorldText text:
-                    _font.Draw(text, text.Text, centre, text.WorldFontSize * pixelsPerUnit, ToAnchor(text.Alignment), rotation, tint);
+                    _font.Draw(text, text.TextSpan, text.Version, centre, text.WorldFontSize * pixelsPerUnit, ToAnchor(text.Alignment), rotation, tint);
                     break;
             }
         }

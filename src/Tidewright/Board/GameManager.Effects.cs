@@ -41,8 +41,8 @@ public sealed partial class GameManager
 
     public void FxExploseGold() => _FxExploseGold?.Play(_PositionEndLine, null);
 
-    /// <summary>A rising coin text at <paramref name="position"/>.</summary>
-    public void FxDisplayGold(Vector3 position, string text)
+    /// <summary>A rising coin text at <paramref name="position"/>, copied into the pooled label without making a string.</summary>
+    public void FxDisplayGold(Vector3 position, ReadOnlySpan<char> text)
     {
         var effect = Pools.Take(PoolEnums.PoolId.FxRaiseGold)?.GetComponent<BoardEffect>();
         if (effect is null)
@@ -52,7 +52,7 @@ public sealed partial class GameManager
 
         if (effect._Renderer is WorldText label)
         {
-            label.Text = text;
+            label.SetText(text);
         }
 
         effect.Play(position, Pools);

@@ -23,6 +23,9 @@ public sealed partial class GameManager
     private int _shownSlotUsed = -1;
     private int _shownSlotTotal = -1;
 
+    // The sail slots' "used/total" text is written from here, so a launch makes no string.
+    private readonly StringFast _slotText = new(16);
+
     public void InitBaseActive()
     {
         _NumberBaseActive = 0;
@@ -83,7 +86,7 @@ public sealed partial class GameManager
         {
             _shownSlotUsed = _NumberBaseActive;
             _shownSlotTotal = _MaxBaseActive;
-            _TextBaseActive.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _NumberBaseActive, _MaxBaseActive);
+            _TextBaseActive.SetText(_slotText.Clear().Append(_NumberBaseActive).Append('/').Append(_MaxBaseActive).AsSpan());
         }
 
         PlayerData.SaveTotalItemMoving(_NumberBaseActive);

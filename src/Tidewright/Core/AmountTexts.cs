@@ -68,10 +68,13 @@ public sealed class AmountTexts
     }
 
     /// <summary>The coins counter text; the same string while the unit and the whole part are unchanged.</summary>
-    public string GetPlayerCoinsText(double value, int unit) => _Coins.Get(this, value, unit);
+    public string GetPlayerCoinsText(double value, int unit) => _Coins.Update(this, value, unit).ToString();
+
+    /// <summary>The coins counter text as characters, rebuilt like <see cref="GetPlayerCoinsText"/> but without making a string; valid until the next call.</summary>
+    public ReadOnlySpan<char> GetPlayerCoinsSpan(double value, int unit) => _Coins.Update(this, value, unit).AsSpan();
 
     /// <summary>The coca counter text, cached apart from the coins.</summary>
-    public string GetPlayerCocaText(double value, int unit) => _Coca.Get(this, value, unit);
+    public string GetPlayerCocaText(double value, int unit) => _Coca.Update(this, value, unit).ToString();
 
     private string Finish(int unit)
     {
@@ -87,18 +90,19 @@ public sealed class AmountTexts
         }
     }
 
-    /// <summary>The last amount a counter showed and its text.</summary>
+    /// <summary>The last amount a counter showed and its text, rebuilt in place (the builder keeps its string until the text changes).</summary>
     private sealed class CounterText
     {
+        private readonly StringFast _text = new StringFast(32).Append('0');
         private double _update;
         private int _unit;
-        private string _text = "0";
 
-        public string Get(AmountTexts texts, double value, int unit)
+        public StringFast Update(AmountTexts texts, double value, int unit)
         {
             if (unit != _unit || Math.Truncate(value) != Math.Truncate(_update))
             {
-                _text = texts.AppendFromUnit(value, unit);
+                _text.Clear();
+                texts.AppendTo(_text, value, unit);
                 _update = value;
                 _unit = unit;
             }

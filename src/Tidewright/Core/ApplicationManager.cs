@@ -216,6 +216,8 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
 
     public string GetPlayerCoinsText(double value, int unit) => _amountTexts.GetPlayerCoinsText(value, unit);
 
+    public ReadOnlySpan<char> GetPlayerCoinsSpan(double value, int unit) => _amountTexts.GetPlayerCoinsSpan(value, unit);
+
     public string GetPlayerCocaText(double value, int unit) => _amountTexts.GetPlayerCocaText(value, unit);
 
     protected internal override void OnApplicationPause(bool paused)

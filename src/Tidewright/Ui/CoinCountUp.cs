@@ -16,7 +16,7 @@ public struct CoinCountUp
     public double Start { get; private set; }
 
     /// <summary>The number formed by the decimal digits of a text; 0 when it has none.</summary>
-    public static double ReadDigits(string text)
+    public static double ReadDigits(ReadOnlySpan<char> text)
     {
         double value = 0;
         foreach (var c in text)
@@ -30,7 +30,7 @@ public struct CoinCountUp
         return value;
     }
 
-    public void Begin(string shown)
+    public void Begin(ReadOnlySpan<char> shown)
     {
         Start = ReadDigits(shown);
         _t = 0f;

@@ -43,7 +43,14 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     private int _shownSeats = int.MinValue;
     private double _shownIncome = double.NaN;
     private int _shownIncomeUnit = int.MinValue;
-    private CompositeFormat _incomePattern = CompositeFormat.Parse("{0}/sec");
+    // The counters are written from this builder, so a changed number makes no string.
+    private readonly StringFast _builder = new(48);
+
+    // The income pattern ("{0}/sec") split around its amount once, so each new income is written
+    // into the builder between the two parts.
+    private string _incomeBefore = string.Empty;
+    private string _incomeAfter = "/sec";
+    private bool _incomeHasAmount = true;
 
     public UIGameManager()
     {
@@ -138,10 +145,10 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         }
 
         _coinCount.Stop();
-        _coinCount.Begin(_TextCoins.Content);
+        _coinCount.Begin(_TextCoins.ContentSpan);
         if (_IsEnableHubCoins && _TextCoinsHub is not null)
         {
-            _TextCoinsHub.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+            _TextCoinsHub.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
         }
     }
 
@@ -153,7 +160,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         }
 
         _shownDiamonds = PlayerData.Diamonds;
-        _TextDiamonds.Content = PlayerData.Diamonds.ToString(CultureInfo.InvariantCulture);
+        _TextDiamonds.SetContent(_builder.Clear().Append(PlayerData.Diamonds).AsSpan());
     }
 
     public void UpdateTextLevel()
@@ -164,7 +171,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         }
 
         _shownLevel = PlayerData.Level;
-        _TextLevel.Content = PlayerData.Level.ToString(CultureInfo.InvariantCulture);
+        _TextLevel.SetContent(_builder.Clear().Append(PlayerData.Level).AsSpan());
     }
 
     /// <summary>The experience bar and its text: "{Exp}/{ExpNeedReach}", or "MAX" with a full bar at the top level.</summary>
@@ -192,7 +199,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         }
 
         Scene.Tweens.Fill(_LevelProcess, Math.Clamp(PlayerData.Exp / (float)need, 0f, 1f), ExpFillSeconds);
-        _TextExp.Content = string.Create(CultureInfo.InvariantCulture, $"{PlayerData.Exp}/{need}");
+        _TextExp.SetContent(_builder.Clear().Append(PlayerData.Exp).Append('/').Append(need).AsSpan());
     }
 
     /// <summary>The income line: the localised pattern with the income per second.</summary>
@@ -214,7 +221,14 @@ public sealed class UIGameManager : Singleton<UIGameManager>
 
         _shownIncome = value;
         _shownIncomeUnit = unit;
-        _TextProfitPerSec.Content = string.Format(CultureInfo.CurrentCulture, _incomePattern, Amounts.AppendFromUnit(value, unit));
+        _builder.Clear().Append(_incomeBefore);
+        if (_incomeHasAmount)
+        {
+            Amounts.AppendFromUnit(_builder, value, unit);
+            _builder.Append(_incomeAfter);
+        }
+
+        _TextProfitPerSec.SetContent(_builder.AsSpan());
     }
 
     /// <summary>The passenger texts: passengers aboard and seats, grouped whole numbers.</summary>
@@ -233,13 +247,13 @@ public sealed class UIGameManager : Singleton<UIGameManager>
             }
 
             _shownPassengers = amount;
-            currentPassengersActiveText.Content = amount.ToString("N0", CultureInfo.CurrentCulture);
+            currentPassengersActiveText.SetContent(_builder.Clear().AppendFormatted(amount, "N0", CultureInfo.CurrentCulture).AsSpan());
         }
 
         if (capacity != _shownSeats)
         {
             _shownSeats = capacity;
-            currentPassengersCapacityText.Content = "/" + capacity.ToString("N0", CultureInfo.CurrentCulture);
+            currentPassengersCapacityText.SetContent(_builder.Clear().Append('/').AppendFormatted(capacity, "N0", CultureInfo.CurrentCulture).AsSpan());
         }
     }
 
@@ -258,7 +272,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         {
             _TransformHubCoin.Visible = true;
             _TransformHubLevel.Visible = false;
-            _TextCoinsHub.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+            _TextCoinsHub.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
         }
 
         _IsEnableHubCoins = true;
@@ -341,13 +355,13 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     {
         _IsInteractReady = true;
         _IsReady = true;
-        _incomePattern = CompositeFormat.Parse(IncomePatternKey.Localize());
+        SetIncomePattern(IncomePatternKey.Localize());
 
         // The loop may have written the income line with the fallback pattern before this start.
         _shownIncome = double.NaN;
         if (_TextCoins is not null)
         {
-            _TextCoins.Content = Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+            _TextCoins.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
         }
 
         UpdateTextDiamonds(false);
@@ -372,14 +386,25 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         }
     }
 
+    /// <summary>Splits the localised income pattern at its amount; braces and formats in it read as they would in string.Format.</summary>
+    private void SetIncomePattern(string pattern)
+    {
+        const char Marker = '\0';
+        var whole = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(pattern), Marker);
+        var at = whole.IndexOf(Marker, StringComparison.Ordinal);
+        _incomeHasAmount = at >= 0;
+        _incomeBefore = _incomeHasAmount ? whole[..at] : whole;
+        _incomeAfter = _incomeHasAmount ? whole[(at + 1)..] : string.Empty;
+    }
+
     protected internal override void Update()
     {
         if (_coinCount.IsRunning && _TextCoins is not null)
         {
             var counting = _coinCount.Advance(Time.DeltaTime, PlayerData.Coins, out var shown);
-            _TextCoins.Content = counting
-                ? Amounts.GetPlayerCoinsText(shown, PlayerData.CoinUnit)
-                : Amounts.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
+            _TextCoins.SetContent(counting
+                ? Amounts.GetPlayerCoinsSpan(shown, PlayerData.CoinUnit)
+                : Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
         }
 
         if (_coinBump >= 0f && _TextCoins is not null)
@@ -421,7 +446,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>
             levelLabel.Content = GameScreenLayout.LevelLabelKey.Localize();
         }
 
-        _incomePattern = CompositeFormat.Parse(IncomePatternKey.Localize());
+        SetIncomePattern(IncomePatternKey.Localize());
         _shownIncome = double.NaN;
         UpdateTextProfitPerSec();
     }

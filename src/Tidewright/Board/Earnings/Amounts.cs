@@ -34,6 +34,10 @@ public static class Amounts
     public static string GetPlayerCoinsText(double value, int unit) =>
         ApplicationManager.Instance is { } application ? application.GetPlayerCoinsText(value, unit) : Own.GetPlayerCoinsText(value, unit);
 
+    /// <summary>The coin counter's text as characters, without making a string; valid until the next call.</summary>
+    public static ReadOnlySpan<char> GetPlayerCoinsSpan(double value, int unit) =>
+        ApplicationManager.Instance is { } application ? application.GetPlayerCoinsSpan(value, unit) : Own.GetPlayerCoinsSpan(value, unit);
+
     /// <summary>The suffix of unit − 1, as the suffix table has it.</summary>
     public static string GetUnit(int id) =>
         ApplicationManager.Instance is { } application ? application.GetUnit(id) : Own.GetUnit(id);

@@ -6,13 +6,23 @@ namespace Tidewright.Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    private string _text = string.Empty;
+    private readonly TextContent _text = new(string.Empty);
 
+    /// <summary>The shown text as a string; a text written from characters makes its string only when read.</summary>
     public string Text
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get => _text.String;
+        set => _text.Set(value);
     }
+
+    /// <summary>The shown characters, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _text.Span;
+
+    /// <summary>Grows each time the text changes, so a host can cache what it measured.</summary>
+    public int Version => _text.Version;
+
+    /// <summary>Shows these characters (copied into the text's own buffer) without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
     public float FontSize { get; set; } = 0.5f;
 

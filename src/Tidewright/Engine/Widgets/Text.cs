@@ -8,31 +8,30 @@ namespace Tidewright.Engine.Widgets;
 /// </summary>
 public class Text : Widget
 {
-    private string _content;
+    private readonly TextContent _content;
 
     public Text(string name, string content = "")
         : base(name)
     {
-        _content = content ?? string.Empty;
+        _content = new TextContent(content);
         BlocksPointer = false;
     }
 
+    /// <summary>The shown text as a string; a text written from characters makes its string only when read.</summary>
     public string Content
     {
-        get => _content;
-        set
-        {
-            var text = value ?? string.Empty;
-            if (!string.Equals(_content, text, StringComparison.Ordinal))
-            {
-                _content = text;
-                Version++;
-            }
-        }
+        get => _content.String;
+        set => _content.Set(value);
     }
 
+    /// <summary>The shown characters, read without making a string.</summary>
+    public ReadOnlySpan<char> ContentSpan => _content.Span;
+
     /// <summary>Grows each time the content changes, so a host can cache what it measured.</summary>
-    public int Version { get; private set; }
+    public int Version => _content.Version;
+
+    /// <summary>Shows these characters (copied into the text's own buffer); a counter writes each new value this way without making a string.</summary>
+    public void SetContent(ReadOnlySpan<char> content) => _content.Set(content);
 
     public float FontSize { get; set; } = 48f;
 

@@ -86,4 +86,51 @@ public class CounterTests
         Assert.Equal(0.4f, loop.Screen._LevelProcess!.FillAmount, 3);
         Assert.Equal("1", loop.Screen._TextLevel!.Content);
     }
+
+    [Fact]
+    public void Counters_changing_their_shown_value_allocate_nothing_once_warm()
+    {
+        using var culture = new CultureScope("en-US");
+        using var loop = LoopGame.Start();
+        loop.Game.StepFrames(1);
+        var screen = loop.Screen;
+
+        void Change(int i)
+        {
+            PlayerData.Coins = 1_000 + (i * 37);
+            screen.UpdateTextCoins(false);
+            loop.Game.Step(0.3);
+            PlayerData.Diamonds = 50 + i;
+            screen.UpdateTextDiamonds(false);
+            PlayerData.Exp = i % 10;
+            screen.UpdateTextExp();
+            screen.UpdatePassengers(1_000 + i, 2_000 + i);
+
+            // A lap or so apart, as in play: the icon pulses and the bar's fill have settled.
+            loop.Game.Step(0.7);
+        }
+
+        // The first quarter hour of play still fills the game's own lists now and then (32 B a
+        // hundred seconds or so, with or without the counters), so the count starts after it.
+        for (var i = 0; i < 900; i++)
+        {
+            Change(i % 100);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Change(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // What the counters show is read back as strings, made only now.
+        loop.Game.Step(1);
+        Assert.Equal("4,663", screen._TextCoins!.Content);
+        Assert.Equal("149", screen._TextDiamonds!.Content);
+        Assert.Equal("9/10", screen._TextExp!.Content);
+        Assert.Equal("1,099", screen.currentPassengersActiveText!.Content);
+        Assert.Equal("/2,099", screen.currentPassengersCapacityText!.Content);
+    }
 }

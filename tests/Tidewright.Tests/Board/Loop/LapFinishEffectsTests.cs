@@ -23,25 +23,17 @@ public class LapFinishEffectsTests
     }
 
     [Fact]
-    public void An_amount_shown_again_reuses_its_text_and_allocates_nothing()
+    public void Building_the_amount_allocates_nothing_even_for_amounts_never_shown_before()
     {
         using var culture = new CultureScope("en-US");
         using var game = BoardGame.Start(BoardGame.SavedGame(1));
         var effects = LapFinishEffects.Instance!;
-        var first = effects.AmountText(30.2, 1);
-        Assert.Same(first, effects.AmountText(30.4, 1));
-
-        // A fleet of five levels pays five amounts in turn.
-        double[] fares = [30, 45, 60, 999_999, 12.5];
-        foreach (var fare in fares)
-        {
-            effects.AmountText(fare, 2);
-        }
+        effects.AmountText(30, 2);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++)
         {
-            effects.AmountText(fares[i % fares.Length], 2);
+            effects.AmountText(1000 + (i * 7.5), 2);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -80,5 +72,37 @@ public class LapFinishEffectsTests
         }
 
         Assert.Equal(0, total);
+    }
+
+    [Fact]
+    public void Laps_paying_amounts_never_shown_before_allocate_nothing_once_warm()
+    {
+        using var culture = new CultureScope("en-US");
+        using var game = BoardGame.Start(BoardGame.SavedGame(1));
+        var scene = game.Game.Scene;
+        var effects = LapFinishEffects.Instance!;
+
+        long Lap(double amount)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            effects.Play(amount, 1, 0.4f);
+            game.Game.StepFrames(20);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Lap(4000 + i);
+        }
+
+        var total = 0L;
+        for (var i = 0; i < 60; i++)
+        {
+            total += Lap(5000 + (i * 13));
+        }
+
+        Assert.Equal(0, total);
+        var shown = scene.Renderers.CollectDrawn().OfType<WorldText>().Select(t => t.Text).ToList();
+        Assert.Contains("+5,767" + Amounts.GetUnit(0), shown);
     }
 }
