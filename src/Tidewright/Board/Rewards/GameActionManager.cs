@@ -128,13 +128,8 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
         renderer.Color = Color.White;
         icon.Transform.LocalScale = Vector3.One;
         icon.Transform.Position = hud.GetPositionAddPassengers();
-        var tweens = Scene.Tweens;
-        tweens.Move(icon.Transform, hud.GetPositionPassengerIcon(), 0.2f).OnComplete(() =>
-        {
-            tweens.Scale(icon.Transform, 1f, 0.2f);
-            tweens.Fade(renderer, 0f, 0.2f).OnComplete(() => Give(PoolEnums.PoolId.Passenger, icon));
-        });
-        tweens.Scale(icon.Transform, 0.2f, 0.2f);
+        var flight = icon.GetComponent<PassengerIconFlight>() ?? icon.AddComponent<PassengerIconFlight>();
+        flight.Fly(hud.GetPositionPassengerIcon());
     }
 
     /// <summary>A burst of light at a position (experience and merge sparkle).</summary>
