@@ -97,14 +97,18 @@ public sealed class BoxDropTimer : Component
         GameManager.Instance?.Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToPlayGame);
     }
 
+    // One routine runs the whole cycle for as long as the timer is enabled: a routine started per drop would be a new object every 25 seconds.
     private IEnumerator WaitToDrop()
     {
-        yield return _tutorialCompleted;
-        yield return DropInterval;
-        yield return _freeDock;
-        if (Board?.SetRandomTouchBoxReward() == true)
+        while (true)
         {
-            TimedDrops++;
+            yield return _tutorialCompleted;
+            yield return DropInterval;
+            yield return _freeDock;
+            if (Board?.SetRandomTouchBoxReward() == true)
+            {
+                TimedDrops++;
+            }
         }
     }
 

@@ -52,6 +52,24 @@ public sealed class BoxDropTimerTests : IDisposable
     }
 
     [Fact]
+    public void The_drop_cycle_allocates_nothing_from_one_box_to_the_next_once_warm()
+    {
+        PlayerData.SaveTutorial(true);
+        _game.Step(51);
+        Assert.Equal(2, Board.TouchBoxes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            _game.Step(25);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(12, Board.TouchBoxes);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_full_board_pauses_the_cycle_without_skipping_a_box()
     {
         PlayerData.SaveTutorial(true);
