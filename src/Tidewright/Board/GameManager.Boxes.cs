@@ -1,9 +1,7 @@
-using System.Collections;
 using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Board.Rewards;
 using Tidewright.Core;
-using Tidewright.Engine.Routines;
 using Tidewright.Engine.Tweens;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -15,8 +13,6 @@ public sealed partial class GameManager : IBoxDropTarget
 {
     /// <summary>A box that nobody taps opens by itself after this many seconds.</summary>
     public const float BoxOpenSeconds = 10f;
-
-    private static readonly WaitForSeconds BoxOpenWait = new(BoxOpenSeconds);
 
     public bool HasFreeCell() => HasInitializedGrid && IsFreeIndexGrid();
 
@@ -96,17 +92,6 @@ public sealed partial class GameManager : IBoxDropTarget
         return true;
     }
 
-    /// <summary>Opens <paramref name="box"/> after <paramref name="waitTime"/> seconds unless it was opened (or dropped again) before.</summary>
-    public IEnumerator OpenBoxAfterTime(BoxBehaviour box, float waitTime)
-    {
-        var drop = box.DropCount;
-        yield return waitTime == BoxOpenSeconds ? BoxOpenWait : new WaitForSeconds(waitTime);
-        if (!box.IsOpen && box.DropCount == drop && box.GameObject.ActiveSelf)
-        {
-            box.UnBox();
-        }
-    }
-
     /// <summary>Puts the boat of an opened box on its dock and gives the box back to its pool.</summary>
     internal void OpenBox(BoxBehaviour box, ItemNodeData data, bool wasQuickBuy)
     {
@@ -168,7 +153,7 @@ public sealed partial class GameManager : IBoxDropTarget
         box.Init(_ItemNodeGroupData.GetDataItemWithLevel(itemLevel));
         box.SetIcon(kind);
         SetNodeInGrid(x, y, box);
-        StartRoutine(OpenBoxAfterTime(box, BoxOpenSeconds));
+        box.OpenAfter(BoxOpenSeconds);
         return box;
     }
 }

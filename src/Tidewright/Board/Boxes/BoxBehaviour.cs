@@ -26,7 +26,12 @@ public sealed class BoxBehaviour : NodeComponent
     public BoxData _BoxData = null!;
     public bool isFromQuickBuy;
 
+    // A tolerance like the routines' waits, so a time summed from frame lengths opens on the frame it reaches.
+    private const double OpenTolerance = 1e-6;
+
     private readonly Action _onLanded;
+    private double _opensAt = double.NaN;
+    private int _opensAtDrop;
 
     public BoxBehaviour() => _onLanded = OnLanded;
 
@@ -49,6 +54,30 @@ public sealed class BoxBehaviour : NodeComponent
         box._BoxData = boxData;
         box._SpriteBox = renderer;
         return box;
+    }
+
+    /// <summary>
+    /// Opens this box by itself <paramref name="seconds"/> game seconds from now unless it was opened or dropped
+    /// again before. The box keeps the time itself: a timer routine per drop would be new objects per box.
+    /// </summary>
+    public void OpenAfter(float seconds)
+    {
+        _opensAt = Scene.Clock.Time + seconds;
+        _opensAtDrop = DropCount;
+    }
+
+    protected internal override void Update()
+    {
+        if (double.IsNaN(_opensAt) || Scene.Clock.Time + OpenTolerance < _opensAt)
+        {
+            return;
+        }
+
+        _opensAt = double.NaN;
+        if (!IsOpen && DropCount == _opensAtDrop)
+        {
+            UnBox();
+        }
     }
 
     /// <summary>A box cannot be dragged; a tap opens it.</summary>

@@ -232,7 +232,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
         effect.Transform.Position = new Vector3(position.X, position.Y, 0f);
         effect.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         Scene.Tweens.Scale(effect.Transform, 1.2f, 0.4f).SetEase(Ease.OutQuad);
-        Scene.Tweens.Fade(renderer, 0f, 0.4f).OnComplete(() => Give(id, effect));
+        Scene.Tweens.Fade(renderer, 0f, 0.4f).OnComplete(PoolReturn.On(effect, id).Callback);
     }
 
     private static GameObject? Take(PoolEnums.PoolId id) => PoolManager.Instance is null ? null : PoolExtension.GetPool(id, true);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidewright.Core;
-using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 
@@ -16,19 +15,16 @@ public sealed class PassengerIconFlight : Component
     private const float StepSeconds = 0.2f;
 
     private readonly Action _arrived;
-    private readonly Action _faded;
     private SpriteRenderer? _renderer;
+    private PoolReturn? _return;
 
-    public PassengerIconFlight()
-    {
-        _arrived = Arrived;
-        _faded = Faded;
-    }
+    public PassengerIconFlight() => _arrived = Arrived;
 
     /// <summary>Starts the flight from the icon's position to <paramref name="counter"/>.</summary>
     public void Fly(Vector3 counter)
     {
         _renderer ??= GameObject.GetComponent<SpriteRenderer>();
+        _return ??= PoolReturn.On(GameObject, PoolEnums.PoolId.Passenger);
         var tweens = Scene.Tweens;
         tweens.Move(Transform, counter, StepSeconds).OnComplete(_arrived);
         tweens.Scale(Transform, 0.2f, StepSeconds);
@@ -40,18 +36,10 @@ public sealed class PassengerIconFlight : Component
         tweens.Scale(Transform, 1f, StepSeconds);
         if (_renderer is null)
         {
-            Faded();
+            _return!.Callback();
             return;
         }
 
-        tweens.Fade(_renderer, 0f, StepSeconds).OnComplete(_faded);
-    }
-
-    private void Faded()
-    {
-        if (!GameObject.IsDestroyed)
-        {
-            PoolExtension.SetPool(PoolEnums.PoolId.Passenger, GameObject);
-        }
+        tweens.Fade(_renderer, 0f, StepSeconds).OnComplete(_return!.Callback);
     }
 }

@@ -69,6 +69,39 @@ public class BoxDropTests
     }
 
     [Fact]
+    public void A_box_that_opens_by_itself_allocates_nothing_from_drop_to_boat_once_warm()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1));
+        game.Game.Scene.FindObjectOfType<BoxDropTimer>()!.Enabled = false;
+
+        long DropAndOpen()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(game.Board.SetRandomTouchBoxReward());
+            var (x, y) = OnlyBox(game);
+            game.Game.Step(10.5);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.IsNotType<BoxBehaviour>(game.At(x, y));
+            game.Board.RemoveNodeAt(x, y, game.At(x, y)!);
+            game.Board.SetFreeIndexGrid(x, y);
+            return allocated;
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            DropAndOpen();
+        }
+
+        var total = 0L;
+        for (var i = 0; i < 10; i++)
+        {
+            total += DropAndOpen();
+        }
+
+        Assert.Equal(0, total);
+    }
+
+    [Fact]
     public void The_timer_of_an_earlier_drop_does_not_open_a_reused_box_early()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1));
