@@ -8,7 +8,7 @@ namespace Tidewright.Platform;
 /// </summary>
 public sealed class DiagnosticLog : IDisposable
 {
-    private readonly List<string> _lines = new();
+    private readonly List<string> _lines;
     private readonly int _maxLinesKept;
     private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
     private const int StampLength = 23;
@@ -16,7 +16,13 @@ public sealed class DiagnosticLog : IDisposable
     private StreamWriter? _file;
     private char[] _lineBuffer = new char[256];
 
-    public DiagnosticLog(int maxLinesKept = 20000) => _maxLinesKept = maxLinesKept;
+    // The kept lines get their full room at once: a list that doubles as a long session logs its laps
+    // would cost a frame now and then a new array of up to 128 KB.
+    public DiagnosticLog(int maxLinesKept = 20000)
+    {
+        _maxLinesKept = maxLinesKept;
+        _lines = new List<string>(maxLinesKept);
+    }
 
     public IReadOnlyList<string> Lines => _lines;
 

@@ -6,6 +6,23 @@ namespace Tidewright.Tests.Platform;
 public class DiagnosticLogTests
 {
     [Fact]
+    public void Keeping_lines_up_to_the_limit_and_past_it_allocates_nothing()
+    {
+        var log = new DiagnosticLog(maxLinesKept: 4000);
+        const string line = "Not logged in";
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10_000; i++)
+        {
+            log.Info(line);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(log.Lines.Count, 3000, 4000);
+        Assert.All(log.Lines, kept => Assert.Equal(line, kept));
+    }
+
+    [Fact]
     public void Lines_reach_the_file_with_a_time_stamp_and_cost_no_allocation_once_warm()
     {
         var path = Path.Combine(Path.GetTempPath(), "tidewright-log-" + Guid.NewGuid().ToString("N") + ".log");
