@@ -6,15 +6,8 @@
 set -u
 
 cd "$(dirname "$0")/.."
-passed=0
-failed=0
-pass() { echo "PASS: $1"; passed=$((passed + 1)); }
-fail() { echo "FAIL: $1"; failed=$((failed + 1)); }
-finish() {
-    echo "$passed passed, $failed failed"
-    if [ "$failed" -eq 0 ] && [ "$passed" -gt 0 ]; then exit 0; fi
-    exit 1
-}
+# shellcheck source=check-lib.sh
+source .ci/check-lib.sh
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
