@@ -116,22 +116,20 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
                 return true;
 
             case CurrencyEnums.CurrencyId.Coca:
-                if (!IsPayablePrice(value, id) || !CanAfford(PlayerData.Coca, PlayerData.CocaUnit, ref value, ref unit))
+                if (!IsPayablePrice(value, id) || !TrySpend(ref PlayerData.Coca, ref PlayerData.CocaUnit, value, unit))
                 {
                     return false;
                 }
 
-                Helper.MinusValue(PlayerData.Coca, PlayerData.CocaUnit, value, unit, out PlayerData.Coca, out PlayerData.CocaUnit);
                 PlayerData.SaveCoca();
                 return true;
 
             case CurrencyEnums.CurrencyId.Cash:
-                if (!IsPayablePrice(value, id) || !CanAfford(PlayerData.Coins, PlayerData.CoinUnit, ref value, ref unit))
+                if (!IsPayablePrice(value, id) || !TrySpend(ref PlayerData.Coins, ref PlayerData.CoinUnit, value, unit))
                 {
                     return false;
                 }
 
-                Helper.MinusValue(PlayerData.Coins, PlayerData.CoinUnit, value, unit, out PlayerData.Coins, out PlayerData.CoinUnit);
                 PlayerData.SaveCoins();
                 return true;
 
@@ -265,6 +263,18 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
         Helper.FixNumber(ref price, ref priceUnit);
         Helper.FixUnit(ref price, ref priceUnit);
         return !Helper.IsSmaller(owned, ownedUnit, price, priceUnit);
+    }
+
+    /// <summary>Takes the price from a unit-scaled balance when the balance covers it.</summary>
+    private static bool TrySpend(ref double owned, ref int ownedUnit, double price, int priceUnit)
+    {
+        if (!CanAfford(owned, ownedUnit, ref price, ref priceUnit))
+        {
+            return false;
+        }
+
+        Helper.MinusValue(owned, ownedUnit, price, priceUnit, out owned, out ownedUnit);
+        return true;
     }
 
     private void ShowAlert(string text, float seconds) => MessageLine?.ShowMessage(text, seconds);
