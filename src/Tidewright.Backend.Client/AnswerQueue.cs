@@ -11,8 +11,6 @@ internal sealed class AnswerQueue
 {
     private readonly ConcurrentQueue<PendingAnswer> _answers = new();
 
-    public int Count => _answers.Count;
-
     public void Add(DateTimeOffset due, Action deliver) => _answers.Enqueue(new PendingAnswer(due, deliver));
 
     public void DeliverDue(DateTimeOffset now)

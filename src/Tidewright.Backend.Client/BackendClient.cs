@@ -28,9 +28,6 @@ public sealed class BackendClient : IBackendClient
 
     public string PlayFabId { get; private set; } = "";
 
-    /// <summary>Answers received but not yet delivered (for tests that wait on an HTTP round trip).</summary>
-    public int PendingAnswers => _answers.Count;
-
     public void DispatchPending() => _answers.DeliverDue(_time.GetUtcNow());
 
     public void ForgetSession()

@@ -22,8 +22,4 @@ public static class BackendOperations
     public const string GetPlayerStatisticVersions = "GetPlayerStatisticVersions";
     public const string ExecuteCloudScript = "ExecuteCloudScript";
     public const string ValidatePurchase = "ValidatePurchase";
-
-    /// <summary>Operations that may be called without a session ticket.</summary>
-    public static bool IsLogin(string operation) =>
-        operation == LoginWithAndroidDeviceID || operation == LoginWithGoogleAccount;
 }

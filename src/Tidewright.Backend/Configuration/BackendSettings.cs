@@ -89,13 +89,6 @@ public sealed class BackendSettings
         return settings;
     }
 
-    /// <summary>Settings built in code (tests) still need the shared check copy.</summary>
-    public BackendSettings WithCheckCopy(CheckCopy checkCopy)
-    {
-        CheckCopy = checkCopy;
-        return this;
-    }
-
     private void Validate(string path)
     {
         if (MaxPlayerLevel < 1 || MaxItemLevel < 1)

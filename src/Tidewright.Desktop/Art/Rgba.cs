@@ -3,7 +3,6 @@ namespace Tidewright.Desktop.Art;
 /// <summary>A straight-alpha colour with 0..1 channels, used while painting art.</summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
-    public static readonly Rgba Transparent = new(0f, 0f, 0f, 0f);
     public static readonly Rgba White = new(1f, 1f, 1f);
     public static readonly Rgba Black = new(0f, 0f, 0f);
 
