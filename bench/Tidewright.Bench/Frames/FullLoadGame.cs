@@ -8,6 +8,7 @@ using Tidewright.Board.Sailing;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Save;
 
 namespace Tidewright.Bench.Frames;

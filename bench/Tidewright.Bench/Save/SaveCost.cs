@@ -37,14 +37,14 @@ public static class SaveCost
         }
         finally
         {
-            StaticState.ResetAll();
+            RunContext.Begin();
             Directory.Delete(folder, recursive: true);
         }
     }
 
     private static void Prepare(DiagnosticLog log)
     {
-        StaticState.ResetAll();
+        RunContext.Begin();
         GameServices.Log = log;
         GameServices.Clock = new ManualClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
     }

@@ -4,6 +4,7 @@ using Tidewright.Bench.Report;
 using Tidewright.Bench.Save;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 
@@ -101,7 +102,7 @@ public static class HeadlessStartup
     public static void WriteLateGameSave(string dataFolder)
     {
         using var log = new DiagnosticLog();
-        StaticState.ResetAll();
+        RunContext.Begin();
         GameServices.Log = log;
         GameServices.Clock = new ManualClock(SaveTimeUtc);
         using (var store = SaveStoreStartup.Open(dataFolder))
@@ -109,7 +110,7 @@ public static class HeadlessStartup
             LateGameSave.Write();
         }
 
-        StaticState.ResetAll();
+        RunContext.Begin();
     }
 
     /// <summary>Copies the files of a save folder, so that each run starts from the same save.</summary>

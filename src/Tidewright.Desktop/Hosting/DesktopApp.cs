@@ -55,10 +55,14 @@ public sealed class DesktopApp
         Directory.CreateDirectory(dataDirectory);
         using var log = new DiagnosticLog();
         log.AttachFile(Path.Combine(dataDirectory, LogFileName));
-        GameServices.Log = log;
-        GameServices.DataDirectory = dataDirectory;
-        GameServices.AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
-        GameServices.Clock = new SystemClock();
+        // The window is one run of the game: its services are set before anything reads them.
+        RunContext.Begin(new PlatformServices
+        {
+            Log = log,
+            DataDirectory = dataDirectory,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Clock = new SystemClock(),
+        });
         log.Info("APPLICATION - start; data folder " + dataDirectory);
         if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
         {

@@ -89,9 +89,17 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
 
     public GameManager() => _onSetStateInteractGame = OnSetStateInteractGame;
 
-    public static event NewItemUnlock? OnNewItemUnlock;
+    public static event NewItemUnlock? OnNewItemUnlock
+    {
+        add => Statics.Value.OnNewItemUnlock += value;
+        remove => Statics.Value.OnNewItemUnlock -= value;
+    }
 
-    public static event GeneralNewItemUnlock? OnGeneralNewItemUnlock;
+    public static event GeneralNewItemUnlock? OnGeneralNewItemUnlock
+    {
+        add => Statics.Value.OnGeneralNewItemUnlock += value;
+        remove => Statics.Value.OnGeneralNewItemUnlock -= value;
+    }
 
     /// <summary>True once the start-up sequence has finished.</summary>
     public bool HasInitializedGrid { get; private set; }
@@ -289,17 +297,18 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
         }
     }
 
-    internal static void ResetStaticEvents()
-    {
-        OnNewItemUnlock = null;
-        OnGeneralNewItemUnlock = null;
-    }
-
     private static void RaiseNewItemUnlock(int level)
     {
-        OnNewItemUnlock?.Invoke(level);
-        OnGeneralNewItemUnlock?.Invoke();
+        Statics.Value.OnNewItemUnlock?.Invoke(level);
+        Statics.Value.OnGeneralNewItemUnlock?.Invoke();
     }
 
-    static GameManager() => StaticState.Register(ResetStaticEvents);
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public NewItemUnlock? OnNewItemUnlock;
+        public GeneralNewItemUnlock? OnGeneralNewItemUnlock;
+    }
 }

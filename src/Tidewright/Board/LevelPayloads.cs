@@ -1,3 +1,5 @@
+using Tidewright.Engine;
+
 namespace Tidewright.Board;
 
 /// <summary>
@@ -6,22 +8,28 @@ namespace Tidewright.Board;
 /// </summary>
 internal static class LevelPayloads
 {
-    private static object[] _boxed = [];
+    private static readonly RunLocal<Boxes> RunBoxes = new(static () => new Boxes());
 
     public static object Get(int level)
     {
+        var boxes = RunBoxes.Value;
         if (level < 0)
         {
             return level;
         }
 
-        if (level >= _boxed.Length)
+        if (level >= boxes.Boxed.Length)
         {
             var bigger = new object[Math.Max(level + 1, 64)];
-            _boxed.CopyTo(bigger, 0);
-            _boxed = bigger;
+            boxes.Boxed.CopyTo(bigger, 0);
+            boxes.Boxed = bigger;
         }
 
-        return _boxed[level] ??= level;
+        return boxes.Boxed[level] ??= level;
+    }
+
+    private sealed class Boxes
+    {
+        public object[] Boxed = [];
     }
 }

@@ -7,17 +7,20 @@ public static class ApplicationSettings
 {
     public const int DefaultTargetFrameRate = 60;
 
-    static ApplicationSettings() => StaticState.Register(Reset);
 
     /// <summary>Frames per second the host should aim at; -1 until the game asks for one.</summary>
-    public static int TargetFrameRate = -1;
+    public static ref int TargetFrameRate => ref Statics.Value.TargetFrameRate;
 
     /// <summary>False: only one finger (the mouse) is tracked.</summary>
-    public static bool MultiTouchEnabled = true;
+    public static ref bool MultiTouchEnabled => ref Statics.Value.MultiTouchEnabled;
 
-    private static void Reset()
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
     {
-        TargetFrameRate = -1;
-        MultiTouchEnabled = true;
+        public int TargetFrameRate = -1;
+        public bool MultiTouchEnabled = true;
     }
 }

@@ -12,10 +12,8 @@ public sealed class CheckCopy
 {
     public const string FileName = "checkcopy.json";
 
-    private static CheckCopy? _current;
-
-    // A new game (or test) reads the file again rather than keeping settings a previous one set.
-    static CheckCopy() => StaticState.Register(Reset);
+    // Each run reads the file again rather than keeping settings another run set.
+    private static readonly RunLocal<CheckCopy> RunCurrent = new();
 
     public CheckCopy(int multiplier, int addend, string source = "check-copy settings")
     {
@@ -37,14 +35,25 @@ public sealed class CheckCopy
     /// <summary>The settings in force: loaded from the assets folder on first use, or set by a test.</summary>
     public static CheckCopy Current
     {
-        get => _current ??= Load(DefaultPath);
-        set => _current = value;
+        get
+        {
+            if (RunCurrent.Peek() is { } current)
+            {
+                return current;
+            }
+
+            current = Load(DefaultPath);
+            RunCurrent.Set(current);
+            return current;
+        }
+
+        set => RunCurrent.Set(value);
     }
 
     public static string DefaultPath => Path.Combine(GameServices.AssetsDirectory, "config", FileName);
 
     /// <summary>Forgets the loaded settings so the next use reads the file again.</summary>
-    public static void Reset() => _current = null;
+    public static void Reset() => RunCurrent.Set(null);
 
     public static CheckCopy Load(string path)
     {

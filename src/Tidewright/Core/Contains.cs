@@ -10,20 +10,19 @@ public static class Contains
     public const string IsSoundOnKey = SaveKeys.IsSoundOn;
     public const string IsMusicOnKey = SaveKeys.IsMusicOn;
 
-    static Contains() => StaticState.Register(Reset);
 
     /// <summary>The path point where launched boats join the sail loop.</summary>
-    public static int StartIndexPoint;
+    public static ref int StartIndexPoint => ref Statics.Value.StartIndexPoint;
 
     /// <summary>The experience the current player level needs.</summary>
-    public static int ExpNeedReach;
+    public static ref int ExpNeedReach => ref Statics.Value.ExpNeedReach;
 
     /// <summary>The earnings factor of the five-fold coins reward; 0 until a grant sets it.</summary>
-    public static float MultiRewardCoins;
+    public static ref float MultiRewardCoins => ref Statics.Value.MultiRewardCoins;
 
-    public static bool IsSoundOn = true;
+    public static ref bool IsSoundOn => ref Statics.Value.IsSoundOn;
 
-    public static bool IsMusicOn = true;
+    public static ref bool IsMusicOn => ref Statics.Value.IsMusicOn;
 
     /// <summary>Reads the two switches from the settings store (1 = on, the default).</summary>
     public static void LoadSoundSettings()
@@ -55,12 +54,16 @@ public static class Contains
         return value != 0;
     }
 
-    private static void Reset()
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
     {
-        StartIndexPoint = 0;
-        ExpNeedReach = 0;
-        MultiRewardCoins = 0f;
-        IsSoundOn = true;
-        IsMusicOn = true;
+        public int StartIndexPoint;
+        public int ExpNeedReach;
+        public float MultiRewardCoins;
+        public bool IsSoundOn = true;
+        public bool IsMusicOn = true;
     }
 }

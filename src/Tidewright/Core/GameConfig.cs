@@ -45,27 +45,31 @@ public static class GameConfig
     public const int TycoonBoostItemUnlockLevel = 15;
 
     // Set again when the application starts (from the level table and the boat catalogue).
-    public static int _DefaultNumberBaseActive = 0;
-    public static int _NumberBasePlusForEachLevel = 0;
-    public static int _MaxNumberBaseActiveForEarning = 0;
-    public static int _DiamondBuySpeedUp = 3;
-    public static int _DiamondBuyAdvertisementBoost = 3;
-    public static int _MaxLevel = 0;
-    public static int _MaxLevelItem = 0;
-    public static int _MinSecondsToShowOfflineEarnings = 60;
+    public static ref int _DefaultNumberBaseActive => ref Statics.Value._DefaultNumberBaseActive;
+    public static ref int _NumberBasePlusForEachLevel => ref Statics.Value._NumberBasePlusForEachLevel;
+    public static ref int _MaxNumberBaseActiveForEarning => ref Statics.Value._MaxNumberBaseActiveForEarning;
+    public static ref int _DiamondBuySpeedUp => ref Statics.Value._DiamondBuySpeedUp;
+    public static ref int _DiamondBuyAdvertisementBoost => ref Statics.Value._DiamondBuyAdvertisementBoost;
+    public static ref int _MaxLevel => ref Statics.Value._MaxLevel;
+    public static ref int _MaxLevelItem => ref Statics.Value._MaxLevelItem;
+    public static ref int _MinSecondsToShowOfflineEarnings => ref Statics.Value._MinSecondsToShowOfflineEarnings;
 
-    static GameConfig() => StaticState.Register(ResetVariables);
 
     /// <summary>Puts the start-up variables back to the values they have before the application starts.</summary>
-    public static void ResetVariables()
+    public static void ResetVariables() => Statics.Set(new RunStatics());
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
     {
-        _DefaultNumberBaseActive = 0;
-        _NumberBasePlusForEachLevel = 0;
-        _MaxNumberBaseActiveForEarning = 0;
-        _DiamondBuySpeedUp = 3;
-        _DiamondBuyAdvertisementBoost = 3;
-        _MaxLevel = 0;
-        _MaxLevelItem = 0;
-        _MinSecondsToShowOfflineEarnings = 60;
+        public int _DefaultNumberBaseActive;
+        public int _NumberBasePlusForEachLevel;
+        public int _MaxNumberBaseActiveForEarning;
+        public int _DiamondBuySpeedUp = 3;
+        public int _DiamondBuyAdvertisementBoost = 3;
+        public int _MaxLevel;
+        public int _MaxLevelItem;
+        public int _MinSecondsToShowOfflineEarnings = 60;
     }
 }

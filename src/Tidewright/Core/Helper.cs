@@ -1,3 +1,4 @@
+using Tidewright.Engine;
 using System.Globalization;
 using Tidewright.Platform;
 
@@ -33,7 +34,10 @@ public static class Helper
     private static readonly string[] TimestampPatterns = { UtcTimePattern, UtcDayPattern };
 
     // Shared by the countdown formatters; they run on the main thread only.
-    private static readonly StringFast _StringFast = new(32);
+    // The time texts' buffer, one per run.
+    private static readonly RunLocal<StringFast> TimeText = new(static () => new StringFast(32));
+
+    private static StringFast _StringFast => TimeText.Value;
 
     /// <summary>Normalises down: while value &lt; 1,000 and unit ≠ 0, one unit is moved into the value.</summary>
     /// <returns>The new value.</returns>

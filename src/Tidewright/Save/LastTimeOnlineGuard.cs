@@ -11,10 +11,13 @@ namespace Tidewright.Save;
 /// </summary>
 public static class LastTimeOnlineGuard
 {
-    static LastTimeOnlineGuard() => StaticState.Register(static () => IsHeld = false);
 
     /// <summary>True from the scene's start until the offline earnings have used the stored time.</summary>
-    public static bool IsHeld { get; private set; }
+    public static bool IsHeld
+    {
+        get => Statics.Value.IsHeld;
+        private set => Statics.Value.IsHeld = value;
+    }
 
     /// <summary>Called when the offline controller wakes: the stored time is still needed.</summary>
     public static void Hold() => IsHeld = true;
@@ -37,5 +40,13 @@ public static class LastTimeOnlineGuard
         PlayerData._LastTimeOnline = Helper.GetUtcTimeString();
         GameServices.Log.Info(logLine + PlayerData._LastTimeOnline);
         PlayerData.SaveLastTimeOnline();
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public bool IsHeld;
     }
 }

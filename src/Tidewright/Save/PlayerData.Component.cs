@@ -15,9 +15,7 @@ public sealed partial class PlayerData : Component
     private static readonly WaitForSeconds StartGiftWait = new(1f);
 
     /// <summary>The score-sending routine; at most one runs at a time.</summary>
-    public static Routine? cloudCo;
-
-    static PlayerData() => StaticState.Register(ResetStatics);
+    public static ref Routine? cloudCo => ref Statics.Value.cloudCo;
 
     /// <summary>No score-sending routine is running.</summary>
     public static bool IsCloudCoEmpty => cloudCo is null || cloudCo.IsFinished;

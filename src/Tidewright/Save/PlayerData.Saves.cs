@@ -21,7 +21,7 @@ public sealed partial class PlayerData
         Span<char> text = stackalloc char[StoredValues.MantissaTextMaxLength];
         Store.SetString(_keys.PlayerLifetimeCoins, StoredValues.FormatMantissa(LifetimeCoins, text));
         Store.SetInt(_keys.PlayerLifetimeCoinsUnit, LifetimeCoinUnit);
-        OnLifeTimeCoinsSaved?.Invoke();
+        Statics.Value.OnLifeTimeCoinsSaved?.Invoke();
         if (IsCloudCoEmpty)
         {
             Instance?.StartCloudCo();
@@ -69,7 +69,7 @@ public sealed partial class PlayerData
         Store.SetInt(_keys.Of(SaveKeys.PlayerTime), TotalTimeSpeedUp);
         if (TotalTimeSpeedUp > 0)
         {
-            OnNewSpeedBoostSave?.Invoke();
+            Statics.Value.OnNewSpeedBoostSave?.Invoke();
         }
     }
 
@@ -78,7 +78,7 @@ public sealed partial class PlayerData
         Store.SetInt(_keys.Of(SaveKeys.AdvertisementBoostTime), TotalTimeAdvertisementBoost);
         if (TotalTimeAdvertisementBoost > 0)
         {
-            OnNewAdvertisementBoostSave?.Invoke();
+            Statics.Value.OnNewAdvertisementBoostSave?.Invoke();
         }
     }
 
@@ -87,7 +87,7 @@ public sealed partial class PlayerData
         Store.SetInt(_keys.Of(SaveKeys.PlayerTotalTimeMultiRewardCoins), TotalTimeMultiRewardCoins);
         if (TotalTimeMultiRewardCoins > 0)
         {
-            OnNewEarningBoostSave?.Invoke();
+            Statics.Value.OnNewEarningBoostSave?.Invoke();
         }
     }
 

@@ -1,3 +1,5 @@
+using Tidewright.Engine;
+using Tidewright.Engine.Routines;
 using Tidewright.Core;
 using Tidewright.Platform;
 
@@ -26,81 +28,97 @@ public sealed partial class PlayerData
     /// <summary>Coins credited by the tournament start gift, with unit 0.</summary>
     public const double TournamentStartCoins = 5_000;
 
-    public static PlayerData? Instance;
+    public static ref PlayerData? Instance => ref Statics.Value.Instance;
 
-    public static string tournamentKey = string.Empty;
+    public static ref string tournamentKey => ref Statics.Value.tournamentKey;
 
-    public static double Coins;
-    public static int CoinUnit;
-    public static double LifetimeCoins;
-    public static int LifetimeCoinUnit;
-    public static double Coca;
-    public static int CocaUnit;
-    public static int Diamonds;
-    public static int Level = 1;
-    public static int Exp;
-    public static int LastLevelUnlocked = 1;
-    public static int TotalTimeSpeedUp;
-    public static int TotalTimeAdvertisementBoost;
-    public static int TotalTimeMultiRewardCoins;
-    public static int LastTrackCapacity;
-    public static int LastPassengerNum;
-    public static PassengerList passengers = new();
-    public static List<int> ShopItemProfitPercent = new();
-    public static List<int> TutorialId = new();
-    public static List<int> MissionId = new();
-    public static List<int> MissionLevel = new();
+    public static ref double Coins => ref Statics.Value.Coins;
+    public static ref int CoinUnit => ref Statics.Value.CoinUnit;
+    public static ref double LifetimeCoins => ref Statics.Value.LifetimeCoins;
+    public static ref int LifetimeCoinUnit => ref Statics.Value.LifetimeCoinUnit;
+    public static ref double Coca => ref Statics.Value.Coca;
+    public static ref int CocaUnit => ref Statics.Value.CocaUnit;
+    public static ref int Diamonds => ref Statics.Value.Diamonds;
+    public static ref int Level => ref Statics.Value.Level;
+    public static ref int Exp => ref Statics.Value.Exp;
+    public static ref int LastLevelUnlocked => ref Statics.Value.LastLevelUnlocked;
+    public static ref int TotalTimeSpeedUp => ref Statics.Value.TotalTimeSpeedUp;
+    public static ref int TotalTimeAdvertisementBoost => ref Statics.Value.TotalTimeAdvertisementBoost;
+    public static ref int TotalTimeMultiRewardCoins => ref Statics.Value.TotalTimeMultiRewardCoins;
+    public static ref int LastTrackCapacity => ref Statics.Value.LastTrackCapacity;
+    public static ref int LastPassengerNum => ref Statics.Value.LastPassengerNum;
+    public static ref PassengerList passengers => ref Statics.Value.passengers;
+    public static ref List<int> ShopItemProfitPercent => ref Statics.Value.ShopItemProfitPercent;
+    public static ref List<int> TutorialId => ref Statics.Value.TutorialId;
+    public static ref List<int> MissionId => ref Statics.Value.MissionId;
+    public static ref List<int> MissionLevel => ref Statics.Value.MissionLevel;
 
     /// <summary>When the game was last seen running; null until the first load of the run.</summary>
-    public static string? _LastTimeOnline;
-    public static string _LastTimeSpinLucky = Helper.DefaultUtcTimeString;
-    public static int _LastNumberTurnSpin = GameConfig.MaxNumberTurnForSpin;
-    public static string _LastTimeWatchAdsForFreeDiamonds = Helper.DefaultUtcTimeString;
-    public static string _LastTimeAppearBonusReward = Helper.DefaultUtcTimeString;
-    public static string _LastTimeMultiRewardCoins = Helper.DefaultUtcTimeString;
-    public static string _LastTimeDailyQuest = Helper.DefaultUtcTimeString;
-    public static string _LastTimeFreeShopItem = Helper.DefaultUtcTimeString;
-    public static string _LastTimeUpgradeShopItem = Helper.DefaultUtcTimeString;
-    public static string DefaultLanguage = "en";
+    public static ref string? _LastTimeOnline => ref Statics.Value._LastTimeOnline;
+    public static ref string _LastTimeSpinLucky => ref Statics.Value._LastTimeSpinLucky;
+    public static ref int _LastNumberTurnSpin => ref Statics.Value._LastNumberTurnSpin;
+    public static ref string _LastTimeWatchAdsForFreeDiamonds => ref Statics.Value._LastTimeWatchAdsForFreeDiamonds;
+    public static ref string _LastTimeAppearBonusReward => ref Statics.Value._LastTimeAppearBonusReward;
+    public static ref string _LastTimeMultiRewardCoins => ref Statics.Value._LastTimeMultiRewardCoins;
+    public static ref string _LastTimeDailyQuest => ref Statics.Value._LastTimeDailyQuest;
+    public static ref string _LastTimeFreeShopItem => ref Statics.Value._LastTimeFreeShopItem;
+    public static ref string _LastTimeUpgradeShopItem => ref Statics.Value._LastTimeUpgradeShopItem;
+    public static ref string DefaultLanguage => ref Statics.Value.DefaultLanguage;
 
     /// <summary>The purchase layer's start-up has ended (well or not); not stored.</summary>
-    public static bool StoreStartupFinished;
+    public static ref bool StoreStartupFinished => ref Statics.Value.StoreStartupFinished;
 
     // Feature unlock flags: not stored, derived at load and kept up to date by the level-up.
-    public static bool IsSpeedBoostUnlocked;
-    public static bool IsBonusUnlocked;
-    public static bool IsPromoBoostUnlocked;
-    public static bool IsFreeItemUnlocked;
-    public static bool IsUpgradeItemUnlocked;
-    public static bool IsMissionUnlocked;
-    public static bool IsShopUnlocked;
-    public static bool IsLeaderboardUnlocked;
-    public static bool IsLuckyWheelUnlocked;
-    public static bool IsEquipmentUnlocked;
-    public static bool IsTimeBoostUnlocked;
-    public static bool IsTycoonBoostUnlocked;
+    public static ref bool IsSpeedBoostUnlocked => ref Statics.Value.IsSpeedBoostUnlocked;
+    public static ref bool IsBonusUnlocked => ref Statics.Value.IsBonusUnlocked;
+    public static ref bool IsPromoBoostUnlocked => ref Statics.Value.IsPromoBoostUnlocked;
+    public static ref bool IsFreeItemUnlocked => ref Statics.Value.IsFreeItemUnlocked;
+    public static ref bool IsUpgradeItemUnlocked => ref Statics.Value.IsUpgradeItemUnlocked;
+    public static ref bool IsMissionUnlocked => ref Statics.Value.IsMissionUnlocked;
+    public static ref bool IsShopUnlocked => ref Statics.Value.IsShopUnlocked;
+    public static ref bool IsLeaderboardUnlocked => ref Statics.Value.IsLeaderboardUnlocked;
+    public static ref bool IsLuckyWheelUnlocked => ref Statics.Value.IsLuckyWheelUnlocked;
+    public static ref bool IsEquipmentUnlocked => ref Statics.Value.IsEquipmentUnlocked;
+    public static ref bool IsTimeBoostUnlocked => ref Statics.Value.IsTimeBoostUnlocked;
+    public static ref bool IsTycoonBoostUnlocked => ref Statics.Value.IsTycoonBoostUnlocked;
 
     // The coin and coca values last written, so that an unchanged amount writes nothing.
-    public static double _LastCoinSaved;
-    public static int _LastCoinUnitSaved;
-    public static double _LastCocaSaved;
-    public static int _LastCocaUnitSaved;
+    public static ref double _LastCoinSaved => ref Statics.Value._LastCoinSaved;
+    public static ref int _LastCoinUnitSaved => ref Statics.Value._LastCoinUnitSaved;
+    public static ref double _LastCocaSaved => ref Statics.Value._LastCocaSaved;
+    public static ref int _LastCocaUnitSaved => ref Statics.Value._LastCocaUnitSaved;
 
     /// <summary>The online layer; null while there is none (nothing is sent then).</summary>
-    public static IPlayerDataOnline? Online;
+    public static ref IPlayerDataOnline? Online => ref Statics.Value.Online;
 
     /// <summary>The board's hand for the tournament start gift; null while no board runs.</summary>
-    public static ITournamentStartGift? TournamentStartGift;
+    public static ref ITournamentStartGift? TournamentStartGift => ref Statics.Value.TournamentStartGift;
 
-    private static SlotKeys _keys = new(string.Empty);
+    private static ref SlotKeys _keys => ref Statics.Value._keys;
 
-    // Reused by every passenger save; it holds no game state, only its buffers.
-    private static readonly PassengerJsonWriter PassengerText = new();
+    // Reused by every passenger save of the run; it holds no game state, only its buffers.
+    private static PassengerJsonWriter PassengerText => Statics.Value.PassengerText;
 
-    public static event NewSave? OnLifeTimeCoinsSaved;
-    public static event NewSave? OnNewSpeedBoostSave;
-    public static event NewSave? OnNewAdvertisementBoostSave;
-    public static event NewSave? OnNewEarningBoostSave;
+    public static event NewSave? OnLifeTimeCoinsSaved
+    {
+        add => Statics.Value.OnLifeTimeCoinsSaved += value;
+        remove => Statics.Value.OnLifeTimeCoinsSaved -= value;
+    }
+    public static event NewSave? OnNewSpeedBoostSave
+    {
+        add => Statics.Value.OnNewSpeedBoostSave += value;
+        remove => Statics.Value.OnNewSpeedBoostSave -= value;
+    }
+    public static event NewSave? OnNewAdvertisementBoostSave
+    {
+        add => Statics.Value.OnNewAdvertisementBoostSave += value;
+        remove => Statics.Value.OnNewAdvertisementBoostSave -= value;
+    }
+    public static event NewSave? OnNewEarningBoostSave
+    {
+        add => Statics.Value.OnNewEarningBoostSave += value;
+        remove => Statics.Value.OnNewEarningBoostSave -= value;
+    }
 
     /// <summary>On in the tournament scene, off in the main scene; set before the component wakes.</summary>
     public bool isTournamentMode;
@@ -217,55 +235,8 @@ public sealed partial class PlayerData
         Load();
     }
 
-    /// <summary>Puts the process-wide state back to what it is before the first scene (a new run).</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
-        SetTournamentKey(string.Empty);
-        Coins = 0;
-        CoinUnit = 0;
-        LifetimeCoins = 0;
-        LifetimeCoinUnit = 0;
-        Coca = 0;
-        CocaUnit = 0;
-        Diamonds = 0;
-        Level = 1;
-        Exp = 0;
-        LastLevelUnlocked = 1;
-        TotalTimeSpeedUp = 0;
-        TotalTimeAdvertisementBoost = 0;
-        TotalTimeMultiRewardCoins = 0;
-        LastTrackCapacity = 0;
-        LastPassengerNum = 0;
-        passengers = new PassengerList();
-        ShopItemProfitPercent = new List<int>();
-        TutorialId = new List<int>();
-        MissionId = new List<int>();
-        MissionLevel = new List<int>();
-        _LastTimeOnline = null;
-        _LastTimeSpinLucky = Helper.DefaultUtcTimeString;
-        _LastNumberTurnSpin = GameConfig.MaxNumberTurnForSpin;
-        _LastTimeWatchAdsForFreeDiamonds = Helper.DefaultUtcTimeString;
-        _LastTimeAppearBonusReward = Helper.DefaultUtcTimeString;
-        _LastTimeMultiRewardCoins = Helper.DefaultUtcTimeString;
-        _LastTimeDailyQuest = Helper.DefaultUtcTimeString;
-        _LastTimeFreeShopItem = Helper.DefaultUtcTimeString;
-        _LastTimeUpgradeShopItem = Helper.DefaultUtcTimeString;
-        DefaultLanguage = "en";
-        StoreStartupFinished = false;
-        RefreshFeatureUnlocks();
-        _LastCoinSaved = 0;
-        _LastCoinUnitSaved = 0;
-        _LastCocaSaved = 0;
-        _LastCocaUnitSaved = 0;
-        Online = null;
-        TournamentStartGift = null;
-        OnLifeTimeCoinsSaved = null;
-        OnNewSpeedBoostSave = null;
-        OnNewAdvertisementBoostSave = null;
-        OnNewEarningBoostSave = null;
-        ResetRoutines();
-    }
+    /// <summary>Puts the player state back to what a new run starts with.</summary>
+    public static void ResetStatics() => Statics.Set(new RunStatics());
 
     private static long SecondsSinceLastOnline()
     {
@@ -310,5 +281,70 @@ public sealed partial class PlayerData
         }
 
         return list;
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public PlayerData? Instance;
+        public string tournamentKey = string.Empty;
+        public double Coins;
+        public int CoinUnit;
+        public double LifetimeCoins;
+        public int LifetimeCoinUnit;
+        public double Coca;
+        public int CocaUnit;
+        public int Diamonds;
+        public int Level = 1;
+        public int Exp;
+        public int LastLevelUnlocked = 1;
+        public int TotalTimeSpeedUp;
+        public int TotalTimeAdvertisementBoost;
+        public int TotalTimeMultiRewardCoins;
+        public int LastTrackCapacity;
+        public int LastPassengerNum;
+        public PassengerList passengers = new();
+        public List<int> ShopItemProfitPercent = new();
+        public List<int> TutorialId = new();
+        public List<int> MissionId = new();
+        public List<int> MissionLevel = new();
+        public string? _LastTimeOnline;
+        public string _LastTimeSpinLucky = Helper.DefaultUtcTimeString;
+        public int _LastNumberTurnSpin = GameConfig.MaxNumberTurnForSpin;
+        public string _LastTimeWatchAdsForFreeDiamonds = Helper.DefaultUtcTimeString;
+        public string _LastTimeAppearBonusReward = Helper.DefaultUtcTimeString;
+        public string _LastTimeMultiRewardCoins = Helper.DefaultUtcTimeString;
+        public string _LastTimeDailyQuest = Helper.DefaultUtcTimeString;
+        public string _LastTimeFreeShopItem = Helper.DefaultUtcTimeString;
+        public string _LastTimeUpgradeShopItem = Helper.DefaultUtcTimeString;
+        public string DefaultLanguage = "en";
+        public double _LastCoinSaved;
+        public int _LastCoinUnitSaved;
+        public double _LastCocaSaved;
+        public int _LastCocaUnitSaved;
+        public IPlayerDataOnline? Online;
+        public ITournamentStartGift? TournamentStartGift;
+        public SlotKeys _keys = new(string.Empty);
+        public NewSave? OnLifeTimeCoinsSaved;
+        public NewSave? OnNewSpeedBoostSave;
+        public NewSave? OnNewAdvertisementBoostSave;
+        public NewSave? OnNewEarningBoostSave;
+        public readonly PassengerJsonWriter PassengerText = new();
+        public Routine? cloudCo;
+        public bool StoreStartupFinished;
+        public bool IsSpeedBoostUnlocked;
+        public bool IsBonusUnlocked;
+        public bool IsPromoBoostUnlocked;
+        public bool IsFreeItemUnlocked;
+        public bool IsUpgradeItemUnlocked;
+        public bool IsMissionUnlocked;
+        public bool IsShopUnlocked;
+        public bool IsLeaderboardUnlocked;
+        public bool IsLuckyWheelUnlocked;
+        public bool IsEquipmentUnlocked;
+        public bool IsTimeBoostUnlocked;
+        public bool IsTycoonBoostUnlocked;
     }
 }

@@ -12,19 +12,16 @@ namespace Tidewright.Store;
 /// </summary>
 public static class RewardedAds
 {
-    private static Request? _pending;
-
-    static RewardedAds() => StaticState.Register(static () =>
-    {
-        Presenter = null;
-        _pending = null;
-    });
 
     /// <summary>The advertisement service, or null while there is none.</summary>
-    public static IRewardedAdPresenter? Presenter { get; set; }
+    public static IRewardedAdPresenter? Presenter
+    {
+        get => Statics.Value.Presenter;
+        set => Statics.Value.Presenter = value;
+    }
 
     /// <summary>A request is waiting for its advertisement to end.</summary>
-    public static bool IsPending => _pending is not null;
+    public static bool IsPending => Statics.Value.Pending is not null;
 
     /// <summary>
     /// Shows an advertisement of <paramref name="type"/>. <paramref name="onFinished"/> runs only
@@ -33,7 +30,7 @@ public static class RewardedAds
     /// </summary>
     public static void Show(RewardedAdType type, Action onFinished, Action onFailed)
     {
-        _pending?.Fail();
+        Statics.Value.Pending?.Fail();
 
         var presenter = Presenter;
         if (presenter is null)
@@ -44,7 +41,7 @@ public static class RewardedAds
         }
 
         var request = new Request(type, onFinished, onFailed);
-        _pending = request;
+        Statics.Value.Pending = request;
         presenter.Show(type, request.Complete);
     }
 
@@ -71,9 +68,9 @@ public static class RewardedAds
             }
 
             _isDone = true;
-            if (ReferenceEquals(_pending, this))
+            if (ReferenceEquals(Statics.Value.Pending, this))
             {
-                _pending = null;
+                Statics.Value.Pending = null;
             }
 
             if (result == RewardedAdResult.Finished)
@@ -87,5 +84,14 @@ public static class RewardedAds
         }
 
         public void Fail() => Complete(RewardedAdResult.Failed);
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public IRewardedAdPresenter? Presenter;
+        public Request? Pending;
     }
 }

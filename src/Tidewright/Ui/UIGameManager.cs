@@ -101,9 +101,12 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     public bool _IsEnableHubCoins { get; private set; }
 
     /// <summary>Whether the backend reports an open tournament; the tournament layer keeps it up to date.</summary>
-    public static Func<bool>? IsTournamentOpen { get; set; }
+    public static Func<bool>? IsTournamentOpen
+    {
+        get => Statics.Value.IsTournamentOpen;
+        set => Statics.Value.IsTournamentOpen = value;
+    }
 
-    static UIGameManager() => StaticState.Register(static () => IsTournamentOpen = null);
 
     /// <summary>Builds the screen's widgets on the scene's canvas (called once, before the screen starts).</summary>
     public void Build() => GameScreenLayout.Build(this, Scene.Canvas);
@@ -496,5 +499,13 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         var rect = widget.DrawRect;
         var world = Scene.Camera.ScreenToWorld(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
         return new Vector3(world, 0f);
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public Func<bool>? IsTournamentOpen;
     }
 }

@@ -1,11 +1,13 @@
 using Tidewright.Board;
 using Tidewright.Board.Nodes;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Engine.Rendering;
 using Xunit;
 
 namespace Tidewright.Tests.Board;
 
+[Collection(AllocationMeasurements.Name)]
 public class GameSceneTests
 {
     [Fact]

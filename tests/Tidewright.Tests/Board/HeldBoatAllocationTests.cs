@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board;
 
+[Collection(AllocationMeasurements.Name)]
 public class HeldBoatAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board;
 
+[Collection(AllocationMeasurements.Name)]
 public class MergeAllocationTests
 {
     [Fact]

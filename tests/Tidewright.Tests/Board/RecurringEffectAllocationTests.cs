@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board;
 
+[Collection(AllocationMeasurements.Name)]
 public class RecurringEffectAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Core;
 
+[Collection(AllocationMeasurements.Name)]
 public class AmountTextsTests
 {
     private static readonly Unit Table = new(new[]

@@ -18,7 +18,7 @@ public sealed class ApplicationManagerTests : IDisposable
 
     public ApplicationManagerTests()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         GameServices.Settings = new MemorySettingsStore();
         GameServices.Log = new DiagnosticLog();
         GameServices.Clock = _clock;
@@ -29,7 +29,7 @@ public sealed class ApplicationManagerTests : IDisposable
     public void Dispose()
     {
         _scene.Unload();
-        StaticState.ResetAll();
+        FreshRun.Begin();
         GameServices.Settings = _previousSettings;
         GameServices.Log = _previousLog;
         GameServices.Clock = _previousClock;
@@ -56,7 +56,7 @@ public sealed class ApplicationManagerTests : IDisposable
     [Fact]
     public void Tables_set_before_the_controller_wakes_replace_the_shipped_ones()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var holder = _scene.CreateGameObject("Tournament application");
         holder.SetActive(false);
         var app = holder.AddComponent<ApplicationManager>();

@@ -4,13 +4,14 @@ using Xunit;
 
 namespace Tidewright.Tests.Core;
 
+[Collection(AllocationMeasurements.Name)]
 public class EventBusTests
 {
     private readonly List<string> _calls = [];
 
     private static ActionEventDispatcher NewActionBus(out Component anchor)
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var bus = scene.CreateGameObject("Buses").AddComponent<ActionEventDispatcher>();
         anchor = bus;
@@ -150,7 +151,7 @@ public class EventBusTests
         anchor.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
         Assert.Equal(["board:False"], _calls);
 
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var bare = new Scene().CreateGameObject("Lonely").AddComponent<Lonely>();
         Assert.Null(bare.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true));
         Assert.Null(bare.RegisterMissionEvent(MissionEnums.MissionId.Merge, Recorder("m")));
@@ -160,7 +161,7 @@ public class EventBusTests
     [Fact]
     public void A_merge_to_level_twelve_posts_merge_then_the_eighteen_owned_level_kinds()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var bus = scene.CreateGameObject("Missions").AddComponent<MissionEventDispatcher>();
         for (var i = 0; i < MissionEnums.GetSize(); i++)

@@ -13,7 +13,7 @@ public class StartupVariablesTests
         GameConfig._DiamondBuySpeedUp = 9;
         CheckCopy.Current = new CheckCopy(5, 1);
 
-        StaticState.ResetAll();
+        FreshRun.Begin();
 
         Assert.Equal(0, GameConfig._MaxLevel);
         Assert.Equal(3, GameConfig._DiamondBuySpeedUp);

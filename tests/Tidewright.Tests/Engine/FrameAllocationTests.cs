@@ -2,12 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Engine.Routines;
 using Tidewright.Engine.Tweens;
 using Xunit;
 
 namespace Tidewright.Tests.Engine;
 
+[Collection(AllocationMeasurements.Name)]
 public class FrameAllocationTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewright.Engine;
 using Tidewright.Engine.Foundation;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;

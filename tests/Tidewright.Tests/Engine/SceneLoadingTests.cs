@@ -14,7 +14,7 @@ public class SceneLoadingTests
     [Fact]
     public void A_component_can_ask_for_another_scene_which_replaces_the_current_one_after_the_frame()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var host = new GameHost();
         LifecycleProbe? inGame = null;
         LifecycleProbe? inTournament = null;
@@ -38,7 +38,7 @@ public class SceneLoadingTests
     [Fact]
     public void An_object_kept_across_loads_keeps_its_routines_and_tweens()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var host = new GameHost();
         Keeper? keeper = null;
         host.LoadScene("Game", scene =>

@@ -9,7 +9,7 @@ public class SingletonTests
     [Fact]
     public void Instance_registers_on_wake_and_is_released_on_destroy()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var manager = scene.CreateGameObject("Manager").AddComponent<SceneManagerProbe>();
         Assert.Same(manager, SceneManagerProbe.Instance);
@@ -22,7 +22,7 @@ public class SingletonTests
     [Fact]
     public void Destroying_the_scene_releases_its_managers()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         scene.CreateGameObject("Manager").AddComponent<SceneManagerProbe>();
         scene.Unload();
@@ -32,7 +32,7 @@ public class SingletonTests
     [Fact]
     public void A_newer_instance_of_a_scene_manager_takes_over_and_the_older_one_no_longer_answers()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var first = scene.CreateGameObject("First").AddComponent<SceneManagerProbe>();
         var second = scene.CreateGameObject("Second").AddComponent<SceneManagerProbe>();
@@ -46,7 +46,7 @@ public class SingletonTests
     [Fact]
     public void A_manager_that_survives_scene_loads_keeps_its_first_instance_and_the_copy_in_the_next_scene_destroys_itself()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var host = new GameHost();
         host.LoadScene("First", static scene => scene.CreateGameObject("Keeper").AddComponent<LastingManagerProbe>());
         var first = LastingManagerProbe.Instance!;
@@ -67,7 +67,7 @@ public class SingletonTests
     [Fact]
     public void A_scene_manager_that_keeps_its_first_instance_lets_a_second_one_destroy_itself()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var first = scene.CreateGameObject("Bus").AddComponent<GuardedManagerProbe>();
         var second = scene.CreateGameObject("Bus copy").AddComponent<GuardedManagerProbe>();
@@ -82,7 +82,7 @@ public class SingletonTests
     {
         var scene = new Scene();
         scene.CreateGameObject("Manager").AddComponent<SceneManagerProbe>();
-        StaticState.ResetAll();
+        FreshRun.Begin();
         Assert.Null(SceneManagerProbe.Instance);
     }
 

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Engine;
 
+[Collection(AllocationMeasurements.Name)]
 public class TextContentTests
 {
     [Fact]

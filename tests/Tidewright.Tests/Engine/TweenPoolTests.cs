@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Engine;
 
+[Collection(AllocationMeasurements.Name)]
 public class TweenPoolTests
 {
     [Fact]

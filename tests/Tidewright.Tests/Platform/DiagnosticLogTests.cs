@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Platform;
 
+[Collection(AllocationMeasurements.Name)]
 public class DiagnosticLogTests
 {
     [Fact]

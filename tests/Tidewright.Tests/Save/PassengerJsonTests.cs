@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Save;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class PassengerJsonTests
 {
     public static TheoryData<(int Cycles, bool FromAdvertisement)[]> Lists => new()

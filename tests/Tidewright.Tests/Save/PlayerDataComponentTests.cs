@@ -1,11 +1,13 @@
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Xunit;
 
 namespace Tidewright.Tests.Save;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class PlayerDataComponentTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -177,11 +177,13 @@ public abstract class SettingsStoreContract : IDisposable
     }
 }
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class MemorySettingsStoreContract : SettingsStoreContract
 {
     protected override ISettingsStore CreateStore() => new MemorySettingsStore();
 }
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class SqliteSettingsStoreContract : SettingsStoreContract
 {
     private readonly TempFolder _folder = new();

@@ -8,9 +8,9 @@ public sealed class RewardedAdsTests : IDisposable
 {
     private readonly ScriptedAdPresenter _presenter = new();
 
-    public RewardedAdsTests() => StaticState.ResetAll();
+    public RewardedAdsTests() => FreshRun.Begin();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => FreshRun.Begin();
 
     [Fact]
     public void Without_an_advertisement_service_a_request_fails_and_grants_nothing()

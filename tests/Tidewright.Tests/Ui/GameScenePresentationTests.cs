@@ -4,6 +4,7 @@ using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;

@@ -1,6 +1,7 @@
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -9,6 +10,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Ui;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class PresentationServicesTests : IDisposable
 {
     private readonly SilentAudioPlayer _audio = new();

@@ -1,3 +1,4 @@
+using Tidewright.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tidewright.Core;
@@ -34,7 +35,7 @@ public sealed class GameData
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
-    private static GameData? _shipped;
+    private static readonly RunLocal<GameData> RunShipped = new(static () => Load(ShippedDirectory));
 
     /// <summary>The boat catalogue.</summary>
     public required ItemNodeGroupData ItemNodeGroupData { get; init; }
@@ -66,8 +67,8 @@ public sealed class GameData
 
     public required RewardIcon RewardIcon { get; init; }
 
-    /// <summary>The tables shipped in the assets folder, read and checked once, on first use.</summary>
-    public static GameData Shipped => _shipped ??= Load(ShippedDirectory);
+    /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use.</summary>
+    public static GameData Shipped => RunShipped.Value;
 
     /// <summary>The folder of the shipped tables.</summary>
     public static string ShippedDirectory => Path.Combine(GameServices.AssetsDirectory, "data");

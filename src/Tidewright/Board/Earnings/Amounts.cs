@@ -9,9 +9,8 @@ namespace Tidewright.Board.Earnings;
 /// </summary>
 public static class Amounts
 {
-    private static AmountTexts? _own;
-
-    static Amounts() => StaticState.Register(static () => _own = null);
+    // Texts on the shipped suffix table, made on first use in a run that has no application controller.
+    private static readonly RunLocal<AmountTexts> OwnTexts = new(static () => new AmountTexts(Unit.LoadDefault()));
 
     /// <summary>The amount grouped in the device culture's whole-number format, then the suffix.</summary>
     public static string AppendFromUnit(double value, int unit) =>
@@ -42,5 +41,5 @@ public static class Amounts
     public static string GetUnit(int id) =>
         ApplicationManager.Instance is { } application ? application.GetUnit(id) : Own.GetUnit(id);
 
-    private static AmountTexts Own => _own ??= new AmountTexts(Unit.LoadDefault());
+    private static AmountTexts Own => OwnTexts.Value;
 }

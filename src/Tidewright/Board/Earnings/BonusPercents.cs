@@ -10,19 +10,21 @@ namespace Tidewright.Board.Earnings;
 /// </summary>
 public static class BonusPercents
 {
+    private static readonly RunLocal<Providers> Run = new(static () => new Providers());
+
     /// <summary>The equipment's percentage of an ability (for the multi-reward ability: the value of its record).</summary>
-    public static Func<EquipmentEnums.AbilityId, float>? Equipment;
+    public static ref Func<EquipmentEnums.AbilityId, float>? Equipment => ref Run.Value.Equipment;
 
     /// <summary>The tycoon boost's lap-speed percentage.</summary>
-    public static Func<float>? TycoonSpeed;
-
-    static BonusPercents() => StaticState.Register(static () =>
-    {
-        Equipment = null;
-        TycoonSpeed = null;
-    });
+    public static ref Func<float>? TycoonSpeed => ref Run.Value.TycoonSpeed;
 
     public static float GetEquipmentPercents(EquipmentEnums.AbilityId ability) => Equipment?.Invoke(ability) ?? 0f;
 
     public static float GetTycoonSpeedPercents() => TycoonSpeed?.Invoke() ?? 0f;
+
+    private sealed class Providers
+    {
+        public Func<EquipmentEnums.AbilityId, float>? Equipment;
+        public Func<float>? TycoonSpeed;
+    }
 }

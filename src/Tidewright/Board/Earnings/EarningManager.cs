@@ -28,9 +28,13 @@ public sealed class EarningManager : Singleton<EarningManager>
     /// Writes one line per credit. Off by default: coins are credited on every lap and a line per
     /// lap would build text every few frames.
     /// </summary>
-    public static bool LogEachCredit { get; set; }
+    public static bool LogEachCredit
+    {
+        get => Switches.Value.LogEachCredit;
+        set => Switches.Value.LogEachCredit = value;
+    }
 
-    static EarningManager() => StaticState.Register(static () => LogEachCredit = false);
+    private static readonly RunLocal<RunSwitches> Switches = new(static () => new RunSwitches());
 
     /// <summary>Earnings bonus of the equipment, as a fraction.</summary>
     public float percentPlus { get; private set; }
@@ -189,5 +193,10 @@ public sealed class EarningManager : Singleton<EarningManager>
         _RealProfitPerSec = _ProfitPerSec;
         _RealProfitUnit = _ProfitUnit;
         GetRealEarning(ref _RealProfitPerSec, ref _RealProfitUnit);
+    }
+
+    private sealed class RunSwitches
+    {
+        public bool LogEachCredit;
     }
 }

@@ -32,16 +32,20 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public PassengerList passengerList => PlayerData.passengers;
 
     /// <summary>The advertisement boost, once it exists in the scene.</summary>
-    public static IAdvertisementPassengers? AdvertisementBoost { get; set; }
+    public static IAdvertisementPassengers? AdvertisementBoost
+    {
+        get => Links.Value.AdvertisementBoost;
+        set => Links.Value.AdvertisementBoost = value;
+    }
 
     /// <summary>Raised when the player presses the add-passengers button (the attribution events listen).</summary>
-    public static event Action? PassengersAdded;
-
-    static PassengerManager() => StaticState.Register(static () =>
+    public static event Action? PassengersAdded
     {
-        AdvertisementBoost = null;
-        PassengersAdded = null;
-    });
+        add => Links.Value.PassengersAdded += value;
+        remove => Links.Value.PassengersAdded -= value;
+    }
+
+    private static readonly RunLocal<RunLinks> Links = new(static () => new RunLinks());
 
     private List<Passenger> Passengers => PlayerData.passengers.Passengers;
 
@@ -87,7 +91,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     /// <summary>The passenger button: one more passenger boards, up to the seats.</summary>
     public void AddPassengers()
     {
-        PassengersAdded?.Invoke();
+        Links.Value.PassengersAdded?.Invoke();
         var n = basePassengerNum;
         var adjusted = GetAdjustedCapacity();
         var count = Passengers.Count;
@@ -362,4 +366,10 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     private void ShowCounts() => UIGameManager.Instance?.UpdatePassengers(Passengers.Count, GetAdjustedCapacity());
 
     private static void RefreshIncomeText() => UIGameManager.Instance?.UpdateTextProfitPerSec();
+
+    private sealed class RunLinks
+    {
+        public IAdvertisementPassengers? AdvertisementBoost;
+        public Action? PassengersAdded;
+    }
 }

@@ -38,16 +38,19 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
     }
 
     /// <summary>Asks the backend whether a tournament is open (player level 6); the tournament layer plugs it in.</summary>
-    public static Action? RequestTournamentOpen { get; set; }
+    public static Action? RequestTournamentOpen
+    {
+        get => Statics.Value.RequestTournamentOpen;
+        set => Statics.Value.RequestTournamentOpen = value;
+    }
 
     /// <summary>Offers the rating prompt (boat level 12); the games-services layer plugs it in.</summary>
-    public static Action? OfferRatingPrompt { get; set; }
-
-    static FeatureUnlockManager() => StaticState.Register(static () =>
+    public static Action? OfferRatingPrompt
     {
-        RequestTournamentOpen = null;
-        OfferRatingPrompt = null;
-    });
+        get => Statics.Value.OfferRatingPrompt;
+        set => Statics.Value.OfferRatingPrompt = value;
+    }
+
 
     public void HandleLevelUp(int level)
     {
@@ -131,4 +134,13 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
     }
 
     private static void Lesson(int id) => GameActionManager.Instance?.WaitToShowTutorial(id);
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public Action? RequestTournamentOpen;
+        public Action? OfferRatingPrompt;
+    }
 }

@@ -11,9 +11,9 @@ namespace Tidewright.Board.Nodes;
 /// </summary>
 public abstract class NodeComponent : Component
 {
-    private static int _nextObjectId;
+    private static readonly RunCounter ObjectIds = new();
 
-    private readonly int _objectId = Interlocked.Increment(ref _nextObjectId);
+    private readonly int _objectId = (int)ObjectIds.Next();
 
     public PoolEnums.PoolId _PoolId;
 

@@ -1,3 +1,4 @@
+using Tidewright.Engine;
 using System.Collections;
 using Tidewright.Board.Data;
 using Tidewright.Core;
@@ -14,13 +15,21 @@ public sealed partial class GameActionManager
     private LevelData? _levelData;
 
     /// <summary>Raised after each level-up with the new level.</summary>
-    public static event Action<int>? OnLevelUp;
+    public static event Action<int>? OnLevelUp
+    {
+        add => Statics.Value.OnLevelUp += value;
+        remove => Statics.Value.OnLevelUp -= value;
+    }
 
     /// <summary>Raised after <see cref="OnLevelUp"/> (the backend layer listens).</summary>
     public event Action? OnGeneralLevelUp;
 
     /// <summary>The tutorial controller, once the scene has one.</summary>
-    public static ITutorialRunner? TutorialRunner { get; set; }
+    public static ITutorialRunner? TutorialRunner
+    {
+        get => Statics.Value.TutorialRunner;
+        set => Statics.Value.TutorialRunner = value;
+    }
 
     public LevelData LevelTable
     {
@@ -77,7 +86,7 @@ public sealed partial class GameActionManager
         }
 
         GameServices.Log.Info("GameActionManager: level up to " + PlayerData.Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        OnLevelUp?.Invoke(PlayerData.Level);
+        Statics.Value.OnLevelUp?.Invoke(PlayerData.Level);
         OnGeneralLevelUp?.Invoke();
     }
 

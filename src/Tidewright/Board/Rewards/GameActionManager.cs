@@ -33,14 +33,8 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     private static readonly WaitWhile PanelStaysOpen = new(static () => IsAnyPanelOpen());
 
     /// <summary>Other full-screen panels that reward flights wait for; they add themselves while they exist.</summary>
-    public static readonly List<IModalPanel> ModalPanels = new();
+    public static List<IModalPanel> ModalPanels => Statics.Value.ModalPanels;
 
-    static GameActionManager() => StaticState.Register(static () =>
-    {
-        ModalPanels.Clear();
-        TutorialRunner = null;
-        OnLevelUp = null;
-    });
 
     /// <summary>True while the level-up, new-boat or another registered full-screen panel is open.</summary>
     public static bool IsAnyPanelOpen()
@@ -249,5 +243,15 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     {
         Coins,
         Diamonds,
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public readonly List<IModalPanel> ModalPanels = new();
+        public ITutorialRunner? TutorialRunner;
+        public Action<int>? OnLevelUp;
     }
 }

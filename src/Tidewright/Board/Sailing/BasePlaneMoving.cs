@@ -27,7 +27,7 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
     /// <summary>How far the heading must point left or right before the hull turns to face that way.</summary>
     private const float FacingThreshold = 0.3f;
 
-    private static int _nextInstanceId;
+    private static readonly RunCounter InstanceIds = new();
 
     public const float BoatSize = 0.95f;
 
@@ -40,7 +40,7 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
 
     public PoolEnums.PoolId _PoolId { get; set; } = PoolEnums.PoolId.BaseItemMoving;
 
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextInstanceId);
+    public int InstanceId { get; } = (int)InstanceIds.Next();
 
     /// <summary>Drawing order of the hull before the level is added (higher boats are drawn on top).</summary>
     public int _SortingOrderDefault { get; set; } = 20;

@@ -54,9 +54,12 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>
     /// Where the speed-up state is read at start. The speed-up boost plugs its own state in; until
     /// then a stored speed-up time counts as running.
     /// </summary>
-    public static Func<bool>? SpeedUpState { get; set; }
+    public static Func<bool>? SpeedUpState
+    {
+        get => Statics.Value.SpeedUpState;
+        set => Statics.Value.SpeedUpState = value;
+    }
 
-    static GameMovingManager() => StaticState.Register(static () => SpeedUpState = null);
 
     /// <summary>Starts a boat round the loop; <paramref name="time"/> is its lap duration in seconds. A boat already sailing is left alone.</summary>
     public void RegisterMoving(IMoving iMoving, ItemNodeData itemNodeData, int indexPoint, float time)
@@ -238,5 +241,13 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>
 
         Contains.StartIndexPoint = _StartIndexPoint;
         return new SailPath(_PositionPath);
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public Func<bool>? SpeedUpState;
     }
 }

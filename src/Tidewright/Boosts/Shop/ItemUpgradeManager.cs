@@ -31,18 +31,24 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         _onAdFailed = UnsubscribeFromRewardedAd;
     }
 
-    public static event Action? OnOffer;
-
-    public static event Action? OnOfferAccepted;
-
-    public static event Action? OnOfferRejected;
-
-    static ItemUpgradeManager() => StaticState.Register(static () =>
+    public static event Action? OnOffer
     {
-        OnOffer = null;
-        OnOfferAccepted = null;
-        OnOfferRejected = null;
-    });
+        add => Statics.Value.OnOffer += value;
+        remove => Statics.Value.OnOffer -= value;
+    }
+
+    public static event Action? OnOfferAccepted
+    {
+        add => Statics.Value.OnOfferAccepted += value;
+        remove => Statics.Value.OnOfferAccepted -= value;
+    }
+
+    public static event Action? OnOfferRejected
+    {
+        add => Statics.Value.OnOfferRejected += value;
+        remove => Statics.Value.OnOfferRejected -= value;
+    }
+
 
     /// <summary>An offer is on show or its boat is on its way.</summary>
     public bool IsOfferOpen => _onRejected is not null || _isAccepted;
@@ -57,7 +63,7 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         _onRejected = onRejected;
         _isAccepted = false;
         _currentLevel = currentLevel;
-        OnOffer?.Invoke();
+        Statics.Value.OnOffer?.Invoke();
         upgradedLevel = Math.Min(Math.Max(currentLevel + levelsToUpgrade, levelsToUpgrade), itemData.GetSize());
         ShopManager.Instance?.DisableHud();
 
@@ -124,7 +130,7 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
 
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
         _onRejected = null;
-        OnOfferRejected?.Invoke();
+        Statics.Value.OnOfferRejected?.Invoke();
         onRejected();
         Ui?.Hide();
         ShopManager.Instance?.EnableHud();
@@ -137,7 +143,7 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
     {
         // The board may have filled while the offer was on show. The upgraded boat waits in the
         // delivery for a dock rather than holding the panel over a board the player cannot reach.
-        OnOfferAccepted?.Invoke();
+        Statics.Value.OnOfferAccepted?.Invoke();
         var delivery = ShopBoxDelivery.Instance;
         if (delivery is not null)
         {
@@ -153,5 +159,15 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         _isAccepted = false;
         ShopManager.Instance?.DisableShop();
         UIShopManager.ShowBoatPanel(upgradedLevel);
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public Action? OnOffer;
+        public Action? OnOfferAccepted;
+        public Action? OnOfferRejected;
     }
 }

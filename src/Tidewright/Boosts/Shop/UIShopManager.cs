@@ -65,20 +65,26 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     }
 
     /// <summary>Raised when the equipment tab opens.</summary>
-    public static event Action? OnUpgradeOpen;
+    public static event Action? OnUpgradeOpen
+    {
+        add => Statics.Value.OnUpgradeOpen += value;
+        remove => Statics.Value.OnUpgradeOpen -= value;
+    }
 
     /// <summary>Raised when the player closes the shop.</summary>
-    public static event Action? OnShopClose;
+    public static event Action? OnShopClose
+    {
+        add => Statics.Value.OnShopClose += value;
+        remove => Statics.Value.OnShopClose -= value;
+    }
 
     /// <summary>The equipment discount on coin prices, in percent; the equipment sets it.</summary>
-    public static Func<float> DiscountBuyPercent { get; set; } = static () => 0f;
-
-    static UIShopManager() => StaticState.Register(static () =>
+    public static Func<float> DiscountBuyPercent
     {
-        OnUpgradeOpen = null;
-        OnShopClose = null;
-        DiscountBuyPercent = static () => 0f;
-    });
+        get => Statics.Value.DiscountBuyPercent;
+        set => Statics.Value.DiscountBuyPercent = value;
+    }
+
 
     public ShopPricing Pricing => _pricing;
 
@@ -180,7 +186,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     {
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
         ShopManager.Instance?.DisableShop();
-        OnShopClose?.Invoke();
+        Statics.Value.OnShopClose?.Invoke();
     }
 
     public void EnableTabItem()
@@ -208,7 +214,7 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         _otherTab.Visible = true;
         _IsShopItemEnable = false;
         _IsShopOtherEnable = true;
-        OnUpgradeOpen?.Invoke();
+        Statics.Value.OnUpgradeOpen?.Invoke();
     }
 
     /// <summary>Reprices and redraws every boat card.</summary>
@@ -412,5 +418,15 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(185, -15), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
         var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 10), Size = new Vector2(470, 130), BlocksPointer = false });
         _QuickBuyUiItemView = new UIItemView(this, quickBuy, isQuickBuy: true);
+    }
+
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
+
+    // What this class keeps for one run of the game.
+    private sealed class RunStatics
+    {
+        public Action? OnUpgradeOpen;
+        public Action? OnShopClose;
+        public Func<float> DiscountBuyPercent = static () => 0f;
     }
 }

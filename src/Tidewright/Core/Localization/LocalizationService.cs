@@ -1,3 +1,4 @@
+using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Save;
 
@@ -12,7 +13,7 @@ public sealed class LocalizationService
 {
     public const string FallbackLanguage = "en";
 
-    private static LocalizationService? _shipped;
+    private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
 
     private readonly Dictionary<string, LocalizationTable> _tables = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -28,14 +29,18 @@ public sealed class LocalizationService
     /// <summary>The shipped tables, read once on first use.</summary>
     public static LocalizationService Shipped
     {
-        get => _shipped ??= Load(ShippedDirectory);
-        set => _shipped = value;
+        get => Statics.Value.Shipped ??= Load(ShippedDirectory);
+        set => Statics.Value.Shipped = value;
     }
 
     public static string ShippedDirectory => Path.Combine(GameServices.AssetsDirectory, "localization");
 
     /// <summary>Where the current language code comes from: the player's chosen language unless a test says otherwise.</summary>
-    public static Func<string?> CurrentLanguageSource { get; set; } = static () => PlayerData.DefaultLanguage;
+    public static Func<string?> CurrentLanguageSource
+    {
+        get => Statics.Value.CurrentLanguageSource;
+        set => Statics.Value.CurrentLanguageSource = value;
+    }
 
     public IReadOnlyCollection<LocalizationTable> Tables => _tables.Values;
 
@@ -85,5 +90,12 @@ public sealed class LocalizationService
         {
             GameServices.Log.Warning($"Localisation: no text for \"{key}\" in \"{languageCode ?? FallbackLanguage}\".");
         }
+    }
+
+    // What the texts keep for one run of the game.
+    private sealed class RunStatics
+    {
+        public LocalizationService? Shipped;
+        public Func<string?> CurrentLanguageSource = static () => PlayerData.DefaultLanguage;
     }
 }

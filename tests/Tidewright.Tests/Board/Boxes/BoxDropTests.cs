@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Boxes;
 
+[Collection(AllocationMeasurements.Name)]
 public class BoxDropTests
 {
     private static BoxBehaviour BoxAt(BoardGame game, int x, int y) => Assert.IsType<BoxBehaviour>(game.At(x, y));

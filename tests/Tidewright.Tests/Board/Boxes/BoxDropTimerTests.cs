@@ -2,12 +2,14 @@ using Tidewright.Board.Boxes;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Save;
 using Tidewright.Tests.Boosts.Shop;
 using Xunit;
 
 namespace Tidewright.Tests.Board.Boxes;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class BoxDropTimerTests : IDisposable
 {
     private readonly HeadlessGame _game = HeadlessGame.Start(new HeadlessOptions { BuildScene = Build });

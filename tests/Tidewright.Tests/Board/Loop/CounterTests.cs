@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Loop;
 
+[Collection(AllocationMeasurements.Name)]
 public class CounterTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Loop;
 
+[Collection(AllocationMeasurements.Name)]
 public class LapFinishEffectsTests
 {
     [Fact]

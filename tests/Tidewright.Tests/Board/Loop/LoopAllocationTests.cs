@@ -1,6 +1,7 @@
 using Tidewright.Board;
 using Tidewright.Board.Sailing;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Ui;
@@ -8,6 +9,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Loop;
 
+[Collection(AllocationMeasurements.Name)]
 public class LoopAllocationTests
 {
     [Fact]

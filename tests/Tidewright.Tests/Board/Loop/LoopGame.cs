@@ -7,6 +7,7 @@ using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Ui;

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Loop;
 
+[Collection(AllocationMeasurements.Name)]
 public class PassengerTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Tidewright.Board;
 using Tidewright.Board.Boxes;
 using Tidewright.Board.Nodes;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Boosts.Shop;
 using Tidewright.Save;

@@ -30,7 +30,22 @@ public class UnlockTests
         { 15, nameof(PlayerData.IsTycoonBoostUnlocked) },
     };
 
-    private static bool Flag(string name) => (bool)typeof(PlayerData).GetField(name)!.GetValue(null)!;
+    private static bool Flag(string name) => name switch
+    {
+        nameof(PlayerData.IsSpeedBoostUnlocked) => PlayerData.IsSpeedBoostUnlocked,
+        nameof(PlayerData.IsBonusUnlocked) => PlayerData.IsBonusUnlocked,
+        nameof(PlayerData.IsPromoBoostUnlocked) => PlayerData.IsPromoBoostUnlocked,
+        nameof(PlayerData.IsFreeItemUnlocked) => PlayerData.IsFreeItemUnlocked,
+        nameof(PlayerData.IsUpgradeItemUnlocked) => PlayerData.IsUpgradeItemUnlocked,
+        nameof(PlayerData.IsMissionUnlocked) => PlayerData.IsMissionUnlocked,
+        nameof(PlayerData.IsShopUnlocked) => PlayerData.IsShopUnlocked,
+        nameof(PlayerData.IsLeaderboardUnlocked) => PlayerData.IsLeaderboardUnlocked,
+        nameof(PlayerData.IsLuckyWheelUnlocked) => PlayerData.IsLuckyWheelUnlocked,
+        nameof(PlayerData.IsEquipmentUnlocked) => PlayerData.IsEquipmentUnlocked,
+        nameof(PlayerData.IsTimeBoostUnlocked) => PlayerData.IsTimeBoostUnlocked,
+        nameof(PlayerData.IsTycoonBoostUnlocked) => PlayerData.IsTycoonBoostUnlocked,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "not a feature unlock flag"),
+    };
 
     [Theory]
     [MemberData(nameof(PlayerLevelUnlocks))]

@@ -1,6 +1,7 @@
 using Tidewright.Board.Offline;
 using Tidewright.Core;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;

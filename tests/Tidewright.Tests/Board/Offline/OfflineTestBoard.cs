@@ -2,6 +2,7 @@ using Tidewright.Board.Offline;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 

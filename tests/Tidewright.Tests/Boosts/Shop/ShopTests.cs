@@ -2,6 +2,7 @@ using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -9,6 +10,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Boosts.Shop;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class ShopTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 5, 10, 9, 0, 0, DateTimeKind.Utc);

@@ -2,6 +2,7 @@ using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;

@@ -9,7 +9,7 @@ public class PoolTests
 {
     private static (Scene Scene, PoolManager Manager) NewScene()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var manager = scene.CreateGameObject("Pools").AddComponent<PoolManager>();
         return (scene, manager);
@@ -127,7 +127,7 @@ public class PoolTests
     [Fact]
     public void Without_a_manager_giving_back_is_silent_and_taking_says_why_it_cannot()
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var scene = new Scene();
         var loose = scene.CreateGameObject("Loose");
 

@@ -9,13 +9,19 @@ namespace Tidewright.Engine;
 /// <see cref="SurvivesSceneLoads"/>: its first instance is kept across loads and any later one
 /// destroys itself. A scene-bound class that wants the same guard returns true from
 /// <see cref="KeepsFirstInstance"/>. Otherwise a newer instance takes the place of an older one.
+/// The instance belongs to the current <see cref="RunContext"/>.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
-    static Singleton() => StaticState.Register(static () => Instance = null);
+    // Each run has its own instance: two games in one process never answer for each other.
+    private static readonly RunLocal<T> RunInstance = new();
 
-    public static T? Instance { get; private set; }
+    public static T? Instance
+    {
+        get => RunInstance.Peek();
+        private set => RunInstance.Set(value);
+    }
 
     /// <summary>True for a manager that lives on when another scene is loaded.</summary>
     protected virtual bool SurvivesSceneLoads => false;

@@ -8,7 +8,7 @@ public sealed class HeadlessOptions
     /// <summary>The settings store the game saves into; a fresh in-memory one when not given.</summary>
     public ISettingsStore? Settings { get; init; }
 
-    /// <summary>Wall-clock time (UTC) at start; the clock moves only with frames and <see cref="HeadlessGame.AdvanceWallClock"/>.</summary>
+    /// <summary>Wall-clock time (UTC) at start; the clock moves only with frames and <see cref="HeadlessHost.AdvanceWallClock"/>.</summary>
     public DateTime StartTimeUtc { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public int RandomSeed { get; init; } = 12345;
@@ -19,7 +19,7 @@ public sealed class HeadlessOptions
     /// <summary>Name of the first scene.</summary>
     public string SceneName { get; init; } = "Game";
 
-    /// <summary>Fills the first scene (and the scene again on restart); the game scene when not given.</summary>
+    /// <summary>Fills the first scene (and the scene again on restart); the host's own scene when not given.</summary>
     public Action<Scene>? BuildScene { get; init; }
 
     /// <summary>Audio player; a silent one that records what would play when not given.</summary>
@@ -27,4 +27,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Folder for per-player files; a fresh temporary folder when not given.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the shipped assets; the one beside the executable when not given.</summary>
+    public string? AssetsDirectory { get; init; }
 }

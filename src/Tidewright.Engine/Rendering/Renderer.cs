@@ -8,9 +8,9 @@ namespace Tidewright.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static long _nextSequence;
+    private static readonly RunCounter Created = new();
 
-    protected Renderer() => Sequence = Interlocked.Increment(ref _nextSequence);
+    protected Renderer() => Sequence = Created.Next();
 
     public int SortingOrder { get; set; }
 

@@ -1,39 +1,43 @@
 using System.Numerics;
-using Tidewright.Board;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 
 namespace Tidewright.Engine.Hosting;
 
 /// <summary>
-/// The game without a window, for tests and tools: a manual wall clock, a seeded random source,
+/// A host without a window, for tests and tools: a manual wall clock, a seeded random source,
 /// an in-memory store by default, silent audio, and gestures at world positions or on named
-/// buttons. Starting one resets every registered piece of process-wide state, so each game starts
-/// clean. Wall-clock time moves with the frames (one frame time per frame) and with
-/// <see cref="AdvanceWallClock"/>.
+/// buttons. Each launch (the start and every restart) begins a new <see cref="RunContext"/>, so
+/// each game starts clean and games side by side share nothing; every call into the host makes
+/// its run current first. Wall-clock time moves with the frames (one frame time per frame) and
+/// with <see cref="AdvanceWallClock"/>.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+public class HeadlessHost : IDisposable
 {
     private const int DragFrames = 6;
     private readonly HeadlessOptions _options;
     private readonly Action<Scene> _build;
 
-    private HeadlessGame(HeadlessOptions options)
+    private RunContext _run;
+
+    /// <summary>Starts a host that builds its scenes with <paramref name="defaultBuild"/> unless the options give another.</summary>
+    protected HeadlessHost(HeadlessOptions options, Action<Scene> defaultBuild)
     {
+        ArgumentNullException.ThrowIfNull(options);
         if (!double.IsFinite(options.FrameTime) || options.FrameTime <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(options), "The frame time must be a positive number of seconds.");
         }
 
         _options = options;
-        _build = options.BuildScene ?? GameScene.Build;
+        _build = options.BuildScene ?? defaultBuild;
         Clock = new ManualClock(options.StartTimeUtc);
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);
         Audio = options.Audio ?? new SilentAudioPlayer();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
-        Host = Launch();
+        (_run, Host) = Launch();
     }
 
     public GameHost Host { get; private set; }
@@ -60,7 +64,13 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Frames run since the game (or the last restart) started.</summary>
     public long FrameCount => Host.Clock.FrameCount;
 
-    public static HeadlessGame Start(HeadlessOptions? options = null) => new(options ?? new HeadlessOptions());
+    /// <summary>The run of the current launch (a restart begins a new one).</summary>
+    public RunContext Run => _run;
+
+    /// <summary>An empty scene, for hosts that are not given one.</summary>
+    public static void EmptyScene(Scene scene)
+    {
+    }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time has passed.</summary>
     public void Step(double seconds)
@@ -93,13 +103,25 @@ public sealed class HeadlessGame : IDisposable
     public void AdvanceWallClock(TimeSpan span) => Clock.Advance(span);
 
     /// <summary>The application goes to the background (components get OnApplicationPause(true)).</summary>
-    public void Pause() => Host.Pause();
+    public void Pause()
+    {
+        _run.MakeCurrent();
+        Host.Pause();
+    }
 
     /// <summary>The application comes back (components get OnApplicationPause(false)).</summary>
-    public void Resume() => Host.Resume();
+    public void Resume()
+    {
+        _run.MakeCurrent();
+        Host.Resume();
+    }
 
     /// <summary>The player closes the game: background event first, then the quit callbacks; the scene is destroyed.</summary>
-    public void Quit() => Host.Quit();
+    public void Quit()
+    {
+        _run.MakeCurrent();
+        Host.Quit();
+    }
 
     /// <summary>
     /// A relaunch: the scene is destroyed (if the game has not quit) and built again on the same
@@ -107,12 +129,13 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public void Restart()
     {
+        _run.MakeCurrent();
         if (!Host.HasQuit)
         {
             Host.TearDown();
         }
 
-        Host = Launch();
+        (_run, Host) = Launch();
     }
 
     /// <summary>The touch goes down at a world point; the UI gets it first if a widget is there.</summary>
@@ -169,6 +192,18 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+        {
+            return;
+        }
+
+        _run.MakeCurrent();
         if (!Host.HasQuit)
         {
             Host.TearDown();
@@ -177,22 +212,26 @@ public sealed class HeadlessGame : IDisposable
         DiagnosticLog.Dispose();
     }
 
-    private GameHost Launch()
+    private (RunContext Run, GameHost Host) Launch()
     {
-        StaticState.ResetAll();
-        GameServices.Clock = Clock;
-        GameServices.Settings = Settings;
-        GameServices.Random = Random;
-        GameServices.Audio = Audio;
-        GameServices.Log = DiagnosticLog;
-        GameServices.DataDirectory = DataDirectory;
+        var run = RunContext.Begin(new PlatformServices
+        {
+            Clock = Clock,
+            Settings = Settings,
+            Random = Random,
+            Audio = Audio,
+            Log = DiagnosticLog,
+            DataDirectory = DataDirectory,
+            AssetsDirectory = _options.AssetsDirectory ?? new PlatformServices().AssetsDirectory,
+        });
         var host = new GameHost();
         host.LoadScene(_options.SceneName, _build);
-        return host;
+        return (run, host);
     }
 
     private void ThrowIfCannotRun()
     {
+        _run.MakeCurrent();
         if (Host.HasQuit)
         {
             throw new InvalidOperationException("The game has quit; Restart() to launch it again.");
