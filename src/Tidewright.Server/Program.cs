@@ -11,6 +11,12 @@ if (options is null)
     return 2;
 }
 
+if (options.Help is { } help)
+{
+    Console.WriteLine(help);
+    return 0;
+}
+
 BackendSettings settings;
 try
 {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tidewright.Server;
 
 /// <summary>The server's command line: an optional admin command, then options.</summary>
@@ -7,8 +5,6 @@ public sealed class ServerOptions
 {
     public const string DefaultListen = "http://127.0.0.1:5080";
     public const string PostgresEnvironmentVariable = "TIDEWRIGHT_POSTGRES";
-
-    public static readonly string[] Commands = ["serve", "seed", "open-tournament", "close-tournament", "draw", "reset-leaderboard", "enrol-partner"];
 
     public string Command { get; private set; } = "serve";
 
@@ -30,88 +26,50 @@ public sealed class ServerOptions
 
     public string? PlayerId { get; private set; }
 
-    public static string Usage =>
-        """
-        Tidewright backend server
+    /// <summary>The help for the command line when it asked for help (<c>--help</c>); null otherwise.</summary>
+    public string? Help { get; private set; }
 
-          Tidewright.Server [serve] [options]           serve the backend over HTTP
-          Tidewright.Server seed [--count N] [--seed S]  add seeded rival players up to N
-          Tidewright.Server open-tournament [--hours H]  open a tournament now (until closed, or for H hours)
-          Tidewright.Server close-tournament             close the running tournament and pay its places
-          Tidewright.Server draw                         draw the free drawing now
-          Tidewright.Server reset-leaderboard            reset the main leaderboard now
-          Tidewright.Server enrol-partner PLAYER_ID      enrol a player with the partner rewards
-
-        Options
-          --listen URL          address to serve on (default http://127.0.0.1:5080, loopback only)
-          --postgres CONNSTR    use PostgreSQL (also read from TIDEWRIGHT_POSTGRES); default is SQLite
-          --data-dir DIR        folder of the SQLite file backend.db
-          --config FILE         backend settings file (default assets/config/backend.json)
-        """;
+    /// <summary>The commands and options, as <c>--help</c> prints them.</summary>
+    public static string Usage => new ServerCommandLine().HelpText(["--help"]);
 
     /// <summary>Parses the arguments; a problem is returned as a message for the operator.</summary>
     public static (ServerOptions? Options, string? Problem) Parse(IReadOnlyList<string> args)
     {
-        var options = new ServerOptions { Postgres = Environment.GetEnvironmentVariable(PostgresEnvironmentVariable) is { Length: > 0 } env ? env : null };
-        var i = 0;
-        if (args.Count > 0 && !args[0].StartsWith("--", StringComparison.Ordinal))
+        var commandLine = new ServerCommandLine();
+        var result = commandLine.Parse(args);
+        if (result.GetResult(commandLine.Help) is not null)
         {
-            if (!Commands.Contains(args[0]))
-            {
-                return (null, $"Unknown command '{args[0]}'.");
-            }
-
-            options.Command = args[0];
-            i = 1;
-            if (options.Command == "enrol-partner")
-            {
-                if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return (null, "enrol-partner needs the player id.");
-                }
-
-                options.PlayerId = args[1];
-                i = 2;
-            }
+            return (new ServerOptions { Help = commandLine.HelpText(args) }, null);
         }
 
-        for (; i < args.Count; i++)
+        if (result.Errors.Count > 0)
         {
-            var name = args[i];
-            if (i + 1 >= args.Count)
-            {
-                return (null, $"The option '{name}' needs a value.");
-            }
+            return (null, string.Join('\n', result.Errors.Select(static error => error.Message)));
+        }
 
-            var value = args[++i];
-            switch (name)
-            {
-                case "--listen":
-                    options.Listen = value;
-                    break;
-                case "--postgres":
-                    options.Postgres = value;
-                    break;
-                case "--data-dir":
-                    options.DataDirectory = value;
-                    break;
-                case "--config":
-                    options.ConfigPath = value;
-                    break;
-                case "--count" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count >= 0:
-                    options.Count = count;
-                    break;
-                case "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
-                    options.Seed = seed;
-                    break;
-                case "--hours" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var hours) && hours > 0:
-                    options.Hours = hours;
-                    break;
-                default:
-                    return (null, $"Unknown option or bad value: {name} {value}");
-            }
+        var options = new ServerOptions
+        {
+            Command = commandLine.CommandName(result),
+            Listen = result.GetValue(commandLine.Listen) ?? DefaultListen,
+            Postgres = result.GetValue(commandLine.Postgres) ?? FromEnvironment(),
+            Count = result.GetValue(commandLine.Count),
+            Seed = result.GetValue(commandLine.Seed),
+            Hours = result.GetValue(commandLine.Hours),
+            PlayerId = result.GetValue(commandLine.PlayerId),
+        };
+        if (result.GetValue(commandLine.DataDirectory) is { } dataDirectory)
+        {
+            options.DataDirectory = dataDirectory;
+        }
+
+        if (result.GetValue(commandLine.Config) is { } config)
+        {
+            options.ConfigPath = config;
         }
 
         return (options, null);
     }
+
+    private static string? FromEnvironment() =>
+        Environment.GetEnvironmentVariable(PostgresEnvironmentVariable) is { Length: > 0 } connection ? connection : null;
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tidewright.Desktop.Hosting;
 
 /// <summary>The command-line options of the window host.</summary>
@@ -37,94 +35,46 @@ public sealed class DesktopOptions
 
     private readonly List<string> _clicks = new();
 
-    public const string Usage =
-        "Usage: Tidewright.Desktop [options]\n" +
-        "  --data-dir DIR        folder for the save file and the log\n" +
-        "  --frames N            quit after N frames\n" +
-        "  --screenshot FILE     write a PNG of the last frame when quitting\n" +
-        "  --size WxH            window size in pixels (default 540x960)\n" +
-        "  --art-sheet FILE      write a PNG sheet of all boat levels and quit\n" +
-        "  --check-png FILE      check that a screenshot is not blank and quit\n" +
-        "  --click PATH          click the widget at PATH (repeatable; from frame 60, one every 30 frames)\n" +
-        "  --help                show this text";
+    /// <summary>The options and what they mean, as <c>--help</c> prints them.</summary>
+    public static string Usage => new DesktopCommandLine().HelpText();
 
     /// <summary>Parses the arguments; a bad one gives an error text and no options.</summary>
     public static DesktopOptions? TryParse(IReadOnlyList<string> args, out string error)
     {
+        var commandLine = new DesktopCommandLine();
+        var result = commandLine.Parse(args);
         var options = new DesktopOptions();
-        error = string.Empty;
-        for (var i = 0; i < args.Count; i++)
+
+        // Asking for help shows the help whatever else is on the line, as the library does.
+        if (result.GetResult(commandLine.Help) is not null)
         {
-            var name = args[i];
-            if (name is "--help" or "-h")
-            {
-                options.ShowHelp = true;
-                continue;
-            }
+            options.ShowHelp = true;
+            error = string.Empty;
+            return options;
+        }
 
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                error = IsKnown(name) ? $"Option {name} needs a value." : $"Unknown option '{name}'.";
-                return null;
-            }
+        error = DesktopCommandLine.Problems(result);
+        if (error.Length > 0)
+        {
+            return null;
+        }
 
-            var value = args[++i];
-            switch (name)
-            {
-                case "--data-dir":
-                    options.DataDirectory = value;
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{value}'.";
-                        return null;
-                    }
+        options.DataDirectory = result.GetValue(commandLine.DataDirectory);
+        options.Frames = result.GetValue(commandLine.Frames);
+        options.ScreenshotPath = result.GetValue(commandLine.Screenshot);
+        if (result.GetValue(commandLine.Size) is { } size)
+        {
+            options.WindowWidth = size.Width;
+            options.WindowHeight = size.Height;
+        }
 
-                    options.Frames = frames;
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = value;
-                    break;
-                case "--size":
-                    if (!TryParseSize(value, out var width, out var height))
-                    {
-                        error = $"--size needs WIDTHxHEIGHT between 100 and 8000 pixels, not '{value}'.";
-                        return null;
-                    }
-
-                    options.WindowWidth = width;
-                    options.WindowHeight = height;
-                    break;
-                case "--art-sheet":
-                    options.ArtSheetPath = value;
-                    break;
-                case "--check-png":
-                    options.CheckPngPath = value;
-                    break;
-                case "--click":
-                    options._clicks.Add(value);
-                    break;
-                default:
-                    error = $"Unknown option '{name}'.";
-                    return null;
-            }
+        options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);
+        options.CheckPngPath = result.GetValue(commandLine.CheckPng);
+        if (result.GetValue(commandLine.Clicks) is { } clicks)
+        {
+            options._clicks.AddRange(clicks);
         }
 
         return options;
-    }
-
-    private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--frames" or "--screenshot" or "--size" or "--art-sheet" or "--check-png" or "--click";
-
-    private static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var x = text.IndexOfAny(['x', 'X']);
-        return x > 0
-            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 100 and <= 8000
-            && height is >= 100 and <= 8000;
     }
 }

@@ -43,4 +43,67 @@ public class DesktopOptionsTests
         Assert.Null(DesktopOptions.TryParse(args, out var error));
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string[], string> AcceptedLines => new()
+    {
+        { ["--art-sheet", "boats.png", "--check-png", "shot.png"], "art boats.png, check shot.png" },
+        { ["--click", "GameScreen/TopBar/SettingsButton", "--click", "Settings/Close"], "clicks GameScreen/TopBar/SettingsButton | Settings/Close" },
+        { ["--size", "720X1280"], "720x1280" },
+        { ["--frames=5"], "frames 5" },
+        { ["--data-dir", "@saves"], "data @saves" },
+        { ["--screenshot", "my shots/last.png"], "shot my shots/last.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedLines))]
+    public void Good_lines_are_read_as_given(string[] args, string expected)
+    {
+        var options = DesktopOptions.TryParse(args, out var error);
+        Assert.Equal(string.Empty, error);
+        Assert.NotNull(options);
+        Assert.False(options.ShowHelp);
+        Assert.Contains(expected, Describe(options), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--click" }, "Option --click needs a value.")]
+    [InlineData(new[] { "--click", "A", "--click" }, "Option --click needs a value.")]
+    [InlineData(new[] { "--data-dir", "--fullscreen" }, "Option --data-dir needs a value.")]
+    [InlineData(new[] { "--frames", "3", "4" }, "Unknown option '4'.")]
+    [InlineData(new[] { "save.db" }, "Unknown option 'save.db'.")]
+    [InlineData(new[] { "/?" }, "Unknown option '/?'.")]
+    [InlineData(new[] { "--version" }, "Unknown option '--version'.")]
+    [InlineData(new[] { "--size", "100x8001" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "+540x960" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--frames", "3", "--frames", "4" }, "--frames")]
+    public void Bad_lines_name_what_is_wrong(string[] args, string reason)
+    {
+        Assert.Null(DesktopOptions.TryParse(args, out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "0", "--help")]
+    public void Help_wins_over_the_rest_of_the_line(params string[] args)
+    {
+        var options = DesktopOptions.TryParse(args, out var error);
+        Assert.Equal(string.Empty, error);
+        Assert.True(options?.ShowHelp);
+    }
+
+    [Fact]
+    public void The_help_text_lists_every_option_with_its_value()
+    {
+        var usage = DesktopOptions.Usage;
+        foreach (var option in new[] { "--data-dir <DIR>", "--frames <N>", "--screenshot <FILE>", "--size <WxH>", "--art-sheet <FILE>", "--check-png <FILE>", "--click <PATH>", "--help" })
+        {
+            Assert.Contains(option, usage, StringComparison.Ordinal);
+        }
+    }
+
+    private static string Describe(DesktopOptions options) =>
+        $"data {options.DataDirectory}; frames {options.Frames}; shot {options.ScreenshotPath}; {options.WindowWidth}x{options.WindowHeight}; " +
+        $"art {options.ArtSheetPath}, check {options.CheckPngPath}; clicks {string.Join(" | ", options.Clicks)}";
 }
