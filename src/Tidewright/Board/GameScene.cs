@@ -5,6 +5,7 @@ using Tidewright.Board.Nodes;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
+using Tidewright.Engine.Composition;
 using Tidewright.Engine.Foundation;
 using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
@@ -13,12 +14,20 @@ using Tidewright.Save;
 namespace Tidewright.Board;
 
 /// <summary>
-/// Builds the game scene: the harbour, one component per manager (the save component, the event
-/// buses, the board controller) with their scene values, and the pools of boats and effects.
+/// Builds the game scene from its recipe: the harbour, one component per manager (the event buses,
+/// the save component, the application controller, the pool manager, the board controller with its
+/// scene values and its pools of boats and effects), then the loop, the shop and the presentation.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "Game";
+
+    public const string HarbourPart = "Harbour";
+    public const string BusesPart = "Buses";
+    public const string SavePart = "Save";
+    public const string ApplicationPart = "Application";
+    public const string PoolsPart = "Pools";
+    public const string BoardPart = "Board";
 
     private const int BoatPoolSize = 15;
     private const int EffectPoolSize = 3;
@@ -29,19 +38,40 @@ public static class GameScene
     public static void Build(Scene scene, GameData data)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Recipe(data).Build(scene);
+    }
+
+    /// <summary>
+    /// The game scene's parts in the order they are made: the order is the scene's Update order and
+    /// breaks draw ties, and each part declares what it needs from the ones before it.
+    /// </summary>
+    public static SceneRecipe Recipe(GameData data)
+    {
         ArgumentNullException.ThrowIfNull(data);
+        return new SceneRecipe(
+            ScenePart.Named(HarbourPart).Adds(static part => AddHarbour(part.Scene)),
+            ScenePart.Named(BusesPart).Provides<ActionEventDispatcher>().Provides<MissionEventDispatcher>().Adds(static part =>
+            {
+                part.Provide(AddManager<ActionEventDispatcher>(part.Scene));
+                part.Provide(AddManager<MissionEventDispatcher>(part.Scene));
+            }),
+            ScenePart.Named(SavePart).Provides<PlayerData>().Adds(static part => part.Provide(PlayerData.AddTo(part.Scene, isTournamentMode: false))),
+            ScenePart.Named(ApplicationPart).Provides<ApplicationManager>().Adds(static part => part.Provide(AddManager<ApplicationManager>(part.Scene))),
+            ScenePart.Named(PoolsPart).Provides<PoolManager>().Adds(static part => part.Provide(AddManager<PoolManager>(part.Scene))),
+            ScenePart.Named(BoardPart).Provides<GameManager>().Adds(part => part.Provide(BuildBoard(part.Scene, data))),
+            LoopParts.OnBoard(),
+            ShopParts.Part(data),
+            Ui.PresentationParts.Part());
+    }
+
+    private static void AddHarbour(Scene scene)
+    {
         scene.Camera.Background = Color.FromBytes(24, 92, 128);
         FoundationScene.BuildWaterAndQuay(scene, -4.45f, 1.1f);
-        scene.CreateGameObject(nameof(ActionEventDispatcher)).AddComponent<ActionEventDispatcher>();
-        scene.CreateGameObject(nameof(MissionEventDispatcher)).AddComponent<MissionEventDispatcher>();
-        PlayerData.AddTo(scene, isTournamentMode: false);
-        scene.CreateGameObject(nameof(ApplicationManager)).AddComponent<ApplicationManager>();
-        scene.CreateGameObject(nameof(PoolManager)).AddComponent<PoolManager>();
-        var board = BuildBoard(scene, data);
-        LoopParts.AddTo(scene, board.Pools);
-        ShopParts.AddTo(scene, board.Pools, data);
-        Ui.PresentationParts.AddTo(scene);
     }
+
+    private static T AddManager<T>(Scene scene)
+        where T : Component, new() => scene.CreateGameObject(typeof(T).Name).AddComponent<T>();
 
     private static GameManager BuildBoard(Scene scene, GameData data)
     {

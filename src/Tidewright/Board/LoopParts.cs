@@ -5,7 +5,9 @@ using Tidewright.Board.Sailing;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
+using Tidewright.Engine.Composition;
 using Tidewright.Engine.Pools;
+using Tidewright.Save;
 using Tidewright.Ui;
 
 namespace Tidewright.Board;
@@ -14,18 +16,32 @@ namespace Tidewright.Board;
 /// The managers of the core loop in a game scene: the sail path with its lap finish, the
 /// earnings and the passengers, levels and unlocks, the reward flights and the five-fold reward's
 /// clock, and the game screen with its level-up and new-boat panels. The scene must already hold
-/// the save component, the action bus, the application controller and the pool manager.
+/// the save component, the action bus, the application controller and the pool manager; as a
+/// scene part (<see cref="OnBoard"/>) it says so, and hands the game screen to the parts after it.
 /// </summary>
 public static class LoopParts
 {
+    public const string PartName = "CoreLoop";
+
     /// <summary>Sailing boats made when the scene loads (the pool grows beyond them).</summary>
     public const int SailingBoatPoolSize = 10;
+
+    /// <summary>The loop as a part of a scene with a board, whose pools take the sailing boats.</summary>
+    public static ScenePart OnBoard() => ScenePart.Named(PartName)
+        .Needs<PlayerData>()
+        .Needs<ActionEventDispatcher>()
+        .Needs<ApplicationManager>()
+        .Needs<PoolManager>()
+        .Needs<GameManager>()
+        .Provides<UIGameManager>()
+        .Adds(static part => part.Provide(AddTo(part.Scene, part.Get<GameManager>().Pools)));
 
     /// <summary>
     /// Adds the loop to <paramref name="scene"/>. The sailing boats go into <paramref name="boatPools"/>
     /// (the board's pools, from which it launches them) or, without a board, into the pool manager.
+    /// Returns the game screen.
     /// </summary>
-    public static void AddTo(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools = null)
+    public static UIGameManager AddTo(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddSailingBoatPool(scene, boatPools);
@@ -41,12 +57,14 @@ public static class LoopParts
         Add<MultiRewardCoinsTimer>(scene, loop, nameof(MultiRewardCoinsTimer));
         Add<FeatureUnlockManager>(scene, loop, nameof(FeatureUnlockManager));
 
-        Add<UIGameManager>(scene, loop, nameof(UIGameManager)).Build();
+        var screen = Add<UIGameManager>(scene, loop, nameof(UIGameManager));
+        screen.Build();
         Add<UILevelUpManager>(scene, loop, nameof(UILevelUpManager)).Build();
         Add<UnlockManager>(scene, loop, nameof(UnlockManager)).Build();
 
         // Last: restoring the passengers shows them on the screen built above.
         Add<PassengerManager>(scene, loop, nameof(PassengerManager));
+        return screen;
     }
 
     private static void AddSailingBoatPool(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools)
