@@ -5,7 +5,6 @@ using Tidewright.Board.Sailing;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
-using Tidewright.Engine.Pools;
 using Tidewright.Ui;
 
 namespace Tidewright.Board;
@@ -21,14 +20,14 @@ public static class LoopParts
     /// <summary>Sailing boats made when the scene loads (the pool grows beyond them).</summary>
     public const int SailingBoatPoolSize = 10;
 
-    /// <summary>
-    /// Adds the loop to <paramref name="scene"/>. The sailing boats go into <paramref name="boatPools"/>
-    /// (the board's pools, from which it launches them) or, without a board, into the pool manager.
-    /// </summary>
-    public static void AddTo(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools = null)
+    /// <summary>The register of the sailing boats' pool (the board launches its boats from it).</summary>
+    public const string SailingBoatPoolName = "SailingBoatPool";
+
+    /// <summary>Adds the loop to <paramref name="scene"/>; the sailing boats and the reward effects go into the pool manager.</summary>
+    public static void AddTo(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        AddSailingBoatPool(scene, boatPools);
+        AddSailingBoatPool(scene);
         RewardEffectPools.Create(scene);
 
         var loop = scene.CreateGameObject("CoreLoop");
@@ -49,28 +48,13 @@ public static class LoopParts
         Add<PassengerManager>(scene, loop, nameof(PassengerManager));
     }
 
-    private static void AddSailingBoatPool(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools)
+    private static void AddSailingBoatPool(Scene scene) => PoolRegister.Create(scene, SailingBoatPoolName, new PoolRegister.PoolData
     {
-        if (boatPools is null)
-        {
-            PoolRegister.Create(scene, "SailingBoatPool", new PoolRegister.PoolData
-            {
-                poolID = PoolEnums.PoolId.BaseItemMoving,
-                quantity = SailingBoatPoolSize,
-                IsExpand = true,
-                poolTemplate = parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject,
-            });
-            return;
-        }
-
-        var holder = scene.CreateGameObject("SailingBoats");
-        boatPools.Register(PoolEnums.PoolId.BaseItemMoving, () =>
-        {
-            var moving = BasePlaneMoving.Create(scene, holder.Transform);
-            moving.ReturnToPool = gameObject => boatPools.Return(PoolEnums.PoolId.BaseItemMoving, gameObject);
-            return moving.GameObject;
-        }, SailingBoatPoolSize, canGrow: true);
-    }
+        poolID = PoolEnums.PoolId.BaseItemMoving,
+        quantity = SailingBoatPoolSize,
+        IsExpand = true,
+        poolTemplate = parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject,
+    });
 
     private static T Add<T>(Scene scene, GameObject parent, string name)
         where T : Component, new() => scene.CreateGameObject(name, parent.Transform).AddComponent<T>();

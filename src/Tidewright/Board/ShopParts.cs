@@ -4,8 +4,8 @@ using Tidewright.Board.Data;
 using Tidewright.Board.Offline;
 using Tidewright.Boosts.Shop;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine;
-using Tidewright.Engine.Pools;
 using Tidewright.Engine.Widgets;
 using Tidewright.Ui;
 
@@ -13,7 +13,8 @@ namespace Tidewright.Board;
 
 /// <summary>
 /// The boxes, the shop with its upgrade offer, and the offline earnings in a game scene. The scene
-/// must already hold the board and the core loop (the game screen gets the box and shop buttons).
+/// must already hold the pool manager, the board and the core loop (the game screen gets the box
+/// and shop buttons).
 /// </summary>
 public static class ShopParts
 {
@@ -22,14 +23,19 @@ public static class ShopParts
 
     public const string BoxButtonName = "BoxButton";
 
-    public static void AddTo(Scene scene, ObjectPools<PoolEnums.PoolId> boardPools, GameData data)
+    public static void AddTo(Scene scene, GameData data)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(boardPools);
         ArgumentNullException.ThrowIfNull(data);
+        PoolRegister.Create(scene, "BoxPool", new PoolRegister.PoolData
+        {
+            poolID = PoolEnums.PoolId.BaseItemBox,
+            quantity = BoxPoolSize,
+            IsExpand = true,
+            poolTemplate = parent => BoxBehaviour.Create(scene, parent, data.BoxData, GameSceneValues.BoatSize).GameObject,
+        });
+
         var boxes = scene.CreateGameObject("Boxes");
-        boardPools.Register(PoolEnums.PoolId.BaseItemBox,
-            () => BoxBehaviour.Create(scene, boxes.Transform, data.BoxData, GameSceneValues.BoatSize).GameObject, BoxPoolSize, canGrow: true);
 
         var shop = scene.CreateGameObject("Shop");
         shop.SetActive(false);
