@@ -2,6 +2,7 @@ using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Board.Rewards;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine.Tweens;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -101,7 +102,7 @@ public sealed partial class GameManager : IBoxDropTarget
         SetBaseItemGrid(data, x, y);
         box.SetDisable();
         box.Transform.DoKill();
-        Pools.Return(PoolEnums.PoolId.BaseItemBox, box.GameObject);
+        PoolExtension.SetPool(PoolEnums.PoolId.BaseItemBox, box.GameObject);
         if (!wasQuickBuy)
         {
             PlaySunshine(position);
@@ -136,7 +137,7 @@ public sealed partial class GameManager : IBoxDropTarget
             return null;
         }
 
-        var box = Pools.Take(PoolEnums.PoolId.BaseItemBox)?.GetComponent<BoxBehaviour>();
+        var box = PoolExtension.GetPool(PoolEnums.PoolId.BaseItemBox, true)?.GetComponent<BoxBehaviour>();
         if (box is null)
         {
             GameServices.Log.Error("BOX - no box object for cell (" + x + ", " + y + ")");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewright.Board.Effects;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
 using Tidewright.Ui;
@@ -39,12 +40,12 @@ public sealed partial class GameManager
         }
     }
 
-    public void FxExploseGold() => _FxExploseGold?.Play(_PositionEndLine, null);
+    public void FxExploseGold() => _FxExploseGold?.Play(_PositionEndLine);
 
     /// <summary>A rising coin text at <paramref name="position"/>, copied into the pooled label without making a string.</summary>
     public void FxDisplayGold(Vector3 position, ReadOnlySpan<char> text)
     {
-        var effect = Pools.Take(PoolEnums.PoolId.FxRaiseGold)?.GetComponent<BoardEffect>();
+        var effect = PoolExtension.GetPool(PoolEnums.PoolId.FxRaiseGold, true)?.GetComponent<BoardEffect>();
         if (effect is null)
         {
             return;
@@ -55,19 +56,19 @@ public sealed partial class GameManager
             label.SetText(text);
         }
 
-        effect.Play(position, Pools);
+        effect.Play(position);
     }
 
-    private void PlayMergeBurst(Vector3 position) => _FxMerge?.Play(position, null);
+    private void PlayMergeBurst(Vector3 position) => _FxMerge?.Play(position);
 
     private void PlayEffect(PoolEnums.PoolId poolId, Vector3 position) =>
-        Pools.Take(poolId)?.GetComponent<BoardEffect>()?.Play(position, Pools);
+        PoolExtension.GetPool(poolId, true)?.GetComponent<BoardEffect>()?.Play(position);
 
     /// <summary>A star flies from <paramref name="from"/> to the experience bar; a firework plays there just before it lands.</summary>
     private void FlyStar(Vector3 from, MergeAnimation merge)
     {
         var target = UIGameManager.Instance?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
-        var star = Pools.Take(PoolEnums.PoolId.FxStarExp);
+        var star = PoolExtension.GetPool(PoolEnums.PoolId.FxStarExp, true);
         if (star is null)
         {
             merge.StarArrivedWithoutFlight();

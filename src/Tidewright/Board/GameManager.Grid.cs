@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewright.Board.Data;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine.Tweens;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -119,7 +120,7 @@ public sealed partial class GameManager
     /// <summary>Puts a boat of that record on cell (x, y); it grows in.</summary>
     public BasePlaneComponent? SetBaseItemGrid(ItemNodeData data, int x, int y)
     {
-        var taken = Pools.Take(PoolEnums.PoolId.BaseItemGrid);
+        var taken = PoolExtension.GetPool(PoolEnums.PoolId.BaseItemGrid, true);
         var boat = taken?.GetComponent<BasePlaneComponent>();
         if (boat is null)
         {
@@ -297,6 +298,6 @@ public sealed partial class GameManager
         node.SetDisable();
         node.Transform.DoKill();
         node.Transform.LocalScale = Vector3.One;
-        Pools.Return(node.GetPoolId(), node.GameObject);
+        PoolExtension.SetPool(node.GetPoolId(), node.GameObject);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine.Tweens;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -103,7 +104,7 @@ public sealed partial class GameManager
     {
         if (merge.Star is { } star)
         {
-            Pools.Return(PoolEnums.PoolId.FxStarExp, star);
+            PoolExtension.SetPool(PoolEnums.PoolId.FxStarExp, star);
         }
 
         var (target, x, y, newLevel, exp) = (merge.Target, merge.X, merge.Y, merge.NewLevel, merge.Exp);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
@@ -193,7 +194,7 @@ public sealed partial class GameManager
 
     private ISailingBoat? TakeSailingBoat()
     {
-        var taken = Pools.Take(PoolEnums.PoolId.BaseItemMoving);
+        var taken = PoolExtension.GetPool(PoolEnums.PoolId.BaseItemMoving, true);
         if (taken is null)
         {
             return null;
@@ -202,7 +203,7 @@ public sealed partial class GameManager
         var moving = taken.GetComponent<ISailingBoat>();
         if (moving is null)
         {
-            Pools.Return(PoolEnums.PoolId.BaseItemMoving, taken);
+            PoolExtension.SetPool(PoolEnums.PoolId.BaseItemMoving, taken);
         }
 
         return moving;

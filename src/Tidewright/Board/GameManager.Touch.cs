@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewright.Board.Links;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
 using Tidewright.Engine.Tweens;
@@ -8,6 +9,7 @@ namespace Tidewright.Board;
 
 // The single touch on the board: a tap on a busy item, a merge, a swap, a move to an empty cell,
 // a launch onto the sail path, a discard at the bottom of the screen; anything else snaps back.
+// Before each of them the board asks the tutorial, when the scene has one, whether it may happen.
 public sealed partial class GameManager
 {
     /// <summary>How far (world units) a touch moves before it counts as a drag.</summary>
@@ -100,7 +102,7 @@ public sealed partial class GameManager
         _TransformInDrag = node.Transform;
         var position = node.GetPosition();
         _OffsetPosition = new Vector3(touch.X - position.X, touch.Y - position.Y, 0f);
-        if (!_IsNodeInBusy && IsStepAllowed(TutorialEnums.TutorialId.HowToTouchItemBack, TutorialEnums.TutorialId.HowToTouchBox))
+        if (!_IsNodeInBusy && MayGesture(BoardGestureKind.PickUp, _PreviousIndex, _PreviousIndex))
         {
             SetEnableNodeIconItem(node.GetLevel(), x, y);
         }
@@ -143,12 +145,19 @@ public sealed partial class GameManager
         }
 
         var touch = ConvertScreenTouchToPosition();
-        if (!_IsDrag && node.IsBusy() && IsStepAllowed(TutorialEnums.TutorialId.HowToTouchItemBack, TutorialEnums.TutorialId.HowToTouchBox))
+        var from = (node.GetIndexX(), node.GetIndexY());
+        var tapRefused = false;
+        if (!_IsDrag && node.IsBusy())
         {
-            node.TouchBusy();
-            GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Backward);
-            Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToTouchItemBack);
-            return;
+            if (MayGesture(node is BasePlaneComponent ? BoardGestureKind.Recall : BoardGestureKind.OpenBox, from, from))
+            {
+                node.TouchBusy();
+                GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Backward);
+                Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToTouchItemBack);
+                return;
+            }
+
+            tapRefused = true;
         }
 
         if (_IsDrag && node.IsBusy())
@@ -168,20 +177,21 @@ public sealed partial class GameManager
         if (_NodeComponentMerge is { } target && !target.IsBusy() && _IsInteractGame)
         {
             if (target.GetLevel() < GameConfig._MaxLevelItem && target.GetLevel() == node.GetLevel() && target != node
-                && node is BasePlaneComponent dragged && target is BasePlaneComponent merged)
+                && node is BasePlaneComponent dragged && target is BasePlaneComponent merged
+                && MayGesture(BoardGestureKind.Merge, from, _LastIndex))
             {
                 StartMerge(dragged, merged, _LastIndex.X, _LastIndex.Y);
                 return;
             }
 
-            if (target != node && !IsTutorialRunning)
+            if (target != node && MayGesture(BoardGestureKind.Swap, from, _LastIndex))
             {
                 Swap(node, target);
                 swapped = true;
             }
         }
 
-        if (!swapped && IsMoveTarget(_LastIndex.X, _LastIndex.Y) && !IsTutorialRunning)
+        if (!swapped && IsMoveTarget(_LastIndex.X, _LastIndex.Y) && MayGesture(BoardGestureKind.Move, from, _LastIndex))
         {
             MoveToCell(node, _LastIndex.X, _LastIndex.Y);
             return;
@@ -192,13 +202,13 @@ public sealed partial class GameManager
         if (!swapped)
         {
             if (node is BasePlaneComponent boat && IsSetItemForMinerGold(dropAt) && _IsInteractGame
-                && (!IsTutorialRunning || (CurrentTutorialId == TutorialEnums.TutorialId.HowToEarningCoins && _NumberBaseActive == 0))
+                && MayGesture(BoardGestureKind.Sail, from, _LastIndex)
                 && LaunchOntoPath(boat))
             {
                 return;
             }
 
-            if (IsOverDiscardZone(touch) && IsStepAllowed(TutorialEnums.TutorialId.HowToDiscard))
+            if (IsOverDiscardZone(touch) && MayGesture(BoardGestureKind.Discard, from, _LastIndex))
             {
                 RemoveDraggedNode(node);
                 HasDiscarded = true;
@@ -206,7 +216,8 @@ public sealed partial class GameManager
             }
         }
 
-        if (node.IsBusy() && IsTutorialRunning && CurrentTutorialId != TutorialEnums.TutorialId.HowToTouchItemBack)
+        // A busy item whose tap the tutorial refused stays where it is, silently.
+        if (tapRefused)
         {
             return;
         }
@@ -236,17 +247,9 @@ public sealed partial class GameManager
         _NodeComponentInDrag = null;
     }
 
-    /// <summary>While the first-time tutorial runs only the named lessons let the gesture through.</summary>
-    private bool IsStepAllowed(TutorialEnums.TutorialId step, TutorialEnums.TutorialId other = TutorialEnums.TutorialId.None)
-    {
-        if (!IsTutorialRunning)
-        {
-            return true;
-        }
-
-        var current = CurrentTutorialId;
-        return current == step || (other != TutorialEnums.TutorialId.None && current == other);
-    }
+    /// <summary>Whether the tutorial lets the gesture happen now; a scene without a tutorial lets every gesture happen.</summary>
+    private bool MayGesture(BoardGestureKind kind, (int X, int Y) from, (int X, int Y) to) =>
+        Links.Tutorial is not { } tutorial || tutorial.Allows(new BoardGesture(kind, from, to, _NumberBaseActive));
 
     private Vector3 HalfDockUp => new(0f, _HeightOffset * 0.5f, 0f);
 

@@ -5,7 +5,6 @@ using Tidewright.Board.Links;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
 using Tidewright.Engine;
-using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Routines;
 using Tidewright.Platform;
@@ -85,7 +84,6 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
 
     private readonly Action<object?> _onSetStateInteractGame;
     private Camera? _camera;
-    private ObjectPools<PoolEnums.PoolId>? _pools;
 
     public GameManager() => _onSetStateInteractGame = OnSetStateInteractGame;
 
@@ -113,16 +111,11 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
     /// <summary>The managers of other parts that the board calls, found when it starts.</summary>
     public BoardLinks Links { get; } = new();
 
-    /// <summary>The scene's pools of boats, sailing objects and effects.</summary>
-    public ObjectPools<PoolEnums.PoolId> Pools => _pools ??= new ObjectPools<PoolEnums.PoolId>();
-
     /// <summary>The first-time tutorial runs: the save store has no completion mark and a tutorial controller is in the scene.</summary>
     public bool IsTutorialRunning => Links.Tutorial is not null && !PlayerData.IsTutorialCompleted();
 
     /// <summary>The current lesson, or None.</summary>
     public TutorialEnums.TutorialId CurrentTutorialId => Links.Tutorial?.CurrentTutorialId ?? TutorialEnums.TutorialId.None;
-
-    public void UsePools(ObjectPools<PoolEnums.PoolId> pools) => _pools = pools;
 
     protected internal override void Start()
     {

@@ -7,7 +7,6 @@ using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Composition;
 using Tidewright.Engine.Foundation;
-using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Save;
 
@@ -17,6 +16,7 @@ namespace Tidewright.Board;
 /// Builds the game scene from its recipe: the harbour, one component per manager (the event buses,
 /// the save component, the application controller, the pool manager, the board controller with its
 /// scene values and its pools of boats and effects), then the loop, the shop and the presentation.
+/// Every pool is a register in the scene's pool manager, which is therefore built before them.
 /// </summary>
 public static class GameScene
 {
@@ -29,8 +29,12 @@ public static class GameScene
     public const string PoolsPart = "Pools";
     public const string BoardPart = "Board";
 
-    private const int BoatPoolSize = 15;
-    private const int EffectPoolSize = 3;
+
+    /// <summary>Docked boats made when the scene loads (the pool grows beyond them).</summary>
+    public const int BoatPoolSize = 15;
+
+    /// <summary>Copies of each board effect made when the scene loads (twice as many rising coin texts; every pool grows).</summary>
+    public const int EffectPoolSize = 3;
 
     /// <summary>The game scene on the shipped game data.</summary>
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
@@ -57,6 +61,8 @@ public static class GameScene
             }),
             ScenePart.Named(SavePart).Provides<PlayerData>().Adds(static part => part.Provide(PlayerData.AddTo(part.Scene, isTournamentMode: false))),
             ScenePart.Named(ApplicationPart).Provides<ApplicationManager>().Adds(static part => part.Provide(AddManager<ApplicationManager>(part.Scene))),
+            // Before the board and the loop: a pool register hands its copies to the manager when it
+            // wakes, and a register that finds no manager loses them.
             ScenePart.Named(PoolsPart).Provides<PoolManager>().Adds(static part => part.Provide(AddManager<PoolManager>(part.Scene))),
             ScenePart.Named(BoardPart).Provides<GameManager>().Adds(part => part.Provide(BuildBoard(part.Scene, data))),
             LoopParts.OnBoard(),
@@ -78,8 +84,6 @@ public static class GameScene
         var holder = scene.CreateGameObject(nameof(GameManager));
         holder.SetActive(false);
         var board = holder.AddComponent<GameManager>();
-        var pools = new ObjectPools<PoolEnums.PoolId>();
-        board.UsePools(pools);
 
         var cellSize = new Vector2(GameSceneValues.CellWidth, GameSceneValues.CellHeight);
         board._MaxColumn = GameSceneValues.MaxColumn;
@@ -113,15 +117,28 @@ public static class GameScene
         board._FxExploseGold = BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.None, "fx/burst", new Vector2(0.9f, 0.9f), 40).Hidden();
         board._FxExploseGold.GameObject.Name = "FxExploseGold";
 
-        var boats = scene.CreateGameObject("Boats");
-        pools.Register(PoolEnums.PoolId.BaseItemGrid, () => BasePlaneComponent.Create(scene, boats.Transform, data.BaseDisplayItemImage, GameSceneValues.BoatSize).GameObject, BoatPoolSize, canGrow: true);
-        pools.Register(PoolEnums.PoolId.FxStarExp, () => Picture(scene, effects.Transform, "FxStarExp", "ui/star", new Vector2(0.5f, 0.5f), 60), EffectPoolSize, canGrow: true);
-        pools.Register(PoolEnums.PoolId.FxExplose_Firework, () => BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.FxExplose_Firework, "fx/sparkle", new Vector2(0.8f, 0.8f), 61).GameObject, EffectPoolSize, canGrow: true);
-        pools.Register(PoolEnums.PoolId.FXSplash, () => BoardEffect.Create(scene, effects.Transform, PoolEnums.PoolId.FXSplash, "fx/splash", new Vector2(1.2f, 1.2f), 35).GameObject, EffectPoolSize, canGrow: true);
-        pools.Register(PoolEnums.PoolId.FxRaiseGold, () => BoardEffect.CreateText(scene, effects.Transform, PoolEnums.PoolId.FxRaiseGold, 0.32f, Color.FromBytes(255, 214, 80), 62).GameObject, EffectPoolSize * 2, canGrow: true);
+        AddBoardPools(scene, data);
         holder.SetActive(true);
         return board;
     }
+
+    /// <summary>The docked boats and the board's pooled effects: one register, its copies made as its children.</summary>
+    private static void AddBoardPools(Scene scene, GameData data) => PoolRegister.Create(
+        scene,
+        "BoardPools",
+        Growing(PoolEnums.PoolId.BaseItemGrid, BoatPoolSize, parent => BasePlaneComponent.Create(scene, parent, data.BaseDisplayItemImage, GameSceneValues.BoatSize).GameObject),
+        Growing(PoolEnums.PoolId.FxStarExp, EffectPoolSize, parent => Picture(scene, parent, "FxStarExp", "ui/star", new Vector2(0.5f, 0.5f), 60)),
+        Growing(PoolEnums.PoolId.FxExplose_Firework, EffectPoolSize, parent => BoardEffect.Create(scene, parent, PoolEnums.PoolId.FxExplose_Firework, "fx/sparkle", new Vector2(0.8f, 0.8f), 61).GameObject),
+        Growing(PoolEnums.PoolId.FXSplash, EffectPoolSize, parent => BoardEffect.Create(scene, parent, PoolEnums.PoolId.FXSplash, "fx/splash", new Vector2(1.2f, 1.2f), 35).GameObject),
+        Growing(PoolEnums.PoolId.FxRaiseGold, EffectPoolSize * 2, parent => BoardEffect.CreateText(scene, parent, PoolEnums.PoolId.FxRaiseGold, 0.32f, Color.FromBytes(255, 214, 80), 62).GameObject));
+
+    private static PoolRegister.PoolData Growing(PoolEnums.PoolId id, int quantity, Func<Transform, GameObject> template) => new()
+    {
+        poolID = id,
+        quantity = quantity,
+        IsExpand = true,
+        poolTemplate = template,
+    };
 
     private static Transform Marker(Scene scene, string name, Vector3 position)
     {

@@ -6,7 +6,6 @@ using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Composition;
-using Tidewright.Engine.Pools;
 using Tidewright.Save;
 using Tidewright.Ui;
 
@@ -26,7 +25,10 @@ public static class LoopParts
     /// <summary>Sailing boats made when the scene loads (the pool grows beyond them).</summary>
     public const int SailingBoatPoolSize = 10;
 
-    /// <summary>The loop as a part of a scene with a board, whose pools take the sailing boats.</summary>
+    /// <summary>The register of the sailing boats' pool (the board launches its boats from it).</summary>
+    public const string SailingBoatPoolName = "SailingBoatPool";
+
+    /// <summary>The loop as a part of a scene with a board.</summary>
     public static ScenePart OnBoard() => ScenePart.Named(PartName)
         .Needs<PlayerData>()
         .Needs<ActionEventDispatcher>()
@@ -34,17 +36,16 @@ public static class LoopParts
         .Needs<PoolManager>()
         .Needs<GameManager>()
         .Provides<UIGameManager>()
-        .Adds(static part => part.Provide(AddTo(part.Scene, part.Get<GameManager>().Pools)));
+        .Adds(static part => part.Provide(AddTo(part.Scene)));
 
     /// <summary>
-    /// Adds the loop to <paramref name="scene"/>. The sailing boats go into <paramref name="boatPools"/>
-    /// (the board's pools, from which it launches them) or, without a board, into the pool manager.
-    /// Returns the game screen.
+    /// Adds the loop to <paramref name="scene"/>; the sailing boats and the reward effects go into
+    /// the pool manager. Returns the game screen.
     /// </summary>
-    public static UIGameManager AddTo(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools = null)
+    public static UIGameManager AddTo(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        AddSailingBoatPool(scene, boatPools);
+        AddSailingBoatPool(scene);
         RewardEffectPools.Create(scene);
 
         var loop = scene.CreateGameObject("CoreLoop");
@@ -67,28 +68,13 @@ public static class LoopParts
         return screen;
     }
 
-    private static void AddSailingBoatPool(Scene scene, ObjectPools<PoolEnums.PoolId>? boatPools)
+    private static void AddSailingBoatPool(Scene scene) => PoolRegister.Create(scene, SailingBoatPoolName, new PoolRegister.PoolData
     {
-        if (boatPools is null)
-        {
-            PoolRegister.Create(scene, "SailingBoatPool", new PoolRegister.PoolData
-            {
-                poolID = PoolEnums.PoolId.BaseItemMoving,
-                quantity = SailingBoatPoolSize,
-                IsExpand = true,
-                poolTemplate = parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject,
-            });
-            return;
-        }
-
-        var holder = scene.CreateGameObject("SailingBoats");
-        boatPools.Register(PoolEnums.PoolId.BaseItemMoving, () =>
-        {
-            var moving = BasePlaneMoving.Create(scene, holder.Transform);
-            moving.ReturnToPool = gameObject => boatPools.Return(PoolEnums.PoolId.BaseItemMoving, gameObject);
-            return moving.GameObject;
-        }, SailingBoatPoolSize, canGrow: true);
-    }
+        poolID = PoolEnums.PoolId.BaseItemMoving,
+        quantity = SailingBoatPoolSize,
+        IsExpand = true,
+        poolTemplate = parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject,
+    });
 
     private static T Add<T>(Scene scene, GameObject parent, string name)
         where T : Component, new() => scene.CreateGameObject(name, parent.Transform).AddComponent<T>();

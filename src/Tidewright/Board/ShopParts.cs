@@ -4,9 +4,9 @@ using Tidewright.Board.Data;
 using Tidewright.Board.Offline;
 using Tidewright.Boosts.Shop;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Composition;
-using Tidewright.Engine.Pools;
 using Tidewright.Engine.Widgets;
 using Tidewright.Ui;
 
@@ -14,8 +14,8 @@ namespace Tidewright.Board;
 
 /// <summary>
 /// The boxes, the shop with its upgrade offer, and the offline earnings in a game scene. The scene
-/// must already hold the board (its pools take the boxes) and the core loop (the game screen gets
-/// the box and shop buttons); as a scene part (<see cref="Part"/>) it declares both.
+/// must already hold the pool manager, the board and the core loop (the game screen gets the box
+/// and shop buttons); as a scene part (<see cref="Part"/>) it declares them.
 /// </summary>
 public static class ShopParts
 {
@@ -26,25 +26,31 @@ public static class ShopParts
 
     public const string BoxButtonName = "BoxButton";
 
-    /// <summary>The shop as a part of the game scene: it gets the board's pools and the game screen from the parts before it.</summary>
+    /// <summary>The shop as a part of the game scene: it needs the pool manager and the board before it, and gets the game screen from the loop.</summary>
     public static ScenePart Part(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         return ScenePart.Named(PartName)
+            .Needs<PoolManager>()
             .Needs<GameManager>()
             .Needs<UIGameManager>()
-            .Adds(part => AddTo(part.Scene, part.Get<GameManager>().Pools, data, part.Get<UIGameManager>()));
+            .Adds(part => AddTo(part.Scene, data, part.Get<UIGameManager>()));
     }
 
-    public static void AddTo(Scene scene, ObjectPools<PoolEnums.PoolId> boardPools, GameData data, UIGameManager screen)
+    public static void AddTo(Scene scene, GameData data, UIGameManager screen)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(boardPools);
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(screen);
+        PoolRegister.Create(scene, "BoxPool", new PoolRegister.PoolData
+        {
+            poolID = PoolEnums.PoolId.BaseItemBox,
+            quantity = BoxPoolSize,
+            IsExpand = true,
+            poolTemplate = parent => BoxBehaviour.Create(scene, parent, data.BoxData, GameSceneValues.BoatSize).GameObject,
+        });
+
         var boxes = scene.CreateGameObject("Boxes");
-        boardPools.Register(PoolEnums.PoolId.BaseItemBox,
-            () => BoxBehaviour.Create(scene, boxes.Transform, data.BoxData, GameSceneValues.BoatSize).GameObject, BoxPoolSize, canGrow: true);
 
         var shop = scene.CreateGameObject("Shop");
         shop.SetActive(false);

@@ -1,5 +1,7 @@
 using Tidewright.Board;
 using Tidewright.Board.Nodes;
+using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine.Hosting;
 using Tidewright.Hosting;
 using Tidewright.Engine.Rendering;
@@ -107,5 +109,32 @@ public class GameSceneTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(game.Board._IsBeginDrag);
+    }
+
+    [Theory]
+    [InlineData(PoolEnums.PoolId.BaseItemGrid, GameScene.BoatPoolSize)]
+    [InlineData(PoolEnums.PoolId.BaseItemBox, ShopParts.BoxPoolSize)]
+    [InlineData(PoolEnums.PoolId.BaseItemMoving, LoopParts.SailingBoatPoolSize)]
+    [InlineData(PoolEnums.PoolId.FxExplose_Firework, GameScene.EffectPoolSize)]
+    [InlineData(PoolEnums.PoolId.FXSplash, GameScene.EffectPoolSize)]
+    [InlineData(PoolEnums.PoolId.FxRaiseGold, GameScene.EffectPoolSize * 2)]
+    [InlineData(PoolEnums.PoolId.FxStarExp, GameScene.EffectPoolSize)]
+    public void The_board_takes_its_boats_boxes_and_effects_from_the_scene_pool_manager_whose_pools_grow(PoolEnums.PoolId id, int made)
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1));
+        var pools = PoolManager.Instance!;
+        Assert.Equal(made, pools.IdleCount(id));
+
+        var taken = new HashSet<Tidewright.Engine.GameObject>();
+        for (var i = 0; i <= made; i++)
+        {
+            var copy = PoolExtension.GetPool(id, true);
+            Assert.NotNull(copy);
+            Assert.True(copy.ActiveSelf);
+            taken.Add(copy);
+        }
+
+        Assert.Equal(made + 1, taken.Count);
+        Assert.Equal(0, pools.IdleCount(id));
     }
 }

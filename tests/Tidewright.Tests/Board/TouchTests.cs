@@ -3,6 +3,7 @@ using Tidewright.Board;
 using Tidewright.Board.Nodes;
 using Tidewright.Board.Sailing;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Platform;
 using Xunit;
 
@@ -105,7 +106,7 @@ public class TouchTests
     public void A_boat_dragged_to_the_bottom_tenth_is_discarded_and_its_cell_freed()
     {
         using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 1, 5)));
-        var idleBoats = game.Board.Pools.IdleCount(PoolEnums.PoolId.BaseItemGrid);
+        var idleBoats = PoolManager.Instance!.IdleCount(PoolEnums.PoolId.BaseItemGrid);
         game.Game.TouchDown(game.Cell(0, 1));
         game.Game.StepFrames(1);
         for (var i = 1; i <= 6; i++)
@@ -123,7 +124,7 @@ public class TouchTests
         Assert.Equal(4, game.Board._FreeIndexXColumn.Count);
         Assert.True(game.Board.HasDiscarded);
         Assert.False(game.Board._TrashIndicator.Visible);
-        Assert.Equal(idleBoats + 1, game.Board.Pools.IdleCount(PoolEnums.PoolId.BaseItemGrid));
+        Assert.Equal(idleBoats + 1, PoolManager.Instance!.IdleCount(PoolEnums.PoolId.BaseItemGrid));
     }
 
     [Fact]
@@ -244,7 +245,7 @@ public class TouchTests
     {
         var store = BoardGame.SavedGame(1, (0, 1, 4));
         store.SetInt(BoardGame.SailingKey(0, 1), 4);
-        using var game = BoardGame.Start(store, scene => scene.FindObjectOfType<GameManager>()!.Pools.Remove(PoolEnums.PoolId.BaseItemMoving));
+        using var game = BoardGame.Start(store, scene => scene.Destroy(scene.Find(LoopParts.SailingBoatPoolName)!));
         var boat = game.At(0, 1)!;
         Assert.False(boat.IsBusy());
         Assert.Equal(0, game.Board._NumberBaseActive);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidewright.Core;
+using Tidewright.Core.Pools;
 using Tidewright.Engine;
-using Tidewright.Engine.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
 
@@ -9,7 +9,8 @@ namespace Tidewright.Board.Effects;
 
 /// <summary>
 /// A short effect picture of the board (splash, burst, firework, star, rising coin text): it plays
-/// where it is told and goes back to its pool when it has played.
+/// where it is told and goes back to its pool in the scene's pool manager when it has played.
+/// An effect of <see cref="PoolEnums.PoolId.None"/> belongs to no pool: it is only hidden again.
 /// </summary>
 public sealed class BoardEffect : Component
 {
@@ -29,8 +30,6 @@ public sealed class BoardEffect : Component
     public Renderer? _Back;
 
     private readonly Action _finish;
-
-    private ObjectPools<PoolEnums.PoolId>? _pools;
 
     // The callback is made once: an effect replays at every merge and every lap.
     public BoardEffect() => _finish = Finish;
@@ -72,10 +71,9 @@ public sealed class BoardEffect : Component
         return this;
     }
 
-    /// <summary>Plays at <paramref name="position"/>; the object goes back to <paramref name="pools"/> when done.</summary>
-    public void Play(Vector3 position, ObjectPools<PoolEnums.PoolId>? pools)
+    /// <summary>Plays at <paramref name="position"/>; when done the object goes back to its pool, or is hidden.</summary>
+    public void Play(Vector3 position)
     {
-        _pools = pools;
         GameObject.SetActive(true);
         Scene.Tweens.Kill(Transform);
         if (_Renderer is not null)
@@ -113,13 +111,11 @@ public sealed class BoardEffect : Component
 
     private void Finish()
     {
-        if (_pools is not null)
+        if (_PoolId != PoolEnums.PoolId.None)
         {
-            _pools.Return(_PoolId, GameObject);
+            PoolExtension.SetPool(_PoolId, GameObject);
         }
-        else
-        {
-            GameObject.SetActive(false);
-        }
+
+        GameObject.SetActive(false);
     }
 }

@@ -1,18 +1,30 @@
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Save;
 
 namespace Tidewright.Board.Links;
 
 // The board calls into managers that other parts of the game provide. Each is an interface that
 // the providing manager implements on its scene component; the board finds it in its scene when
 // it starts. While a scene has no such component, the board does without it as described on each
-// interface: a lesson gate lets the gesture through, a grant is not made (and the log says so).
+// interface: with no tutorial every gesture goes through, a grant is not made (and the log says so).
 
-/// <summary>The tutorial controller as the board sees it.</summary>
+/// <summary>
+/// The tutorial controller as the board sees it: the board asks it whether each gesture may
+/// happen now and tells it what the player did.
+/// </summary>
 public interface IBoardTutorial
 {
     /// <summary>The lesson that is current, <see cref="TutorialEnums.TutorialId.None"/> between lessons.</summary>
     TutorialEnums.TutorialId CurrentTutorialId { get; }
+
+    /// <summary>
+    /// Whether <paramref name="gesture"/> may happen now. Unless a controller answers for lessons
+    /// of its own, the first-time tutorial's lessons decide until it is completed, and after that
+    /// every gesture may happen. Asked on every touch: an answer allocates nothing.
+    /// </summary>
+    bool Allows(in BoardGesture gesture) =>
+        PlayerData.IsTutorialCompleted() || FirstTimeLessons.Allows(CurrentTutorialId, gesture);
 
     void ExecuteTutorial(TutorialEnums.TutorialId id);
 

@@ -49,9 +49,6 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
 
     public bool IsFxEnabled { get; private set; }
 
-    /// <summary>Gives the boat back to the pool it came from; the scene's pool manager unless whoever made it says otherwise.</summary>
-    public Action<GameObject>? ReturnToPool { get; set; }
-
     /// <summary>Builds one sailing boat with its hull, wake and speed trail (inactive until taken from the pool).</summary>
     public static BasePlaneMoving Create(Scene scene, Transform? parent = null)
     {
@@ -194,18 +191,10 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         }
     }
 
-    /// <summary>Gives the boat back to its pool, hidden.</summary>
+    /// <summary>Gives the boat back to its pool in the scene's pool manager, hidden.</summary>
     public void ReturnToPools()
     {
-        if (ReturnToPool is { } giveBack)
-        {
-            giveBack(GameObject);
-        }
-        else
-        {
-            PoolExtension.SetPool(_PoolId, GameObject);
-        }
-
+        PoolExtension.SetPool(_PoolId, GameObject);
         GameObject.SetActive(false);
     }
 
