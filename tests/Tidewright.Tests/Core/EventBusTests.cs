@@ -200,6 +200,31 @@ public class EventBusTests
         Assert.Equal(["kept"], _calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_action_bus_and_a_mission_bus_on_one_object_keep_their_own_handlers(bool reachedThroughTheScene)
+    {
+        StaticState.ResetAll();
+        var buses = new Scene().CreateGameObject("Buses");
+        var actions = buses.AddComponent<ActionEventDispatcher>();
+        var missions = buses.AddComponent<MissionEventDispatcher>();
+        Assert.False(actions.IsDestroyed);
+        Assert.False(missions.IsDestroyed);
+        if (reachedThroughTheScene)
+        {
+            StaticState.ResetAll(); // no live instances: the forwarders look in the anchor's scene
+        }
+
+        // SpeedUp and OwnItem5 share the value 1.
+        Assert.Same(actions, actions.RegisterActionEvent(ActionEnums.ActionID.SpeedUp, Recorder("speed")));
+        Assert.Same(missions, actions.RegisterMissionEvent(MissionEnums.MissionId.OwnItem5, Recorder("own5")));
+        Assert.Same(actions, missions.PostActionEvent(ActionEnums.ActionID.SpeedUp, true));
+        Assert.Same(missions, missions.PostMissionEvent(MissionEnums.MissionId.OwnItem5, 5));
+
+        Assert.Equal(["speed:True", "own5:5"], _calls);
+    }
+
     [Fact]
     public void Keys_are_one_per_id_and_compared_exactly()
     {
