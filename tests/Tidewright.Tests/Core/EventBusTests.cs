@@ -205,7 +205,7 @@ public class EventBusTests
     [InlineData(true)]
     public void An_action_bus_and_a_mission_bus_on_one_object_keep_their_own_handlers(bool reachedThroughTheScene)
     {
-        StaticState.ResetAll();
+        FreshRun.Begin();
         var buses = new Scene().CreateGameObject("Buses");
         var actions = buses.AddComponent<ActionEventDispatcher>();
         var missions = buses.AddComponent<MissionEventDispatcher>();
@@ -213,7 +213,7 @@ public class EventBusTests
         Assert.False(missions.IsDestroyed);
         if (reachedThroughTheScene)
         {
-            StaticState.ResetAll(); // no live instances: the forwarders look in the anchor's scene
+            FreshRun.Begin(); // no live instances: the forwarders look in the anchor's scene
         }
 
         // SpeedUp and OwnItem5 share the value 1.
