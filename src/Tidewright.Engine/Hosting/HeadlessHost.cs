@@ -125,7 +125,7 @@ public class HeadlessHost : IDisposable
 
     /// <summary>
     /// A relaunch: the scene is destroyed (if the game has not quit) and built again on the same
-    /// store, clock, random source and log, with process-wide state reset as in a new process.
+    /// store, clock, random source and log, in a new run as in a new process.
     /// </summary>
     public void Restart()
     {

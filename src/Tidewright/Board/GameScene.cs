@@ -29,7 +29,6 @@ public static class GameScene
     public const string PoolsPart = "Pools";
     public const string BoardPart = "Board";
 
-
     /// <summary>Docked boats made when the scene loads (the pool grows beyond them).</summary>
     public const int BoatPoolSize = 15;
 

@@ -10,7 +10,6 @@ public static class Contains
     public const string IsSoundOnKey = SaveKeys.IsSoundOn;
     public const string IsMusicOnKey = SaveKeys.IsMusicOn;
 
-
     /// <summary>The path point where launched boats join the sail loop.</summary>
     public static ref int StartIndexPoint => ref Statics.Value.StartIndexPoint;
 
@@ -53,7 +52,6 @@ public static class Contains
 
         return value != 0;
     }
-
 
     private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
 

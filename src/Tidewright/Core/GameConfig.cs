@@ -54,7 +54,6 @@ public static class GameConfig
     public static ref int _MaxLevelItem => ref Statics.Value._MaxLevelItem;
     public static ref int _MinSecondsToShowOfflineEarnings => ref Statics.Value._MinSecondsToShowOfflineEarnings;
 
-
     /// <summary>Puts the start-up variables back to the values they have before the application starts.</summary>
     public static void ResetVariables() => Statics.Set(new RunStatics());
 

@@ -9,8 +9,8 @@ namespace Tidewright.Save;
 public delegate void NewSave();
 
 /// <summary>
-/// The one owner of the player's stored state. The state lives in process-wide fields, so it
-/// outlives a change of scene; every field is mirrored to one key of the settings store and is
+/// The one owner of the player's stored state. The state lives in the run (static names onto a
+/// per-run record), so it outlives a change of scene; every field is mirrored to one key of the settings store and is
 /// written only when its save operation is called. The main game and a tournament each have their
 /// own slot: in a tournament every player key carries the tournament version as a suffix.
 /// </summary>

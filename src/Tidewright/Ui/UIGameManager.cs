@@ -107,7 +107,6 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         set => Statics.Value.IsTournamentOpen = value;
     }
 
-
     /// <summary>Builds the screen's widgets on the scene's canvas (called once, before the screen starts).</summary>
     public void Build() => GameScreenLayout.Build(this, Scene.Canvas);
 

@@ -51,7 +51,6 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
         set => Statics.Value.OfferRatingPrompt = value;
     }
 
-
     public void HandleLevelUp(int level)
     {
         switch (level)

@@ -35,7 +35,6 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     /// <summary>Other full-screen panels that reward flights wait for; they add themselves while they exist.</summary>
     public static List<IModalPanel> ModalPanels => Statics.Value.ModalPanels;
 
-
     /// <summary>True while the level-up, new-boat or another registered full-screen panel is open.</summary>
     public static bool IsAnyPanelOpen()
     {

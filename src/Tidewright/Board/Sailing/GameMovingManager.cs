@@ -60,7 +60,6 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>
         set => Statics.Value.SpeedUpState = value;
     }
 
-
     /// <summary>Starts a boat round the loop; <paramref name="time"/> is its lap duration in seconds. A boat already sailing is left alone.</summary>
     public void RegisterMoving(IMoving iMoving, ItemNodeData itemNodeData, int indexPoint, float time)
     {

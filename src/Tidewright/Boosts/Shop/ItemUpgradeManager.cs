@@ -49,7 +49,6 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         remove => Statics.Value.OnOfferRejected -= value;
     }
 
-
     /// <summary>An offer is on show or its boat is on its way.</summary>
     public bool IsOfferOpen => _onRejected is not null || _isAccepted;
 

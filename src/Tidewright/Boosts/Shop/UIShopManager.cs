@@ -85,7 +85,6 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         set => Statics.Value.DiscountBuyPercent = value;
     }
 
-
     public ShopPricing Pricing => _pricing;
 
     /// <summary>The first level sold for diamonds.</summary>
