@@ -17,7 +17,7 @@ namespace Tidewright.Ui;
 /// what it pays (gems, coins), the road of reward levels ahead. It waits for the new-boat panel
 /// so that a merge that does both shows the new boat first; the reward flights wait for it.
 /// </summary>
-public sealed class UILevelUpManager : Singleton<UILevelUpManager>
+public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
 {
     public const string CoinsSuffixKey = " Coins";
     public const int RewardCount = 5;
@@ -44,6 +44,10 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
     }
 
     public Panel? Panel => _panel;
+
+    protected override Widget? Root => _panel;
+
+    protected override WindowTakes Takes => WindowTakes.GameHub;
 
     public string LevelText => _level?.Content ?? string.Empty;
 
@@ -73,7 +77,7 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
         road.Build(card, new Vector2(50f, 630f));
         var close = card.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
-        close.Clicked += DisableCanvas;
+        Hook(close, DisableCanvas);
     }
 
     /// <summary>Shows the panel for the level just reached (a routine: it first waits for the new-boat panel).</summary>
@@ -88,12 +92,7 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
     {
         StopAllRoutines();
         IsUIActive = false;
-        if (_panel is not null)
-        {
-            _panel.Visible = false;
-        }
-
-        UIGameManager.Instance?.EnableGameHub(false);
+        CloseWindow();
         for (var i = 0; i < RewardCount; i++)
         {
             Scene.Tweens.Kill(_icons[i]);
@@ -106,7 +105,6 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
     {
         yield return OpeningWait;
         yield return NewBoatPanelOpen;
-        UIGameManager.Instance?.DisableGameHub(false);
 
         double value = coins;
         var unit = 0;
@@ -129,7 +127,7 @@ public sealed class UILevelUpManager : Singleton<UILevelUpManager>
             _amounts[i].Content = _values[i] > 0 ? "+" + _values[i].ToString("N0", CultureInfo.CurrentCulture) : string.Empty;
         }
 
-        _panel!.Visible = true;
+        OpenWindow();
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.LevelUp);
         for (var i = 0; i < RewardCount; i++)
         {

@@ -10,7 +10,7 @@ namespace Tidewright.Ui;
 /// The settings window: sound and music switches and the choice of language. It takes the whole
 /// display, so it registers as the open dialog while it shows.
 /// </summary>
-public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
+public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
 {
     public const string PanelName = "Settings";
 
@@ -35,6 +35,10 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
 
     public bool IsUIActive => _window.Visible;
 
+    protected override Widget? Root => _window;
+
+    protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.Dialog;
+
     protected internal override void Awake()
     {
         _window = new Panel(PanelName, "ui/window") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false };
@@ -52,29 +56,21 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
             var button = _window.Add(new Button("Language-" + code) { Position = new Vector2(240f, y), Size = new Vector2(600f, 110f), Color = LanguageColour });
             button.Add(new Text("Label") { Size = button.Size, FontSize = 50f, Content = ("Text_label_language_" + code).Localize() });
             var chosen = code;
-            button.Clicked += () => ChooseLanguage(chosen);
+            Hook(button, () => ChooseLanguage(chosen));
             _languageButtons[code] = button;
             y += 130f;
         }
 
         _close = _window.Add(new Button("Close") { Position = new Vector2(340f, y + 40f), Size = new Vector2(400f, 120f), Color = CloseColour });
         _closeLabel = _close.Add(new Text("Label") { Size = _close.Size });
-        _close.Clicked += DisableSettings;
+        Hook(_close, DisableSettings);
         _sound.Changed += OnSoundChanged;
         _music.Changed += OnMusicChanged;
         Scene.Canvas.Root.Add(_window);
     }
 
     /// <summary>Opens the window as the open dialog (closing any other first).</summary>
-    public void EnableSettings()
-    {
-        if (ApplicationManager.Instance is { } app)
-        {
-            app.SetDialog(this);
-        }
-
-        EnableHud();
-    }
+    public void EnableSettings() => EnableHud();
 
     /// <summary>The settings button of the game screen: opens the window unless the screen's controls are locked.</summary>
     public void OpenFromGameScreen()
@@ -92,22 +88,20 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
     public void DisableSettings()
     {
         SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
-        ApplicationManager.Instance?.UnSetDialog(this);
         DisableHud();
     }
 
+    /// <summary>Shows the switches as stored and the texts in the chosen language, and opens as the open dialog.</summary>
     public void EnableHud()
     {
         _sound.SetIsOnWithoutNotify(Contains.IsSoundOn);
         _music.SetIsOnWithoutNotify(Contains.IsMusicOn);
         RefreshTexts();
-
-        // Brought to the front: windows built later must not cover it.
-        _window.Parent?.Add(_window);
-        _window.Visible = true;
+        OpenWindow();
     }
 
-    public void DisableHud() => _window.Visible = false;
+    /// <summary>Hides the window and releases the dialog registry (another dialog's opening closes it this way too).</summary>
+    public void DisableHud() => CloseWindow();
 
     /// <summary>Takes a language: stored at once, every text of the window rewritten, and the game told.</summary>
     public void ChooseLanguage(string code)
@@ -122,16 +116,6 @@ public sealed class UISettingsManager : Singleton<UISettingsManager>, IDialog
         PlayerData.SaveDefaultLanguage();
         RefreshTexts();
         this.PostActionEvent(ActionEnums.ActionID.RefreshLanguage);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (ApplicationManager.Instance is { } app && ReferenceEquals(app._IDialog, this))
-        {
-            app.UnSetDialog(this);
-        }
-
-        _window.Parent?.Remove(_window);
     }
 
     private (Text Label, Toggle Toggle, Text State) AddSwitchRow(string name, float y)

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Tidewright.Board.Data;
-using Tidewright.Board;
 using Tidewright.Board.Earnings;
 using Tidewright.Board.Links;
 using Tidewright.Core;
@@ -18,7 +17,7 @@ namespace Tidewright.Ui;
 /// with its earning per second, its seats and its name. It is modal: the board's touch and the
 /// game screen's controls are off while it is open.
 /// </summary>
-public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemUnlockPanel
+public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewItemUnlockPanel
 {
     public const string UnlockedKey = "UNLOCKED!";
     public const string CongratulationsKey = "CONGRATULATIONS!";
@@ -57,6 +56,10 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemU
 
     public bool IsPairShown => _pairLeft?.Visible == true;
 
+    protected override Widget? Root => _panel;
+
+    protected override WindowTakes Takes => WindowTakes.Dialog | WindowTakes.BoardTouch | WindowTakes.GameHub;
+
     /// <summary>Builds the panel's widgets (hidden) on the scene's canvas.</summary>
     public void Build()
     {
@@ -73,7 +76,7 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemU
         _capacity = card.Add(new Text("Capacity", string.Empty) { Position = new Vector2(640f, 780f), Size = new Vector2(200f, 70f), FontSize = 48f, Alignment = TextAlignment.Left });
         var close = card.Add(new Button("Close") { Position = new Vector2(300f, 870f), Size = new Vector2(300f, 100f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
-        close.Clicked += DisableHud;
+        Hook(close, DisableHud);
     }
 
     /// <summary>The board reached a boat level for the first time: the panel shows it and opens.</summary>
@@ -122,25 +125,12 @@ public sealed class UnlockManager : Singleton<UnlockManager>, IDialog, INewItemU
     {
         IsUIActive = true;
         OnUnlock?.Invoke();
-        ApplicationManager.Instance?.SetDialog(this);
-        GameManager.Instance?.DisableTouch();
-        UIGameManager.Instance?.DisableGameHub(false);
-        if (_panel is not null)
-        {
-            _panel.Visible = true;
-        }
+        OpenWindow();
     }
 
     public void DisableHud()
     {
-        ApplicationManager.Instance?.UnSetDialog(this);
-        if (_panel is not null)
-        {
-            _panel.Visible = false;
-        }
-
-        GameManager.Instance?.EnableTouch();
-        UIGameManager.Instance?.EnableGameHub(false);
+        CloseWindow();
         OnUnlockClosed?.Invoke();
         IsUIActive = false;
     }

@@ -195,9 +195,6 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         {
             _isWindowOpen = true;
             Ui?.EnableHud();
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
-            UIGameManager.Instance?.DisableGameHub(false);
-            UIGameManager.Instance?.EnableHubCoins();
             return;
         }
 
@@ -209,14 +206,12 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
     /// <summary>Closes the window and credits the amount on show; also what another dialog's opening does.</summary>
     public void DisableHud()
     {
-        var wasOpen = _isWindowOpen;
-        _isWindowOpen = false;
-        Ui?.Close();
-        if (wasOpen)
+        if (_isWindowOpen)
         {
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
-            UIGameManager.Instance?.EnableGameHub(true);
-            UIGameManager.Instance?.EnableHubLevel();
+            // Only an open window gives the screen back: a second close must not hand back
+            // the screen of a window opened since.
+            _isWindowOpen = false;
+            Ui?.Close();
         }
 
         UpdateValueEarned();

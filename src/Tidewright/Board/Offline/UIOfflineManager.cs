@@ -5,14 +5,16 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
+using Tidewright.Ui;
 
 namespace Tidewright.Board.Offline;
 
 /// <summary>
 /// The offline window: what the fleet earned while the player was away, the fare bonus row, and
-/// the three ways to take it (collect, double for an advertisement, triple for diamonds).
+/// the three ways to take it (collect, double for an advertisement, triple for diamonds). While
+/// open it takes the screen as the shop does: no merges, the controls hidden, the coins in the top bar.
 /// </summary>
-public sealed class UIOfflineManager : Singleton<UIOfflineManager>
+public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
 {
     public const string RootName = "OfflineWindow";
     private const string OfflineEarningKey = "Text_label_offline_earning";
@@ -43,42 +45,32 @@ public sealed class UIOfflineManager : Singleton<UIOfflineManager>
     /// <summary>The tycoon boost's percent on offline earnings, shown as a badge when above 0.</summary>
     public Func<float> TycoonOfflinePercent { get; set; } = static () => 0f;
 
+    protected override Widget? Root => _TransformBonusHud;
+
+    protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
+
     protected internal override void Awake()
     {
         Build(Scene.Canvas.Root);
         RefreshLanguage();
+        Hook(_WatchAds, WatchAdsForX2);
+        Hook(_PayGems, PayGemsForX3);
+        Hook(_Collect, Collect);
     }
-
-    protected internal override void OnEnable()
-    {
-        _WatchAds.Clicked += WatchAdsForX2;
-        _PayGems.Clicked += PayGemsForX3;
-        _Collect.Clicked += Collect;
-    }
-
-    protected internal override void OnDisable()
-    {
-        _WatchAds.Clicked -= WatchAdsForX2;
-        _PayGems.Clicked -= PayGemsForX3;
-        _Collect.Clicked -= Collect;
-    }
-
-    protected internal override void OnDestroy() => Scene.Canvas.Root.Remove(_TransformBonusHud);
 
     public void EnableHud()
     {
         var percent = TycoonOfflinePercent();
         discountPercentText.Content = "+" + percent.ToString("N0", CultureInfo.CurrentCulture) + "%";
         discountTag.Visible = percent > 0;
-        // Brought to the front: controls built later must not cover the window.
-        _TransformBonusHud.Parent?.Add(_TransformBonusHud);
-        _TransformBonusHud.Visible = true;
+        OpenWindow();
         IsUiActive = true;
     }
 
+    /// <summary>Hides the window and gives the screen back.</summary>
     public void Close()
     {
-        _TransformBonusHud.Visible = false;
+        CloseWindow();
         IsUiActive = false;
     }
 

@@ -3,7 +3,6 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Store;
-using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -65,11 +64,6 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         Statics.Value.OnOffer?.Invoke();
         upgradedLevel = Math.Min(Math.Max(currentLevel + levelsToUpgrade, levelsToUpgrade), itemData.GetSize());
         ShopManager.Instance?.DisableHud();
-
-        // The panel takes the screen as the shop did: board touch off, only the coins in sight.
-        this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
-        UIGameManager.Instance?.DisableGameHub(false);
-        UIGameManager.Instance?.EnableHubCoins();
         Ui?.Show(itemData.GetDataItemWithLevel(currentLevel), itemData.GetDataItemWithLevel(upgradedLevel));
     }
 

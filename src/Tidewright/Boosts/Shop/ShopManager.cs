@@ -2,7 +2,6 @@ using Tidewright.Board.Boxes;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Save;
-using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -47,22 +46,10 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     }
 
     /// <summary>Shows the shop without registering it (the upgrade offer hands it back this way).</summary>
-    public void EnableHud()
-    {
-        Ui?.EnableHud();
-        this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
-        UIGameManager.Instance?.DisableGameHub(false);
-        UIGameManager.Instance?.EnableHubCoins();
-    }
+    public void EnableHud() => Ui?.EnableHud();
 
     /// <summary>Hides the shop without releasing it as the open dialog.</summary>
-    public void DisableHud()
-    {
-        this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
-        UIGameManager.Instance?.EnableGameHub(true);
-        UIGameManager.Instance?.EnableHubLevel();
-        Ui?.DisableShop();
-    }
+    public void DisableHud() => Ui?.DisableShop();
 
     public bool IsShopOpen => Ui?.IsShopVisible == true;
 

@@ -3,11 +3,16 @@ using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
-/// <summary>The upgrade offer panel: the bought boat, the boat offered instead, and the three answers.</summary>
-public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
+/// <summary>
+/// The upgrade offer panel: the bought boat, the boat offered instead, and the three answers. It
+/// takes the screen in the shop's place and as the shop does (no merges on the board, only the
+/// coins in sight); the shop closes for it and opens again when the offer is turned down.
+/// </summary>
+public sealed class UIItemUpgradeManager : WindowPanel<UIItemUpgradeManager>
 {
     public const string RootName = "UpgradeOffer";
     private const float TopBarHeight = 170f;
@@ -24,27 +29,18 @@ public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
 
     public bool IsVisible => _root.Visible;
 
+    protected override Widget? Root => _root;
+
+    protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
+
     protected internal override void Awake()
     {
         _images = GameData.Shipped.BaseDisplayItemImage;
         Build(Scene.Canvas.Root);
+        Hook(_watchAd, WatchAd);
+        Hook(_payDiamonds, PayDiamonds);
+        Hook(_close, Reject);
     }
-
-    protected internal override void OnEnable()
-    {
-        _watchAd.Clicked += WatchAd;
-        _payDiamonds.Clicked += PayDiamonds;
-        _close.Clicked += Reject;
-    }
-
-    protected internal override void OnDisable()
-    {
-        _watchAd.Clicked -= WatchAd;
-        _payDiamonds.Clicked -= PayDiamonds;
-        _close.Clicked -= Reject;
-    }
-
-    protected internal override void OnDestroy() => Scene.Canvas.Root.Remove(_root);
 
     public void Show(ItemNodeData? current, ItemNodeData? offered)
     {
@@ -52,11 +48,10 @@ public sealed class UIItemUpgradeManager : Singleton<UIItemUpgradeManager>
         _offeredName.Content = offered?.Name ?? "";
         _currentPicture.Sprite = current is null ? "white" : _images.GetSpriteWithLevel(current.Level) ?? "white";
         _offeredPicture.Sprite = offered is null ? "white" : _images.GetSpriteWithLevel(offered.Level) ?? "white";
-        _root.Parent?.Add(_root);
-        _root.Visible = true;
+        OpenWindow();
     }
 
-    public void Hide() => _root.Visible = false;
+    public void Hide() => CloseWindow();
 
     private static void WatchAd() => ItemUpgradeManager.Instance?.WatchAdForUpgrade();
 

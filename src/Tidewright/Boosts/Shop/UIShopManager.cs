@@ -14,9 +14,10 @@ namespace Tidewright.Boosts.Shop;
 /// <summary>
 /// The shop screen: the boats tab with one card per catalogue level, the equipment tab, and the
 /// quick-buy card beside the board. Prices every card from the bands of the highest boat level,
-/// runs the free-boat timer, and carries out the purchases.
+/// runs the free-boat timer, and carries out the purchases. While open it takes the screen: the
+/// board takes no merges, the game screen's controls hide and the top bar shows the coins.
 /// </summary>
-public sealed class UIShopManager : Singleton<UIShopManager>
+public sealed class UIShopManager : WindowPanel<UIShopManager>
 {
     public const string RootName = "Shop";
     public const string HudName = "ShopHud";
@@ -101,6 +102,10 @@ public sealed class UIShopManager : Singleton<UIShopManager>
     /// <summary>The row of controls beside the board: the shop button and the quick-buy card.</summary>
     public Panel Hud => _hud;
 
+    protected override Widget? Root => _root;
+
+    protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
+
     protected internal override void Awake()
     {
         var data = GameData.Shipped;
@@ -117,6 +122,10 @@ public sealed class UIShopManager : Singleton<UIShopManager>
                 PlayerData.SaveTimeFreeShopItem();
             });
         Init();
+        Hook(_close, Close);
+        Hook(_tabItem, EnableTabItem);
+        Hook(_tabOther, EnableTabOther);
+        Hook(_shopButton, OpenShop);
     }
 
     protected internal override void Start()
@@ -129,39 +138,21 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         InitQuickBuy();
     }
 
-    protected internal override void OnEnable()
-    {
-        _close.Clicked += Close;
-        _tabItem.Clicked += EnableTabItem;
-        _tabOther.Clicked += EnableTabOther;
-        _shopButton.Clicked += OpenShop;
-    }
-
-    protected internal override void OnDisable()
-    {
-        _close.Clicked -= Close;
-        _tabItem.Clicked -= EnableTabItem;
-        _tabOther.Clicked -= EnableTabOther;
-        _shopButton.Clicked -= OpenShop;
-    }
-
-    protected internal override void OnDestroy()
+    protected override void OnWindowDestroyed()
     {
         this.RemoveActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
-        _root.Parent?.Remove(_root);
         _hud.Parent?.Remove(_hud);
     }
 
     protected internal override void Update() => CheckFreeItemTimer();
 
+    /// <summary>Opens the shop window (the dialog registry is the shop controller's).</summary>
     public void EnableHud()
     {
-        // Brought to the front: windows built later must not cover the open shop.
-        _root.Parent?.Add(_root);
-        _root.Visible = true;
+        OpenWindow();
         _hud.Visible = false;
         equipmentLockButton.Visible = PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel;
         _IsReady = true;
@@ -172,9 +163,10 @@ public sealed class UIShopManager : Singleton<UIShopManager>
         }
     }
 
+    /// <summary>Closes the shop window and gives the screen back, also under an upgrade offer that took it in the shop's place.</summary>
     public void DisableShop()
     {
-        _root.Visible = false;
+        CloseWindow();
         _hud.Visible = true;
         _IsReady = false;
         InitQuickBuy();
