@@ -3,7 +3,6 @@ using Tidewright.Board.Effects;
 using Tidewright.Core;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
-using Tidewright.Ui;
 
 namespace Tidewright.Board;
 
@@ -66,7 +65,8 @@ public sealed partial class GameManager
     /// <summary>A star flies from <paramref name="from"/> to the experience bar; a firework plays there just before it lands.</summary>
     private void FlyStar(Vector3 from, MergeAnimation merge)
     {
-        var target = UIGameManager.Instance?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
+        // Without a game screen the star flies to the board's own experience-bar marker, or stays where it is.
+        var target = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
         var star = Pools.Take(PoolEnums.PoolId.FxStarExp);
         if (star is null)
         {

@@ -7,7 +7,6 @@ using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Offline;
 
@@ -196,8 +195,9 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
             _isWindowOpen = true;
             Ui?.EnableHud();
             this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
-            UIGameManager.Instance?.DisableGameHub(false);
-            UIGameManager.Instance?.EnableHubCoins();
+            var screen = GameScreenSignals.Current;
+            screen.PostHideHub(false);
+            screen.PostHubShowsCoins();
             return;
         }
 
@@ -215,8 +215,9 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         if (wasOpen)
         {
             this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
-            UIGameManager.Instance?.EnableGameHub(true);
-            UIGameManager.Instance?.EnableHubLevel();
+            var screen = GameScreenSignals.Current;
+            screen.PostShowHub(true);
+            screen.PostHubShowsLevel();
         }
 
         UpdateValueEarned();
@@ -295,7 +296,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
 
         _hasPendingRevenue = false;
         var actions = GameActionManager.Instance;
-        var hud = UIGameManager.Instance;
+        // Without a game screen the coins have no counter to fly to and are credited at once.
+        var hud = Scene.FindObjectOfType<IGameScreenQueries>();
         if (actions is not null && hud is not null && totalSecondsOffline > GameConfig._MinSecondsToShowOfflineEarnings)
         {
             _isCreditInFlight = true;

@@ -3,7 +3,6 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Store;
-using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -69,8 +68,9 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
 
         // The panel takes the screen as the shop did: board touch off, only the coins in sight.
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
-        UIGameManager.Instance?.DisableGameHub(false);
-        UIGameManager.Instance?.EnableHubCoins();
+        var screen = GameScreenSignals.Current;
+        screen.PostHideHub(false);
+        screen.PostHubShowsCoins();
         Ui?.Show(itemData.GetDataItemWithLevel(currentLevel), itemData.GetDataItemWithLevel(upgradedLevel));
     }
 

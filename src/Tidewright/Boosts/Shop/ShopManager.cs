@@ -2,7 +2,6 @@ using Tidewright.Board.Boxes;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Save;
-using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Shop;
 
@@ -51,16 +50,18 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     {
         Ui?.EnableHud();
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
-        UIGameManager.Instance?.DisableGameHub(false);
-        UIGameManager.Instance?.EnableHubCoins();
+        var screen = GameScreenSignals.Current;
+        screen.PostHideHub(false);
+        screen.PostHubShowsCoins();
     }
 
     /// <summary>Hides the shop without releasing it as the open dialog.</summary>
     public void DisableHud()
     {
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
-        UIGameManager.Instance?.EnableGameHub(true);
-        UIGameManager.Instance?.EnableHubLevel();
+        var screen = GameScreenSignals.Current;
+        screen.PostShowHub(true);
+        screen.PostHubShowsLevel();
         Ui?.DisableShop();
     }
 
