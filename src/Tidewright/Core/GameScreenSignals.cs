@@ -6,8 +6,8 @@ namespace Tidewright.Core;
 /// What the game logic tells the game screen: a counter's value changed, a feature was unlocked,
 /// the coins were paid with a shake, a window wants the screen out of the way. Logic changes the
 /// player's state and posts here; the screen listens while it is enabled and redraws from the
-/// state. With no screen listening (a scene without one, a screen already unloaded) a post does
-/// nothing, as a call to a missing screen did.
+/// state. With no screen listening (a scene without one, a disabled screen, one whose scene was
+/// unloaded) a post does nothing.
 /// <para>
 /// One per run (<see cref="Current"/>), so two games in one process never see each other's posts.
 /// Posting allocates nothing: listeners subscribe with delegates they keep in fields.
@@ -20,7 +20,7 @@ public sealed class GameScreenSignals
     /// <summary>The current run's signals.</summary>
     public static GameScreenSignals Current => Run.Value;
 
-    /// <summary>The coin balance changed; true while icons fly to the counter (their landing refreshes it then).</summary>
+    /// <summary>The coin balance changed; true leaves the counter as it is for icons on their way to it.</summary>
     public event Action<bool>? CoinsChanged;
 
     public event Action? ExperienceChanged;
