@@ -4,7 +4,6 @@ using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
-using Tidewright.Ui;
 
 namespace Tidewright.Board;
 
@@ -67,7 +66,8 @@ public sealed partial class GameManager
     /// <summary>A star flies from <paramref name="from"/> to the experience bar; a firework plays there just before it lands.</summary>
     private void FlyStar(Vector3 from, MergeAnimation merge)
     {
-        var target = UIGameManager.Instance?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
+        // Without a game screen the star flies to the board's own experience-bar marker, or stays where it is.
+        var target = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
         var star = PoolExtension.GetPool(PoolEnums.PoolId.FxStarExp, true);
         if (star is null)
         {

@@ -13,9 +13,11 @@ namespace Tidewright.Ui;
 /// The game screen over the board: the coin, diamond, level and experience counters, the income
 /// per second, the passenger counter and its button, the feature buttons and the anchors that
 /// reward icons fly to. The counters show the player's state and keep none of their own; each text
-/// is rebuilt only when the value it shows changes.
+/// is rebuilt only when the value it shows changes. Logic does not call it: it posts on the run's
+/// <see cref="GameScreenSignals"/>, which the screen listens to while it is enabled, and asks it
+/// for positions and its input lock through <see cref="IGameScreenQueries"/>.
 /// </summary>
-public sealed class UIGameManager : Singleton<UIGameManager>
+public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 {
     public const string IncomePatternKey = "Text_description_earning_each_sec";
     public const string MaxText = "MAX";
@@ -27,6 +29,24 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     private readonly Action<object?> _onRefreshDiamonds;
     private readonly Action<object?> _onSetStateInteractUi;
     private readonly Action<object?> _onRefreshLanguage;
+
+    // The handlers of the run's screen signals, made once so subscribing and posting allocate nothing.
+    private readonly Action<bool> _onCoinsChanged;
+    private readonly Action _onExperienceChanged;
+    private readonly Action _onLevelChanged;
+    private readonly Action<int, int> _onPassengersChanged;
+    private readonly Action _onIncomeChanged;
+    private readonly Action _onFeaturesUnlocked;
+    private readonly Action _onCoinsShaken;
+    private readonly Action _onCoinIconLanded;
+    private readonly Action _onDiamondIconLanded;
+    private readonly Action<bool> _onHubHideRequested;
+    private readonly Action<bool> _onHubShowRequested;
+    private readonly Action _onHubCoinsRequested;
+    private readonly Action _onHubLevelRequested;
+
+    // The signals subscribed to in OnEnable: OnDisable leaves these same ones, whichever run is current then.
+    private GameScreenSignals? _signals;
 
     private CoinCountUp _coinCount;
     private float _coinBump = -1f;
@@ -58,6 +78,19 @@ public sealed class UIGameManager : Singleton<UIGameManager>
         _onRefreshDiamonds = _ => UpdateTextDiamonds(false);
         _onSetStateInteractUi = payload => _IsInteractReady = payload is true;
         _onRefreshLanguage = _ => RefreshLanguage();
+        _onCoinsChanged = UpdateTextCoins;
+        _onExperienceChanged = UpdateTextExp;
+        _onLevelChanged = UpdateTextLevel;
+        _onPassengersChanged = UpdatePassengers;
+        _onIncomeChanged = UpdateTextProfitPerSec;
+        _onFeaturesUnlocked = UnlockFeatures;
+        _onCoinsShaken = ShakeCoins;
+        _onCoinIconLanded = PulseCoinIcon;
+        _onDiamondIconLanded = PulseDiamondIcon;
+        _onHubHideRequested = DisableGameHub;
+        _onHubShowRequested = EnableGameHub;
+        _onHubCoinsRequested = EnableHubCoins;
+        _onHubLevelRequested = EnableHubLevel;
     }
 
     public Panel? Canvas { get; private set; }
@@ -99,6 +132,8 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     public bool _IsInteractReady { get; private set; } = true;
 
     public bool _IsEnableHubCoins { get; private set; }
+
+    bool IGameScreenQueries.AcceptsInput => _IsInteractReady;
 
     /// <summary>Whether the backend reports an open tournament; the tournament layer keeps it up to date.</summary>
     public static Func<bool>? IsTournamentOpen
@@ -352,6 +387,49 @@ public sealed class UIGameManager : Singleton<UIGameManager>
     public Vector3 GetPositionAddPassengers() => WorldCentre(AddPassengersButton);
 
     public Vector3 GetPositionPassengerIcon() => WorldCentre(TransformPassengerIcon);
+
+    protected internal override void OnEnable()
+    {
+        var signals = GameScreenSignals.Current;
+        _signals = signals;
+        signals.CoinsChanged += _onCoinsChanged;
+        signals.ExperienceChanged += _onExperienceChanged;
+        signals.LevelChanged += _onLevelChanged;
+        signals.PassengersChanged += _onPassengersChanged;
+        signals.IncomeChanged += _onIncomeChanged;
+        signals.FeaturesUnlocked += _onFeaturesUnlocked;
+        signals.CoinsShaken += _onCoinsShaken;
+        signals.CoinIconLanded += _onCoinIconLanded;
+        signals.DiamondIconLanded += _onDiamondIconLanded;
+        signals.HubHideRequested += _onHubHideRequested;
+        signals.HubShowRequested += _onHubShowRequested;
+        signals.HubCoinsRequested += _onHubCoinsRequested;
+        signals.HubLevelRequested += _onHubLevelRequested;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var signals = _signals;
+        if (signals is null)
+        {
+            return;
+        }
+
+        _signals = null;
+        signals.CoinsChanged -= _onCoinsChanged;
+        signals.ExperienceChanged -= _onExperienceChanged;
+        signals.LevelChanged -= _onLevelChanged;
+        signals.PassengersChanged -= _onPassengersChanged;
+        signals.IncomeChanged -= _onIncomeChanged;
+        signals.FeaturesUnlocked -= _onFeaturesUnlocked;
+        signals.CoinsShaken -= _onCoinsShaken;
+        signals.CoinIconLanded -= _onCoinIconLanded;
+        signals.DiamondIconLanded -= _onDiamondIconLanded;
+        signals.HubHideRequested -= _onHubHideRequested;
+        signals.HubShowRequested -= _onHubShowRequested;
+        signals.HubCoinsRequested -= _onHubCoinsRequested;
+        signals.HubLevelRequested -= _onHubLevelRequested;
+    }
 
     protected internal override void Start()
     {

@@ -5,7 +5,6 @@ using Tidewright.Engine.Routines;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
 using Tidewright.Save;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Boxes;
 
@@ -77,8 +76,9 @@ public sealed class BoxDropTimer : Component
     /// <summary>The box button: drops a touch box now, or says that no dock is free.</summary>
     public void GetReward()
     {
-        // The game screen refuses input while its controls are locked, except for the lesson that teaches this button.
-        var screenAccepts = UIGameManager.Instance?._IsInteractReady ?? true;
+        // The game screen refuses input while its controls are locked, except for the lesson that
+        // teaches this button; a scene without a screen takes it.
+        var screenAccepts = Scene.FindObjectOfType<IGameScreenQueries>()?.AcceptsInput ?? true;
         var lesson = GameManager.Instance?.CurrentTutorialId == TutorialEnums.TutorialId.HowToTouchBox;
         if (!(screenAccepts || lesson) || !_IsReady)
         {

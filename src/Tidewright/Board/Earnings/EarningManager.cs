@@ -4,7 +4,6 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Save;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Earnings;
 
@@ -137,7 +136,7 @@ public sealed class EarningManager : Singleton<EarningManager>
 
         if (refreshCounter)
         {
-            UIGameManager.Instance?.UpdateTextCoins(false);
+            GameScreenSignals.Current.PostCoins(false);
         }
     }
 
@@ -176,7 +175,7 @@ public sealed class EarningManager : Singleton<EarningManager>
     {
         percentPlus = BonusPercents.GetEquipmentPercents(EquipmentEnums.AbilityId.IncreaseEarnCoins) / 100f;
         ApplyToReal();
-        UIGameManager.Instance?.UpdateTextProfitPerSec();
+        GameScreenSignals.Current.PostIncome();
     }
 
     protected internal override void Awake() =>

@@ -7,7 +7,6 @@ using Tidewright.Engine;
 using Tidewright.Engine.Routines;
 using Tidewright.Platform;
 using Tidewright.Save;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Earnings;
 
@@ -363,9 +362,9 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         }
     }
 
-    private void ShowCounts() => UIGameManager.Instance?.UpdatePassengers(Passengers.Count, GetAdjustedCapacity());
+    private void ShowCounts() => GameScreenSignals.Current.PostPassengers(Passengers.Count, GetAdjustedCapacity());
 
-    private static void RefreshIncomeText() => UIGameManager.Instance?.UpdateTextProfitPerSec();
+    private static void RefreshIncomeText() => GameScreenSignals.Current.PostIncome();
 
     private sealed class RunLinks
     {

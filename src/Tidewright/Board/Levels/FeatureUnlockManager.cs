@@ -2,7 +2,6 @@ using Tidewright.Board.Rewards;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Save;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Levels;
 
@@ -78,7 +77,7 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
                 break;
         }
 
-        UIGameManager.Instance?.UnlockFeatures();
+        GameScreenSignals.Current.PostFeatureUnlocks();
     }
 
     public void HandleItemUnlock(int level)
@@ -117,7 +116,7 @@ public sealed class FeatureUnlockManager : Singleton<FeatureUnlockManager>
                 break;
         }
 
-        UIGameManager.Instance?.UnlockFeatures();
+        GameScreenSignals.Current.PostFeatureUnlocks();
     }
 
     protected internal override void OnEnable()

@@ -7,7 +7,6 @@ using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Offline;
 
@@ -290,7 +289,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
 
         _hasPendingRevenue = false;
         var actions = GameActionManager.Instance;
-        var hud = UIGameManager.Instance;
+        // Without a game screen the coins have no counter to fly to and are credited at once.
+        var hud = Scene.FindObjectOfType<IGameScreenQueries>();
         if (actions is not null && hud is not null && totalSecondsOffline > GameConfig._MinSecondsToShowOfflineEarnings)
         {
             _isCreditInFlight = true;

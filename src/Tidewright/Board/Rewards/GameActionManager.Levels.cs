@@ -55,7 +55,7 @@ public sealed partial class GameActionManager
         }
 
         PlayerData.SaveExp();
-        UIGameManager.Instance?.UpdateTextExp();
+        GameScreenSignals.Current.PostExperience();
     }
 
     /// <summary>Raises the player level by one: saves it, grows the board, shows the panel and pays the level's gems and coins.</summary>
@@ -63,7 +63,7 @@ public sealed partial class GameActionManager
     {
         PlayerData.Level = Math.Clamp(PlayerData.Level + 1, 0, GameConfig._MaxLevel);
         PlayerData.SaveLevel();
-        UIGameManager.Instance?.UpdateTextLevel();
+        GameScreenSignals.Current.PostLevel();
         LoadLevelParameter();
         GameManager.Instance?.LevelUpLayout();
 

@@ -110,7 +110,8 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     /// <summary>A passenger icon flies from the add-passengers button to the passenger counter.</summary>
     public void InstancePassenger()
     {
-        var hud = UIGameManager.Instance;
+        // Without a game screen there is no counter to fly to.
+        var hud = Scene.FindObjectOfType<IGameScreenQueries>();
         var icon = Take(PoolEnums.PoolId.Passenger);
         if (hud is null || icon is null)
         {
@@ -145,7 +146,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
             yield return PanelStaysOpen;
         }
 
-        var end = UIGameManager.Instance?.GetPositionHubDiamonds() ?? Vector3.Zero;
+        var end = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubDiamonds() ?? Vector3.Zero;
         InstanceFxDiamonds(Vector3.Zero, end, amount, static () => ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.RefreshUIDiamonds));
     }
 
@@ -153,7 +154,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     {
         yield return PanelOpens;
         yield return PanelStaysOpen;
-        var end = UIGameManager.Instance?.GetPositionHubCoins() ?? Vector3.Zero;
+        var end = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubCoins() ?? Vector3.Zero;
         InstanceFxCoins(Vector3.Zero, end, CoinRewardIcons, static () => ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.RefreshUICoins));
     }
 
@@ -196,19 +197,18 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
 
     private void Arrive(IconKind kind, Vector3 iconPosition)
     {
-        var hud = UIGameManager.Instance;
         if (kind == IconKind.Coins)
         {
-            OneShot(PoolEnums.PoolId.YellowSwirl, hud?.GetPositionHubCoins() ?? iconPosition);
+            OneShot(PoolEnums.PoolId.YellowSwirl, Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubCoins() ?? iconPosition);
             GameManager.Instance?.ShakeCoins();
             GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Coins);
-            hud?.PulseCoinIcon();
+            GameScreenSignals.Current.PostCoinIconLanded();
         }
         else
         {
             InstanceFxRedSwirl(iconPosition);
             GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Diamonds);
-            hud?.PulseDiamondIcon();
+            GameScreenSignals.Current.PostDiamondIconLanded();
         }
     }
 

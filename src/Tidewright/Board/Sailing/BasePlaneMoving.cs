@@ -7,7 +7,6 @@ using Tidewright.Core.Pools;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Sailing;
 
@@ -130,7 +129,7 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
         Transform.DoScale(1f, 0.25f).SetEase(Ease.OutBack);
         EarningManager.Instance?.RegisterData(data);
-        UIGameManager.Instance?.UpdateTextProfitPerSec();
+        GameScreenSignals.Current.PostIncome();
         PassengerManager.Instance?.IncreaseCapacity(data.PassengerCapacity);
     }
 
@@ -148,7 +147,7 @@ public sealed class BasePlaneMoving : Component, IMoving, ISailingBoat
         GameMovingManager.Instance?.UnRegisterMoving(this, data);
         PassengerManager.Instance?.DecreaseCapacity(data.PassengerCapacity);
         EarningManager.Instance?.UnRegisterData(data);
-        UIGameManager.Instance?.UpdateTextProfitPerSec();
+        GameScreenSignals.Current.PostIncome();
     }
 
     public void EnableFx()

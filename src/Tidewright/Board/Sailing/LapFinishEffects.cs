@@ -2,7 +2,6 @@ using Tidewright.Board.Earnings;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Platform;
-using Tidewright.Ui;
 
 namespace Tidewright.Board.Sailing;
 
@@ -28,7 +27,7 @@ public sealed class LapFinishEffects : Singleton<LapFinishEffects>
             board.FxDisplayGold(new System.Numerics.Vector3(end.X - offset, end.Y, end.Z), AmountText(value, unit));
         }
 
-        UIGameManager.Instance?.ShakeCoins();
+        GameScreenSignals.Current.PostCoinShake();
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.ExploseGold);
     }
 
