@@ -6,7 +6,8 @@ namespace Tidewright.Ui;
 
 /// <summary>
 /// Takes the parts of the game that a window names in its <see cref="WindowTakes"/>, and gives
-/// them back. The parts a scene does not have (no board, no game screen, no action bus) are skipped.
+/// them back: the board through its bus and its touch switch, the game screen through its
+/// signals. The parts a scene does not have (no board, no game screen, no action bus) are skipped.
 /// </summary>
 internal static class WindowScreen
 {
@@ -27,15 +28,15 @@ internal static class WindowScreen
             GameManager.Instance?.DisableTouch();
         }
 
-        var screen = UIGameManager.Instance;
+        var screen = GameScreenSignals.Current;
         if ((takes & WindowTakes.GameHub) != 0)
         {
-            screen?.DisableGameHub(false);
+            screen.PostHideHub(false);
         }
 
         if ((takes & WindowTakes.TopBarCoins) != 0)
         {
-            screen?.EnableHubCoins();
+            screen.PostHubShowsCoins();
         }
     }
 
@@ -51,15 +52,15 @@ internal static class WindowScreen
             GameManager.Instance?.EnableTouch();
         }
 
-        var screen = UIGameManager.Instance;
+        var screen = GameScreenSignals.Current;
         if ((takes & WindowTakes.GameHub) != 0)
         {
-            screen?.EnableGameHub(false);
+            screen.PostShowHub(false);
         }
 
         if ((takes & WindowTakes.TopBarCoins) != 0)
         {
-            screen?.EnableHubLevel();
+            screen.PostHubShowsLevel();
         }
     }
 }
