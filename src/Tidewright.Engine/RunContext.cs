@@ -30,9 +30,6 @@ public sealed class RunContext
     /// <summary>The run the calling code belongs to; a new default run when there is none yet.</summary>
     public static RunContext Current => Ambient.Value ?? Begin();
 
-    /// <summary>The run the calling code belongs to, or null when no run has begun in this context.</summary>
-    public static RunContext? CurrentOrNull => Ambient.Value;
-
     /// <summary>The clock, log, store, random source, audio and folders of this run.</summary>
     public PlatformServices Services { get; }
 

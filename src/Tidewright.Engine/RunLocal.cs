@@ -32,10 +32,8 @@ public sealed class RunLocal<T>
 
     public void Set(T? value) => RunContext.Current.Write(_slot, value);
 
-    /// <summary>The value of <paramref name="run"/>, made on first read when the slot has a factory.</summary>
-    public T Of(RunContext run)
+    private T Of(RunContext run)
     {
-        ArgumentNullException.ThrowIfNull(run);
         if (run.Read(_slot) is T value)
         {
             return value;

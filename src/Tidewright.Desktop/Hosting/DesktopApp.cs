@@ -60,7 +60,7 @@ public sealed class DesktopApp
         {
             Log = log,
             DataDirectory = dataDirectory,
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsDirectory = PlatformServices.ShippedAssetsDirectory,
             Clock = new SystemClock(),
         });
         log.Info("APPLICATION - start; data folder " + dataDirectory);

@@ -18,8 +18,6 @@ public class HeadlessHost : IDisposable
     private readonly HeadlessOptions _options;
     private readonly Action<Scene> _build;
 
-    private RunContext _run;
-
     /// <summary>Starts a host that builds its scenes with <paramref name="defaultBuild"/> unless the options give another.</summary>
     protected HeadlessHost(HeadlessOptions options, Action<Scene> defaultBuild)
     {
@@ -37,7 +35,7 @@ public class HeadlessHost : IDisposable
         Audio = options.Audio ?? new SilentAudioPlayer();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
-        (_run, Host) = Launch();
+        (Run, Host) = Launch();
     }
 
     public GameHost Host { get; private set; }
@@ -65,7 +63,7 @@ public class HeadlessHost : IDisposable
     public long FrameCount => Host.Clock.FrameCount;
 
     /// <summary>The run of the current launch (a restart begins a new one).</summary>
-    public RunContext Run => _run;
+    public RunContext Run { get; private set; }
 
     /// <summary>An empty scene, for hosts that are not given one.</summary>
     public static void EmptyScene(Scene scene)
@@ -105,21 +103,21 @@ public class HeadlessHost : IDisposable
     /// <summary>The application goes to the background (components get OnApplicationPause(true)).</summary>
     public void Pause()
     {
-        _run.MakeCurrent();
+        Run.MakeCurrent();
         Host.Pause();
     }
 
     /// <summary>The application comes back (components get OnApplicationPause(false)).</summary>
     public void Resume()
     {
-        _run.MakeCurrent();
+        Run.MakeCurrent();
         Host.Resume();
     }
 
     /// <summary>The player closes the game: background event first, then the quit callbacks; the scene is destroyed.</summary>
     public void Quit()
     {
-        _run.MakeCurrent();
+        Run.MakeCurrent();
         Host.Quit();
     }
 
@@ -129,13 +127,13 @@ public class HeadlessHost : IDisposable
     /// </summary>
     public void Restart()
     {
-        _run.MakeCurrent();
+        Run.MakeCurrent();
         if (!Host.HasQuit)
         {
             Host.TearDown();
         }
 
-        (_run, Host) = Launch();
+        (Run, Host) = Launch();
     }
 
     /// <summary>The touch goes down at a world point; the UI gets it first if a widget is there.</summary>
@@ -203,7 +201,7 @@ public class HeadlessHost : IDisposable
             return;
         }
 
-        _run.MakeCurrent();
+        Run.MakeCurrent();
         if (!Host.HasQuit)
         {
             Host.TearDown();
@@ -222,7 +220,7 @@ public class HeadlessHost : IDisposable
             Audio = Audio,
             Log = DiagnosticLog,
             DataDirectory = DataDirectory,
-            AssetsDirectory = _options.AssetsDirectory ?? new PlatformServices().AssetsDirectory,
+            AssetsDirectory = _options.AssetsDirectory ?? PlatformServices.ShippedAssetsDirectory,
         });
         var host = new GameHost();
         host.LoadScene(_options.SceneName, _build);
@@ -231,7 +229,7 @@ public class HeadlessHost : IDisposable
 
     private void ThrowIfCannotRun()
     {
-        _run.MakeCurrent();
+        Run.MakeCurrent();
         if (Host.HasQuit)
         {
             throw new InvalidOperationException("The game has quit; Restart() to launch it again.");

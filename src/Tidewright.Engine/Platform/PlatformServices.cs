@@ -2,25 +2,54 @@ namespace Tidewright.Platform;
 
 /// <summary>
 /// The services a host provides to one run: the wall clock, the diagnostic log, the settings
-/// store, the random source, the audio player and the two folders. They start as harmless
-/// defaults so that library code never meets null; the host replaces them before it builds the
-/// first scene.
+/// store, the random source, the audio player and the two folders. A service the host does not
+/// set is a harmless default, made when it is first read, so library code never meets null and a
+/// host that sets all of them makes no default it throws away.
 /// </summary>
 public sealed class PlatformServices
 {
-    public IClock Clock { get; set; } = new SystemClock();
+    private IClock? _clock;
+    private DiagnosticLog? _log;
+    private ISettingsStore? _settings;
+    private IRandomSource? _random;
+    private IAudioPlayer? _audio;
 
-    public DiagnosticLog Log { get; set; } = new();
+    /// <summary>The assets folder shipped beside the executable.</summary>
+    public static string ShippedAssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+    public IClock Clock
+    {
+        get => _clock ??= new SystemClock();
+        set => _clock = value;
+    }
 
-    public IRandomSource Random { get; set; } = new SeededRandomSource(Environment.TickCount);
+    public DiagnosticLog Log
+    {
+        get => _log ??= new DiagnosticLog();
+        set => _log = value;
+    }
 
-    public IAudioPlayer Audio { get; set; } = new SilentAudioPlayer();
+    public ISettingsStore Settings
+    {
+        get => _settings ??= new MemorySettingsStore();
+        set => _settings = value;
+    }
+
+    public IRandomSource Random
+    {
+        get => _random ??= new SeededRandomSource(Environment.TickCount);
+        set => _random = value;
+    }
+
+    public IAudioPlayer Audio
+    {
+        get => _audio ??= new SilentAudioPlayer();
+        set => _audio = value;
+    }
 
     /// <summary>Folder that holds the save file, the log and other per-player files.</summary>
     public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "tidewright");
 
     /// <summary>Folder that holds the shipped assets (data tables, localisation, fonts).</summary>
-    public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public string AssetsDirectory { get; set; } = ShippedAssetsDirectory;
 }

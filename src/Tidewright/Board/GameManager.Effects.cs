@@ -67,7 +67,7 @@ public sealed partial class GameManager
     private void FlyStar(Vector3 from, MergeAnimation merge)
     {
         // Without a game screen the star flies to the board's own experience-bar marker, or stays where it is.
-        var target = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
+        var target = GameScreenSignals.Current.Screen?.GetPositionHubExp() ?? _TransformExpBar?.Position ?? from;
         var star = PoolExtension.GetPool(PoolEnums.PoolId.FxStarExp, true);
         if (star is null)
         {

@@ -125,19 +125,11 @@ public static class GameScene
     private static void AddBoardPools(Scene scene, GameData data) => PoolRegister.Create(
         scene,
         "BoardPools",
-        Growing(PoolEnums.PoolId.BaseItemGrid, BoatPoolSize, parent => BasePlaneComponent.Create(scene, parent, data.BaseDisplayItemImage, GameSceneValues.BoatSize).GameObject),
-        Growing(PoolEnums.PoolId.FxStarExp, EffectPoolSize, parent => Picture(scene, parent, "FxStarExp", "ui/star", new Vector2(0.5f, 0.5f), 60)),
-        Growing(PoolEnums.PoolId.FxExplose_Firework, EffectPoolSize, parent => BoardEffect.Create(scene, parent, PoolEnums.PoolId.FxExplose_Firework, "fx/sparkle", new Vector2(0.8f, 0.8f), 61).GameObject),
-        Growing(PoolEnums.PoolId.FXSplash, EffectPoolSize, parent => BoardEffect.Create(scene, parent, PoolEnums.PoolId.FXSplash, "fx/splash", new Vector2(1.2f, 1.2f), 35).GameObject),
-        Growing(PoolEnums.PoolId.FxRaiseGold, EffectPoolSize * 2, parent => BoardEffect.CreateText(scene, parent, PoolEnums.PoolId.FxRaiseGold, 0.32f, Color.FromBytes(255, 214, 80), 62).GameObject));
-
-    private static PoolRegister.PoolData Growing(PoolEnums.PoolId id, int quantity, Func<Transform, GameObject> template) => new()
-    {
-        poolID = id,
-        quantity = quantity,
-        IsExpand = true,
-        poolTemplate = template,
-    };
+        PoolRegister.PoolData.Growing(PoolEnums.PoolId.BaseItemGrid, BoatPoolSize, parent => BasePlaneComponent.Create(scene, parent, data.BaseDisplayItemImage, GameSceneValues.BoatSize).GameObject),
+        PoolRegister.PoolData.Growing(PoolEnums.PoolId.FxStarExp, EffectPoolSize, parent => Picture(scene, parent, "FxStarExp", "ui/star", new Vector2(0.5f, 0.5f), 60)),
+        PoolRegister.PoolData.Growing(PoolEnums.PoolId.FxExplose_Firework, EffectPoolSize, parent => BoardEffect.Create(scene, parent, PoolEnums.PoolId.FxExplose_Firework, "fx/sparkle", new Vector2(0.8f, 0.8f), 61).GameObject),
+        PoolRegister.PoolData.Growing(PoolEnums.PoolId.FXSplash, EffectPoolSize, parent => BoardEffect.Create(scene, parent, PoolEnums.PoolId.FXSplash, "fx/splash", new Vector2(1.2f, 1.2f), 35).GameObject),
+        PoolRegister.PoolData.Growing(PoolEnums.PoolId.FxRaiseGold, EffectPoolSize * 2, parent => BoardEffect.CreateText(scene, parent, PoolEnums.PoolId.FxRaiseGold, 0.32f, Color.FromBytes(255, 214, 80), 62).GameObject));
 
     private static Transform Marker(Scene scene, string name, Vector3 position)
     {

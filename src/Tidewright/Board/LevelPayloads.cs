@@ -1,35 +1,26 @@
-using Tidewright.Engine;
-
 namespace Tidewright.Board;
 
 /// <summary>
-/// Boat levels as event payloads, boxed once per level: every merge and every opened box tells
-/// the missions the level, and a boxed int is immutable, so all of them can share one box.
+/// Boat levels as event payloads, boxed once: every merge and every opened box tells the missions
+/// the level, and a boxed int is immutable, so every run shares the same boxes. The table covers
+/// far more levels than a catalogue has; a level beyond it is boxed when it is posted.
 /// </summary>
 internal static class LevelPayloads
 {
-    private static readonly RunLocal<Boxes> RunBoxes = new(static () => new Boxes());
+    private const int Boxed = 256;
 
-    public static object Get(int level)
+    private static readonly object[] Boxes = BoxAll();
+
+    public static object Get(int level) => level >= 0 && level < Boxed ? Boxes[level] : level;
+
+    private static object[] BoxAll()
     {
-        var boxes = RunBoxes.Value;
-        if (level < 0)
+        var boxes = new object[Boxed];
+        for (var level = 0; level < Boxed; level++)
         {
-            return level;
+            boxes[level] = level;
         }
 
-        if (level >= boxes.Boxed.Length)
-        {
-            var bigger = new object[Math.Max(level + 1, 64)];
-            boxes.Boxed.CopyTo(bigger, 0);
-            boxes.Boxed = bigger;
-        }
-
-        return boxes.Boxed[level] ??= level;
-    }
-
-    private sealed class Boxes
-    {
-        public object[] Boxed = [];
+        return boxes;
     }
 }

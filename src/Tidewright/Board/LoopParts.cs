@@ -68,13 +68,8 @@ public static class LoopParts
         return screen;
     }
 
-    private static void AddSailingBoatPool(Scene scene) => PoolRegister.Create(scene, SailingBoatPoolName, new PoolRegister.PoolData
-    {
-        poolID = PoolEnums.PoolId.BaseItemMoving,
-        quantity = SailingBoatPoolSize,
-        IsExpand = true,
-        poolTemplate = parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject,
-    });
+    private static void AddSailingBoatPool(Scene scene) => PoolRegister.Create(scene, SailingBoatPoolName,
+        PoolRegister.PoolData.Growing(PoolEnums.PoolId.BaseItemMoving, SailingBoatPoolSize, static parent => BasePlaneMoving.Create(parent.GameObject.Scene, parent).GameObject));
 
     private static T Add<T>(Scene scene, GameObject parent, string name)
         where T : Component, new() => scene.CreateGameObject(name, parent.Transform).AddComponent<T>();

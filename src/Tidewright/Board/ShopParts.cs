@@ -42,13 +42,8 @@ public static class ShopParts
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(screen);
-        PoolRegister.Create(scene, "BoxPool", new PoolRegister.PoolData
-        {
-            poolID = PoolEnums.PoolId.BaseItemBox,
-            quantity = BoxPoolSize,
-            IsExpand = true,
-            poolTemplate = parent => BoxBehaviour.Create(scene, parent, data.BoxData, GameSceneValues.BoatSize).GameObject,
-        });
+        PoolRegister.Create(scene, "BoxPool",
+            PoolRegister.PoolData.Growing(PoolEnums.PoolId.BaseItemBox, BoxPoolSize, parent => BoxBehaviour.Create(scene, parent, data.BoxData, GameSceneValues.BoatSize).GameObject));
 
         var boxes = scene.CreateGameObject("Boxes");
 

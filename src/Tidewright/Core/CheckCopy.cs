@@ -13,7 +13,7 @@ public sealed class CheckCopy
     public const string FileName = "checkcopy.json";
 
     // Each run reads the file again rather than keeping settings another run set.
-    private static readonly RunLocal<CheckCopy> RunCurrent = new();
+    private static readonly RunLocal<CheckCopy> RunCurrent = new(static () => Load(DefaultPath));
 
     public CheckCopy(int multiplier, int addend, string source = "check-copy settings")
     {
@@ -35,18 +35,7 @@ public sealed class CheckCopy
     /// <summary>The settings in force: loaded from the assets folder on first use, or set by a test.</summary>
     public static CheckCopy Current
     {
-        get
-        {
-            if (RunCurrent.Peek() is { } current)
-            {
-                return current;
-            }
-
-            current = Load(DefaultPath);
-            RunCurrent.Set(current);
-            return current;
-        }
-
+        get => RunCurrent.Value;
         set => RunCurrent.Set(value);
     }
 

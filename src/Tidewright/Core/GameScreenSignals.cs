@@ -20,6 +20,12 @@ public sealed class GameScreenSignals
     /// <summary>The current run's signals.</summary>
     public static GameScreenSignals Current => Run.Value;
 
+    /// <summary>
+    /// The screen that listens now, for what logic asks it (<see cref="IGameScreenQueries"/>); null
+    /// while none listens, and each caller then does without, as it says where it asks.
+    /// </summary>
+    public IGameScreenQueries? Screen { get; private set; }
+
     /// <summary>The coin balance changed; true leaves the counter as it is for icons on their way to it.</summary>
     public event Action<bool>? CoinsChanged;
 
@@ -56,6 +62,18 @@ public sealed class GameScreenSignals
 
     /// <summary>The top bar's hub shows the level again.</summary>
     public event Action? HubLevelRequested;
+
+    /// <summary>The screen starts listening: its queries answer from now on.</summary>
+    public void Attach(IGameScreenQueries screen) => Screen = screen;
+
+    /// <summary>The screen stops listening; a newer screen that attached since keeps its place.</summary>
+    public void Detach(IGameScreenQueries screen)
+    {
+        if (ReferenceEquals(Screen, screen))
+        {
+            Screen = null;
+        }
+    }
 
     public void PostCoins(bool isAnimation) => CoinsChanged?.Invoke(isAnimation);
 

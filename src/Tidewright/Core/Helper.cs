@@ -1,5 +1,5 @@
-using Tidewright.Engine;
 using System.Globalization;
+using Tidewright.Engine;
 using Tidewright.Platform;
 
 namespace Tidewright.Core;
@@ -33,8 +33,7 @@ public static class Helper
 
     private static readonly string[] TimestampPatterns = { UtcTimePattern, UtcDayPattern };
 
-    // Shared by the countdown formatters; they run on the main thread only.
-    // The time texts' buffer, one per run.
+    // The countdown formatters' buffer, one per run (a run's frames run on one thread).
     private static readonly RunLocal<StringFast> TimeText = new(static () => new StringFast(32));
 
     private static StringFast _StringFast => TimeText.Value;

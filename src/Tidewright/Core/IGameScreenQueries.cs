@@ -4,11 +4,11 @@ namespace Tidewright.Core;
 
 /// <summary>
 /// What logic asks the game screen: where its counters are, for icons that fly to them, and
-/// whether its controls take input. The screen implements it; logic finds it in its scene when it
-/// asks (<c>Scene.FindObjectOfType&lt;IGameScreenQueries&gt;()</c>), so it always asks the screen
-/// that is there now. Without a screen in the scene each caller does without, as it says where it
-/// asks: a flight goes to the world origin or to the board's own marker, input is taken, a
-/// passenger icon does not fly, offline coins are credited without a flight.
+/// whether its controls take input. The screen implements it and attaches itself to the run's
+/// <see cref="GameScreenSignals"/> while it listens; logic asks <c>GameScreenSignals.Current.Screen</c>,
+/// so it always asks the screen that is there now. Without one each caller does without, as it
+/// says where it asks: a flight goes to the world origin or to the board's own marker, input is
+/// taken, a passenger icon does not fly, offline coins are credited without a flight.
 /// </summary>
 public interface IGameScreenQueries
 {

@@ -11,7 +11,6 @@ namespace Tidewright.Save;
 /// </summary>
 public static class LastTimeOnlineGuard
 {
-
     /// <summary>True from the scene's start until the offline earnings have used the stored time.</summary>
     public static bool IsHeld
     {

@@ -1,6 +1,6 @@
+using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
-using Tidewright.Core;
 using Tidewright.Platform;
 
 namespace Tidewright.Save;
@@ -104,16 +104,19 @@ public sealed partial class PlayerData
         add => Statics.Value.OnLifeTimeCoinsSaved += value;
         remove => Statics.Value.OnLifeTimeCoinsSaved -= value;
     }
+
     public static event NewSave? OnNewSpeedBoostSave
     {
         add => Statics.Value.OnNewSpeedBoostSave += value;
         remove => Statics.Value.OnNewSpeedBoostSave -= value;
     }
+
     public static event NewSave? OnNewAdvertisementBoostSave
     {
         add => Statics.Value.OnNewAdvertisementBoostSave += value;
         remove => Statics.Value.OnNewAdvertisementBoostSave -= value;
     }
+
     public static event NewSave? OnNewEarningBoostSave
     {
         add => Statics.Value.OnNewEarningBoostSave += value;

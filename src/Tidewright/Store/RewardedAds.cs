@@ -12,7 +12,6 @@ namespace Tidewright.Store;
 /// </summary>
 public static class RewardedAds
 {
-
     /// <summary>The advertisement service, or null while there is none.</summary>
     public static IRewardedAdPresenter? Presenter
     {

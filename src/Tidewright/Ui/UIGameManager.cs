@@ -392,6 +392,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     {
         var signals = GameScreenSignals.Current;
         _signals = signals;
+        signals.Attach(this);
         signals.CoinsChanged += _onCoinsChanged;
         signals.ExperienceChanged += _onExperienceChanged;
         signals.LevelChanged += _onLevelChanged;
@@ -416,6 +417,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
 
         _signals = null;
+        signals.Detach(this);
         signals.CoinsChanged -= _onCoinsChanged;
         signals.ExperienceChanged -= _onExperienceChanged;
         signals.LevelChanged -= _onLevelChanged;

@@ -78,7 +78,7 @@ public sealed class BoxDropTimer : Component
     {
         // The game screen refuses input while its controls are locked, except for the lesson that
         // teaches this button; a scene without a screen takes it.
-        var screenAccepts = Scene.FindObjectOfType<IGameScreenQueries>()?.AcceptsInput ?? true;
+        var screenAccepts = GameScreenSignals.Current.Screen?.AcceptsInput ?? true;
         var lesson = GameManager.Instance?.CurrentTutorialId == TutorialEnums.TutorialId.HowToTouchBox;
         if (!(screenAccepts || lesson) || !_IsReady)
         {

@@ -1,7 +1,7 @@
-using Tidewright.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tidewright.Core;
+using Tidewright.Engine;
 using Tidewright.Platform;
 
 namespace Tidewright.Board.Data;

@@ -290,7 +290,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         _hasPendingRevenue = false;
         var actions = GameActionManager.Instance;
         // Without a game screen the coins have no counter to fly to and are credited at once.
-        var hud = Scene.FindObjectOfType<IGameScreenQueries>();
+        var hud = GameScreenSignals.Current.Screen;
         if (actions is not null && hud is not null && totalSecondsOffline > GameConfig._MinSecondsToShowOfflineEarnings)
         {
             _isCreditInFlight = true;

@@ -1,7 +1,7 @@
-using Tidewright.Engine;
 using System.Collections;
 using Tidewright.Board.Data;
 using Tidewright.Core;
+using Tidewright.Engine;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Ui;

@@ -3,8 +3,8 @@ using System.Numerics;
 using Tidewright.Board.Earnings;
 using Tidewright.Board.Links;
 using Tidewright.Core;
-using Tidewright.Engine;
 using Tidewright.Core.Pools;
+using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Routines;
 using Tidewright.Engine.Tweens;
@@ -111,7 +111,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     public void InstancePassenger()
     {
         // Without a game screen there is no counter to fly to.
-        var hud = Scene.FindObjectOfType<IGameScreenQueries>();
+        var hud = GameScreenSignals.Current.Screen;
         var icon = Take(PoolEnums.PoolId.Passenger);
         if (hud is null || icon is null)
         {
@@ -146,7 +146,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
             yield return PanelStaysOpen;
         }
 
-        var end = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubDiamonds() ?? Vector3.Zero;
+        var end = GameScreenSignals.Current.Screen?.GetPositionHubDiamonds() ?? Vector3.Zero;
         InstanceFxDiamonds(Vector3.Zero, end, amount, static () => ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.RefreshUIDiamonds));
     }
 
@@ -154,7 +154,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     {
         yield return PanelOpens;
         yield return PanelStaysOpen;
-        var end = Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubCoins() ?? Vector3.Zero;
+        var end = GameScreenSignals.Current.Screen?.GetPositionHubCoins() ?? Vector3.Zero;
         InstanceFxCoins(Vector3.Zero, end, CoinRewardIcons, static () => ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.RefreshUICoins));
     }
 
@@ -199,7 +199,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     {
         if (kind == IconKind.Coins)
         {
-            OneShot(PoolEnums.PoolId.YellowSwirl, Scene.FindObjectOfType<IGameScreenQueries>()?.GetPositionHubCoins() ?? iconPosition);
+            OneShot(PoolEnums.PoolId.YellowSwirl, GameScreenSignals.Current.Screen?.GetPositionHubCoins() ?? iconPosition);
             GameManager.Instance?.ShakeCoins();
             GameServices.Audio.PlaySound((int)AudioEnums.SoundId.Coins);
             GameScreenSignals.Current.PostCoinIconLanded();

@@ -19,12 +19,8 @@ public static class RewardEffectPools
         Sprites(PoolEnums.PoolId.FxSunshine, "fx/glow", 1.2f, 4, Color.FromBytes(255, 250, 200)),
         Sprites(PoolEnums.PoolId.Passenger, "ui/passenger", 0.6f, 4, Color.White));
 
-    private static PoolRegister.PoolData Sprites(PoolEnums.PoolId id, string sprite, float size, int count, Color colour) => new()
-    {
-        poolID = id,
-        quantity = count,
-        IsExpand = true,
-        poolTemplate = parent =>
+    private static PoolRegister.PoolData Sprites(PoolEnums.PoolId id, string sprite, float size, int count, Color colour) =>
+        PoolRegister.PoolData.Growing(id, count, parent =>
         {
             var gameObject = parent.GameObject.Scene.CreateGameObject(PoolEnums.GetPoolKey(id), parent);
             var renderer = gameObject.AddComponent<SpriteRenderer>();
@@ -33,6 +29,5 @@ public static class RewardEffectPools
             renderer.Color = colour;
             renderer.SortingOrder = 200;
             return gameObject;
-        },
-    };
+        });
 }

@@ -78,6 +78,15 @@ public sealed class PoolRegister : Component
     /// <summary>One pool of the register.</summary>
     public sealed class PoolData
     {
+        /// <summary>A pool of <paramref name="quantity"/> copies made by <paramref name="template"/> that makes more when it runs dry.</summary>
+        public static PoolData Growing(PoolEnums.PoolId id, int quantity, Func<Transform, GameObject> template) => new()
+        {
+            poolID = id,
+            quantity = quantity,
+            IsExpand = true,
+            poolTemplate = template,
+        };
+
         public PoolEnums.PoolId poolID;
 
         /// <summary>Makes one copy as a child of the given parent (the register).</summary>
