@@ -27,17 +27,11 @@ public sealed class DesktopApp
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
-    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the
-    // canvas stays opaque where translucent sprites were drawn over it.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly DesktopOptions _options;
     private readonly Action<Scene> _buildScene;
     private readonly Func<GameData> _loadGameData;
     private readonly BackgroundTracker _background = new();
+    private SceneDrawing? _drawing;
     private bool _pointerDown;
     private Vector2 _lastPointer;
 
@@ -47,7 +41,17 @@ public sealed class DesktopApp
         _options = options;
         _buildScene = buildScene;
         _loadGameData = loadGameData ?? (static () => GameData.Shipped);
+        FullCanvas = options.FullCanvas;
     }
+
+    /// <summary>
+    /// Draw through the full 1080 x 1920 canvas (the older way) instead of at the window's size;
+    /// from <c>--full-canvas</c>, and switched while running by the bench to time both ways.
+    /// </summary>
+    public bool FullCanvas { get; set; }
+
+    /// <summary>How often the back of the harbour was baked so far (at start, on a new window size, after the lane changed).</summary>
+    public int BackgroundBakes => _drawing?.BackgroundBakes ?? 0;
 
     public int Run()
     {
@@ -93,17 +97,16 @@ public sealed class DesktopApp
         var font = GameFont.Load(GameServices.AssetsDirectory);
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        var canvas = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        _drawing = new SceneDrawing(new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
         {
-            frames = RunFrames(canvas, new WorldDrawer(sprites, font), new UiDrawer(sprites, font), audio);
+            frames = RunFrames(_drawing, audio);
         }
         finally
         {
             // Everything on the GPU goes before the window (and its GL context) does.
-            Raylib.UnloadRenderTexture(canvas);
+            _drawing.Dispose();
             audio?.Dispose();
             font.Dispose();
             sprites.Dispose();
@@ -114,7 +117,7 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private int RunFrames(RenderTexture2D canvas, WorldDrawer world, UiDrawer ui, RaylibAudioPlayer? audio)
+    private int RunFrames(SceneDrawing drawing, RaylibAudioPlayer? audio)
     {
         var host = new GameHost();
         host.LoadScene("Game", _buildScene);
@@ -141,7 +144,7 @@ public sealed class DesktopApp
             }
 
             audio?.Update();
-            DrawFrame(host.Scene, canvas, world, ui);
+            DrawFrame(host.Scene, drawing, FullCanvas);
             frames++;
         }
 
@@ -154,7 +157,12 @@ public sealed class DesktopApp
 
         if (_options.ScreenshotPath is { } screenshot)
         {
-            WriteScreenshot(canvas, screenshot);
+            WriteScreenshot(drawing.DrawCanvas(host.Scene), screenshot);
+        }
+
+        if (_options.CompareDrawingDirectory is { } compared)
+        {
+            DrawingComparison.Run(host.Scene, drawing, compared);
         }
 
         // Closing the window: the background event comes first (the game saves), then the quit.
@@ -240,33 +248,21 @@ public sealed class DesktopApp
 
     private static bool InsideCanvas(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= CanvasWidth && point.Y <= CanvasHeight;
 
-    private static void DrawFrame(Scene scene, RenderTexture2D canvas, WorldDrawer world, UiDrawer ui)
+    private static void DrawFrame(Scene scene, SceneDrawing drawing, bool fullCanvas)
     {
-        Raylib.BeginTextureMode(canvas);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
-        world.Draw(scene);
-        ui.Draw(scene.Canvas);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
+        // The picture is drawn at the size of the window's pixels (which a scaled desktop may make
+        // larger than its size in screen units).
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var area = Letterbox.Fit(width, height, CanvasWidth, CanvasHeight).Snapped();
+        drawing.Prepare(scene, area, fullCanvas);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-
-        // Render textures are stored upside down; a negative source height flips them back.
-        Raylib.DrawTexturePro(
-            canvas.Texture,
-            new Rectangle(0, 0, CanvasWidth, -CanvasHeight),
-            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height),
-            Vector2.Zero,
-            0f,
-            Color.White);
+        drawing.Present(scene, area, fullCanvas, width, height);
         Raylib.EndDrawing();
     }
 
-    private static void WriteScreenshot(RenderTexture2D canvas, string path)
+    private static void WriteScreenshot(Texture2D canvas, string path)
     {
         var full = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(full);
@@ -275,7 +271,7 @@ public sealed class DesktopApp
             Directory.CreateDirectory(directory);
         }
 
-        var image = Raylib.LoadImageFromTexture(canvas.Texture);
+        var image = Raylib.LoadImageFromTexture(canvas);
         Raylib.ImageFlipVertical(ref image);
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -77,7 +77,11 @@ public sealed class SpriteLibrary : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // The window shows the 1080 x 1920 layout smaller than painted (half size in the usual
+        // window): smaller copies filtered between keep the sprites as smooth as drawing them
+        // full size and scaling the whole picture down did.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
         _sprites[sprite.Name] = uploaded;

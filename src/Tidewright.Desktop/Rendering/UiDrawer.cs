@@ -17,6 +17,7 @@ public sealed class UiDrawer
     private readonly GameFont _font;
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
+    private Letterbox _area;
 
     public UiDrawer(SpriteLibrary sprites, GameFont font)
     {
@@ -24,8 +25,10 @@ public sealed class UiDrawer
         _font = font;
     }
 
-    public void Draw(Canvas canvas)
+    /// <summary>Draws the tree in canvas pixels; <paramref name="area"/> is where the canvas lies on the target, for the clips of scroll lists.</summary>
+    public void Draw(Canvas canvas, Letterbox area)
     {
+        _area = area;
         canvas.Arrange();
         _clipDepth = 0;
         DrawWidget(canvas.Root, 1f);
@@ -167,7 +170,10 @@ public sealed class UiDrawer
 
     private void Apply()
     {
+        // Scissors are in the target's pixels, not in the canvas's.
         var r = _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var x = _area.X + (r.X * _area.Scale);
+        var y = _area.Y + (r.Y * _area.Scale);
+        Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(r.Width * _area.Scale), (int)MathF.Ceiling(r.Height * _area.Scale));
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 
 namespace Tidewright.Desktop.Rendering;
 
-/// <summary>Draws a scene's world renderers (sprites and texts) in drawing order, through its camera.</summary>
+/// <summary>Draws a scene's world renderers (sprites and texts) in drawing order, through its camera, in canvas pixels.</summary>
 public sealed class WorldDrawer
 {
     private readonly SpriteLibrary _sprites;
@@ -16,12 +15,11 @@ public sealed class WorldDrawer
         _font = font;
     }
 
-    public void Draw(Scene scene)
+    /// <summary>Draws <paramref name="drawn"/>[<paramref name="from"/>..<paramref name="to"/>), a frame's renderers in drawing order, in canvas pixels.</summary>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> drawn, int from, int to)
     {
-        var camera = scene.Camera;
         var pixelsPerUnit = camera.PixelsPerUnit;
-        var drawn = scene.Renderers.CollectDrawn();
-        for (var i = 0; i < drawn.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var renderer = drawn[i];
             var centre = camera.WorldToScreen(renderer.WorldPosition);
