@@ -80,6 +80,11 @@ public sealed class DesktopApp
             return 3;
         }
 
+        // The art is read from its cache (or painted) beside opening the save and the window.
+        var started = Stopwatch.StartNew();
+        var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
+        var assets = GameServices.AssetsDirectory;
+        var preparingFont = Task.Run(() => GameFont.Prepare(assets));
         using var save = SaveStoreStartup.Open(dataDirectory);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -89,12 +94,13 @@ public sealed class DesktopApp
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var started = Stopwatch.StartNew();
-        var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
-        var paintedMs = started.ElapsedMilliseconds;
-        var sprites = new SpriteLibrary(painted);
-        log.Info("ART - painted " + sprites.Count + " sprites in " + paintedMs + " ms, uploaded in " + (started.ElapsedMilliseconds - paintedMs) + " ms");
-        var font = GameFont.Load(GameServices.AssetsDirectory);
+        var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
+        var art = loadingArt.GetAwaiter().GetResult();
+        var readyMs = started.ElapsedMilliseconds;
+        var sprites = new SpriteLibrary(art.Sprites);
+        art.Release();
+        ReturnFreedMemory();
+        log.Info("ART - " + art.Description + "; ready after " + readyMs + " ms, uploaded in " + (started.ElapsedMilliseconds - readyMs) + " ms");
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
         _drawing = new SceneDrawing(new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
@@ -113,8 +119,23 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
 
+        if (art.FinishWriting() is { Length: > 0 } written)
+        {
+            log.Info("ART - " + written);
+        }
+
         log.Info("APPLICATION - closed after " + frames + " frames");
         return 0;
+    }
+
+    /// <summary>
+    /// The painted pixels (tens of megabytes in the large-object heap) are garbage once uploaded,
+    /// but a game that allocates nothing per frame would never collect them: collect them once now.
+    /// </summary>
+    private static void ReturnFreedMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private int RunFrames(SceneDrawing drawing, RaylibAudioPlayer? audio)

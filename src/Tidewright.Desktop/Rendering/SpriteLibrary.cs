@@ -22,7 +22,7 @@ public sealed class SpriteLibrary : IDisposable
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly SpriteTexture _missing;
 
-    public SpriteLibrary(IReadOnlyList<GeneratedSprite> sprites)
+    public SpriteLibrary(IReadOnlyList<SpritePixels> sprites)
     {
         foreach (var sprite in sprites)
         {
@@ -67,20 +67,20 @@ public sealed class SpriteLibrary : IDisposable
         Raylib.UnloadTexture(_missing.Texture);
     }
 
-    private unsafe SpriteTexture Add(GeneratedSprite sprite)
+    private unsafe SpriteTexture Add(SpritePixels sprite)
     {
         Texture2D texture;
-        fixed (byte* pixels = sprite.Rgba)
+        using (var pinned = sprite.Pixels.Pin())
         {
-            // The image only borrows the painted pixels for the upload; raylib copies them to the GPU.
-            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The image only borrows the pixels for the upload; raylib copies them to the GPU,
+            // every smaller copy with them.
+            var image = new Image { Data = pinned.Pointer, Width = sprite.Width, Height = sprite.Height, Mipmaps = sprite.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
         // The window shows the 1080 x 1920 layout smaller than painted (half size in the usual
-        // window): smaller copies filtered between keep the sprites as smooth as drawing them
-        // full size and scaling the whole picture down did.
-        Raylib.GenTextureMipmaps(ref texture);
+        // window): the smaller copies, filtered between, keep the sprites as smooth as drawing
+        // them full size and scaling the whole picture down did.
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
@@ -104,8 +104,8 @@ public sealed class SpriteLibrary : IDisposable
         }
 
         var (boat, ghost) = ArtGenerator.PaintBoat(level);
-        var boatTexture = Add(boat);
-        var ghostTexture = Add(ghost);
+        var boatTexture = Add(SpritePixels.From(boat));
+        var ghostTexture = Add(SpritePixels.From(ghost));
         sprite = kind.SequenceEqual("boat") ? boatTexture : ghostTexture;
         return true;
     }
