@@ -95,12 +95,8 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
-        var art = loadingArt.GetAwaiter().GetResult();
-        var readyMs = started.ElapsedMilliseconds;
-        var sprites = new SpriteLibrary(art.Sprites);
-        art.Release();
+        var sprites = UploadArt(loadingArt, started, log, out var art);
         ReturnFreedMemory();
-        log.Info("ART - " + art.Description + "; ready after " + readyMs + " ms, uploaded in " + (started.ElapsedMilliseconds - readyMs) + " ms");
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
         _drawing = new SceneDrawing(new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
@@ -126,6 +122,21 @@ public sealed class DesktopApp
 
         log.Info("APPLICATION - closed after " + frames + " frames");
         return 0;
+    }
+
+    /// <summary>
+    /// Uploads the art and lets go of its pixels. A method of its own, so that no slot of the
+    /// caller's frame still points at them when they are collected.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static SpriteLibrary UploadArt(Task<StartupArt> loading, Stopwatch started, DiagnosticLog log, out StartupArt art)
+    {
+        art = loading.GetAwaiter().GetResult();
+        var readyMs = started.ElapsedMilliseconds;
+        var sprites = new SpriteLibrary(art.Sprites);
+        art.Release();
+        log.Info("ART - " + art.Description + "; ready after " + readyMs + " ms, uploaded in " + (started.ElapsedMilliseconds - readyMs) + " ms");
+        return sprites;
     }
 
     /// <summary>
