@@ -3,26 +3,55 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tidewright.Desktop.Art;
 
 /// <summary>
 /// The painted sprites kept in one file in the data folder, so a start reads them instead of
-/// painting them again. The file carries the key of what painted it — the art code (the build of
-/// the painters), the boat levels, the picture size and the piece list — and a checksum over
-/// everything; a file of another key, a damaged or cut-short one, is not used (the art is painted
-/// again and the file replaced). The file is written next to its place and then moved over it, so
-/// a start never reads a half-written file.
+/// painting them again — and reads each one only when the game first shows it, straight from the
+/// file into a reused buffer, so sprites the player never sees take no memory. The file carries
+/// the key of what painted it — the art code (the build of the painters), the boat levels, the
+/// picture size and the piece list —, a checksum over its index and one over each sprite; a file
+/// of another key or with a damaged index is not used (the art is painted again and the file
+/// replaced); a damaged sprite is found when it is read. The file is written next to its place
+/// and then moved over it, so a start never reads a half-written file.
 /// </summary>
-public static class ArtCache
+/// <remarks>
+/// Layout, little-endian: magic, format, key (32 bytes), sprite count, then per sprite its name
+/// (length and UTF-8), width, height, slice border, levels, offset and length of its pixels and
+/// their checksum; the index's checksum; then the pixels of every sprite.
+/// </remarks>
+public sealed class ArtCache : IDisposable
 {
     public const string FileName = "art-cache.bin";
 
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const int KeyLength = 32;
     private const int HeaderLength = 8 + 4 + KeyLength + 4;
     private const int ChecksumLength = 8;
     private const int MaxNameBytes = 256;
+    private const int MaxSprites = 100_000;
+
+    // After its name, each index entry holds width, height, border, levels (4 bytes each), the
+    // offset of its pixels (8), their length (4) and their checksum (8).
+    private const int EntryLength = 36;
+
+    private readonly SafeFileHandle _file;
+    private readonly Dictionary<string, Entry> _entries;
+    private readonly byte[] _buffer;
+
+    private ArtCache(string path, SafeFileHandle file, Dictionary<string, Entry> entries, int largest)
+    {
+        Path = path;
+        _file = file;
+        _entries = entries;
+        _buffer = GC.AllocateUninitializedArray<byte>(largest, pinned: true);
+    }
+
+    public string Path { get; }
+
+    public int Count => _entries.Count;
 
     private static ReadOnlySpan<byte> Magic => "TWARTSET"u8;
 
@@ -41,8 +70,8 @@ public static class ArtCache
         return SHA256.HashData(Encoding.UTF8.GetBytes(inputs.ToString()));
     }
 
-    /// <summary>Reads the sprites from <paramref name="path"/>; null, with the reason, when the file is missing, of another key or damaged.</summary>
-    public static SpritePixels[]? TryRead(string path, ReadOnlySpan<byte> key, out string reason)
+    /// <summary>Opens the cache at <paramref name="path"/> and reads its index; null, with the reason, when it is missing, of another key or damaged.</summary>
+    public static ArtCache? TryOpen(string path, ReadOnlySpan<byte> key, out string reason)
     {
         if (!File.Exists(path))
         {
@@ -50,102 +79,110 @@ public static class ArtCache
             return null;
         }
 
-        byte[] bytes;
+        SafeFileHandle file;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = "the cache file could not be read (" + e.Message + ")";
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            reason = "the cache file could not be read (" + e.Message + ")";
+            reason = "the cache file could not be opened (" + e.Message + ")";
             return null;
         }
 
-        return Parse(bytes, key, out reason);
+        var cache = ReadIndex(path, file, key, out reason);
+        if (cache is null)
+        {
+            file.Dispose();
+        }
+
+        return cache;
     }
 
-    /// <summary>The sprites in a cache file's bytes; null, with the reason, when they are of another key or damaged.</summary>
-    public static SpritePixels[]? Parse(byte[] bytes, ReadOnlySpan<byte> key, out string reason)
+    /// <summary>True when the cache holds <paramref name="name"/>.</summary>
+    public bool Contains(string name) => _entries.ContainsKey(name);
+
+    /// <summary>
+    /// Reads a sprite's pixels into the cache's buffer (valid until the next read); false when the
+    /// cache does not hold it, or when its pixels are damaged (<paramref name="damaged"/>).
+    /// </summary>
+    public bool TryRead(string name, out SpritePixels sprite, out bool damaged)
     {
-        if (bytes.Length < HeaderLength + ChecksumLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        sprite = null!;
+        damaged = false;
+        if (!_entries.TryGetValue(name, out var entry))
         {
-            reason = "the cache file is not one (damaged or cut short)";
-            return null;
+            return false;
         }
 
-        var body = bytes.AsSpan(0, bytes.Length - ChecksumLength);
-        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(bytes.Length - ChecksumLength)) != Checksum(body))
+        var pixels = _buffer.AsMemory(0, entry.Length);
+        int read;
+        try
         {
-            reason = "the cache file is damaged (its checksum does not match)";
-            return null;
+            read = RandomAccess.Read(_file, pixels.Span, entry.Offset);
+        }
+        catch (IOException)
+        {
+            read = -1;
         }
 
-        if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != FormatVersion || !bytes.AsSpan(12, KeyLength).SequenceEqual(key))
+        if (read != entry.Length || Checksum(pixels.Span) != entry.Checksum)
         {
-            reason = "the art changed since the cache was written";
-            return null;
+            damaged = true;
+            return false;
         }
 
-        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12 + KeyLength));
-        var sprites = count is >= 0 and <= 100_000 ? new SpritePixels[count] : null;
-        var at = HeaderLength;
-        for (var i = 0; sprites is not null && i < count; i++)
-        {
-            sprites[i] = ReadEntry(bytes, body.Length, ref at)!;
-            if (sprites[i] is null)
-            {
-                sprites = null;
-            }
-        }
-
-        if (sprites is null || at != body.Length)
-        {
-            reason = "the cache file is damaged (its entries do not add up)";
-            return null;
-        }
-
-        reason = string.Empty;
-        return sprites;
+        sprite = new SpritePixels(name, entry.Width, entry.Height, entry.SliceBorder, entry.Levels, pixels);
+        return true;
     }
 
     /// <summary>Writes the sprites under <paramref name="key"/>: into a file beside <paramref name="path"/>, then moved over it.</summary>
     public static void Write(string path, ReadOnlySpan<byte> key, IReadOnlyList<SpritePixels> sprites)
     {
-        var length = HeaderLength + ChecksumLength;
+        var indexLength = HeaderLength;
+        long pixelLength = 0;
         foreach (var sprite in sprites)
         {
-            length += 4 + Encoding.UTF8.GetByteCount(sprite.Name) + (5 * 4) + sprite.Pixels.Length;
+            indexLength += 4 + Encoding.UTF8.GetByteCount(sprite.Name) + EntryLength;
+            pixelLength += sprite.Pixels.Length;
         }
 
-        var bytes = new byte[length];
-        Magic.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), FormatVersion);
-        key.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12 + KeyLength), sprites.Count);
+        var index = new byte[indexLength + ChecksumLength];
+        Magic.CopyTo(index);
+        BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(8), FormatVersion);
+        key.CopyTo(index.AsSpan(12));
+        BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(12 + KeyLength), sprites.Count);
         var at = HeaderLength;
+        long offset = index.Length;
         foreach (var sprite in sprites)
         {
-            var nameLength = Encoding.UTF8.GetBytes(sprite.Name, bytes.AsSpan(at + 4));
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), nameLength);
+            var nameLength = Encoding.UTF8.GetBytes(sprite.Name, index.AsSpan(at + 4));
+            BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(at), nameLength);
             at += 4 + nameLength;
-            foreach (var value in new[] { sprite.Width, sprite.Height, sprite.SliceBorder, sprite.Levels, sprite.Pixels.Length })
+            foreach (var value in new[] { sprite.Width, sprite.Height, sprite.SliceBorder, sprite.Levels })
             {
-                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
+                BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(at), value);
                 at += 4;
             }
 
-            sprite.Pixels.Span.CopyTo(bytes.AsSpan(at));
-            at += sprite.Pixels.Length;
+            BinaryPrimitives.WriteInt64LittleEndian(index.AsSpan(at), offset);
+            BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(at + 8), sprite.Pixels.Length);
+            BinaryPrimitives.WriteUInt64LittleEndian(index.AsSpan(at + 12), Checksum(sprite.Pixels.Span));
+            at += 20;
+            offset += sprite.Pixels.Length;
         }
 
-        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(at), Checksum(bytes.AsSpan(0, at)));
+        BinaryPrimitives.WriteUInt64LittleEndian(index.AsSpan(indexLength), Checksum(index.AsSpan(0, indexLength)));
         var temporary = path + ".writing-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        File.WriteAllBytes(temporary, bytes);
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+        {
+            stream.Write(index);
+            foreach (var sprite in sprites)
+            {
+                stream.Write(sprite.Pixels.Span);
+            }
+        }
+
         File.Move(temporary, path, overwrite: true);
     }
 
@@ -168,37 +205,96 @@ public static class ArtCache
         return hash;
     }
 
-    private static SpritePixels? ReadEntry(byte[] bytes, int end, ref int at)
+    public void Dispose() => _file.Dispose();
+
+    private static ArtCache? ReadIndex(string path, SafeFileHandle file, ReadOnlySpan<byte> key, out string reason)
     {
-        if (at + 4 > end)
+        reason = "the cache file is damaged (its index does not add up)";
+        var length = RandomAccess.GetLength(file);
+        var header = new byte[HeaderLength];
+        if (length < HeaderLength + ChecksumLength || RandomAccess.Read(file, header, 0) != HeaderLength || !header.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            reason = "the cache file is not one (damaged or cut short)";
+            return null;
+        }
+
+        if (BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8)) != FormatVersion || !header.AsSpan(12, KeyLength).SequenceEqual(key))
+        {
+            reason = "the art changed since the cache was written";
+            return null;
+        }
+
+        var count = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12 + KeyLength));
+        var most = HeaderLength + ((long)count * (4 + MaxNameBytes + EntryLength));
+        if (count is < 0 or > MaxSprites)
         {
             return null;
         }
 
-        var nameLength = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
-        if (nameLength is <= 0 or > MaxNameBytes || at + 4 + nameLength + (5 * 4) > end)
+        // The index is read whole (up to its largest possible size), then walked.
+        var index = new byte[(int)Math.Min(length, most + ChecksumLength)];
+        if (RandomAccess.Read(file, index, 0) != index.Length)
         {
             return null;
         }
 
-        var name = Encoding.UTF8.GetString(bytes, at + 4, nameLength);
-        at += 4 + nameLength;
-        Span<int> values = stackalloc int[5];
-        for (var i = 0; i < values.Length; i++)
+        var entries = new Dictionary<string, Entry>(count, StringComparer.Ordinal);
+        var at = HeaderLength;
+        var largest = 1;
+        for (var i = 0; i < count; i++)
         {
-            values[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
-            at += 4;
+            if (!TryReadEntry(index, ref at, length, out var name, out var entry) || !entries.TryAdd(name, entry))
+            {
+                return null;
+            }
+
+            largest = Math.Max(largest, entry.Length);
         }
 
-        var (width, height, border, levels, pixelBytes) = (values[0], values[1], values[2], values[3], values[4]);
-        if (width is < 1 or > 8192 || height is < 1 or > 8192 || border < 0 || levels != MipChain.LevelCount(width, height)
-            || pixelBytes != MipChain.ByteCount(width, height) || at + pixelBytes > end)
+        if (at + ChecksumLength > index.Length || BinaryPrimitives.ReadUInt64LittleEndian(index.AsSpan(at)) != Checksum(index.AsSpan(0, at)))
         {
+            reason = "the cache file is damaged (its index's checksum does not match)";
             return null;
         }
 
-        var sprite = new SpritePixels(name, width, height, border, levels, bytes.AsMemory(at, pixelBytes));
-        at += pixelBytes;
-        return sprite;
+        reason = string.Empty;
+        return new ArtCache(path, file, entries, largest);
     }
+
+    private static bool TryReadEntry(byte[] index, ref int at, long fileLength, out string name, out Entry entry)
+    {
+        name = string.Empty;
+        entry = default;
+        if (at + 4 > index.Length)
+        {
+            return false;
+        }
+
+        var nameLength = BinaryPrimitives.ReadInt32LittleEndian(index.AsSpan(at));
+        if (nameLength is <= 0 or > MaxNameBytes || at + 4 + nameLength + EntryLength > index.Length)
+        {
+            return false;
+        }
+
+        name = Encoding.UTF8.GetString(index, at + 4, nameLength);
+        at += 4 + nameLength;
+        var width = BinaryPrimitives.ReadInt32LittleEndian(index.AsSpan(at));
+        var height = BinaryPrimitives.ReadInt32LittleEndian(index.AsSpan(at + 4));
+        var border = BinaryPrimitives.ReadInt32LittleEndian(index.AsSpan(at + 8));
+        var levels = BinaryPrimitives.ReadInt32LittleEndian(index.AsSpan(at + 12));
+        var offset = BinaryPrimitives.ReadInt64LittleEndian(index.AsSpan(at + 16));
+        var bytes = BinaryPrimitives.ReadInt32LittleEndian(index.AsSpan(at + 24));
+        var checksum = BinaryPrimitives.ReadUInt64LittleEndian(index.AsSpan(at + 28));
+        at += EntryLength;
+        if (width is < 1 or > 8192 || height is < 1 or > 8192 || border < 0 || levels != MipChain.LevelCount(width, height)
+            || bytes != MipChain.ByteCount(width, height) || offset < 0 || offset + bytes > fileLength)
+        {
+            return false;
+        }
+
+        entry = new Entry(width, height, border, levels, offset, bytes, checksum);
+        return true;
+    }
+
+    private readonly record struct Entry(int Width, int Height, int SliceBorder, int Levels, long Offset, int Length, ulong Checksum);
 }

@@ -4,21 +4,27 @@ using System.Globalization;
 namespace Tidewright.Desktop.Art;
 
 /// <summary>
-/// The art a start uploads: read from the data folder's <see cref="ArtCache"/> when it holds this
-/// build's art, otherwise painted (on all cores) and written to the cache in the background for
-/// the next start. Runs without a window or the game's services, so it can run beside the
-/// window's opening; <see cref="Description"/> says what happened, for the log.
+/// The art of a start: the data folder's <see cref="ArtCache"/> when it holds this build's art
+/// (its sprites are read when first shown), otherwise every sprite painted (on all cores) to be
+/// uploaded at once, and written to the cache in the background for the next start. Runs without
+/// a window or the game's services, so it can run beside the window's opening;
+/// <see cref="Description"/> says what happened, for the log.
 /// </summary>
 public sealed class StartupArt
 {
-    private StartupArt(SpritePixels[] sprites, string description, Task? cacheWrite)
+    private StartupArt(SpritePixels[] sprites, ArtCache? cache, string description, Task? cacheWrite)
     {
         Sprites = sprites;
+        Cache = cache;
         Description = description;
         CacheWrite = cacheWrite;
     }
 
+    /// <summary>The sprites to upload now: all of them after a paint, none when they come from the cache.</summary>
     public IReadOnlyList<SpritePixels> Sprites { get; private set; }
+
+    /// <summary>The cache the sprites are read from when first shown; null after a paint.</summary>
+    public ArtCache? Cache { get; }
 
     public string Description { get; }
 
@@ -30,10 +36,10 @@ public sealed class StartupArt
         var clock = Stopwatch.StartNew();
         var path = Path.Combine(dataDirectory, ArtCache.FileName);
         var key = ArtCache.CurrentKey();
-        var cached = ArtCache.TryRead(path, key, out var reason);
-        if (cached is not null)
+        var cache = ArtCache.TryOpen(path, key, out var reason);
+        if (cache is not null)
         {
-            return new StartupArt(cached, "read " + cached.Length + " sprites from " + ArtCache.FileName + " in " + Milliseconds(clock) + " ms", null);
+            return new StartupArt([], cache, "opened " + ArtCache.FileName + " (" + cache.Count + " sprites, each read when first shown) in " + Milliseconds(clock) + " ms", null);
         }
 
         var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
@@ -41,7 +47,7 @@ public sealed class StartupArt
         Parallel.For(0, painted.Count, i => sprites[i] = SpritePixels.From(painted[i]));
         var description = "painted " + sprites.Length + " sprites in " + Milliseconds(clock) + " ms (" + reason + "); writing " + ArtCache.FileName;
         var write = Task.Run(() => ArtCache.Write(path, key, sprites));
-        return new StartupArt(sprites, description, write);
+        return new StartupArt(sprites, null, description, write);
     }
 
     /// <summary>Lets go of the pixels once they are on the GPU (the cache writer keeps its own reference while it writes).</summary>

@@ -133,7 +133,7 @@ public sealed class DesktopApp
     {
         art = loading.GetAwaiter().GetResult();
         var readyMs = started.ElapsedMilliseconds;
-        var sprites = new SpriteLibrary(art.Sprites);
+        var sprites = new SpriteLibrary(art.Sprites, art.Cache);
         art.Release();
         log.Info("ART - " + art.Description + "; ready after " + readyMs + " ms, uploaded in " + (started.ElapsedMilliseconds - readyMs) + " ms");
         return sprites;

@@ -11,19 +11,23 @@ public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder)
 }
 
 /// <summary>
-/// Maps sprite names to textures. Every name the art generator paints is uploaded at start; a
-/// boat level beyond those is painted the first time it is asked for; any other unknown name
+/// Maps sprite names to textures. Sprites painted at start are uploaded at once; sprites kept in
+/// the art cache are read from it and uploaded the first time they are asked for (a sprite found
+/// damaged there is painted instead, and the cache is deleted so the next start writes it anew);
+/// a boat level beyond those is painted the first time it is asked for; any other unknown name
 /// draws as a magenta square and is logged once, so a missing sprite is seen, never silent.
-/// Lookups do not allocate.
+/// Lookups of uploaded sprites do not allocate.
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
     private readonly Dictionary<string, SpriteTexture> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly SpriteTexture _missing;
+    private readonly ArtCache? _cache;
 
-    public SpriteLibrary(IReadOnlyList<SpritePixels> sprites)
+    public SpriteLibrary(IReadOnlyList<SpritePixels> sprites, ArtCache? cache = null)
     {
+        _cache = cache;
         foreach (var sprite in sprites)
         {
             Add(sprite);
@@ -43,7 +47,7 @@ public sealed class SpriteLibrary : IDisposable
             return sprite;
         }
 
-        if (TryPaintBoatOnDemand(name, out sprite))
+        if (TryReadFromCache(name, out sprite) || TryPaintBoatOnDemand(name, out sprite))
         {
             return sprite;
         }
@@ -65,6 +69,7 @@ public sealed class SpriteLibrary : IDisposable
 
         _sprites.Clear();
         Raylib.UnloadTexture(_missing.Texture);
+        _cache?.Dispose();
     }
 
     private unsafe SpriteTexture Add(SpritePixels sprite)
@@ -86,6 +91,43 @@ public sealed class SpriteLibrary : IDisposable
         var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
         _sprites[sprite.Name] = uploaded;
         return uploaded;
+    }
+
+    private bool TryReadFromCache(string name, out SpriteTexture sprite)
+    {
+        sprite = default;
+        if (_cache is null || !_cache.Contains(name))
+        {
+            return false;
+        }
+
+        if (_cache.TryRead(name, out var pixels, out var damaged))
+        {
+            sprite = Add(pixels);
+            return true;
+        }
+
+        if (!damaged || ArtGenerator.Paint(name) is not { } painted)
+        {
+            return false;
+        }
+
+        GameServices.Log.Warning("ART - '" + name + "' is damaged in " + ArtCache.FileName + "; painted it instead, and the cache is removed so the next start paints and writes it anew");
+        TryDelete(_cache.Path);
+        sprite = Add(SpritePixels.From(painted));
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameServices.Log.Warning("ART - could not remove the damaged " + path + ": " + e.Message);
+        }
     }
 
     private bool TryPaintBoatOnDemand(string name, out SpriteTexture sprite)
