@@ -11,14 +11,14 @@ namespace Tidewright.Bench;
 
 /// <summary>
 /// Runs every measurement and prints one table. `--only name,name` runs some of them
-/// (amounts, save, startup, frames, simulation, window, backend); `--sim-hours H` shortens the
+/// (amounts, save, startup, frames, simulation, window, pictures, backend); `--sim-hours H` shortens the
 /// simulated session for a quick check (the table says how many hours it ran); `--window-minutes M`
 /// shortens the scripted play before the window's memory is read (10 minutes by default);
 /// `--probe NAME` is the child side of a start-up measurement.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "window", "backend" };
+    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "window", "pictures", "backend" };
 
     private static double _simulatedHours = 24;
 
@@ -101,6 +101,9 @@ public static class Program
             case "window":
                 WindowRun.Run(table, work);
                 break;
+            case "pictures":
+                PictureCheck.Run(table, work, artifacts);
+                break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);
                 HttpBackendThroughput.Run(table);
@@ -113,6 +116,11 @@ public static class Program
         if (probe == HeadlessStartup.ProbeName && dataFolder is not null)
         {
             return HeadlessStartup.Probe(dataFolder);
+        }
+
+        if (probe == PictureCheck.ProbeName && dataFolder is not null)
+        {
+            return PictureCheck.Probe(dataFolder, Option(args, "--size") ?? "540x960", Option(args, "--scene") ?? "start", Option(args, "--out") ?? "pictures");
         }
 
         if (probe == WindowRun.ProbeName && dataFolder is not null)

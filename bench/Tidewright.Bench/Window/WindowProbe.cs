@@ -169,6 +169,8 @@ public sealed class WindowProbe : Component
         GC.Collect();
         long resident = -1;
         long peak = -1;
+        long anonymous = -1;
+        long files = -1;
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
@@ -179,13 +181,21 @@ public sealed class WindowProbe : Component
             {
                 peak = Kilobytes(line);
             }
+            else if (line.StartsWith("RssAnon:", StringComparison.Ordinal))
+            {
+                anonymous = Kilobytes(line, 8);
+            }
+            else if (line.StartsWith("RssFile:", StringComparison.Ordinal))
+            {
+                files = Kilobytes(line, 8);
+            }
         }
 
-        return string.Create(CultureInfo.InvariantCulture, $"rss={resident} peak={peak} managed={GC.GetTotalMemory(false) / 1024}");
+        return string.Create(CultureInfo.InvariantCulture, $"rss={resident} peak={peak} anonymous={anonymous} files={files} managed={GC.GetTotalMemory(false) / 1024}");
     }
 
-    private static long Kilobytes(string line) =>
-        long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.None, CultureInfo.InvariantCulture);
+    private static long Kilobytes(string line, int nameLength = 6) =>
+        long.Parse(line.AsSpan(nameLength).Trim().TrimEnd("kB").Trim(), NumberStyles.None, CultureInfo.InvariantCulture);
 
     private static string Renderer()
     {

@@ -149,7 +149,8 @@ public static class WindowRun
         }
 
         table.AddAtMost(Area, measure, Field(memory, "rss") / 1024, MemoryLimitMegabytes, "MB",
-            "(peak " + ResultTable.Format(Field(memory, "peak") / 1024) + " MB; managed heap " + ResultTable.Format(Field(memory, "managed") / 1024) + " MB)");
+            "(peak " + ResultTable.Format(Field(memory, "peak") / 1024) + " MB; of it the process's own memory " + ResultTable.Format(Field(memory, "anonymous") / 1024)
+            + " MB and mapped files " + ResultTable.Format(Field(memory, "files") / 1024) + " MB, mostly the runtime's and Mesa's libraries; managed heap " + ResultTable.Format(Field(memory, "managed") / 1024) + " MB)");
     }
 
     private static ChildProcess RunProbe(VirtualDisplay display, string save, string workFolder, int run, int frames, bool alternate = false, int memoryAtFrame = 0, string? keepArtCacheIn = null, TimeSpan? timeout = null)

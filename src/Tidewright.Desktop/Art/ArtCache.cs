@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -18,7 +17,7 @@ namespace Tidewright.Desktop.Art;
 /// and then moved over it, so a start never reads a half-written file.
 /// </summary>
 /// <remarks>
-/// Layout, little-endian: magic, format, key (32 bytes), sprite count, then per sprite its name
+/// Layout, little-endian: magic, format, key (16 bytes), sprite count, then per sprite its name
 /// (length and UTF-8), width, height, slice border, levels, offset and length of its pixels and
 /// their checksum; the index's checksum; then the pixels of every sprite.
 /// </remarks>
@@ -26,8 +25,8 @@ public sealed class ArtCache : IDisposable
 {
     public const string FileName = "art-cache.bin";
 
-    private const int FormatVersion = 2;
-    private const int KeyLength = 32;
+    private const int FormatVersion = 3;
+    private const int KeyLength = 16;
     private const int HeaderLength = 8 + 4 + KeyLength + 4;
     private const int ChecksumLength = 8;
     private const int MaxNameBytes = 256;
@@ -67,7 +66,13 @@ public sealed class ArtCache : IDisposable
             inputs.Append(name).Append('\n');
         }
 
-        return SHA256.HashData(Encoding.UTF8.GetBytes(inputs.ToString()));
+        // Two checksums of the inputs, the second over them once more with a marker: a key that
+        // cannot match by chance, without loading a cryptography library for it.
+        var bytes = Encoding.UTF8.GetBytes(inputs.Append("key").ToString());
+        var key = new byte[KeyLength];
+        BinaryPrimitives.WriteUInt64LittleEndian(key, Checksum(bytes.AsSpan(0, bytes.Length - 3)));
+        BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), Checksum(bytes));
+        return key;
     }
 
     /// <summary>Opens the cache at <paramref name="path"/> and reads its index; null, with the reason, when it is missing, of another key or damaged.</summary>

@@ -49,6 +49,15 @@ public sealed unsafe class FontAtlas
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         WithSmallerCopies(ref atlas);
+
+        // Each glyph's own picture is in the atlas now; drawing and measuring read only the atlas,
+        // the rectangles and the glyphs' metrics, so the pictures go (unloading the font frees null).
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         return new FontAtlas(size, codepoints, glyphs, recs, atlas);
     }
 
