@@ -11,7 +11,8 @@ namespace Tidewright.Bench.Window;
 /// The check that drawing at the window's size shows what drawing through the full canvas
 /// showed: the desktop host under the bench's virtual display draws the last frame of a run
 /// both ways (<c>--compare-drawing</c>) for the start board (a new player), the board at full
-/// load (the late-game save with the scripted player) and the shop (opened with its button), at
+/// load (the late-game save with the scripted player) and the shop (the late-game save, opened
+/// with its button once the offline earnings are collected; a new player has no shop yet), at
 /// 540×960 and at 1080×1920, and each pair must stay within the comparison's tolerance. The
 /// pictures are kept under BenchmarkDotNet.Artifacts/pictures to look at.
 /// </summary>
@@ -40,7 +41,7 @@ public static class PictureCheck
             foreach (var scene in Scenes)
             {
                 var folder = Path.Combine(workFolder, "pictures-" + scene + "-" + size);
-                if (scene == "full-load")
+                if (scene != "start")
                 {
                     HeadlessStartup.CopyFolder(lateSave, folder);
                 }
@@ -75,15 +76,16 @@ public static class PictureCheck
     public static int Probe(string dataFolder, string size, string scene, string output)
     {
         var arguments = new List<string> { "--data-dir", dataFolder, "--size", size, "--compare-drawing", output, "--frames", scene == "full-load" ? "700" : "240" };
-        if (scene == "shop")
-        {
-            arguments.AddRange(["--click", ShopButton]);
-        }
-
         var options = DesktopOptions.TryParse(arguments, out var error) ?? throw new InvalidOperationException(error);
         return new DesktopApp(options, game =>
         {
             BenchGame.BuildScene(game);
+            if (scene == "shop")
+            {
+                game.CreateGameObject(nameof(ShopOpener)).AddComponent<ShopOpener>();
+                return;
+            }
+
             if (scene != "full-load")
             {
                 return;
@@ -96,6 +98,32 @@ public static class PictureCheck
             probe.WarmUpFrames = int.MaxValue;
             holder.DontDestroyOnLoad();
         }).Run();
+    }
+
+    /// <summary>Once the board takes touches: collects what covers it, then taps the shop's button, as a player would.</summary>
+    private sealed class ShopOpener : Engine.Component
+    {
+        private ScriptedPlayer? _player;
+        private bool _opened;
+
+        protected override void Update()
+        {
+            if (_opened || !BenchGame.IsInteractive(Scene))
+            {
+                return;
+            }
+
+            _player ??= new ScriptedPlayer(Scene);
+            if (_player.CloseCoveringWindow() || Scene.Canvas.Find(ShopButton) is not { IsVisibleInHierarchy: true } button)
+            {
+                return;
+            }
+
+            Scene.Canvas.Arrange();
+            Scene.Pointer.Down(button.DrawRect.Center);
+            Scene.Pointer.Up();
+            _opened = true;
+        }
     }
 
     /// <summary>"DRAWING-COMPARE 540x960 mean=… max=… visible=…% within tolerance (…)" gives "mean=… max=… visible=…%".</summary>
