@@ -212,6 +212,12 @@ public sealed class DesktopApp
     {
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && InsideCanvas(point))
+        {
+            host.PointerWheel(point, wheel);
+        }
+
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && InsideCanvas(point))
         {
             host.PointerDown(point);

@@ -85,6 +85,9 @@ public sealed class GameHost
     /// <summary>The touch is lifted. Returns the button or toggle it clicked, or null.</summary>
     public Selectable? PointerUp() => _scene is null || HasQuit ? null : _scene.Pointer.Up();
 
+    /// <summary>The mouse wheel turned <paramref name="notches"/> over a virtual screen point; true when a scroll list moved.</summary>
+    public bool PointerWheel(Vector2 screen, float notches) => _scene is not null && !HasQuit && _scene.Pointer.Wheel(screen, notches);
+
     /// <summary>Ends the touch without a click (focus lost mid-press).</summary>
     public void PointerCancel() => _scene?.Pointer.Cancel();
 
