@@ -59,6 +59,7 @@ public static class SaveKeys
     // Kept by other parts of the game (listed so the store's content is known in one place).
     public const string IsSoundOn = "IsSoundOn";
     public const string IsMusicOn = "IsMusicOn";
+    public const string NumberNotation = "NumberNotation";
 }
 
 /// <summary>The player keys of one save slot, with its suffix; the keys written on every lap are built once.</summary>

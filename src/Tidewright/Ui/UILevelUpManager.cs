@@ -109,8 +109,10 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
         double value = coins;
         var unit = 0;
         Helper.FixUnit(ref value, ref unit);
-        var suffix = unit > 0 ? Amounts.GetUnit(unit - 1) : string.Empty;
-        _coins!.Content = Math.Truncate(value).ToString("F0", CultureInfo.InvariantCulture) + suffix + CoinsSuffixKey.Localize();
+        var amount = AmountNotationSetting.WritesSuffixes
+            ? Math.Truncate(value).ToString("F0", CultureInfo.InvariantCulture) + (unit > 0 ? Amounts.GetUnit(unit - 1) : string.Empty)
+            : Amounts.AppendFromUnit(value, unit);
+        _coins!.Content = amount + CoinsSuffixKey.Localize();
         _coins.Visible = coins > 0;
         _level!.Content = PlayerData.Level.ToString(CultureInfo.InvariantCulture);
         UILevelRoadManager.Instance?.Init();

@@ -107,8 +107,10 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         _pairRight!.Sprite = previous;
         _pairLeft.Visible = isNewUnlock;
         _pairRight.Visible = isNewUnlock;
-        var suffix = record.ProfitPerSecUnit > 0 ? Amounts.GetUnit(record.ProfitPerSecUnit - 1) : string.Empty;
-        _earning!.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningPatternKey.Localize()), ((double)record.ProfitPerSec).ToString("N0", CultureInfo.CurrentCulture), suffix);
+        var (number, suffix) = AmountNotationSetting.WritesSuffixes
+            ? (((double)record.ProfitPerSec).ToString("N0", CultureInfo.CurrentCulture), record.ProfitPerSecUnit > 0 ? Amounts.GetUnit(record.ProfitPerSecUnit - 1) : string.Empty)
+            : (Amounts.AppendFromUnit(record.ProfitPerSec, record.ProfitPerSecUnit), string.Empty);
+        _earning!.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningPatternKey.Localize()), number, suffix);
         _capacity!.Content = record.PassengerCapacity.ToString("N0", CultureInfo.CurrentCulture);
         _name!.Content = record.Name;
         _banner!.Content = (isNewUnlock ? UnlockedKey : CongratulationsKey).Localize();
