@@ -60,6 +60,7 @@ public static class SaveKeys
     public const string IsSoundOn = "IsSoundOn";
     public const string IsMusicOn = "IsMusicOn";
     public const string NumberNotation = "NumberNotation";
+    public const string KeepEarningInBackground = "KeepEarningInBackground";
 }
 
 /// <summary>The player keys of one save slot, with its suffix; the keys written on every lap are built once.</summary>

@@ -46,6 +46,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
 
     private readonly Action<object?> _onUpdateDiscountBuy;
     private readonly Action<object?> _onCurrencyChanged;
+    private readonly Action<object?> _onTextsChanged;
     private ShopPricing _pricing = null!;
     private ShopTimer _freeItemTimer = null!;
     private AmountTexts? _fallbackTexts;
@@ -63,6 +64,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     {
         _onUpdateDiscountBuy = _ => OnUpdateDiscountBuy();
         _onCurrencyChanged = _ => RefreshInteractItemView();
+        _onTextsChanged = _ => RewriteTexts();
     }
 
     /// <summary>Raised when the equipment tab opens.</summary>
@@ -134,6 +136,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onTextsChanged);
         OnUpdateDiscountBuy();
         InitQuickBuy();
     }
@@ -144,6 +147,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onTextsChanged);
         _hud.Parent?.Remove(_hud);
     }
 
@@ -222,6 +226,13 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
             view.SetPrice(price, purchases, _DiscountPercent);
             view.UpdateUI(price.IsUnlock, price.IsCanBuy);
         }
+    }
+
+    /// <summary>The cards and the quick buy write their prices and incomes again (another notation of amounts).</summary>
+    private void RewriteTexts()
+    {
+        RefreshItemView();
+        InitQuickBuy();
     }
 
     /// <summary>Re-tests whether each card can be paid for now.</summary>
