@@ -33,6 +33,9 @@ public sealed class GameHost
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>The active scene asked to quit (<see cref="Scene.RequestQuit"/>); the host then calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested => _scene is { QuitRequested: true };
+
     /// <summary>Raised once on quit, after the components' quit callbacks and before the scenes are torn down.</summary>
     public event Action? Quitting;
 

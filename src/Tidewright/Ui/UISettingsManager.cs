@@ -46,6 +46,8 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.Dialog;
 
+    protected override Button? CloseButton => _close;
+
     protected internal override void Awake()
     {
         _window = new Panel(PanelName, "ui/window") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false };

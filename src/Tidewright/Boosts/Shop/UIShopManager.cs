@@ -108,6 +108,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
 
+    protected override Button? CloseButton => _close;
+
     protected internal override void Awake()
     {
         var data = GameData.Shipped;
