@@ -59,8 +59,9 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         (_musicLabel, _music, _musicState) = AddSwitchRow("Music", y);
         y += RowHeight;
         _notationLabel = AddRowLabel("Notation", y);
-        _notation = _window.Add(new Button("Notation", "ui/toggle") { Position = new Vector2(620f, y), Size = new Vector2(340f, 110f) });
-        _notationState = _notation.Add(new Text("State") { Size = _notation.Size, FontSize = 50f });
+        // Wider than the switches: the notations' names are longer than "On" and "Off".
+        _notation = _window.Add(new Button("Notation", "ui/toggle") { Position = new Vector2(560f, y), Size = new Vector2(400f, 110f) });
+        _notationState = _notation.Add(new Text("State") { Size = _notation.Size, FontSize = 44f });
         Hook(_notation, NextNotation);
         y += RowHeight;
 
@@ -155,7 +156,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
     }
 
     private Text AddRowLabel(string name, float y) =>
-        _window.Add(new Text(name + "Label") { Position = new Vector2(120f, y), Size = new Vector2(480f, 110f), Alignment = Engine.Rendering.TextAlignment.Left });
+        _window.Add(new Text(name + "Label") { Position = new Vector2(120f, y), Size = new Vector2(440f, 110f), Alignment = Engine.Rendering.TextAlignment.Left });
 
     private (Text Label, Toggle Toggle, Text State) AddSwitchRow(string name, float y)
     {
