@@ -11,7 +11,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Ui;
 
-/// <summary>The desktop keys press the game's own buttons, on the real game scene.</summary>
+/// <summary>The desktop keys press the game's own buttons, and the wheel scrolls, on the real game scene.</summary>
 public class GameKeysTests
 {
     private const string SettingsButton = GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName;
@@ -179,6 +179,21 @@ public class GameKeysTests
         // With no offline earnings waiting, the collect key is the box button.
         Assert.True(Press(game, GameKey.Collect));
         Assert.Equal((int)AudioEnums.SoundId.TapOnCraft, Audio(game).LastSound);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_shop_s_boats_and_nothing_when_the_shop_is_closed()
+    {
+        using var game = StartWithShop();
+        const string Boats = UIShopManager.RootName + "/Boats";
+        Assert.False(game.Game.Wheel(Boats, -1f));
+
+        Press(game, GameKey.Shop);
+        var list = game.Game.Scene.Canvas.Find<ScrollList>(Boats)!;
+        Assert.True(game.Game.Wheel(Boats, -2f));
+        Assert.Equal(2 * Tidewright.Engine.Input.PointerRouter.WheelStep, list.ScrollOffset);
+        Assert.True(game.Game.Wheel(Boats, 1f));
+        Assert.Equal(Tidewright.Engine.Input.PointerRouter.WheelStep, list.ScrollOffset);
     }
 
     [Fact]
