@@ -45,8 +45,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     public Widget? HudParent;
 
     private readonly Action<object?> _onUpdateDiscountBuy;
+    private readonly Action<object?> _onRefreshLanguage;
     private readonly Action<object?> _onCurrencyChanged;
-    private readonly Action<object?> _onTextsChanged;
     private ShopPricing _pricing = null!;
     private ShopTimer _freeItemTimer = null!;
     private AmountTexts? _fallbackTexts;
@@ -63,8 +63,14 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     public UIShopManager()
     {
         _onUpdateDiscountBuy = _ => OnUpdateDiscountBuy();
+
+        // The cards' names, income and price words are drawn with the card: a new language redraws them.
+        _onRefreshLanguage = _ =>
+        {
+            RefreshItemView();
+            InitQuickBuy();
+        };
         _onCurrencyChanged = _ => RefreshInteractItemView();
-        _onTextsChanged = _ => RewriteTexts();
     }
 
     /// <summary>Raised when the equipment tab opens.</summary>
@@ -135,10 +141,10 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     protected internal override void Start()
     {
         this.RegisterActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
-        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onTextsChanged);
         OnUpdateDiscountBuy();
         InitQuickBuy();
     }
@@ -146,10 +152,10 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     protected override void OnWindowDestroyed()
     {
         this.RemoveActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
-        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onTextsChanged);
         _hud.Parent?.Remove(_hud);
     }
 
@@ -228,13 +234,6 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
             view.SetPrice(price, purchases, _DiscountPercent);
             view.UpdateUI(price.IsUnlock, price.IsCanBuy);
         }
-    }
-
-    /// <summary>The cards and the quick buy write their prices and incomes again (another notation of amounts).</summary>
-    private void RewriteTexts()
-    {
-        RefreshItemView();
-        InitQuickBuy();
     }
 
     /// <summary>Re-tests whether each card can be paid for now.</summary>
