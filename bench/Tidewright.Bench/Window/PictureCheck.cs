@@ -56,7 +56,7 @@ public static class PictureCheck
                 var child = ChildProcess.Run(start, TimeSpan.FromMinutes(2));
                 Directory.Delete(folder, recursive: true);
                 var measure = "The " + scene.Replace('-', ' ') + (scene == "shop" ? string.Empty : " board") + " at " + size.Replace('x', '×') + ": drawn at the window's size against the full canvas";
-                var line = Line(child, DrawingComparison.Marker);
+                var line = WindowRun.LineWith(child, DrawingComparison.Marker);
                 if (line is null)
                 {
                     table.NotMeasured(Area, measure, "the host printed no comparison (exit " + child.ExitCode + ")");
@@ -131,18 +131,5 @@ public static class PictureCheck
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return parts.Length >= 5 ? string.Join(' ', parts[2], parts[3], parts[4]) : line;
-    }
-
-    private static string? Line(ChildProcess child, string marker)
-    {
-        foreach (var (_, line) in child.Lines)
-        {
-            if (line.StartsWith(marker, StringComparison.Ordinal))
-            {
-                return line;
-            }
-        }
-
-        return null;
     }
 }

@@ -172,6 +172,20 @@ public static class WindowRun
         return child;
     }
 
+    /// <summary>The first line the child printed that starts with <paramref name="marker"/>.</summary>
+    public static string? LineWith(ChildProcess child, string marker)
+    {
+        foreach (var (_, line) in child.Lines)
+        {
+            if (line.StartsWith(marker, StringComparison.Ordinal))
+            {
+                return line;
+            }
+        }
+
+        return null;
+    }
+
     private static string? After(ChildProcess child, string marker)
     {
         foreach (var (_, line) in child.Lines)

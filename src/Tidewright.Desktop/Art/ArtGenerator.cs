@@ -146,14 +146,29 @@ public static class ArtGenerator
             return Ghost(BoardGhostName, PaintBoat(BoardGhostLevel).Boat);
         }
 
-        var slash = name.IndexOf('/', StringComparison.Ordinal);
-        if (slash < 0 || !int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1)
+        if (!TryReadBoatName(name, out var level, out var isGhost))
         {
             return null;
         }
 
+        var (boat, ghost) = PaintBoat(level);
+        return isGhost ? ghost : boat;
+    }
+
+    /// <summary>Reads "boat/N" or "ghost/N" (N ≥ 1).</summary>
+    public static bool TryReadBoatName(string name, out int level, out bool isGhost)
+    {
+        level = 0;
+        isGhost = false;
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0 || !int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) || level < 1)
+        {
+            return false;
+        }
+
         var kind = name.AsSpan(0, slash);
-        return kind.SequenceEqual("boat") ? PaintBoat(level).Boat : kind.SequenceEqual("ghost") ? PaintBoat(level).Ghost : null;
+        isGhost = kind.SequenceEqual("ghost");
+        return isGhost || kind.SequenceEqual("boat");
     }
 
     /// <summary>The boat of a level and its ghost: the same outline in translucent white.</summary>

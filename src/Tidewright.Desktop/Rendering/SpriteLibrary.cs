@@ -133,14 +133,7 @@ public sealed class SpriteLibrary : IDisposable
     private bool TryPaintBoatOnDemand(string name, out SpriteTexture sprite)
     {
         sprite = default;
-        var slash = name.IndexOf('/', StringComparison.Ordinal);
-        if (slash < 0 || !int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1)
-        {
-            return false;
-        }
-
-        var kind = name.AsSpan(0, slash);
-        if (!kind.SequenceEqual("boat") && !kind.SequenceEqual("ghost"))
+        if (!ArtGenerator.TryReadBoatName(name, out var level, out var isGhost))
         {
             return false;
         }
@@ -148,7 +141,7 @@ public sealed class SpriteLibrary : IDisposable
         var (boat, ghost) = ArtGenerator.PaintBoat(level);
         var boatTexture = Add(SpritePixels.From(boat));
         var ghostTexture = Add(SpritePixels.From(ghost));
-        sprite = kind.SequenceEqual("boat") ? boatTexture : ghostTexture;
+        sprite = isGhost ? ghostTexture : boatTexture;
         return true;
     }
 }
