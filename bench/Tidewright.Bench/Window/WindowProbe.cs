@@ -14,7 +14,9 @@ namespace Tidewright.Bench.Window;
 /// scripted player through the game scene's pointer as the host's mouse would, and times whole
 /// window frames (update, draw and present) with raylib's frame limiter off, so the time is the
 /// work. It lives in the host's persistent scene, which runs first in every frame: its touches
-/// arrive before the game scene's frame, as the host's do.
+/// arrive before the game scene's frame, as the host's do. Given the host, it alternates the two
+/// ways of drawing in blocks of frames and times each; given a frame for the memory, it keeps the
+/// 60 Hz limiter instead (a session played as a player plays it) and reports the memory then.
 /// </summary>
 public sealed class WindowProbe : Component
 {
