@@ -110,7 +110,7 @@ public sealed class DesktopApp
         _cacheWrite = art.CacheWrite;
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        _drawing = new SceneDrawing(new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
+        _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
         {

@@ -19,6 +19,7 @@ public sealed class SceneDrawing : IDisposable
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
+    private readonly SpriteLibrary _sprites;
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly BackgroundLayer _background = new();
@@ -27,8 +28,9 @@ public sealed class SceneDrawing : IDisposable
     private IReadOnlyList<Renderer> _drawn = [];
     private int _liveFrom;
 
-    public SceneDrawing(WorldDrawer world, UiDrawer ui)
+    public SceneDrawing(SpriteLibrary sprites, WorldDrawer world, UiDrawer ui)
     {
+        _sprites = sprites;
         _world = world;
         _ui = ui;
     }
@@ -46,6 +48,7 @@ public sealed class SceneDrawing : IDisposable
             return;
         }
 
+        _sprites.SampleFullSizeOnly(false);
         _liveFrom = _background.Prepare(scene.Camera, _drawn, area, _world);
     }
 
@@ -85,9 +88,13 @@ public sealed class SceneDrawing : IDisposable
         CoverBars(area, windowWidth, windowHeight);
     }
 
-    /// <summary>Draws the frame into the full 1080 x 1920 canvas and gives it back, for a screenshot of the whole picture.</summary>
+    /// <summary>
+    /// Draws the frame into the full 1080 x 1920 canvas, as the older way did (sprites sampled at
+    /// full size only), and gives it back, also for a screenshot of the whole picture.
+    /// </summary>
     public Texture2D DrawCanvas(Scene scene)
     {
+        _sprites.SampleFullSizeOnly(true);
         if (!_hasCanvas)
         {
             _canvas = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);

@@ -20,10 +20,15 @@ public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder)
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
+    // rlgl's texture parameter for the level-of-detail bias, given in hundredths of a level.
+    private const int MipmapBiasParameter = 0x4000;
+    private const int MipmapBiasHundredths = -50;
+
     private readonly Dictionary<string, SpriteTexture> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly SpriteTexture _missing;
     private readonly ArtCache? _cache;
+    private bool _fullSizeOnly;
 
     public SpriteLibrary(IReadOnlyList<SpritePixels> sprites, ArtCache? cache = null)
     {
@@ -83,14 +88,47 @@ public sealed class SpriteLibrary : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        // The window shows the 1080 x 1920 layout smaller than painted (half size in the usual
-        // window): the smaller copies, filtered between, keep the sprites as smooth as drawing
-        // them full size and scaling the whole picture down did.
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Filter(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
         _sprites[sprite.Name] = uploaded;
         return uploaded;
+    }
+
+    /// <summary>
+    /// Samples only the full-size pictures (as drawing through the full canvas always did), or
+    /// their smaller copies as well (drawing at the window's size); every texture follows.
+    /// </summary>
+    public void SampleFullSizeOnly(bool fullSizeOnly)
+    {
+        if (fullSizeOnly == _fullSizeOnly)
+        {
+            return;
+        }
+
+        _fullSizeOnly = fullSizeOnly;
+        foreach (var sprite in _sprites.Values)
+        {
+            Filter(sprite.Texture);
+        }
+    }
+
+    private void Filter(Texture2D texture)
+    {
+        if (_fullSizeOnly)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return;
+        }
+
+        // The window shows the 1080 x 1920 layout smaller than painted (half size in the usual
+        // window): the smaller copies, filtered between, keep the sprites as smooth as drawing
+        // them full size and scaling the whole picture down did.
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        // Drawing full size and shrinking the picture by half sampled each sprite at twice the
+        // shown size and then averaged: half a level sharper than the plain choice of copy.
+        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBiasHundredths);
     }
 
     private bool TryReadFromCache(string name, out SpriteTexture sprite)
