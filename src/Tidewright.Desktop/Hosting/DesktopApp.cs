@@ -77,6 +77,9 @@ public sealed class DesktopApp
         }
 
         using var save = SaveStoreStartup.Open(dataDirectory);
+        using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
+        backend.ApplyTo(Online.OnlineServices.Current);
+        log.Info("APPLICATION - backend: " + backend.Description);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

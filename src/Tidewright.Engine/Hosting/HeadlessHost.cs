@@ -33,6 +33,7 @@ public class HeadlessHost : IDisposable
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);
         Audio = options.Audio ?? new SilentAudioPlayer();
+        Network = options.Network ?? new SettableNetworkReachability();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
         (Run, Host) = Launch();
@@ -49,6 +50,9 @@ public class HeadlessHost : IDisposable
     public IRandomSource Random { get; }
 
     public IAudioPlayer Audio { get; }
+
+    /// <summary>The network reachability, kept across restarts.</summary>
+    public INetworkReachability Network { get; }
 
     public DiagnosticLog DiagnosticLog { get; }
 
@@ -218,6 +222,7 @@ public class HeadlessHost : IDisposable
             Settings = Settings,
             Random = Random,
             Audio = Audio,
+            Network = Network,
             Log = DiagnosticLog,
             DataDirectory = DataDirectory,
             AssetsDirectory = _options.AssetsDirectory ?? PlatformServices.ShippedAssetsDirectory,
