@@ -106,6 +106,7 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
 
         if (!GameServices.Network.IsReachable)
         {
+            GameServices.Log.Info(PlayfabApiCalls.LogTag + "no internet; the login waits for the connection");
             ShowMessage(PlayfabApiCalls.NoInternetText);
             FinishLoadingBar();
             return;
