@@ -68,7 +68,7 @@ public sealed partial class PlayfabApiCalls : Singleton<PlayfabApiCalls>, IPlaye
             return true;
         }
 
-        Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(NoInternetText.Localize(), NoInternetSeconds);
+        OnlineMessages.Show(NoInternetText.Localize(), NoInternetSeconds);
         return false;
     }
 

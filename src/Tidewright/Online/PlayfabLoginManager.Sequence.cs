@@ -119,7 +119,7 @@ public sealed partial class PlayfabLoginManager
         {
             var text = "A new version is out!\n\n You are on Tidewright v" + installed + "\n\nPlease visit the store to update to Tidewright v" + PlayfabDataStore.applicationVersion;
             GameServices.Log.Info(PlayfabApiCalls.LogTag + text.Replace('\n', ' '));
-            Scene.FindObjectOfType<Core.IMessageLine>()?.ShowMessage(text, MessageSeconds * 3);
+            OnlineMessages.Show(text, MessageSeconds * 3);
             IsStoppedForNewVersion = true;
             StopRoutine(_watcher);
             FinishLoadingBar();

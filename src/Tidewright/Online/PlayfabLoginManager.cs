@@ -231,7 +231,7 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
         StopRoutine(_watcher);
     }
 
-    private void ShowMessage(string text) => Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(text.Localize(), MessageSeconds);
+    private static void ShowMessage(string text) => OnlineMessages.Show(text.Localize(), MessageSeconds);
 
     /// <summary>Whether the attempt that just ended wants another.</summary>
     private sealed class AttemptOutcome

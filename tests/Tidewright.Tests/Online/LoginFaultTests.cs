@@ -73,6 +73,7 @@ public sealed class LoginFaultTests
         online.Game.StepFrames(2);
 
         Assert.Contains(online.Game.Log, l => l.EndsWith("no internet; the login waits for the connection", StringComparison.Ordinal));
+        Assert.Equal("No Internet Connection!", online.Game.Scene.FindObjectOfType<UIMessageLine>()!.CurrentText);
         online.Game.Step(1);
         Assert.False(UILoadingManager.Instance!.IsShowing);
         Assert.True(GameManager.Instance!.HasInitializedGrid);
