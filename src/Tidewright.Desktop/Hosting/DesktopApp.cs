@@ -77,6 +77,8 @@ public sealed class DesktopApp
         }
 
         using var save = SaveStoreStartup.Open(dataDirectory);
+        using var network = new DesktopNetworkReachability();
+        GameServices.Network = network;
         using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
         backend.ApplyTo(Online.OnlineServices.Current);
         log.Info("APPLICATION - backend: " + backend.Description);

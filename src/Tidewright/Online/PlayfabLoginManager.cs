@@ -26,6 +26,12 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
     public const string RegainedConnectionText = "REGAINED CONNECTION";
     public const float MessageSeconds = 3f;
 
+    /// <summary>
+    /// The longest the login holds the loading screen: a backend that takes this long to answer
+    /// goes on signing in behind the playing game rather than behind the cover.
+    /// </summary>
+    public const float LoadingScreenLimitSeconds = 8f;
+
     /// <summary>The loading bar's finish fills the rest of the bar in this time.</summary>
     public const float LoadingBarFinishSeconds = 0.25f;
 
@@ -87,6 +93,10 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
         IsLoadingCanvasShown = PlayfabApiCalls.Backend is { IsLoggedIn: false };
         isFinishedInitializingPlayFab = false;
         _watcher = StartRoutine(ContinuousConnectivityCheck());
+        if (IsLoadingCanvasShown)
+        {
+            StartRoutine(ReleaseLoadingScreenInTime());
+        }
     }
 
     protected internal override void Start()
@@ -166,6 +176,16 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
         }
 
         IsLoadingCanvasShown = false;
+    }
+
+    private IEnumerator ReleaseLoadingScreenInTime()
+    {
+        yield return new WaitForSecondsUnscaled(LoadingScreenLimitSeconds);
+        if (IsLoadingCanvasShown)
+        {
+            GameServices.Log.Info(PlayfabApiCalls.LogTag + "the backend is slow to answer; the game starts and the login goes on behind it");
+            IsLoadingCanvasShown = false;
+        }
     }
 
     private IEnumerator ContinuousConnectivityCheck()

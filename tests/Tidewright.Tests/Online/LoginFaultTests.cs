@@ -91,8 +91,14 @@ public sealed class LoginFaultTests
         var slowest = TimeSpan.Zero;
         var watch = new Stopwatch();
         var frames = 0;
+        var coverGoneAt = -1;
         while (!online.Login.isFinishedInitializingPlayFab && frames < 60 * 120)
         {
+            if (coverGoneAt < 0 && !UILoadingManager.Instance!.IsShowing && frames > 0)
+            {
+                coverGoneAt = frames;
+            }
+
             watch.Restart();
             online.Game.StepFrames(1);
             slowest = watch.Elapsed > slowest && frames > 5 ? watch.Elapsed : slowest;
@@ -101,6 +107,7 @@ public sealed class LoginFaultTests
 
         Assert.True(online.Login.isFinishedInitializingPlayFab);
         Assert.True(frames > 60 * 10, "each answer waits its two seconds of game time");
+        Assert.InRange(coverGoneAt, 1, (int)((PlayfabLoginManager.LoadingScreenLimitSeconds + 1) * 60)); // the game starts while the login goes on
         Assert.True(slowest < TimeSpan.FromMilliseconds(250), "slowest frame " + slowest.TotalMilliseconds + " ms");
     }
 
