@@ -54,12 +54,15 @@ public sealed class BackendConnection : IDisposable
         }
     }
 
-    /// <summary>Makes this backend the run's, with the local games services and the desktop's open-URL service.</summary>
-    public void ApplyTo(OnlineServices online)
+    /// <summary>
+    /// Makes this backend the run's, with the local games services (signed in as
+    /// <paramref name="playerName"/>, or the OS user when null) and the desktop's open-URL service.
+    /// </summary>
+    public void ApplyTo(OnlineServices online, string? playerName = null)
     {
         ArgumentNullException.ThrowIfNull(online);
         online.Backend = Client;
-        online.GamesServices = new LocalGamesServices(LocalGamesServices.OsUserName(), CodeIssuer());
+        online.GamesServices = new LocalGamesServices(playerName ?? LocalGamesServices.OsUserName(), CodeIssuer());
         online.UrlOpener = new LoggingUrlOpener(Environment.GetEnvironmentVariable("BROWSER"));
     }
 

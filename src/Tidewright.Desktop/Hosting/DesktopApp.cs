@@ -80,7 +80,7 @@ public sealed class DesktopApp
         using var network = new DesktopNetworkReachability();
         GameServices.Network = network;
         using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
-        backend.ApplyTo(Online.OnlineServices.Current);
+        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         log.Info("APPLICATION - backend: " + backend.Description);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -27,6 +27,7 @@ internal sealed class DesktopCommandLine
         ArtSheet = Text("--art-sheet", "FILE", "write a PNG sheet of all boat levels and quit");
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
         Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
+        Player = Text("--player", "NAME", "sign in to the local games services as NAME (default: the OS user name)");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");
 
         _command.Options.Add(DataDirectory);
@@ -37,6 +38,7 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(CheckPng);
         _command.Options.Add(Clicks);
         _command.Options.Add(Backend);
+        _command.Options.Add(Player);
         _command.Options.Add(Help);
     }
 
@@ -57,6 +59,8 @@ internal sealed class DesktopCommandLine
     public Option<List<string>> Clicks { get; }
 
     public Option<Uri?> Backend { get; }
+
+    public Option<string?> Player { get; }
 
     /// <summary>Parses the arguments as given: no response files, so a value may start with '@'.</summary>
     public ParseResult Parse(IReadOnlyList<string> args) =>
