@@ -13,10 +13,10 @@ namespace Tidewright.Hosting;
 public sealed class HeadlessGame : HeadlessHost
 {
     private HeadlessGame(HeadlessOptions options, Action<OnlineServices>? online)
-        : base(options, online is null ? GameScene.Build : scene =>
+        : base(options, GameScene.Build, online is null ? null : build => scene =>
         {
             online(OnlineServices.Current);
-            GameScene.Build(scene);
+            build(scene);
         })
     {
     }

@@ -11,16 +11,6 @@ using Tidewright.Save;
 
 namespace Tidewright.Tests.Online;
 
-/// <summary>The game clock as the backend client's time, so answer latency passes with the frames.</summary>
-public sealed class ClockTimeProvider : TimeProvider
-{
-    private readonly IClock _clock;
-
-    public ClockTimeProvider(IClock clock) => _clock = clock;
-
-    public override DateTimeOffset GetUtcNow() => new(_clock.UtcNow, TimeSpan.Zero);
-}
-
 /// <summary>A headless game signed in through a real backend (embedded on a temporary backend.db, or a server).</summary>
 public sealed class OnlineGame : IDisposable
 {
