@@ -39,7 +39,7 @@ public sealed class OnlineGame : IDisposable
     public static string AssetsDirectory => PlatformServices.ShippedAssetsDirectory;
 
     /// <summary>A game on a fresh embedded backend, whose answers and sessions go by the game's clock.</summary>
-    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null)
+    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null, Func<IBackendClient, IBackendClient>? wrap = null)
     {
         var folder = new TempFolder();
         var settings = BackendSettings.Load(Path.Combine(AssetsDirectory, "config", "backend.json"));
@@ -51,7 +51,7 @@ public sealed class OnlineGame : IDisposable
             service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), settings, time).GetAwaiter().GetResult();
             var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), time);
             controls?.Invoke(client.Controls);
-            return client;
+            return wrap is null ? client : wrap(client);
         });
         made.ServiceFolder = folder;
         made.Service = service;
