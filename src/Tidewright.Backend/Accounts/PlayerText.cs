@@ -11,6 +11,7 @@ public static class PlayerText
     public const int MaxDisplayNameLength = 25;
     public const int MaxAvatarUrlLength = 2048;
     public const int MaxIdentifierLength = 128;
+    public const int MaxAuthCodeLength = 512;
 
     /// <summary>
     /// 3 to 25 printable characters, no markup: the name is drawn in other players' leaderboard
@@ -60,12 +61,12 @@ public static class PlayerText
         }
     }
 
-    /// <summary>Device ids and auth codes: 1 to 128 printable characters without spaces.</summary>
-    public static void CheckIdentifier(string? value, string what)
+    /// <summary>Device ids (1 to 128) and auth codes (1 to 512): printable characters without spaces.</summary>
+    public static void CheckIdentifier(string? value, string what, int maxLength = MaxIdentifierLength)
     {
-        if (string.IsNullOrEmpty(value) || value.Length > MaxIdentifierLength || value.Any(c => !IsPrintable(c) || char.IsWhiteSpace(c)))
+        if (string.IsNullOrEmpty(value) || value.Length > maxLength || value.Any(c => !IsPrintable(c) || char.IsWhiteSpace(c)))
         {
-            throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, $"{what} must be 1 to {MaxIdentifierLength} printable characters without spaces.");
+            throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, $"{what} must be 1 to {maxLength} printable characters without spaces.");
         }
     }
 

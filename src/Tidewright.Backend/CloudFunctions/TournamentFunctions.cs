@@ -11,8 +11,10 @@ using Tidewright.Backend.Storage;
 namespace Tidewright.Backend.CloudFunctions;
 
 /// <summary>Tournament state, the tournament score and the payout tiers.</summary>
-public sealed class TournamentFunctions(BackendSettings settings)
+public sealed class TournamentFunctions(BackendSettings settings, Action<string> log)
 {
+    private readonly ScorePlausibility _plausibility = new(settings.Plausibility, log);
+
     public void Register(CloudFunctionRegistry registry)
     {
         registry.Add("GetTierData", GetTierData);
@@ -52,6 +54,11 @@ public sealed class TournamentFunctions(BackendSettings settings)
         {
             throw new BackendRefusalException(BackendErrorCodes.TournamentClosed, "No tournament is running.", 409);
         }
+
+        // A tournament is played on a fresh save, so its score grows from nothing since it opened.
+        var player = await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false);
+        var start = Math.Max(version.ActivatedMs, player?.CreatedMs ?? version.ActivatedMs);
+        await _plausibility.CheckAsync(context, version.StatisticName, version.Version, score, start, perVersion: true).ConfigureAwait(false);
 
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
         return new JsonObject { ["value"] = best, ["version"] = version.Version };

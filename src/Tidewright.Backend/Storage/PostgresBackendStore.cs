@@ -18,8 +18,27 @@ public sealed class PostgresBackendStore : SqlBackendStore
 
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 
-    protected internal override async Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken) =>
-        await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+    /// <summary>
+    /// A pooled connection that the database dropped (a restart, a failover) fails at its first
+    /// use, so a connection is tried with one round trip before it is handed out; a dead one
+    /// empties the pool and the open is tried once more on a fresh connection.
+    /// </summary>
+    protected internal override async Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken)
+    {
+        var connection = await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            await using var probe = new NpgsqlCommand("SELECT 1", connection);
+            await probe.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            return connection;
+        }
+        catch (NpgsqlException e) when (e is not PostgresException || ((PostgresException)e).SqlState.StartsWith("57P", StringComparison.Ordinal))
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            _dataSource.Clear();
+            return await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        }
+    }
 
     protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection) =>
         await connection.BeginTransactionAsync().ConfigureAwait(false);
