@@ -1,6 +1,7 @@
 using Tidewright.Backend;
 using Tidewright.Backend.Configuration;
 using Tidewright.Backend.Storage;
+using Tidewright.Backend.StandIns;
 using Tidewright.Server;
 
 var (options, problem) = ServerOptions.Parse(args);
@@ -31,12 +32,35 @@ catch (InvalidDataException e)
 IBackendStore store = options.Postgres is { } connection
     ? new PostgresBackendStore(connection)
     : new SqliteBackendStore(Path.Combine(options.DataDirectory, SqliteBackendStore.DefaultFileName));
-await using var service = await BackendService.CreateAsync(store, settings, log: Console.Error.WriteLine);
+StandInKey standInKey;
+try
+{
+    standInKey = StandInKey.Resolve(Path.Combine(options.DataDirectory, settings.StandInKeyFile));
+}
+catch (InvalidDataException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
 
+await using var service = await BackendService.CreateAsync(store, settings, log: Console.Error.WriteLine, standInKey: standInKey);
+
+try
+{
+    return await RunAsync(service, settings, options);
+}
+catch (Exception e) when (e is ArgumentException or Tidewright.Backend.Api.BackendRefusalException or InvalidOperationException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+static async Task<int> RunAsync(BackendService service, BackendSettings settings, ServerOptions options)
+{
 switch (options.Command)
 {
     case "serve":
-        var app = BackendServerHost.Build(service, options.Listen);
+        var app = BackendServerHost.Build(service, options.Listen, metricsListen: options.MetricsListen);
         await app.StartAsync();
         Console.WriteLine($"Tidewright backend serving on {string.Join(", ", app.Urls)} ({(options.Postgres is null ? "SQLite " + Path.Combine(options.DataDirectory, SqliteBackendStore.DefaultFileName) : "PostgreSQL")})");
         await app.WaitForShutdownAsync();
@@ -64,7 +88,25 @@ switch (options.Command)
         var enrolled = await service.Admin.EnrolPartnerAsync(options.PlayerId!);
         Console.WriteLine(enrolled ? $"Player {options.PlayerId} is enrolled with the partner." : $"There is no player {options.PlayerId}.");
         return enrolled ? 0 : 1;
+    case "remove-score":
+        var removed = await service.Admin.RemoveScoreAsync(options.PlayerId!, options.Statistic);
+        Console.WriteLine(removed ? $"The {options.Statistic} value of player {options.PlayerId} is removed." : $"Player {options.PlayerId} has no {options.Statistic} value.");
+        return removed ? 0 : 1;
+    case "ban":
+        var banned = await service.Admin.BanAsync(options.PlayerId!, options.Reason);
+        Console.WriteLine(banned ? $"Player {options.PlayerId} is banned." : $"There is no player {options.PlayerId}.");
+        return banned ? 0 : 1;
+    case "revoke-tickets":
+        Console.WriteLine($"{await service.Admin.RevokeTicketsAsync(options.PlayerId!)} sessions of player {options.PlayerId} are ended.");
+        return 0;
+    case "clean-sessions":
+        Console.WriteLine($"{await service.Admin.CleanSessionsAsync()} expired sessions are deleted.");
+        return 0;
+    case "issue-auth-code":
+        Console.WriteLine(service.GamesServices.IssueCode(options.Account!));
+        return 0;
     default:
         Console.Error.WriteLine(ServerOptions.Usage);
         return 2;
+}
 }
