@@ -73,7 +73,7 @@ public sealed class TestBackend : IAsyncDisposable
             await command.ExecuteNonQueryAsync();
         }
 
-        var connectionString = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema }.ToString();
+        var connectionString = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, ApplicationName = schema }.ToString();
         var service = await BackendService.CreateAsync(new PostgresBackendStore(connectionString), settings, time, standInKey: StandInKey.NewRandom());
         return new TestBackend(service, settings, time, null, schema, connectionString);
     }
