@@ -39,7 +39,8 @@ public static class BackendServerHost
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(minimumLevel);
-        builder.Logging.AddFilter(RequestLogCategory, LogLevel.Information);
+        // The request lines are Information: a host that wants them raises their category (the
+        // server's command line does; tests and the bench leave them out).
         logging?.Invoke(builder.Logging);
         var metricsPort = metricsListen is null ? (int?)null : new Uri(metricsListen).Port;
         builder.WebHost.UseUrls(metricsListen is null ? [listen] : [listen, metricsListen]);
@@ -181,9 +182,10 @@ public static class BackendServerHost
     private static RateLimitPartition<string> Bucket(string key, int perMinute, int burst) =>
         RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
         {
+            // A second's share of the minute's tokens each second; below one a second, one token each 60/n seconds.
             TokenLimit = burst,
-            TokensPerPeriod = 1,
-            ReplenishmentPeriod = TimeSpan.FromMinutes(1.0 / perMinute),
+            TokensPerPeriod = perMinute >= 60 ? (perMinute + 59) / 60 : 1,
+            ReplenishmentPeriod = perMinute >= 60 ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(60.0 / Math.Max(1, perMinute)),
             QueueLimit = 0,
             AutoReplenishment = true,
         });

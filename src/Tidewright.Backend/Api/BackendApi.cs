@@ -51,47 +51,64 @@ public sealed class BackendApi
     public static ApiReply Refusal(int httpCode, string error, string message) =>
         Reply(httpCode, new ApiEnvelope<object> { Code = httpCode, Status = StatusText(httpCode), Error = error, ErrorMessage = message }) with { Error = error };
 
+    /// <summary>
+    /// One answer. A connection the database dropped (it restarted) fails the first statement
+    /// sent on it; when nothing had been done yet, the request runs once more on a fresh
+    /// connection instead of failing.
+    /// </summary>
     private async Task<ApiReply> AnswerAsync(string operation, ReadOnlyMemory<byte> body, string? sessionTicket, Caller caller, CancellationToken cancellationToken)
     {
-        try
+        for (var attempt = 0; ; attempt++)
         {
-            if (body.Length > MaxRequestBytes)
+            IStoreSession? session = null;
+            try
             {
-                throw new BackendRefusalException(BackendErrorCodes.RequestTooLarge, $"The request is larger than {MaxRequestBytes} bytes.", 413);
-            }
+                if (body.Length > MaxRequestBytes)
+                {
+                    throw new BackendRefusalException(BackendErrorCodes.RequestTooLarge, $"The request is larger than {MaxRequestBytes} bytes.", 413);
+                }
 
-            var now = _service.Time.GetUtcNow();
-            await _service.Schedules.CatchUpAsync(now).ConfigureAwait(false);
-            await using var store = await _service.Store.OpenAsync(cancellationToken).ConfigureAwait(false);
-            object result;
-            switch (operation)
+                var now = _service.Time.GetUtcNow();
+                await _service.Schedules.CatchUpAsync(now).ConfigureAwait(false);
+                session = await _service.Store.OpenAsync(cancellationToken).ConfigureAwait(false);
+                await using (session.ConfigureAwait(false))
+                {
+                    var result = await DispatchAsync(operation, body, sessionTicket, session, now, caller, cancellationToken).ConfigureAwait(false);
+                    return Reply(200, new ApiEnvelope<object> { Code = 200, Status = "OK", Data = result });
+                }
+            }
+            catch (BackendRefusalException refusal)
             {
-                case BackendOperations.LoginWithAndroidDeviceID:
-                    var device = await _accounts.LoginWithDeviceAsync(store, Read<LoginWithAndroidDeviceIdRequest>(body), now).ConfigureAwait(false);
-                    caller.PlayerId = device.PlayFabId;
-                    result = device;
-                    break;
-                case BackendOperations.LoginWithGoogleAccount:
-                    var google = await _accounts.LoginWithGoogleAsync(store, Read<LoginWithGoogleAccountRequest>(body), now, cancellationToken).ConfigureAwait(false);
-                    caller.PlayerId = google.PlayFabId;
-                    result = google;
-                    break;
-                default:
-                    result = await HandleSignedInAsync(operation, body, sessionTicket, store, now, caller, cancellationToken).ConfigureAwait(false);
-                    break;
+                return Refusal(refusal.HttpCode, refusal.Error, refusal.Message);
             }
+            catch (DbException e) when (attempt == 0 && session is not { StatementsStarted: > 1 } && _service.Store.ForgetDeadConnections(e))
+            {
+                _log("Backend store connection was dropped in " + Echo(operation) + "; trying once more: " + e.Message);
+            }
+            catch (DbException e)
+            {
+                _service.Metrics.StoreFailed();
+                _log("Backend store failure in " + Echo(operation) + ": " + e.Message);
+                return Refusal(503, BackendErrorCodes.ServiceUnavailable, "The backend store is unavailable; try again later.");
+            }
+        }
+    }
 
-            return Reply(200, new ApiEnvelope<object> { Code = 200, Status = "OK", Data = result });
-        }
-        catch (BackendRefusalException refusal)
+    private async Task<object> DispatchAsync(
+        string operation, ReadOnlyMemory<byte> body, string? sessionTicket, IStoreSession store, DateTimeOffset now, Caller caller, CancellationToken cancellationToken)
+    {
+        switch (operation)
         {
-            return Refusal(refusal.HttpCode, refusal.Error, refusal.Message);
-        }
-        catch (DbException e)
-        {
-            _service.Metrics.StoreFailed();
-            _log("Backend store failure in " + Echo(operation) + ": " + e.Message);
-            return Refusal(503, BackendErrorCodes.ServiceUnavailable, "The backend store is unavailable; try again later.");
+            case BackendOperations.LoginWithAndroidDeviceID:
+                var device = await _accounts.LoginWithDeviceAsync(store, Read<LoginWithAndroidDeviceIdRequest>(body), now).ConfigureAwait(false);
+                caller.PlayerId = device.PlayFabId;
+                return device;
+            case BackendOperations.LoginWithGoogleAccount:
+                var google = await _accounts.LoginWithGoogleAsync(store, Read<LoginWithGoogleAccountRequest>(body), now, cancellationToken).ConfigureAwait(false);
+                caller.PlayerId = google.PlayFabId;
+                return google;
+            default:
+                return await HandleSignedInAsync(operation, body, sessionTicket, store, now, caller, cancellationToken).ConfigureAwait(false);
         }
     }
 

@@ -26,8 +26,10 @@ public sealed class ProgressFunctions(BackendSettings settings, Action<string> l
         var context = call.Context;
         var version = await context.Store.GetCurrentVersionAsync(StatisticRules.LeaderboardScore).ConfigureAwait(false)
             ?? throw new BackendRefusalException(BackendErrorCodes.UnknownStatistic, "The leaderboard has no version yet.", 503);
-        var player = await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false);
-        await _plausibility.CheckAsync(context, version.StatisticName, version.Version, score, player?.CreatedMs ?? context.NowMs, perVersion: false).ConfigureAwait(false);
+        await _plausibility.CheckAsync(
+            context, version.StatisticName, version.Version, score,
+            async () => (await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false))?.CreatedMs ?? context.NowMs,
+            perVersion: false).ConfigureAwait(false);
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
         call.Log($"Score {score} submitted; best of version {version.Version} is {best}.");
         return new JsonObject { ["value"] = best, ["version"] = version.Version };

@@ -56,9 +56,10 @@ public sealed class TournamentFunctions(BackendSettings settings, Action<string>
         }
 
         // A tournament is played on a fresh save, so its score grows from nothing since it opened.
-        var player = await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false);
-        var start = Math.Max(version.ActivatedMs, player?.CreatedMs ?? version.ActivatedMs);
-        await _plausibility.CheckAsync(context, version.StatisticName, version.Version, score, start, perVersion: true).ConfigureAwait(false);
+        await _plausibility.CheckAsync(
+            context, version.StatisticName, version.Version, score,
+            async () => Math.Max(version.ActivatedMs, (await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false))?.CreatedMs ?? version.ActivatedMs),
+            perVersion: true).ConfigureAwait(false);
 
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
         return new JsonObject { ["value"] = best, ["version"] = version.Version };

@@ -15,12 +15,13 @@ namespace Tidewright.Backend.Statistics;
 public sealed class ScorePlausibility(PlausibilitySetting setting, Action<string> log)
 {
     /// <summary>Refuses the score when it grew faster than the game allows; records it as accepted otherwise.</summary>
-    public async Task CheckAsync(CallContext call, string statistic, int version, int score, long startMs, bool perVersion)
+    /// <param name="startMs">When a player without an accepted value started from nothing; asked only then.</param>
+    public async Task CheckAsync(CallContext call, string statistic, int version, int score, Func<Task<long>> startMs, bool perVersion)
     {
         var checkpoint = await call.Store.GetCheckpointAsync(statistic, call.PlayerId).ConfigureAwait(false);
         var (previous, sinceMs) = checkpoint is not null && (!perVersion || checkpoint.Version == version)
             ? (checkpoint.Value, checkpoint.AcceptedMs)
-            : (0, startMs);
+            : (0, await startMs().ConfigureAwait(false));
         if (score <= previous)
         {
             return;

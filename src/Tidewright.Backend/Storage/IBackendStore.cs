@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Tidewright.Backend.Storage;
 
 /// <summary>Where the service keeps everything. Each request opens a session and disposes it.</summary>
@@ -10,6 +12,12 @@ public interface IBackendStore : IAsyncDisposable
 
     /// <summary>One cheap round trip; throws when the store does not answer (the health check).</summary>
     Task PingAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// True when the failure is a connection the database dropped (after a restart); the store
+    /// then lets go of its pooled connections so that a retry gets a fresh one.
+    /// </summary>
+    bool ForgetDeadConnections(DbException failure);
 }
 
 /// <summary>
@@ -19,6 +27,9 @@ public interface IBackendStore : IAsyncDisposable
 /// </summary>
 public interface IStoreSession : IAsyncDisposable
 {
+    /// <summary>How many statements this session has sent (a failure of the first one changed nothing).</summary>
+    int StatementsStarted { get; }
+
     Task BeginAsync();
 
     Task CommitAsync();

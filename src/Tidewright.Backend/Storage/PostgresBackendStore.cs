@@ -18,26 +18,27 @@ public sealed class PostgresBackendStore : SqlBackendStore
 
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 
+    protected internal override async Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken) =>
+        await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+
     /// <summary>
-    /// A pooled connection that the database dropped (a restart, a failover) fails at its first
-    /// use, so a connection is tried with one round trip before it is handed out; a dead one
-    /// empties the pool and the open is tried once more on a fresh connection.
+    /// A pooled connection that the database dropped (a restart, a failover, a terminated backend)
+    /// fails at its first use; the pool then holds more like it, so it is emptied.
     /// </summary>
-    protected internal override async Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken)
+    public override bool ForgetDeadConnections(DbException failure)
     {
-        var connection = await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
-        try
+        var dropped = failure switch
         {
-            await using var probe = new NpgsqlCommand("SELECT 1", connection);
-            await probe.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
-            return connection;
-        }
-        catch (NpgsqlException e) when (e is not PostgresException || ((PostgresException)e).SqlState.StartsWith("57P", StringComparison.Ordinal))
+            PostgresException postgres => postgres.SqlState is "57P01" or "57P02" or "57P03",
+            NpgsqlException npgsql => npgsql.InnerException is IOException or System.Net.Sockets.SocketException || npgsql.IsTransient,
+            _ => false,
+        };
+        if (dropped)
         {
-            await connection.DisposeAsync().ConfigureAwait(false);
             _dataSource.Clear();
-            return await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
         }
+
+        return dropped;
     }
 
     protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection) =>

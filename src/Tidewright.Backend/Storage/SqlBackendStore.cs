@@ -69,6 +69,18 @@ public abstract class SqlBackendStore : IBackendStore
     /// <summary>One cheap round trip: the store answers.</summary>
     public async Task PingAsync(CancellationToken cancellationToken = default)
     {
+        try
+        {
+            await PingOnceAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch (DbException e) when (ForgetDeadConnections(e))
+        {
+            await PingOnceAsync(cancellationToken).ConfigureAwait(false);
+        }
+    }
+
+    private async Task PingOnceAsync(CancellationToken cancellationToken)
+    {
         await using var connection = await OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
         await RunAsync(connection, null, "SELECT 1", cancellationToken).ConfigureAwait(false);
     }
@@ -88,6 +100,8 @@ public abstract class SqlBackendStore : IBackendStore
     }
 
     public abstract ValueTask DisposeAsync();
+
+    public virtual bool ForgetDeadConnections(DbException failure) => false;
 
     /// <summary>
     /// When not null, writes go one at a time through this queue (first come, first served)

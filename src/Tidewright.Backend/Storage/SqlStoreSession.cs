@@ -16,6 +16,8 @@ internal sealed class SqlStoreSession : IStoreSession
         _store = store;
     }
 
+    public int StatementsStarted { get; private set; }
+
     public async Task BeginAsync()
     {
         if (_transaction is not null)
@@ -157,10 +159,13 @@ internal sealed class SqlStoreSession : IStoreSession
 
     // Moderation
 
-    public Task BanAsync(string playerId, long nowMs, string reason) =>
-        ExecuteAsync(
+    public async Task BanAsync(string playerId, long nowMs, string reason)
+    {
+        await ExecuteAsync(
             "INSERT INTO bans (player_id, banned_ms, reason) VALUES (@p, @t, @r) ON CONFLICT (player_id) DO UPDATE SET reason = excluded.reason",
-            ("p", playerId), ("t", nowMs), ("r", reason));
+            ("p", playerId), ("t", nowMs), ("r", reason)).ConfigureAwait(false);
+        await ExecuteAsync("UPDATE stats SET hidden = 1 WHERE player_id = @p", ("p", playerId)).ConfigureAwait(false);
+    }
 
     public async Task<bool> IsBannedAsync(string playerId) =>
         await ScalarLongAsync("SELECT COUNT(*) FROM bans WHERE player_id = @p", ("p", playerId)).ConfigureAwait(false) > 0;
@@ -336,7 +341,7 @@ internal sealed class SqlStoreSession : IStoreSession
             SELECT s.player_id, s.value, s.updated_ms, p.display_name, p.avatar_url
             FROM (
                 SELECT player_id, value, updated_ms FROM stats
-                WHERE name = @n AND version = @v AND NOT EXISTS (SELECT 1 FROM bans b WHERE b.player_id = stats.player_id)
+                WHERE name = @n AND version = @v AND hidden = 0
                 ORDER BY value DESC, updated_ms, player_id
                 LIMIT @count OFFSET @start) s
             LEFT JOIN players p ON p.player_id = s.player_id
@@ -356,15 +361,11 @@ internal sealed class SqlStoreSession : IStoreSession
 
     public async Task<RankedEntry?> GetPlayerEntryAsync(string statisticName, int version, string playerId, int depth)
     {
-        if (await IsBannedAsync(playerId).ConfigureAwait(false))
-        {
-            return null;
-        }
 
         long value;
         long updated;
         await using (var command = Command(
-            "SELECT value, updated_ms FROM stats WHERE name = @n AND version = @v AND player_id = @p",
+            "SELECT value, updated_ms FROM stats WHERE name = @n AND version = @v AND player_id = @p AND hidden = 0",
             ("n", statisticName), ("v", (long)version), ("p", playerId)))
         {
             await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
@@ -384,8 +385,8 @@ internal sealed class SqlStoreSession : IStoreSession
             SELECT COUNT(*) FROM (
                 SELECT 1 FROM stats
                 WHERE name = @n AND version = @v
+                  AND hidden = 0
                   AND (value > @val OR (value = @val AND (updated_ms < @t OR (updated_ms = @t AND player_id < @p))))
-                  AND NOT EXISTS (SELECT 1 FROM bans b WHERE b.player_id = stats.player_id)
                 LIMIT @depth) ahead
             """,
             ("n", statisticName), ("v", (long)version), ("val", value), ("t", updated), ("p", playerId), ("depth", (long)depth)).ConfigureAwait(false);
@@ -532,6 +533,7 @@ internal sealed class SqlStoreSession : IStoreSession
 
     private DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
+        StatementsStarted++;
         var command = _connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = _transaction;

@@ -45,6 +45,13 @@ internal static class StoreSchema
             """,
             "CREATE INDEX IF NOT EXISTS sessions_player ON sessions (player_id, expires_ms)",
         ]),
+        new(3, "boards read the visible entries from one covering index",
+        [
+            "ALTER TABLE stats ADD COLUMN hidden BIGINT NOT NULL DEFAULT 0",
+            "UPDATE stats SET hidden = 1 WHERE player_id IN (SELECT player_id FROM bans)",
+            "CREATE INDEX IF NOT EXISTS stats_board ON stats (name, version, value DESC, updated_ms, player_id) WHERE hidden = 0",
+            "DROP INDEX IF EXISTS stats_rank",
+        ]),
     ];
 
     private static string[] FirstTables() =>

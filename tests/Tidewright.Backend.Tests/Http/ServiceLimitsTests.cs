@@ -169,7 +169,8 @@ public sealed class ServiceLimitsTests
         var lines = new LogLines();
         var metricsPort = ServerHarness.FreePort();
         await using var backend = await TestBackend.CreateAsync(StoreKind.Sqlite);
-        await using var server = await ServerHarness.StartAsync(backend.Service, "http://127.0.0.1:" + metricsPort, logging => logging.AddProvider(lines));
+        await using var server = await ServerHarness.StartAsync(
+            backend.Service, "http://127.0.0.1:" + metricsPort, logging => logging.AddProvider(lines).AddFilter(Tidewright.Server.BackendServerHost.RequestLogCategory, LogLevel.Information));
         var anne = server.NewPlayer(backend.Time);
         await anne.LoginAsync("anne");
         await anne.CloudRefused("UpdateStatistic", new { playerScore = 100_000_100, hashedScore = 5 });
@@ -264,6 +265,8 @@ public sealed class ServiceLimitsTests
 
         public Task PingAsync(CancellationToken cancellationToken = default) =>
             Down ? throw new StoreDownException() : inner.PingAsync(cancellationToken);
+
+        public bool ForgetDeadConnections(DbException failure) => false;
 
         public ValueTask DisposeAsync() => ValueTask.CompletedTask;
     }
