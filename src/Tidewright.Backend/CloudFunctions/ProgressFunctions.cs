@@ -26,12 +26,17 @@ public sealed class ProgressFunctions(BackendSettings settings, Action<string> l
         var context = call.Context;
         var version = await context.Store.GetCurrentVersionAsync(StatisticRules.LeaderboardScore).ConfigureAwait(false)
             ?? throw new BackendRefusalException(BackendErrorCodes.UnknownStatistic, "The leaderboard has no version yet.", 503);
-        // The accepted value and the score are written together (and, on SQLite, in one turn of the write queue).
-        await context.Store.BeginAsync().ConfigureAwait(false);
-        await _plausibility.CheckAsync(
+        var accepted = await _plausibility.CheckAsync(
             context, version.StatisticName, version.Version, score,
             async () => (await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false))?.CreatedMs ?? context.NowMs,
             perVersion: false).ConfigureAwait(false);
+        // The accepted value and the score are written together (and, on SQLite, in one turn of the write queue).
+        await context.Store.BeginAsync().ConfigureAwait(false);
+        if (accepted)
+        {
+            await ScorePlausibility.RecordAsync(context, version.StatisticName, version.Version, score).ConfigureAwait(false);
+        }
+
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
         await context.Store.CommitAsync().ConfigureAwait(false);
         call.Log($"Score {score} submitted; best of version {version.Version} is {best}.");

@@ -56,11 +56,17 @@ public sealed class TournamentFunctions(BackendSettings settings, Action<string>
         }
 
         // A tournament is played on a fresh save, so its score grows from nothing since it opened.
-        await context.Store.BeginAsync().ConfigureAwait(false);
-        await _plausibility.CheckAsync(
+        var accepted = await _plausibility.CheckAsync(
             context, version.StatisticName, version.Version, score,
             async () => Math.Max(version.ActivatedMs, (await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false))?.CreatedMs ?? version.ActivatedMs),
             perVersion: true).ConfigureAwait(false);
+
+        // The accepted value and the score are written together (and, on SQLite, in one turn of the write queue).
+        await context.Store.BeginAsync().ConfigureAwait(false);
+        if (accepted)
+        {
+            await ScorePlausibility.RecordAsync(context, version.StatisticName, version.Version, score).ConfigureAwait(false);
+        }
 
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
         await context.Store.CommitAsync().ConfigureAwait(false);

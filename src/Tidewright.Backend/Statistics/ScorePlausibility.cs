@@ -14,9 +14,13 @@ namespace Tidewright.Backend.Statistics;
 /// </summary>
 public sealed class ScorePlausibility(PlausibilitySetting setting, Action<string> log)
 {
-    /// <summary>Refuses the score when it grew faster than the game allows; records it as accepted otherwise.</summary>
+    /// <summary>
+    /// Refuses the score when it grew faster than the game allows. Returns true when the score is
+    /// the player's new accepted value, which the caller records with <see cref="RecordAsync"/>
+    /// together with the score.
+    /// </summary>
     /// <param name="startMs">When a player without an accepted value started from nothing; asked only then.</param>
-    public async Task CheckAsync(CallContext call, string statistic, int version, int score, Func<Task<long>> startMs, bool perVersion)
+    public async Task<bool> CheckAsync(CallContext call, string statistic, int version, int score, Func<Task<long>> startMs, bool perVersion)
     {
         var checkpoint = await call.Store.GetCheckpointAsync(statistic, call.PlayerId).ConfigureAwait(false);
         var (previous, sinceMs) = checkpoint is not null && (!perVersion || checkpoint.Version == version)
@@ -24,7 +28,7 @@ public sealed class ScorePlausibility(PlausibilitySetting setting, Action<string
             : (0, await startMs().ConfigureAwait(false));
         if (score <= previous)
         {
-            return;
+            return false;
         }
 
         var seconds = Math.Max(0, (call.NowMs - sinceMs) / 1000.0);
@@ -37,8 +41,11 @@ public sealed class ScorePlausibility(PlausibilitySetting setting, Action<string
                 BackendErrorCodes.ImplausibleValue, $"A value of '{statistic}' cannot have grown that much in the time since the last one.");
         }
 
-        await call.Store.SaveCheckpointAsync(statistic, call.PlayerId, version, score, call.NowMs).ConfigureAwait(false);
+        return true;
     }
+
+    public static Task RecordAsync(CallContext call, string statistic, int version, int score) =>
+        call.Store.SaveCheckpointAsync(statistic, call.PlayerId, version, score, call.NowMs);
 
     /// <summary>True when coins can grow from the previous score's to the new score's in that many seconds.</summary>
     public bool Allows(int previousScore, int score, double seconds)
