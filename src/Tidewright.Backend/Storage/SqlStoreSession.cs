@@ -548,13 +548,17 @@ internal sealed class SqlStoreSession : IStoreSession
         return command;
     }
 
-    private async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
+    private Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters) =>
+        InWriteTurnAsync(sql, parameters, static command => command.ExecuteNonQueryAsync());
+
+    /// <summary>Runs one statement; a write outside a transaction takes its turn in the write queue for it.</summary>
+    private async Task<T> InWriteTurnAsync<T>(string sql, (string Name, object? Value)[] parameters, Func<DbCommand, Task<T>> run)
     {
         var queued = await EnterWriteQueueAsync(sql).ConfigureAwait(false);
         try
         {
             await using var command = Command(sql, parameters);
-            return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+            return await run(command).ConfigureAwait(false);
         }
         finally
         {
@@ -608,22 +612,8 @@ internal sealed class SqlStoreSession : IStoreSession
         return result is null or DBNull ? 0 : Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
-    {
-        var queued = await EnterWriteQueueAsync(sql).ConfigureAwait(false);
-        try
-        {
-            await using var command = Command(sql, parameters);
-            return await command.ExecuteScalarAsync().ConfigureAwait(false);
-        }
-        finally
-        {
-            if (queued)
-            {
-                LeaveWriteQueue();
-            }
-        }
-    }
+    private Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters) =>
+        InWriteTurnAsync(sql, parameters, static command => command.ExecuteScalarAsync());
 
     private static string? NullableString(DbDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
 
