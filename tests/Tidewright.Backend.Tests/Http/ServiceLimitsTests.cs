@@ -315,3 +315,61 @@ public sealed class LogLines : ILoggerProvider
         }
     }
 }
+
+/// <summary>The embedded store's writers take turns through its write queue.</summary>
+public sealed class SqliteWriterTests
+{
+    [Fact]
+    public async Task Fifty_concurrent_writers_all_get_their_updates_through_in_their_turns()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidewright-backend-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new SqliteBackendStore(Path.Combine(folder, SqliteBackendStore.DefaultFileName));
+            var settings = TestBackend.DefaultSettings();
+            await using var service = await BackendService.CreateAsync(store, settings, new ManualTimeProvider(TestBackend.Start));
+            var tickets = new string[50];
+            for (var i = 0; i < tickets.Length; i++)
+            {
+                var login = await service.Api.HandleAsync(
+                    BackendOperations.LoginWithAndroidDeviceID, JsonSerializer.SerializeToUtf8Bytes(new { TitleId = settings.TitleId, AndroidDeviceId = "writer-" + i, CreateAccount = true }), null, default);
+                using var answer = JsonDocument.Parse(login.Body);
+                tickets[i] = answer.RootElement.GetProperty("data").GetProperty("SessionTicket").GetString()!;
+            }
+
+            var statuses = await Task.WhenAll(Enumerable.Range(0, tickets.Length).Select(writer => Task.Run(async () =>
+            {
+                var failed = new List<int>();
+                for (var n = 1; n <= 40; n++)
+                {
+                    var score = 100_000_000 + (writer * 1_000) + n;
+                    var body = JsonSerializer.SerializeToUtf8Bytes(new ExecuteCloudScriptRequest
+                    {
+                        FunctionName = "UpdateStatistic",
+                        FunctionParameter = JsonSerializer.SerializeToElement(new { playerScore = score, hashedScore = settings.CheckCopy.Encode(score) }),
+                    });
+                    var reply = await service.Api.HandleAsync(BackendOperations.ExecuteCloudScript, body, tickets[writer], default);
+                    if (reply.StatusCode != 200)
+                    {
+                        failed.Add(reply.StatusCode);
+                    }
+                }
+
+                return failed;
+            })));
+
+            Assert.All(statuses, Assert.Empty);
+            await using var session = await store.OpenAsync();
+            var board = await session.GetTopAsync(StatisticRules.LeaderboardScore, 0, 0, 100);
+            Assert.Equal(Enumerable.Range(0, 50).Select(w => 100_000_000 + (w * 1_000) + 40).OrderDescending(), board.Select(e => e.Value));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+}
