@@ -310,19 +310,17 @@ internal sealed class SqlStoreSession : IStoreSession
             "UPDATE stat_versions SET deactivated_ms = @d WHERE name = @n AND version = @v",
             ("d", deactivatedMs), ("n", statisticName), ("v", (long)version));
 
-    public async Task<int> SubmitBestAsync(string statisticName, int version, string playerId, int value, long nowMs)
-    {
-        await ExecuteAsync(
+    // One round trip: the row keeps the larger value (and the time it was reached) and answers it.
+    public async Task<int> SubmitBestAsync(string statisticName, int version, string playerId, int value, long nowMs) =>
+        (int)await ScalarLongAsync(
             """
             INSERT INTO stats (name, version, player_id, value, updated_ms) VALUES (@n, @v, @p, @val, @t)
-            ON CONFLICT (name, version, player_id) DO UPDATE SET value = excluded.value, updated_ms = excluded.updated_ms
-            WHERE excluded.value > stats.value
+            ON CONFLICT (name, version, player_id) DO UPDATE SET
+                updated_ms = CASE WHEN excluded.value > stats.value THEN excluded.updated_ms ELSE stats.updated_ms END,
+                value = CASE WHEN excluded.value > stats.value THEN excluded.value ELSE stats.value END
+            RETURNING value
             """,
             ("n", statisticName), ("v", (long)version), ("p", playerId), ("val", (long)value), ("t", nowMs)).ConfigureAwait(false);
-        return (int)await ScalarLongAsync(
-            "SELECT value FROM stats WHERE name = @n AND version = @v AND player_id = @p",
-            ("n", statisticName), ("v", (long)version), ("p", playerId)).ConfigureAwait(false);
-    }
 
     public Task<long> AddToStatAsync(string statisticName, int version, string playerId, int delta, long nowMs) =>
         ScalarLongAsync(
