@@ -1,6 +1,8 @@
 using Tidewright.Backend.Client;
 using Tidewright.Backend.Client.Transport;
+using Tidewright.Backend.Configuration;
 using Tidewright.Backend.Embedded;
+using Tidewright.Backend.StandIns;
 using Tidewright.Online;
 using Tidewright.Platform;
 
@@ -18,9 +20,12 @@ public sealed class BackendConnection : IDisposable
     private readonly EmbeddedBackend? _embedded;
     private readonly HttpBackendTransport? _http;
 
-    private BackendConnection(IBackendClient? client, EmbeddedBackend? embedded, HttpBackendTransport? http, string description)
+    private readonly IGamesServicesCodeIssuer _codes;
+
+    private BackendConnection(IBackendClient? client, EmbeddedBackend? embedded, HttpBackendTransport? http, string description, IGamesServicesCodeIssuer codes)
     {
         Client = client;
+        _codes = codes;
         _embedded = embedded;
         _http = http;
         Description = description;
@@ -35,22 +40,22 @@ public sealed class BackendConnection : IDisposable
     public static BackendConnection Open(Uri? server, string dataDirectory, string assetsDirectory, TimeProvider time, DiagnosticLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        var settings = Path.Combine(assetsDirectory, "config", SettingsFile);
         if (server is not null)
         {
             var transport = new HttpBackendTransport(server);
-            return new BackendConnection(new BackendClient(transport, time), null, transport, "server " + server);
+            return new BackendConnection(new BackendClient(transport, time), null, transport, "server " + server, ServerCodes(settings, time, log));
         }
 
-        var settings = Path.Combine(assetsDirectory, "config", SettingsFile);
         try
         {
             var embedded = EmbeddedBackend.Open(dataDirectory, settings, time, line => log.Info("BACKEND - " + line));
-            return new BackendConnection(embedded.Client, embedded, null, "embedded on " + Path.Combine(dataDirectory, "backend.db"));
+            return new BackendConnection(embedded.Client, embedded, null, "embedded on " + Path.Combine(dataDirectory, "backend.db"), new StandInCodeIssuer(embedded.Service.GamesServices));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Error("BACKEND - the embedded backend could not be opened (" + e.Message + "); the game plays offline");
-            return new BackendConnection(null, null, null, "none");
+            return new BackendConnection(null, null, null, "none", new NoCodeIssuer());
         }
     }
 
@@ -62,15 +67,35 @@ public sealed class BackendConnection : IDisposable
     {
         ArgumentNullException.ThrowIfNull(online);
         online.Backend = Client;
-        online.GamesServices = new LocalGamesServices(playerName ?? LocalGamesServices.OsUserName(), CodeIssuer());
+        online.GamesServices = new LocalGamesServices(playerName ?? LocalGamesServices.OsUserName(), _codes);
         online.UrlOpener = new LoggingUrlOpener(Environment.GetEnvironmentVariable("BROWSER"));
     }
 
     /// <summary>
-    /// Where the games services get their auth codes: the code must prove the account to this
-    /// backend. The backend of this build takes a code that names the account.
+    /// Codes a server accepts are signed with the key it holds; the game can sign them only when
+    /// it is given the same key (the variable <see cref="StandInKey.EnvironmentVariable"/>).
+    /// Without it the games services give no code and the login goes on with the device.
     /// </summary>
-    public IGamesServicesCodeIssuer CodeIssuer() => new NamedAccountCodeIssuer();
+    private static IGamesServicesCodeIssuer ServerCodes(string settingsPath, TimeProvider time, DiagnosticLog log)
+    {
+        if (Environment.GetEnvironmentVariable(StandInKey.EnvironmentVariable) is not { Length: > 0 })
+        {
+            log.Info("BACKEND - no " + StandInKey.EnvironmentVariable + ": the games services give no auth codes for this server");
+            return new NoCodeIssuer();
+        }
+
+        try
+        {
+            var lifetime = TimeSpan.FromSeconds(BackendSettings.Load(settingsPath).AuthCodeLifetimeSeconds);
+            // With the variable set, the key file name is never read.
+            return new StandInCodeIssuer(new GamesServicesStandIn(StandInKey.Resolve(settingsPath), time, lifetime));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException)
+        {
+            log.Error("BACKEND - the games-services key could not be read (" + e.Message + "); no auth codes");
+            return new NoCodeIssuer();
+        }
+    }
 
     public void Dispose()
     {

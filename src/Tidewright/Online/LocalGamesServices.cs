@@ -96,10 +96,10 @@ public sealed class LocalGamesServices : IGamesServices
 }
 
 /// <summary>
-/// The codes the backend's local verifier takes today: the code names the account. It proves
-/// nothing on its own; a backend that signs its codes gets an issuer of its own in place of this one.
+/// Games services with no way to prove an account to the backend in use: the sign-in gives no
+/// code, so the login goes on with the device alone.
 /// </summary>
-public sealed class NamedAccountCodeIssuer : IGamesServicesCodeIssuer
+public sealed class NoCodeIssuer : IGamesServicesCodeIssuer
 {
-    public string? IssueCode(string account) => string.IsNullOrEmpty(account) ? null : account;
+    public string? IssueCode(string account) => null;
 }

@@ -30,7 +30,7 @@ public sealed class OnlineServices
     /// <summary>The games services; the local ones with the OS user name when not set.</summary>
     public IGamesServices GamesServices
     {
-        get => _gamesServices ??= new LocalGamesServices(LocalGamesServices.OsUserName(), new NamedAccountCodeIssuer());
+        get => _gamesServices ??= new LocalGamesServices(LocalGamesServices.OsUserName(), new NoCodeIssuer());
         set => _gamesServices = value;
     }
 

@@ -21,7 +21,7 @@ public sealed partial class PlayfabLoginManager
         }
 
         var googleLogin = new CallWait();
-        Api.PlayFabLoginWithGoogleAccount(PlayfabDataStore.playStoreServerAuthCode, createAccount: false, googleLogin.Report);
+        Api.PlayFabLoginWithGoogleAccount(FreshAuthCode(), createAccount: false, googleLogin.Report);
         yield return googleLogin.Wait();
         if (googleLogin.Succeeded)
         {
@@ -144,7 +144,7 @@ public sealed partial class PlayfabLoginManager
         else if (SocialManager.Instance is { isLoggedIn: true })
         {
             var link = new CallWait();
-            Api.PlayFabLinkGoogleAccount(PlayfabDataStore.playStoreServerAuthCode, link.Report);
+            Api.PlayFabLinkGoogleAccount(FreshAuthCode(), link.Report);
             yield return link.Wait();
             if (link.Succeeded)
             {
@@ -252,6 +252,8 @@ public sealed partial class PlayfabLoginManager
         Api.PlayFabUpdateUserTitleDisplayName(CaptainName(), fallback.Report);
         yield return fallback.Wait();
     }
+
+    private static string FreshAuthCode() => SocialManager.Instance?.RefreshServerAuthCode() ?? PlayfabDataStore.playStoreServerAuthCode;
 
     /// <summary>"Captain" followed by a random number below 99,999,999 written with eight digits.</summary>
     public static string CaptainName() =>

@@ -76,6 +76,20 @@ public sealed class SocialManager : Singleton<SocialManager>
         PlayfabLoginManager.Instance?.PlayFabLogIn();
     }
 
+    /// <summary>
+    /// A fresh server auth code for the next games-services call: the backend takes each code
+    /// once, so a login and a link (and every retry) each need their own.
+    /// </summary>
+    public string RefreshServerAuthCode()
+    {
+        if (isLoggedIn)
+        {
+            PlayfabDataStore.playStoreServerAuthCode = OnlineServices.Current.GamesServices.GetServerAuthCode();
+        }
+
+        return PlayfabDataStore.playStoreServerAuthCode;
+    }
+
     public void HandleLoginFail()
     {
         isLoggedIn = false;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tidewright.Backend;
 using Tidewright.Backend.Configuration;
+using Tidewright.Backend.StandIns;
 using Tidewright.Backend.Storage;
 using Tidewright.Board;
 using Tidewright.Online;
@@ -18,12 +19,12 @@ public sealed class LoginFaultTests
     {
         using var folder = new TempFolder();
         var settings = BackendSettings.Load(Path.Combine(OnlineGame.AssetsDirectory, "config", "backend.json"));
-        await using var service = await BackendService.CreateAsync(new SqliteBackendStore(folder.File(SqliteBackendStore.DefaultFileName)), settings);
+        await using var service = await BackendService.CreateAsync(new SqliteBackendStore(folder.File(SqliteBackendStore.DefaultFileName)), settings, standInKey: StandInKey.NewRandom());
         var app = BackendServerHost.Build(service, "http://127.0.0.1:0");
         await app.StartAsync();
         try
         {
-            using var online = OnlineGame.AgainstServer(BackendServerHost.ListeningAddress(app), userName: "");
+            using var online = OnlineGame.AgainstServer(BackendServerHost.ListeningAddress(app), service.GamesServices, userName: "");
             Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 30, realWait: true));
             Assert.Matches(LoginSequenceTests.CaptainPattern(), PlayfabDataStore.playFabReturnedDisplayName);
             Assert.Equal(PlayfabApiCalls.FirstTimeTickets, online.Game.Settings.GetInt(PlayfabApiCalls.TicketAmountKey));

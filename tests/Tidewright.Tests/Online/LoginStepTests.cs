@@ -22,6 +22,44 @@ public sealed class LoginStepTests
         Assert.Contains("GetCatalogItems", scripted.Calls);
         Assert.Contains("GetUserPublisherData", scripted.Calls);
         Assert.DoesNotContain("UpdateAvatarUrl", scripted.Calls); // no profile image: an empty address is not sent
+        Assert.DoesNotContain(online.Game.Log, l => l.Contains("LinkGoogleAccount failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_new_install_of_a_linked_player_logs_in_through_the_games_services_and_links_its_device()
+    {
+        using var online = OnlineGame.Embedded("Tester");
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 20));
+        var player = PlayfabDataStore.playFabID;
+        var firstDevice = online.Game.Settings.GetString(DeviceIdentity.DeviceIdKey);
+
+        // The game is installed afresh: a new device id, no session.
+        online.Game.Settings.DeleteAll();
+        online.Client.ForgetSession();
+        online.Game.Restart();
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 20));
+
+        Assert.Equal(player, PlayfabDataStore.playFabID);
+        Assert.NotEqual(firstDevice, online.Game.Settings.GetString(DeviceIdentity.DeviceIdKey));
+        Assert.DoesNotContain(online.Game.Log, l => l.EndsWith("PLAYFAB LOGIN - 1", StringComparison.Ordinal));
+        Assert.Equal(0, online.Game.Settings.GetInt(PlayfabApiCalls.TicketAmountKey)); // no second set of first values
+    }
+
+    [Fact]
+    public void A_code_that_only_names_the_account_proves_nothing_and_the_player_signs_in_with_the_device()
+    {
+        ScriptedBackendClient? scripted = null;
+        using var online = OnlineGame.Embedded("Tester", wrap: c => scripted = new ScriptedBackendClient(c), codes: new NamingCodes());
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 20));
+
+        Assert.Contains(online.Game.Log, l => l.Contains("LinkGoogleAccount failed", StringComparison.Ordinal));
+        Assert.Contains("LoginWithAndroidDeviceId:create", scripted!.Calls);
+        Assert.Equal("Tester", PlayfabDataStore.playFabReturnedDisplayName);
+    }
+
+    private sealed class NamingCodes : IGamesServicesCodeIssuer
+    {
+        public string? IssueCode(string account) => account;
     }
 
     [Fact]

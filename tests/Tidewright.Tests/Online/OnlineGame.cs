@@ -2,7 +2,9 @@ using Tidewright.Backend;
 using Tidewright.Backend.Client;
 using Tidewright.Backend.Client.Transport;
 using Tidewright.Backend.Configuration;
+using Tidewright.Backend.StandIns;
 using Tidewright.Backend.Storage;
+using Tidewright.Desktop.Hosting;
 using Tidewright.Engine.Hosting;
 using Tidewright.Hosting;
 using Tidewright.Online;
@@ -15,7 +17,7 @@ namespace Tidewright.Tests.Online;
 public sealed class OnlineGame : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private OnlineGame(string userName, Func<OnlineGame, IBackendClient> connect)
+    private OnlineGame(string userName, Func<OnlineGame, IBackendClient> connect, Func<IGamesServicesCodeIssuer> codes)
     {
         Network = new SettableNetworkReachability();
         var options = new HeadlessOptions { DataDirectory = _folder.Path, Network = Network, Settings = new MemorySettingsStore() };
@@ -23,7 +25,7 @@ public sealed class OnlineGame : IDisposable
         {
             Client ??= connect(this);
             online.Backend = Client;
-            online.GamesServices = new LocalGamesServices(userName, new NamedAccountCodeIssuer());
+            online.GamesServices = new LocalGamesServices(userName, codes());
             online.UrlOpener = UrlOpener;
         });
     }
@@ -39,7 +41,7 @@ public sealed class OnlineGame : IDisposable
     public static string AssetsDirectory => PlatformServices.ShippedAssetsDirectory;
 
     /// <summary>A game on a fresh embedded backend, whose answers and sessions go by the game's clock.</summary>
-    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null, Func<IBackendClient, IBackendClient>? wrap = null)
+    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null, Func<IBackendClient, IBackendClient>? wrap = null, IGamesServicesCodeIssuer? codes = null)
     {
         var folder = new TempFolder();
         var settings = BackendSettings.Load(Path.Combine(AssetsDirectory, "config", "backend.json"));
@@ -48,18 +50,18 @@ public sealed class OnlineGame : IDisposable
         {
             // Read inside the run being built: the headless game's own manual clock.
             var time = new ClockTimeProvider(GameServices.Clock);
-            service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), settings, time).GetAwaiter().GetResult();
+            service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), settings, time, standInKey: StandInKey.NewRandom()).GetAwaiter().GetResult();
             var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), time);
             controls?.Invoke(client.Controls);
             return wrap is null ? client : wrap(client);
-        });
+        }, () => codes ?? new StandInCodeIssuer(service!.GamesServices));
         made.ServiceFolder = folder;
         made.Service = service;
         return made;
     }
 
     /// <summary>A game against the server at <paramref name="address"/>.</summary>
-    public static OnlineGame AgainstServer(Uri address, string userName = "Tester", Action<BackendClientControls>? controls = null)
+    public static OnlineGame AgainstServer(Uri address, GamesServicesStandIn codes, string userName = "Tester", Action<BackendClientControls>? controls = null)
     {
         var transport = new HttpBackendTransport(address);
         var game = new OnlineGame(userName, _ =>
@@ -67,7 +69,7 @@ public sealed class OnlineGame : IDisposable
             var client = new BackendClient(transport, TimeProvider.System);
             controls?.Invoke(client.Controls);
             return client;
-        });
+        }, () => new StandInCodeIssuer(codes));
         game.Transport = transport;
         return game;
     }
