@@ -6,7 +6,7 @@ namespace Tidewright.Online;
 /// <summary>
 /// The online side of a game scene: the backend call layer (which delivers the backend's answers
 /// once per frame), the login with its loading screen, the games-services sign-in that starts it,
-/// and the rating prompt. It needs the save component, which sends the statistics through it.
+/// and the rating prompt (a window of the scene). It needs the save component, which sends the statistics through it.
 /// </summary>
 public static class OnlineParts
 {
@@ -22,6 +22,8 @@ public static class OnlineParts
             part.Provide(holder.AddComponent<PlayfabApiCalls>());
             part.Provide(holder.AddComponent<PlayfabLoginManager>());
             holder.AddComponent<SocialManager>();
-            holder.AddComponent<RatingManager>();
+
+            // The managers above live on across scene loads; the prompt is a window of this scene's canvas.
+            part.Scene.CreateGameObject(RatingManager.PanelName).AddComponent<RatingManager>();
         });
 }

@@ -167,17 +167,61 @@ public sealed class LoginFaultTests
     public void The_rating_prompts_store_link_opens_the_page_each_time_and_pays_its_diamonds_once()
     {
         using var online = OnlineGame.Embedded();
-        online.Game.Step(1);
-        var gems = Tidewright.Save.PlayerData.Diamonds;
+        Assert.True(online.StepUntil(() => !UILoadingManager.Instance!.IsShowing, 10));
+        var diamonds = Tidewright.Save.PlayerData.Diamonds;
 
-        RatingManager.Instance!.OpenStoreLink();
-        online.Game.Step(3);
-        RatingManager.Instance.OpenStoreLink();
-        online.Game.Step(3);
+        for (var visit = 0; visit < 2; visit++)
+        {
+            RatingManager.Instance!.ShowRatingPanel();
+            online.Game.StepFrames(1);
+            Assert.True(online.Game.Click("Rating/Card/Stars/Star5"));
+            Assert.True(online.Game.Click("Rating/Card/Stars/Submit"));
+            online.Game.StepFrames(1);
+            Assert.True(online.Game.Click("Rating/Card/Response/Store"));
+            online.Game.Step(3);
+        }
 
         Assert.Equal(2, online.UrlOpener.Opened.Count);
         Assert.Equal(OnlineServices.Current.StoreLink, online.UrlOpener.Opened[0]);
-        Assert.Equal(gems + RatingManager.StoreLinkDiamonds, Tidewright.Save.PlayerData.Diamonds);
+        Assert.Equal(diamonds + RatingManager.StoreLinkDiamonds, Tidewright.Save.PlayerData.Diamonds);
+        Assert.False(RatingManager.Instance!.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 4, true)]
+    [InlineData(4, 5, true)]
+    [InlineData(0, 1, false)]
+    public void A_star_lights_the_stars_up_to_it_and_the_threshold_picks_the_answer(int starIndex, int stars, bool high)
+    {
+        using var online = OnlineGame.Embedded();
+        Assert.True(online.StepUntil(() => !UILoadingManager.Instance!.IsShowing, 10));
+        var rating = RatingManager.Instance!;
+        var rated = 0;
+        rating.OnRating += n => rated = n;
+
+        rating.ShowRatingPanel();
+        online.Game.StepFrames(1);
+        Assert.False(rating.IsSubmitShown);
+        Assert.True(online.Game.Click("Rating/Card/Stars/Star" + (starIndex + 1)));
+        Assert.Equal(stars, rating.LitStars);
+        Assert.True(online.Game.Click("Rating/Card/Stars/Submit"));
+
+        Assert.Equal(stars, rated);
+        Assert.Equal(high, rating.IsHighRatingResponseShown);
+        Assert.Equal(!high, rating.IsLowRatingResponseShown);
+    }
+
+    [Fact]
+    public void A_player_who_said_never_again_is_not_offered_the_prompt_at_its_boat_level()
+    {
+        using var online = OnlineGame.Embedded();
+        Assert.True(online.StepUntil(() => !UILoadingManager.Instance!.IsShowing, 10));
+        RatingManager.Instance!.DisableRating();
+
+        Tidewright.Board.Levels.FeatureUnlockManager.OfferRatingPrompt!.Invoke();
+
+        Assert.False(RatingManager.Instance.IsOpen);
     }
 
     [Theory]
