@@ -88,15 +88,15 @@ public sealed class RatingManager : WindowPanel<RatingManager>
         var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(70f, 620f), Size = new Vector2(940f, 640f) });
         _title = card.Add(new Text("Title") { Position = new Vector2(30f, 50f), Size = new Vector2(880f, 110f), FontSize = 66f });
 
-        _ratePanel = card.Add(new Panel("Stars", "white") { Position = new Vector2(0f, 180f), Size = new Vector2(940f, 460f), Color = new Color(0f, 0f, 0f, 0f) });
+        _ratePanel = card.Add(new Panel("Stars") { Position = new Vector2(0f, 180f), Size = new Vector2(940f, 460f) });
         for (var i = 0; i < StarCount; i++)
         {
             var index = i;
-            var button = _ratePanel.Add(new Button("Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "white")
+            var button = _ratePanel.Add(new Button("Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "ui/panel")
             {
                 Position = new Vector2(95f + (i * 155f), 0f),
                 Size = new Vector2(140f, 140f),
-                Color = new Color(0f, 0f, 0f, 0f),
+                Color = ModalBackdrop.CardColour,
             });
             _stars[i] = button.Add(new Image("Icon", "ui/star") { Size = button.Size, BlocksPointer = false });
             Hook(button, () => PickStar(index));
@@ -109,7 +109,7 @@ public sealed class RatingManager : WindowPanel<RatingManager>
         Hook(_submit, HandleRating);
         Hook(_later, Hide);
 
-        _responsePanel = card.Add(new Panel("Response", "white") { Position = new Vector2(0f, 160f), Size = new Vector2(940f, 480f), Color = new Color(0f, 0f, 0f, 0f) });
+        _responsePanel = card.Add(new Panel("Response") { Position = new Vector2(0f, 160f), Size = new Vector2(940f, 480f) });
         for (var i = 0; i < _responseLines.Length; i++)
         {
             _responseLines[i] = _responsePanel.Add(new Text("Line" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) { Position = new Vector2(30f, 10f + (i * 70f)), Size = new Vector2(880f, 70f), FontSize = 50f });
@@ -121,7 +121,7 @@ public sealed class RatingManager : WindowPanel<RatingManager>
         _closeLabel = _close.Add(new Text("Label") { Size = _close.Size, FontSize = 52f });
         Hook(_store, OpenStoreLink);
         Hook(_close, Hide);
-        _offer = ShowRatingPanel;
+        _offer = OfferWhenNoWindowIsOpen;
         FeatureUnlockManager.OfferRatingPrompt = _offer;
     }
 
@@ -131,6 +131,28 @@ public sealed class RatingManager : WindowPanel<RatingManager>
         {
             FeatureUnlockManager.OfferRatingPrompt = null;
         }
+    }
+
+    /// <summary>
+    /// The boat level's offer: the boat that reached it opens its own panel first, so the prompt
+    /// waits until no window is open rather than covering it.
+    /// </summary>
+    public void OfferWhenNoWindowIsOpen()
+    {
+        if (GameServices.Settings.GetString(ratingPref, "true") != "false")
+        {
+            StartRoutine(ShowWhenNoWindowIsOpen());
+        }
+    }
+
+    private System.Collections.IEnumerator ShowWhenNoWindowIsOpen()
+    {
+        while (OpenWindows.Count > 0)
+        {
+            yield return null;
+        }
+
+        ShowRatingPanel();
     }
 
     /// <summary>Opens the prompt with no star chosen, unless the player asked never to see it again.</summary>

@@ -220,8 +220,25 @@ public sealed class LoginFaultTests
         RatingManager.Instance!.DisableRating();
 
         Tidewright.Board.Levels.FeatureUnlockManager.OfferRatingPrompt!.Invoke();
+        online.Game.StepFrames(2);
 
         Assert.False(RatingManager.Instance.IsOpen);
+    }
+
+    [Fact]
+    public void The_prompt_waits_for_the_window_open_before_it()
+    {
+        using var online = OnlineGame.Embedded();
+        Assert.True(online.StepUntil(() => !UILoadingManager.Instance!.IsShowing, 10));
+        Assert.True(online.Game.Click(GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName));
+
+        Tidewright.Board.Levels.FeatureUnlockManager.OfferRatingPrompt!.Invoke();
+        online.Game.StepFrames(5);
+        Assert.False(RatingManager.Instance!.IsOpen);
+
+        Assert.True(online.Game.Click("Settings/Close"));
+        online.Game.StepFrames(2);
+        Assert.True(RatingManager.Instance.IsOpen);
     }
 
     [Theory]
