@@ -116,7 +116,7 @@ public sealed class RatingManager : WindowPanel<RatingManager>
         }
 
         _store = _responsePanel.Add(new Button("Store") { Position = new Vector2(500f, 260f), Size = new Vector2(400f, 130f), Color = GoColour });
-        _storeLabel = _store.Add(new Text("Label") { Size = _store.Size, FontSize = 46f });
+        _storeLabel = _store.Add(new Text("Label") { Size = _store.Size, FontSize = 40f });
         _close = _responsePanel.Add(new Button("Close") { Position = new Vector2(60f, 260f), Size = new Vector2(400f, 130f), Color = LaterColour });
         _closeLabel = _close.Add(new Text("Label") { Size = _close.Size, FontSize = 52f });
         Hook(_store, OpenStoreLink);
