@@ -107,4 +107,43 @@ public sealed class LoginStepTests
         Assert.Equal(PlayfabLoginManager.MaxLoginAttempts, scripted!.Calls.Count(c => c == "GetCatalogItems"));
         Assert.Contains(online.Game.Log, l => l.EndsWith("PLAYFAB LOGIN - 5", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Coming_back_from_the_background_signs_in_again_only_when_the_session_lapsed()
+    {
+        ScriptedBackendClient? scripted = null;
+        using var online = OnlineGame.Embedded("", wrap: c => scripted = new ScriptedBackendClient(c));
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 20));
+        var logins = scripted!.Calls.Count(c => c.StartsWith("LoginWith", StringComparison.Ordinal));
+
+        online.Game.Pause();
+        online.Game.Resume();
+        online.Game.Step(2);
+        Assert.Equal(logins, scripted.Calls.Count(c => c.StartsWith("LoginWith", StringComparison.Ordinal)));
+
+        online.Client.ForgetSession();
+        online.Game.Pause();
+        online.Game.Resume();
+        Assert.True(online.StepUntil(() => online.Client.IsLoggedIn && online.Login.isFinishedInitializingPlayFab, 20));
+        Assert.Equal(logins + 1, scripted.Calls.Count(c => c.StartsWith("LoginWith", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void With_the_backend_down_the_harbour_plays_on_and_nothing_is_sent()
+    {
+        ScriptedBackendClient? scripted = null;
+        using var online = OnlineGame.Embedded("", controls: c => c.Unreachable = true, wrap: c => scripted = new ScriptedBackendClient(c));
+        Assert.True(online.StepUntil(() => online.Login.HasGivenUp, 20));
+        var coins = Tidewright.Save.PlayerData.LifetimeCoins;
+
+        for (var i = 0; i < 5; i++)
+        {
+            online.EarnLifetimeCoins(250);
+            online.Game.Step(3);
+        }
+
+        Assert.Equal(coins + 1250, Tidewright.Save.PlayerData.LifetimeCoins);
+        Assert.DoesNotContain("ExecuteCloudScript:UpdateStatistic", scripted!.Calls);
+        Assert.True(Tidewright.Board.GameManager.Instance!.HasInitializedGrid);
+    }
 }
