@@ -24,6 +24,7 @@ public sealed class DesktopApp
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
+    private const double BackgroundPollSeconds = 0.1;
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
@@ -79,7 +80,9 @@ public sealed class DesktopApp
         using var save = SaveStoreStartup.Open(dataDirectory);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
+        // game would never hear that it went to the background (no pause, no save) until restored.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
@@ -133,13 +136,15 @@ public sealed class DesktopApp
             }
 
             TrackBackground(host, audio);
-            if (!_background.InBackground)
+            if (_background.InBackground)
             {
-                FeedPointer(host);
-                ClickScripted(host, frames);
-                host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+                IdleInBackground();
+                continue;
             }
 
+            FeedPointer(host);
+            ClickScripted(host, frames);
+            host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             audio?.Update();
             DrawFrame(host.Scene, canvas, world, ui);
             frames++;
@@ -185,6 +190,16 @@ public sealed class DesktopApp
             host.Resume();
             audio?.SetSuspended(false);
         }
+    }
+
+    /// <summary>
+    /// In the background nothing is stepped or drawn: the loop only listens for the window
+    /// coming back (or closing) a few times a second, so a minimised game costs next to no CPU.
+    /// </summary>
+    private static void IdleInBackground()
+    {
+        Raylib.WaitTime(BackgroundPollSeconds);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>The clicks asked for on the command line, each on its frame, at the widget's centre.</summary>
