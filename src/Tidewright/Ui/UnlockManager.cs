@@ -119,6 +119,10 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         }
 
         _Level = itemLevel;
+        if (isNewUnlock)
+        {
+            Scene.FindObjectOfType<IQuickBuyOffer>()?.InitQuickBuy();
+        }
     }
 
     public void EnableHud()

@@ -17,7 +17,7 @@ namespace Tidewright.Boosts.Shop;
 /// runs the free-boat timer, and carries out the purchases. While open it takes the screen: the
 /// board takes no merges, the game screen's controls hide and the top bar shows the coins.
 /// </summary>
-public sealed class UIShopManager : WindowPanel<UIShopManager>
+public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
 {
     public const string RootName = "Shop";
     public const string HudName = "ShopHud";
