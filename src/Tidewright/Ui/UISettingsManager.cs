@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Save;
@@ -115,6 +116,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         PlayerData.DefaultLanguage = code;
         PlayerData.SaveDefaultLanguage();
         RefreshTexts();
+        LocalizedLabels.RefreshAll();
         this.PostActionEvent(ActionEnums.ActionID.RefreshLanguage);
     }
 

@@ -110,7 +110,7 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         var suffix = record.ProfitPerSecUnit > 0 ? Amounts.GetUnit(record.ProfitPerSecUnit - 1) : string.Empty;
         _earning!.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningPatternKey.Localize()), ((double)record.ProfitPerSec).ToString("N0", CultureInfo.CurrentCulture), suffix);
         _capacity!.Content = record.PassengerCapacity.ToString("N0", CultureInfo.CurrentCulture);
-        _name!.Content = record.Name;
+        _name!.Content = record.Name.Localize();
         _banner!.Content = (isNewUnlock ? UnlockedKey : CongratulationsKey).Localize();
         if (isNewUnlock)
         {
