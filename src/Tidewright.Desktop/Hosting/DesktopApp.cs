@@ -39,8 +39,9 @@ public sealed class DesktopApp
     private readonly Action<Scene> _buildScene;
     private readonly Func<GameData> _loadGameData;
     private readonly BackgroundTracker _background = new();
-    private bool _pointerDown;
-    private Vector2 _lastPointer;
+    private readonly PointerFeed _pointer = new();
+    private readonly MissedClickCounter _missedClicks = new();
+    private X11ClickWatcher? _clickWatcher;
 
     /// <param name="loadGameData">Reads the game data before the window opens; the shipped tables by default.</param>
     public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null)
@@ -87,6 +88,8 @@ public sealed class DesktopApp
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
+        log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
         var started = Stopwatch.StartNew();
         var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
@@ -108,6 +111,7 @@ public sealed class DesktopApp
             // Everything on the GPU goes before the window (and its GL context) does.
             Raylib.UnloadRenderTexture(canvas);
             audio?.Dispose();
+            _clickWatcher?.Dispose();
             font.Dispose();
             sprites.Dispose();
             Raylib.CloseWindow();
@@ -176,12 +180,7 @@ public sealed class DesktopApp
 
         if (_background.InBackground)
         {
-            if (_pointerDown)
-            {
-                host.PointerUp();
-                _pointerDown = false;
-            }
-
+            _pointer.Release(new HostPointer(host));
             host.Pause();
             audio?.SetSuspended(true);
         }
@@ -196,10 +195,13 @@ public sealed class DesktopApp
     /// In the background nothing is stepped or drawn: the loop only listens for the window
     /// coming back (or closing) a few times a second, so a minimised game costs next to no CPU.
     /// </summary>
-    private static void IdleInBackground()
+    private void IdleInBackground()
     {
         Raylib.WaitTime(BackgroundPollSeconds);
         Raylib.PollInputEvents();
+
+        // Clicks made elsewhere meanwhile are not the game's.
+        _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, raylibPressed: false, deliverable: false);
     }
 
     /// <summary>The clicks asked for on the command line, each on its frame, at the widget's centre.</summary>
@@ -227,30 +229,22 @@ public sealed class DesktopApp
     {
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && InsideCanvas(point))
-        {
-            host.PointerDown(point);
-            _pointerDown = true;
-            _lastPointer = point;
-            return;
-        }
+        var inside = InsideCanvas(point);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var deliverable = inside && !down && !_pointer.IsDown && Raylib.IsCursorOnScreen();
+        var quickClicks = _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, pressed, deliverable);
+        _pointer.Feed(new HostPointer(host), new PointerSample(point, inside, pressed, down, quickClicks));
+    }
 
-        if (!_pointerDown)
-        {
-            return;
-        }
+    /// <summary>The game host as the pointer's target (a struct, so feeding it each frame allocates nothing).</summary>
+    private readonly struct HostPointer(GameHost host) : IPointerTarget
+    {
+        public void PointerDown(Vector2 point) => host.PointerDown(point);
 
-        if (point != _lastPointer)
-        {
-            host.PointerMove(point);
-            _lastPointer = point;
-        }
+        public void PointerMove(Vector2 point) => host.PointerMove(point);
 
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            host.PointerUp();
-            _pointerDown = false;
-        }
+        public void PointerUp() => host.PointerUp();
     }
 
     private static bool InsideCanvas(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= CanvasWidth && point.Y <= CanvasHeight;
