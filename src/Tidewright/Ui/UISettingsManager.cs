@@ -128,6 +128,10 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         return (label, toggle, state);
     }
 
+    public static readonly Color SwitchOnColour = Color.White;
+    public static readonly Color SwitchOffColour = new(0.36f, 0.38f, 0.44f, 1f);
+    private static readonly Color SwitchOffTextColour = new(0.72f, 0.74f, 0.78f, 1f);
+
     private void OnSoundChanged(bool on)
     {
         if (SoundManager.Instance is { } sound)
@@ -141,7 +145,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
             Contains.SaveSoundSettings();
         }
 
-        _soundState.Content = SwitchText(on);
+        ShowSwitch(_sound, _soundState, on);
     }
 
     private void OnMusicChanged(bool on)
@@ -156,7 +160,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
             Contains.SaveSoundSettings();
         }
 
-        _musicState.Content = SwitchText(on);
+        ShowSwitch(_music, _musicState, on);
     }
 
     private void RefreshTexts()
@@ -166,8 +170,8 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         _musicLabel.Content = "Text_label_music".Localize();
         _languageLabel.Content = "Text_label_language".Localize();
         _closeLabel.Content = "Text_label_close".Localize();
-        _soundState.Content = SwitchText(_sound.IsOn);
-        _musicState.Content = SwitchText(_music.IsOn);
+        ShowSwitch(_sound, _soundState, _sound.IsOn);
+        ShowSwitch(_music, _musicState, _music.IsOn);
         foreach (var (code, button) in _languageButtons)
         {
             // The chosen language stands out in green; pressing it again changes nothing.
@@ -175,5 +179,14 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         }
     }
 
-    private static string SwitchText(bool on) => (on ? "Text_label_on" : "Text_label_off").Localize();
+    /// <summary>
+    /// A switch says its state in colour as well as in words: lit teal when on, a dark slate with
+    /// a greyed word when off, so the two can be told apart at a glance.
+    /// </summary>
+    private static void ShowSwitch(Toggle toggle, Text state, bool on)
+    {
+        state.Content = (on ? "Text_label_on" : "Text_label_off").Localize();
+        toggle.Color = on ? SwitchOnColour : SwitchOffColour;
+        state.Color = on ? Color.White : SwitchOffTextColour;
+    }
 }
