@@ -47,7 +47,7 @@ public static class GameSceneValues
     /// "used/total" text under it. It stands inside the loop, right of the finish flag, between the
     /// top reach and the board's top row, where no boat sails over it.
     /// </summary>
-    public static readonly Vector3 SlotGauge = new(1.15f, 3.1f, 0f);
+    public static readonly Vector3 SlotGauge = new(1.15f, 2.97f, 0f);
     public static readonly Vector2 SlotSize = new(0.12f, 0.09f);
     public const float SlotHeight = 0.07f;
     public const float SlotGap = 0.025f;
