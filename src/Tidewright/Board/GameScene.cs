@@ -151,8 +151,8 @@ public static class GameScene
 
         // Said in words while a boat is held, over the boats that sail there.
         var label = scene.CreateGameObject(Sailing.DropBandHint.LabelName, band.Transform).AddComponent<WorldText>();
-        label.Transform.LocalPosition = new Vector3(-1.15f, 0.02f, 0f);
-        label.FontSize = 0.26f;
+        label.Transform.LocalPosition = new Vector3(-1.3f, 0.02f, 0f);
+        label.FontSize = 0.2f;
         label.Color = new Color(1f, 0.93f, 0.55f, 0f);
         label.SortingOrder = 60;
         label.Visible = false;
