@@ -9,6 +9,7 @@ using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
+using Tidewright.Ui;
 using Color = Raylib_cs.Color;
 
 namespace Tidewright.Desktop.Hosting;
@@ -17,7 +18,9 @@ namespace Tidewright.Desktop.Hosting;
 /// The window host: opens the window, paints the art, and then each frame turns the mouse into
 /// the single touch, steps the shared game loop and draws the scene's world and UI into the
 /// 1080 x 1920 canvas, which is letterboxed into the window. Minimising or leaving the window
-/// sends the game to the background; closing it (or the frame limit) quits cleanly.
+/// sends the game to the background; closing it, the game's own quit (Esc) or the frame limit
+/// quits cleanly. The keys press the game's buttons or toggle fullscreen, and the window comes
+/// back where it was.
 /// </summary>
 public sealed class DesktopApp
 {
@@ -25,6 +28,9 @@ public sealed class DesktopApp
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
     private const double BackgroundPollSeconds = 0.1;
+    private const int FrameRate = 60;
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
@@ -39,6 +45,8 @@ public sealed class DesktopApp
     private readonly Action<Scene> _buildScene;
     private readonly Func<GameData> _loadGameData;
     private readonly BackgroundTracker _background = new();
+    private readonly BackgroundStepping _backgroundStepping = new(FrameRate);
+    private readonly WindowKeeper _window = new(MinWidth, MinHeight);
     private readonly PointerFeed _pointer = new();
     private readonly MissedClickCounter _missedClicks = new();
     private X11ClickWatcher? _clickWatcher;
@@ -85,9 +93,10 @@ public sealed class DesktopApp
         // game would never hear that it went to the background (no pause, no save) until restored.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _window.Restore(WindowPlacement.Load(save, log), _options, log);
         _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
         log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
@@ -134,21 +143,36 @@ public sealed class DesktopApp
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            if (Raylib.WindowShouldClose() || (_options.Frames is { } limit && frames >= limit))
+            if (Raylib.WindowShouldClose() || host.QuitRequested || (_options.Frames is { } limit && frames >= limit))
             {
                 break;
             }
 
             TrackBackground(host, audio);
-            if (_background.InBackground)
+            if (_background.InBackground && host.IsPaused)
             {
                 IdleInBackground();
                 continue;
             }
 
-            FeedPointer(host);
-            ClickScripted(host, frames);
-            host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+            if (_background.InBackground)
+            {
+                ForgetClicks();
+            }
+            else
+            {
+                FeedKeys(host);
+                FeedPointer(host);
+                ClickScripted(host, frames);
+            }
+
+            if (!host.IsPaused)
+            {
+                host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+            }
+
+            _window.Track();
+
             audio?.Update();
             DrawFrame(host.Scene, canvas, world, ui);
             frames++;
@@ -167,6 +191,7 @@ public sealed class DesktopApp
         }
 
         // Closing the window: the background event comes first (the game saves), then the quit.
+        _window.Save(GameServices.Settings);
         host.Quit();
         return frames;
     }
@@ -181,27 +206,47 @@ public sealed class DesktopApp
         if (_background.InBackground)
         {
             _pointer.Release(new HostPointer(host));
-            host.Pause();
+            if (!_backgroundStepping.Enter())
+            {
+                host.Pause();
+            }
+
             audio?.SetSuspended(true);
         }
         else
         {
+            _backgroundStepping.Leave();
             host.Resume();
             audio?.SetSuspended(false);
         }
     }
 
     /// <summary>
-    /// In the background nothing is stepped or drawn: the loop only listens for the window
-    /// coming back (or closing) a few times a second, so a minimised game costs next to no CPU.
+    /// In the background, unless asked to keep earning, nothing is stepped or drawn: the loop only
+    /// listens for the window coming back (or closing) a few times a second, so a minimised game
+    /// costs next to no CPU.
     /// </summary>
     private void IdleInBackground()
     {
         Raylib.WaitTime(BackgroundPollSeconds);
         Raylib.PollInputEvents();
+        ForgetClicks();
+    }
 
-        // Clicks made elsewhere meanwhile are not the game's.
-        _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, raylibPressed: false, deliverable: false);
+    /// <summary>Clicks made while the game is in the background are not the game's.</summary>
+    private void ForgetClicks() => _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, raylibPressed: false, deliverable: false);
+
+    /// <summary>The keys of this frame: fullscreen for the window, the rest for the game's buttons.</summary>
+    private void FeedKeys(GameHost host)
+    {
+        if (KeyInput.FullscreenPressed())
+        {
+            _window.ToggleFullscreen();
+        }
+        else if (KeyInput.GameKeyPressed() is { } key && !host.IsPaused)
+        {
+            GameKeys.Instance?.Press(key);
+        }
     }
 
     /// <summary>The clicks asked for on the command line, each on its frame, at the widget's centre.</summary>
@@ -230,6 +275,12 @@ public sealed class DesktopApp
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
         var inside = InsideCanvas(point);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && inside)
+        {
+            host.PointerWheel(point, wheel);
+        }
+
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var deliverable = inside && !down && !_pointer.IsDown && Raylib.IsCursorOnScreen();

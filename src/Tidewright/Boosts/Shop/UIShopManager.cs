@@ -115,6 +115,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
 
+    protected override Button? CloseButton => _close;
+
     protected internal override void Awake()
     {
         var data = GameData.Shipped;
