@@ -28,6 +28,7 @@ public sealed class DesktopApp
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
     private const double BackgroundPollSeconds = 0.1;
+    private const string GameScreenRootName = "GameScreen";
     private const int FrameRate = 60;
     private const int MinWidth = 180;
     private const int MinHeight = 320;
@@ -307,7 +308,11 @@ public sealed class DesktopApp
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
         world.Draw(scene);
-        ui.Draw(scene.Canvas);
+
+        // The game screen, then what is drawn over it (a held boat), then the windows above.
+        var windows = ui.DrawUpTo(scene.Canvas, GameScreenRootName);
+        world.Draw(scene, overScreen: true);
+        ui.DrawFrom(scene.Canvas, windows);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 

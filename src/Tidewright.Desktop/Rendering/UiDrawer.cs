@@ -37,6 +37,43 @@ public sealed class UiDrawer
         DrawWidget(canvas.Root, 1f);
     }
 
+    /// <summary>Lays the canvas out and draws the root's children from the first up to the one named <paramref name="lastName"/>; returns where the rest begin.</summary>
+    public int DrawUpTo(Canvas canvas, string lastName)
+    {
+        canvas.Arrange();
+        _clipDepth = 0;
+        var children = canvas.Root.Children;
+        var end = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (string.Equals(children[i].Name, lastName, StringComparison.Ordinal))
+            {
+                end = i + 1;
+                break;
+            }
+        }
+
+        DrawChildren(canvas, 0, end);
+        return end;
+    }
+
+    /// <summary>Draws the root's children from <paramref name="from"/> on (laid out by <see cref="DrawUpTo"/>).</summary>
+    public void DrawFrom(Canvas canvas, int from) => DrawChildren(canvas, from, canvas.Root.Children.Count);
+
+    private void DrawChildren(Canvas canvas, int from, int to)
+    {
+        if (!canvas.Root.Visible)
+        {
+            return;
+        }
+
+        var children = canvas.Root.Children;
+        for (var i = from; i < to; i++)
+        {
+            DrawWidget(children[i], canvas.Root.Color.A);
+        }
+    }
+
     private void DrawWidget(Widget widget, float parentAlpha)
     {
         if (!widget.Visible)

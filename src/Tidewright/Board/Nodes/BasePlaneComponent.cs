@@ -65,12 +65,13 @@ public sealed class BasePlaneComponent : NodeComponent
     /// <summary>Drawing order of a boat under the finger: over the world, under the reward flights.</summary>
     public const int HeldSortingOrder = 150;
 
-    /// <summary>Draws the boat over everything in the world while it is held.</summary>
+    /// <summary>Draws the boat over everything in the world, and over the game screen's bars, while it is held.</summary>
     public void SetHeldOrder()
     {
         if (_RendererItem is not null)
         {
             _RendererItem.SortingOrder = HeldSortingOrder;
+            _RendererItem.DrawnOverScreen = true;
         }
     }
 
@@ -80,6 +81,7 @@ public sealed class BasePlaneComponent : NodeComponent
         if (_RendererItem is not null)
         {
             _RendererItem.SortingOrder = 2 * order;
+            _RendererItem.DrawnOverScreen = false;
         }
     }
 

@@ -111,12 +111,14 @@ public class LoopMarksTests
         Assert.Equal(DropBandHint.LabelKey.Localize(), label.Text);
         var drawn = game.Game.Scene.Renderers.CollectDrawn();
         Assert.Same(boat._RendererItem, drawn[^1]);
+        Assert.True(boat._RendererItem!.DrawnOverScreen);
 
         game.Game.TouchMove(from);
         game.Game.StepFrames(1);
         game.Game.TouchUp();
         game.Game.Step(0.5);
         Assert.Equal(2 * boat.GetIndexY(), boat._RendererItem!.SortingOrder);
+        Assert.False(boat._RendererItem.DrawnOverScreen);
         Assert.False(label.IsDrawn);
     }
 
