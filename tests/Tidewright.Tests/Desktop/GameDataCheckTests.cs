@@ -9,6 +9,7 @@ using Xunit;
 namespace Tidewright.Tests.Desktop;
 
 /// <summary>The window host stops before opening its window when a game-data table is broken.</summary>
+[Collection(ConsoleRedirection.Name)]
 public sealed class GameDataCheckTests : IDisposable
 {
     private const string Message = "Game data catalogue.json, row 3: every boat needs at least one passenger seat";
