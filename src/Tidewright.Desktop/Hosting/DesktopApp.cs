@@ -42,13 +42,13 @@ public sealed class DesktopApp
     private bool _pointerDown;
     private Vector2 _lastPointer;
 
-    /// <param name="loadGameData">Reads the game data before the window opens; the shipped tables by default.</param>
+    /// <param name="loadGameData">Reads and checks the game's files before the window opens; every shipped file by default.</param>
     /// <param name="showStartupProblem">Shows why the game cannot start; a message window when there is a display, by default.</param>
     public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null, Action<string>? showStartupProblem = null)
     {
         _options = options;
         _buildScene = buildScene;
-        _loadGameData = loadGameData ?? (static () => GameData.Shipped);
+        _loadGameData = loadGameData ?? (static () => GameFiles.LoadShipped().Data);
         _showStartupProblem = showStartupProblem ?? ShowInWindow;
     }
 

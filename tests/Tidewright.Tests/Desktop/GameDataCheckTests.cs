@@ -63,4 +63,20 @@ public sealed class GameDataCheckTests : IDisposable
         Assert.Empty(error.ToString());
         Assert.Throws<IOException>(() => GameDataCheck.Passes(() => throw new IOException("disk"), log, error));
     }
+
+    [Fact]
+    public void A_broken_file_beside_the_tables_stops_the_host_before_the_window_too()
+    {
+        using var assets = GameFilesTests.CopyOfShippedAssets();
+        File.Delete(Path.Combine(assets.Path, "localization", "en.json"));
+        var options = DesktopOptions.TryParse(["--data-dir", _dataDir.Path], out _)!;
+        var error = new StringWriter();
+        Console.SetError(error);
+
+        var code = new DesktopApp(options, GameScene.Build, () => GameFiles.Load(assets.Path).Data).Run();
+
+        Assert.Equal(GameDataCheck.BrokenDataExitCode, code);
+        Assert.Contains("Game data localisation en.json: the file is missing", error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(_dataDir.File("save.db")), "the save is not opened when the game cannot start");
+    }
 }
