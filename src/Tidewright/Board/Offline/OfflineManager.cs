@@ -145,6 +145,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         // after the payment cannot pay the same absence again.
         PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
         PlayerData.SaveLastTimeOnline();
+        LastTimeOnlineGuard.AnchorAt(now);
 
         PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
         PlayerData.SaveSpeedUpBoostTime();
@@ -342,17 +343,25 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
-    // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or ahead of a
-    // clock that went back) is replaced by now, so the next absence counts from a real moment;
-    // otherwise it stays as it was.
+    // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or so far ahead
+    // that no clock set forward explains it) is replaced by now, so the next absence counts from a
+    // real moment. A time ahead of a clock that went back stays: it is the latest moment the game
+    // is known to have run, and the absence counts from there once the clock has caught up, so
+    // the hours between are not paid again.
     private static void KeepLastTimeOnline(DateTime now)
     {
-        if (!Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out var last) || last <= Helper.DefaultUtcTime || last > now)
+        if (!Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out var last) || last <= Helper.DefaultUtcTime || last - now > LastTimeOnlineGuard.LongestClockLead)
         {
             PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
+            last = now;
+        }
+        else if (last > now)
+        {
+            GameServices.Log.Info("OFFLINE - the clock is behind the last time online " + PlayerData._LastTimeOnline + "; nothing is paid until it catches up");
         }
 
         PlayerData.SaveLastTimeOnline();
+        LastTimeOnlineGuard.AnchorAt(last > now ? last : now);
     }
 
     private string AmountText() =>
