@@ -11,7 +11,7 @@ namespace Tidewright.Soak;
 /// Kills a game process again and again on one data folder and checks after each kill that the
 /// save holds every write the game was told was done. The child plays random gestures on the
 /// SQLite save through <see cref="JournalingSettingsStore"/>; the parent kills it at a random
-/// moment (about one kill in five lands during start-up), then opens the save as the game does
+/// moment (one kill in four within the first 250 ms, mostly during start-up), then opens the save as the game does
 /// and replays the journal against it.
 /// </summary>
 public static class KillCheck
@@ -33,8 +33,8 @@ public static class KillCheck
         Console.WriteLine("kills: " + kills + " kills on " + folder);
         for (var i = 1; i <= kills; i++)
         {
-            // One kill in five comes within the first 350 ms, mostly while the game is still starting.
-            var wait = random.Next(5) == 0 ? random.Next(0, 350) : random.Next(350, 4000);
+            // One kill in four comes within the first 250 ms, mostly while the game is still starting.
+            var wait = random.Next(4) == 0 ? random.Next(0, 250) : random.Next(250, 4000);
             var (ready, killed) = RunAndKill(folder, seed + i, wait);
             stoppedByThemselves += killed ? 0 : 1;
             if (!ready)
