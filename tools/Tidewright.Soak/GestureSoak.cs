@@ -44,7 +44,7 @@ public sealed class SoakInvariantException : Exception
 public sealed class GestureSoak
 {
     private readonly Random _random;
-    private readonly MemorySettingsStore _store = new();
+    private MemorySettingsStore _store = new();
     private readonly bool _restarts = true;
     private readonly int _maxBoatLevel = GameData.Shipped.ItemNodeGroupData.GetMaxLevel();
     private HeadlessGame _game;
@@ -247,10 +247,9 @@ public sealed class GestureSoak
         if (kill)
         {
             // What a killed process leaves: the store as written; the running game is dropped unfinished.
-            var survivor = Snapshot(_store);
+            var survivor = _store.Clone();
             _game.Dispose();
-            _store.DeleteAll();
-            Copy(survivor, _store);
+            _store = survivor;
             _kills++;
         }
         else
@@ -266,32 +265,6 @@ public sealed class GestureSoak
         if (!before.SameAs(after, out var difference))
         {
             throw Broken("the state after a restart differs: " + difference);
-        }
-    }
-
-    private static MemorySettingsStore Snapshot(MemorySettingsStore store)
-    {
-        var copy = new MemorySettingsStore();
-        Copy(store, copy);
-        return copy;
-    }
-
-    private static void Copy(MemorySettingsStore from, MemorySettingsStore to)
-    {
-        foreach (var key in from.Keys.ToList())
-        {
-            if (from.TryGetInt(key, out var number))
-            {
-                to.SetInt(key, number);
-            }
-            else if (from.TryGetString(key, out var text))
-            {
-                to.SetString(key, text);
-            }
-            else
-            {
-                to.SetFloat(key, from.GetFloat(key));
-            }
         }
     }
 

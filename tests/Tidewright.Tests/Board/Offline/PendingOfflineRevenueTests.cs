@@ -34,29 +34,6 @@ public sealed class PendingOfflineRevenueTests : IDisposable
 
     private static double Coins => PlayerData.Coins * Math.Pow(1000, PlayerData.CoinUnit);
 
-    /// <summary>What a kill leaves: every key as stored this moment (each set is durable when it returns).</summary>
-    internal static MemorySettingsStore AtKill(MemorySettingsStore store)
-    {
-        var copy = new MemorySettingsStore();
-        foreach (var key in store.Keys.ToList())
-        {
-            if (store.TryGetInt(key, out var number))
-            {
-                copy.SetInt(key, number);
-            }
-            else if (store.TryGetString(key, out var text))
-            {
-                copy.SetString(key, text);
-            }
-            else
-            {
-                copy.SetFloat(key, store.GetFloat(key));
-            }
-        }
-
-        return copy;
-    }
-
     private HeadlessGame StartOn(MemorySettingsStore store, DateTime now)
     {
         var game = OfflineTestBoard.Start(store, now);
@@ -81,7 +58,7 @@ public sealed class PendingOfflineRevenueTests : IDisposable
         AwayAnHour(store);
         var offered = Offline._RevenueOffline;
 
-        var afterKill = AtKill(store);
+        var afterKill = store.Clone();
         var next = StartOn(afterKill, Now.AddSeconds(1));
 
         Assert.True(Offline.IsUiActive);
@@ -92,7 +69,7 @@ public sealed class PendingOfflineRevenueTests : IDisposable
         var credited = Coins;
         Assert.InRange(credited, offered, offered + 1_000);
 
-        var third = StartOn(AtKill(afterKill), Now.AddSeconds(30));
+        var third = StartOn(afterKill.Clone(), Now.AddSeconds(30));
         third.Step(1);
         Assert.InRange(Coins, credited, credited + 100 * 40); // only the new half minute, never the hour again
     }
@@ -105,7 +82,7 @@ public sealed class PendingOfflineRevenueTests : IDisposable
         var offered = Offline._RevenueOffline;
         game.Quit();
 
-        var again = StartOn(AtKill(store), Now.AddMinutes(1));
+        var again = StartOn(store.Clone(), Now.AddMinutes(1));
 
         Assert.True(Offline.IsUiActive);
         Assert.InRange(Offline._RevenueOffline, offered, offered + (100 * 70));
@@ -122,7 +99,7 @@ public sealed class PendingOfflineRevenueTests : IDisposable
         var offered = Offline._RevenueOffline;
         OfflineTestBoard.ProfitPerSec = 0; // the fleet was recalled: this start earns nothing
 
-        StartOn(AtKill(store), Now.AddMinutes(5));
+        StartOn(store.Clone(), Now.AddMinutes(5));
 
         Assert.True(Offline.IsUiActive);
         Assert.Equal(offered, Offline._RevenueOffline);
@@ -142,7 +119,7 @@ public sealed class PendingOfflineRevenueTests : IDisposable
         Assert.True(game.Game.Click(Collect));
         Assert.Equal(before, Coins); // the coins are still flying to the counter
 
-        using var next = BoardGame.Start(AtKill(store));
+        using var next = BoardGame.Start(store.Clone());
 
         Assert.False(OfflineManager.Instance!.IsUiActive);
         Assert.True(Coins >= before + offered, "the collected amount is credited at the next start");
