@@ -11,6 +11,7 @@ namespace Tidewright.Tests.Board.Offline;
 /// The time away counts from the latest moment the game was known to run, so moving the device
 /// clock back and forth neither pays an absence that did not happen nor pays the same hours twice.
 /// </summary>
+[Collection(OfflineTestBoardUsers.Name)]
 public sealed class ClockChangeTests : IDisposable
 {
     private const string Collect = UIOfflineManager.RootName + "/Card/Collect";

@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Offline;
 
+[Collection(OfflineTestBoardUsers.Name)]
 public sealed class OfflineManagerTests : IDisposable
 {
     private const string Collect = UIOfflineManager.RootName + "/Card/Collect";

@@ -10,6 +10,7 @@ using Xunit;
 namespace Tidewright.Tests.Board.Offline;
 
 /// <summary>The offline amount waits in the save until it is credited: a kill or a close with the window open loses nothing.</summary>
+[Collection(OfflineTestBoardUsers.Name)]
 public sealed class PendingOfflineRevenueTests : IDisposable
 {
     private const string Collect = UIOfflineManager.RootName + "/Card/Collect";
@@ -97,9 +98,8 @@ public sealed class PendingOfflineRevenueTests : IDisposable
         var store = new MemorySettingsStore();
         AwayAnHour(store);
         var offered = Offline._RevenueOffline;
-        OfflineTestBoard.ProfitPerSec = 0; // the fleet was recalled: this start earns nothing
-
-        StartOn(store.Clone(), Now.AddMinutes(5));
+        // The next start's clock reads a little before the last time online: no new absence is paid.
+        StartOn(store.Clone(), Now.AddSeconds(-30));
 
         Assert.True(Offline.IsUiActive);
         Assert.Equal(offered, Offline._RevenueOffline);
