@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Minimise check of the built window host: under a virtual X display with a small window manager,
-# the window is iconified while the game runs. The game must go to the background at once (the
-# pause line, the last time online written to the save file), cost next to no CPU while
+# instant clicks (press and release sent together, as a touchpad tap) open and close the settings
+# window, then the window is iconified while the game runs. The game must go to the background at
+# once (the pause line, the last time online written to the save file), cost next to no CPU while
 # minimised, and resume when the window is restored. Installs the window manager when missing
 # (Debian openbox); expects the virtual display that .ci/window-check.sh installs.
 # The last line is always "N passed, N failed".
@@ -13,7 +14,7 @@ source .ci/check-lib.sh
 
 # Iconifying is the window manager's job: without one, nothing answers the request.
 missing=""
-for package in openbox xdotool sqlite3; do
+for package in openbox xdotool sqlite3 imagemagick; do
     dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing="$missing $package"
 done
 if [ -n "$missing" ]; then
@@ -65,6 +66,29 @@ fi
 
 # Let the game run a moment, with a second's gap so a new stamp differs from the start's.
 sleep 2
+
+# Instant clicks: the gear opens the settings window, whose dark panel covers the light water;
+# its close button shuts it again. The points are in the 540 x 960 window's own pixels.
+brightness() {
+    import -window "$window" "$work/click.png" 2>/dev/null
+    convert "$work/click.png" -format '%[fx:int(255*p{130,170}.intensity)]' info: 2>/dev/null || echo 0
+}
+tap() {
+    xdotool mousemove --window "$window" "$1" "$2"
+    sleep 0.2
+    xdotool click 1
+    sleep 0.6
+}
+water="$(brightness)"
+tap 505 42
+opened="$(brightness)"
+tap 270 864
+closed="$(brightness)"
+if [ "$opened" -lt $((water - 40)) ] && [ "$closed" -gt $((opened + 40)) ]; then
+    echo "PASS: instant clicks opened and closed the settings window (brightness $water, $opened, $closed)"
+else
+    echo "FAIL: instant clicks were lost (brightness before $water, after the gear $opened, after close $closed)"
+fi
 before_stamp="$(stamp)"
 before_pauses="$(pauses)"
 xdotool windowminimize --sync "$window"
