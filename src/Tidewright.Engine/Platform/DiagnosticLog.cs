@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Tidewright.Platform;
 
@@ -124,8 +125,8 @@ public sealed class DiagnosticLog : IDisposable
         {
             WriteStamped(_file, line);
 
-            // Counted in characters plus the stamp and line end: close enough to bytes for a bound.
-            _fileBytes += StampLength + 2 + line.Length;
+            // The stamp is ASCII; the line is counted as the UTF-8 it is written in.
+            _fileBytes += StampLength + 1 + Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
             if (_fileBytes >= _maxFileBytes)
             {
                 Rotate();
