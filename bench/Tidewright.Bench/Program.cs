@@ -94,6 +94,7 @@ public static class Program
                 break;
             case "frames":
                 FrameCost.Run(table, work);
+                SignedInFrames.Run(table, work);
                 break;
             case "simulation":
                 DaySimulation.Run(table, work, _simulatedHours);
@@ -106,7 +107,9 @@ public static class Program
                 break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);
+                SqliteWriterQueue.Run(table, work);
                 HttpBackendThroughput.Run(table);
+                DeepLeaderboardCost.Run(table);
                 break;
         }
     }

@@ -27,6 +27,7 @@ public sealed class DesktopApp
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
+    private const double BackgroundPollSeconds = 0.1;
     private const int FrameRate = 60;
     private const int MinWidth = 180;
     private const int MinHeight = 320;
@@ -36,20 +37,24 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly Action<Scene> _buildScene;
     private readonly Func<GameData> _loadGameData;
+    private readonly Action<string> _showStartupProblem;
     private readonly BackgroundTracker _background = new();
     private readonly BackgroundStepping _backgroundStepping = new(FrameRate);
     private readonly WindowKeeper _window = new(MinWidth, MinHeight);
+    private readonly PointerFeed _pointer = new();
+    private readonly MissedClickCounter _missedClicks = new();
+    private X11ClickWatcher? _clickWatcher;
     private SceneDrawing? _drawing;
     private Task? _cacheWrite;
-    private bool _pointerDown;
-    private Vector2 _lastPointer;
 
-    /// <param name="loadGameData">Reads the game data before the window opens; the shipped tables by default.</param>
-    public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null)
+    /// <param name="loadGameData">Reads and checks the game's files before the window opens; every shipped file by default.</param>
+    /// <param name="showStartupProblem">Shows why the game cannot start; a message window when there is a display, by default.</param>
+    public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null, Action<string>? showStartupProblem = null)
     {
         _options = options;
         _buildScene = buildScene;
-        _loadGameData = loadGameData ?? (static () => GameData.Shipped);
+        _loadGameData = loadGameData ?? (static () => GameFiles.LoadShipped().Data);
+        _showStartupProblem = showStartupProblem ?? ShowInWindow;
         FullCanvas = options.FullCanvas;
     }
 
@@ -65,9 +70,12 @@ public sealed class DesktopApp
     public int Run()
     {
         var dataDirectory = DataFolder.Resolve(_options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
         using var log = new DiagnosticLog();
-        log.AttachFile(Path.Combine(dataDirectory, LogFileName));
+        if (Directory.Exists(dataDirectory) || !File.Exists(dataDirectory))
+        {
+            SaveFileCheck.AttachLog(log, Path.Combine(dataDirectory, LogFileName), Console.Error);
+        }
+
         // The window is one run of the game: its services are set before anything reads them.
         RunContext.Begin(new PlatformServices
         {
@@ -82,27 +90,42 @@ public sealed class DesktopApp
             return GameDataCheck.BrokenDataExitCode;
         }
 
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        using var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem);
+        if (save is null)
+        {
+            _showStartupProblem(saveProblem);
+            return SaveFileCheck.UnusableSaveExitCode;
+        }
+
+        if (!HasDisplay())
         {
             log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
             Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
             return 3;
         }
 
-        // The art is read from its cache (or painted) beside opening the save and the window.
+        // The art is read from its cache (or painted) beside opening the backend and the window.
         var started = Stopwatch.StartNew();
         var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
         var assets = GameServices.AssetsDirectory;
         var preparingFont = Task.Run(() => GameFont.Prepare(assets));
-        using var save = SaveStoreStartup.Open(dataDirectory);
+        using var network = new DesktopNetworkReachability();
+        GameServices.Network = network;
+        using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
+        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        log.Info("APPLICATION - backend: " + backend.Description);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
+        // game would never hear that it went to the background (no pause, no save) until restored.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);
+        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
+        log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
         var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
         var sprites = UploadArt(loadingArt, started, log, out var art);
@@ -121,6 +144,7 @@ public sealed class DesktopApp
             // Everything on the GPU goes before the window (and its GL context) does.
             _drawing.Dispose();
             audio?.Dispose();
+            _clickWatcher?.Dispose();
             font.Dispose();
             sprites.Dispose();
             Raylib.CloseWindow();
@@ -170,6 +194,16 @@ public sealed class DesktopApp
         }
     }
 
+    private static bool HasDisplay() => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+
+    private void ShowInWindow(string message)
+    {
+        if (HasDisplay())
+        {
+            StartupMessageWindow.Show("Tidewright cannot start", message, _options.WindowWidth, _options.WindowHeight, _options.Frames);
+        }
+    }
+
     private int RunFrames(SceneDrawing drawing, RaylibAudioPlayer? audio)
     {
         var host = new GameHost();
@@ -189,7 +223,17 @@ public sealed class DesktopApp
             }
 
             TrackBackground(host, audio);
-            if (!_background.InBackground)
+            if (_background.InBackground && host.IsPaused)
+            {
+                IdleInBackground();
+                continue;
+            }
+
+            if (_background.InBackground)
+            {
+                ForgetClicks();
+            }
+            else
             {
                 FeedKeys(host);
                 FeedPointer(host);
@@ -241,12 +285,7 @@ public sealed class DesktopApp
 
         if (_background.InBackground)
         {
-            if (_pointerDown)
-            {
-                host.PointerUp();
-                _pointerDown = false;
-            }
-
+            _pointer.Release(new HostPointer(host));
             if (!_backgroundStepping.Enter())
             {
                 host.Pause();
@@ -261,6 +300,21 @@ public sealed class DesktopApp
             audio?.SetSuspended(false);
         }
     }
+
+    /// <summary>
+    /// In the background, unless asked to keep earning, nothing is stepped or drawn: the loop only
+    /// listens for the window coming back (or closing) a few times a second, so a minimised game
+    /// costs next to no CPU.
+    /// </summary>
+    private void IdleInBackground()
+    {
+        Raylib.WaitTime(BackgroundPollSeconds);
+        Raylib.PollInputEvents();
+        ForgetClicks();
+    }
+
+    /// <summary>Clicks made while the game is in the background are not the game's.</summary>
+    private void ForgetClicks() => _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, raylibPressed: false, deliverable: false);
 
     /// <summary>The keys of this frame: fullscreen for the window, the rest for the game's buttons.</summary>
     private void FeedKeys(GameHost host)
@@ -300,36 +354,28 @@ public sealed class DesktopApp
     {
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        var inside = InsideCanvas(point);
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f && InsideCanvas(point))
+        if (wheel != 0f && inside)
         {
             host.PointerWheel(point, wheel);
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && InsideCanvas(point))
-        {
-            host.PointerDown(point);
-            _pointerDown = true;
-            _lastPointer = point;
-            return;
-        }
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var deliverable = inside && !down && !_pointer.IsDown && Raylib.IsCursorOnScreen();
+        var quickClicks = _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, pressed, deliverable);
+        _pointer.Feed(new HostPointer(host), new PointerSample(point, inside, pressed, down, quickClicks));
+    }
 
-        if (!_pointerDown)
-        {
-            return;
-        }
+    /// <summary>The game host as the pointer's target (a struct, so feeding it each frame allocates nothing).</summary>
+    private readonly struct HostPointer(GameHost host) : IPointerTarget
+    {
+        public void PointerDown(Vector2 point) => host.PointerDown(point);
 
-        if (point != _lastPointer)
-        {
-            host.PointerMove(point);
-            _lastPointer = point;
-        }
+        public void PointerMove(Vector2 point) => host.PointerMove(point);
 
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            host.PointerUp();
-            _pointerDown = false;
-        }
+        public void PointerUp() => host.PointerUp();
     }
 
     private static bool InsideCanvas(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= CanvasWidth && point.Y <= CanvasHeight;

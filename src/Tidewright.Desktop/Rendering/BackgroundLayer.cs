@@ -10,7 +10,7 @@ namespace Tidewright.Desktop.Rendering;
 /// floats and finish squares along it — drawn once into one opaque texture at the size the window
 /// shows it, and then put on the screen with a single copy instead of some 350 overlapping
 /// translucent pieces. The layers are the leading renderers in drawing order up to
-/// <see cref="TopOrder"/>; they are compared with what was baked every frame, so a change (the
+/// <see cref="TopOrder"/> (up to the first drawn over the game screen, should one be so low); they are compared with what was baked every frame, so a change (the
 /// lane laid again at a level-up, a new window size) bakes again once it has held for a frame,
 /// and until then the layers are drawn as they are. Nothing the player sees differs.
 /// </summary>
@@ -35,7 +35,7 @@ public sealed class BackgroundLayer : IDisposable
     public int Prepare(Camera camera, IReadOnlyList<Renderer> drawn, Letterbox area, WorldDrawer world)
     {
         var count = 0;
-        while (count < drawn.Count && drawn[count].SortingOrder <= TopOrder)
+        while (count < drawn.Count && drawn[count].SortingOrder <= TopOrder && !drawn[count].DrawnOverScreen)
         {
             count++;
         }

@@ -19,6 +19,9 @@ public sealed class SceneDrawing : IDisposable
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
+    /// <summary>The game screen's root widget: world renderers drawn over the screen come after it, under the windows.</summary>
+    private const string GameScreenRootName = "GameScreen";
+
     private readonly SpriteLibrary _sprites;
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
@@ -81,8 +84,7 @@ public sealed class SceneDrawing : IDisposable
         Rlgl.PushMatrix();
         Rlgl.Translatef(area.X, area.Y, 0f);
         Rlgl.Scalef(area.Scale, area.Scale, 1f);
-        _world.Draw(scene.Camera, _drawn, _liveFrom, _drawn.Count);
-        _ui.Draw(scene.Canvas, area);
+        DrawLive(scene, _drawn, _liveFrom, area);
         Rlgl.PopMatrix();
         CanvasBlend.End();
         CoverBars(area, windowWidth, windowHeight);
@@ -106,8 +108,7 @@ public sealed class SceneDrawing : IDisposable
         Raylib.BeginTextureMode(_canvas);
         CanvasBlend.Begin();
         Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
-        _world.Draw(scene.Camera, drawn, 0, drawn.Count);
-        _ui.Draw(scene.Canvas, Letterbox.Whole(CanvasWidth, CanvasHeight));
+        DrawLive(scene, drawn, 0, Letterbox.Whole(CanvasWidth, CanvasHeight));
         CanvasBlend.End();
         Raylib.EndTextureMode();
         return _canvas.Texture;
@@ -121,6 +122,15 @@ public sealed class SceneDrawing : IDisposable
             Raylib.UnloadRenderTexture(_canvas);
             _hasCanvas = false;
         }
+    }
+
+    /// <summary>The world from <paramref name="from"/> on, the game screen, what is drawn over it (a held boat), then the windows above.</summary>
+    private void DrawLive(Scene scene, IReadOnlyList<Renderer> drawn, int from, Letterbox area)
+    {
+        _world.Draw(scene.Camera, drawn, from, drawn.Count);
+        var windows = _ui.DrawUpTo(scene.Canvas, GameScreenRootName, area);
+        _world.Draw(scene.Camera, drawn, from, drawn.Count, overScreen: true);
+        _ui.DrawFrom(scene.Canvas, windows);
     }
 
     /// <summary>Sprites that reach past the picture's edges would show on the bars; the bars are drawn over them.</summary>

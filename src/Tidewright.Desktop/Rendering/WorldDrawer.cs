@@ -15,13 +15,22 @@ public sealed class WorldDrawer
         _font = font;
     }
 
-    /// <summary>Draws <paramref name="drawn"/>[<paramref name="from"/>..<paramref name="to"/>), a frame's renderers in drawing order, in canvas pixels.</summary>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> drawn, int from, int to)
+    /// <summary>
+    /// Draws <paramref name="drawn"/>[<paramref name="from"/>..<paramref name="to"/>), a frame's
+    /// renderers in drawing order, in canvas pixels: those under the game screen, or with
+    /// <paramref name="overScreen"/> only those drawn over it (<see cref="Renderer.DrawnOverScreen"/>).
+    /// </summary>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> drawn, int from, int to, bool overScreen = false)
     {
         var pixelsPerUnit = camera.PixelsPerUnit;
         for (var i = from; i < to; i++)
         {
             var renderer = drawn[i];
+            if (renderer.DrawnOverScreen != overScreen)
+            {
+                continue;
+            }
+
             var centre = camera.WorldToScreen(renderer.WorldPosition);
 
             // World rotation turns counter-clockwise with y up; on the y-down screen that is clockwise negative.
