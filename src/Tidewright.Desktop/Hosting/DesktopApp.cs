@@ -85,47 +85,48 @@ public sealed class DesktopApp
             Clock = new SystemClock(),
         });
         log.Info("APPLICATION - start; data folder " + dataDirectory);
-        if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
+
+        // The game's files are checked on a worker while the window opens, hidden: it is shown
+        // only once the files and the save have passed, so a game that cannot start shows none.
+        var hasDisplay = HasDisplay();
+        var checkingData = hasDisplay ? Task.Run(_loadGameData) : null;
+        if (hasDisplay)
         {
+            OpenHiddenWindow();
+        }
+
+        if (!GameDataCheck.Passes(checkingData is null ? _loadGameData : () => checkingData.GetAwaiter().GetResult(), log, Console.Error))
+        {
+            CloseUnshownWindow(hasDisplay);
             return GameDataCheck.BrokenDataExitCode;
         }
 
         using var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem);
         if (save is null)
         {
+            CloseUnshownWindow(hasDisplay);
             _showStartupProblem(saveProblem);
             return SaveFileCheck.UnusableSaveExitCode;
         }
 
-        if (!HasDisplay())
+        if (!hasDisplay)
         {
             log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
             Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
             return 3;
         }
 
-        // The art is read from its cache (or painted) beside opening the backend and the window.
+        // The art is read from its cache (or painted) and the backend opened beside opening the window.
         var started = Stopwatch.StartNew();
         var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
         var assets = GameServices.AssetsDirectory;
         var preparingFont = Task.Run(() => GameFont.Prepare(assets));
         using var network = new DesktopNetworkReachability();
         GameServices.Network = network;
-        using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
-        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
-        log.Info("APPLICATION - backend: " + backend.Description);
+        var openingBackend = BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
-        // game would never hear that it went to the background (no pause, no save) until restored.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetTargetFPS(FrameRate);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);
-        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
-        log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
         var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
         var sprites = UploadArt(loadingArt, started, log, out var art);
@@ -133,6 +134,9 @@ public sealed class DesktopApp
         _cacheWrite = art.CacheWrite;
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
+        using var backend = openingBackend.Finish(log);
+        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        log.Info("APPLICATION - backend: " + backend.Description);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
@@ -157,6 +161,26 @@ public sealed class DesktopApp
 
         log.Info("APPLICATION - closed after " + frames + " frames");
         return 0;
+    }
+
+    private void OpenHiddenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
+        // game would never hear that it went to the background (no pause, no save) until restored.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetTargetFPS(FrameRate);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static void CloseUnshownWindow(bool opened)
+    {
+        if (opened)
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>
@@ -251,6 +275,11 @@ public sealed class DesktopApp
             CollectAfterCacheWrite();
             DrawFrame(host.Scene, drawing, FullCanvas);
             frames++;
+            if (frames == 1)
+            {
+                // Nothing is there to click before the first frame is shown: the watcher's own X connection waits until then.
+                OpenClickWatcher();
+            }
         }
 
         if (frames > WarmUpFrames)
@@ -311,6 +340,12 @@ public sealed class DesktopApp
         Raylib.WaitTime(BackgroundPollSeconds);
         Raylib.PollInputEvents();
         ForgetClicks();
+    }
+
+    private void OpenClickWatcher()
+    {
+        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
+        GameServices.Log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
     }
 
     /// <summary>Clicks made while the game is in the background are not the game's.</summary>
