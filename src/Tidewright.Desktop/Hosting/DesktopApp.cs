@@ -27,6 +27,9 @@ public sealed class DesktopApp
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
+
+    // By then the first screen's sprites are read and uploaded and the login's first answers are in.
+    private const int SettledFrames = 120;
     private const double BackgroundPollSeconds = 0.1;
     private const int FrameRate = 60;
     private const int MinWidth = 180;
@@ -90,6 +93,8 @@ public sealed class DesktopApp
         // only once the files and the save have passed, so a game that cannot start shows none.
         var hasDisplay = HasDisplay();
         var checkingData = hasDisplay ? Task.Run(_loadGameData) : null;
+        var assets = GameServices.AssetsDirectory;
+        var preparingFont = hasDisplay ? Task.Run(() => GameFont.Prepare(assets)) : null;
         if (hasDisplay)
         {
             OpenHiddenWindow();
@@ -101,9 +106,12 @@ public sealed class DesktopApp
             return GameDataCheck.BrokenDataExitCode;
         }
 
+        // The backend opens on a worker while the save is opened and the window set up.
+        var openingBackend = hasDisplay ? BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System) : null;
         using var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem);
         if (save is null)
         {
+            openingBackend?.Finish(log).Dispose();
             CloseUnshownWindow(hasDisplay);
             _showStartupProblem(saveProblem);
             return SaveFileCheck.UnusableSaveExitCode;
@@ -116,25 +124,22 @@ public sealed class DesktopApp
             return 3;
         }
 
-        // The art is read from its cache (or painted) and the backend opened beside opening the window.
+        // The art is read from its cache (or painted) on a worker too.
         var started = Stopwatch.StartNew();
         var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
-        var assets = GameServices.AssetsDirectory;
-        var preparingFont = Task.Run(() => GameFont.Prepare(assets));
         using var network = new DesktopNetworkReachability();
         GameServices.Network = network;
-        var openingBackend = BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System);
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);
 
-        var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
+        var font = GameFont.Load(assets, preparingFont!.GetAwaiter().GetResult());
         var sprites = UploadArt(loadingArt, started, log, out var art);
         ReturnFreedMemory();
         _cacheWrite = art.CacheWrite;
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        using var backend = openingBackend.Finish(log);
+        using var backend = openingBackend!.Finish(log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         log.Info("APPLICATION - backend: " + backend.Description);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
@@ -208,6 +213,17 @@ public sealed class DesktopApp
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
+    /// <summary>
+    /// What start-up used and let go — the large pictures read once, the first frames' garbage, the
+    /// C heap's freed pages — is given back once, two seconds in: a frame that allocates nothing
+    /// would never collect it, and the C heap keeps its free pages unless told.
+    /// </summary>
+    private static void ReturnStartupMemory()
+    {
+        ReturnFreedMemory();
+        NativeHeapTrim.Run();
+    }
+
     /// <summary>After a first start's paint, the cache writer holds the pixels until it is done; they are collected then, once.</summary>
     private void CollectAfterCacheWrite()
     {
@@ -279,6 +295,10 @@ public sealed class DesktopApp
             {
                 // Nothing is there to click before the first frame is shown: the watcher's own X connection waits until then.
                 OpenClickWatcher();
+            }
+            else if (frames == SettledFrames)
+            {
+                ReturnStartupMemory();
             }
         }
 
