@@ -33,6 +33,8 @@ public class HeadlessHost : IDisposable
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);
         Audio = options.Audio ?? new SilentAudioPlayer();
+        Ads = options.Ads ?? new HeadlessAdsService();
+        Network = options.Network ?? new SettableNetworkReachability();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
         (Run, Host) = Launch();
@@ -49,6 +51,12 @@ public class HeadlessHost : IDisposable
     public IRandomSource Random { get; }
 
     public IAudioPlayer Audio { get; }
+
+    /// <summary>The advertisements package, kept across restarts (a test sets readiness and outcomes on it).</summary>
+    public IAdsService Ads { get; }
+
+    /// <summary>The network reachability, kept across restarts.</summary>
+    public INetworkReachability Network { get; }
 
     public DiagnosticLog DiagnosticLog { get; }
 
@@ -218,6 +226,8 @@ public class HeadlessHost : IDisposable
             Settings = Settings,
             Random = Random,
             Audio = Audio,
+            Ads = Ads,
+            Network = Network,
             Log = DiagnosticLog,
             DataDirectory = DataDirectory,
             AssetsDirectory = _options.AssetsDirectory ?? PlatformServices.ShippedAssetsDirectory,
