@@ -133,10 +133,19 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         var earning = _calculator.Compute(PlayerData._LastTimeOnline, now, profitPerSec, profitUnit,
             PlayerData.TotalTimeSpeedUp, PlayerData.TotalTimeAdvertisementBoost);
         LastTimeOnlineGuard.Release();
+        var boostsRanDown = RunDownBoosts(earning);
 
         if (!earning.IsPaid)
         {
             totalSecondsOffline = 0;
+            if (boostsRanDown)
+            {
+                // The absence is used up by the boosts: a later computation must not take it off again.
+                PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
+                PlayerData.SaveLastTimeOnline();
+                return;
+            }
+
             KeepLastTimeOnline(now);
             return;
         }
@@ -145,11 +154,6 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         // after the payment cannot pay the same absence again.
         PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
         PlayerData.SaveLastTimeOnline();
-
-        PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
-        PlayerData.SaveSpeedUpBoostTime();
-        PlayerData.TotalTimeAdvertisementBoost = earning.AdvertisementBoostLeft;
-        PlayerData.SaveAdvertisementBoostTime();
 
         _RevenueOffline = earning.Revenue;
         _RevenueUnit = earning.RevenueUnit;
@@ -340,6 +344,22 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         PlayerData.SaveCoins();
         PlayerData.SaveLifetimeCoins();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+    }
+
+    // The one place an absence is taken off the boosts' times (paid or not); true when a boost had time to lose.
+    private static bool RunDownBoosts(in OfflineEarning earning)
+    {
+        if (!earning.RunsDownBoosts || (PlayerData.TotalTimeSpeedUp <= 0 && PlayerData.TotalTimeAdvertisementBoost <= 0))
+        {
+            return false;
+        }
+
+        GameServices.Log.Info("OFFLINE - boosts ran down over " + earning.SecondsCounted + " seconds: speed-up " + earning.SpeedUpLeft + " s, promo " + earning.AdvertisementBoostLeft + " s left");
+        PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
+        PlayerData.SaveSpeedUpBoostTime();
+        PlayerData.TotalTimeAdvertisementBoost = earning.AdvertisementBoostLeft;
+        PlayerData.SaveAdvertisementBoostTime();
+        return true;
     }
 
     // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or ahead of a
