@@ -62,8 +62,10 @@ public sealed class DesktopApp
             DataDirectory = dataDirectory,
             AssetsDirectory = PlatformServices.ShippedAssetsDirectory,
             Clock = new SystemClock(),
+            Ads = new PlaceholderAdsService(_options.AdSeconds),
+            Network = new SettableNetworkReachability(!_options.Offline),
         });
-        log.Info("APPLICATION - start; data folder " + dataDirectory);
+        log.Info("APPLICATION - start; data folder " + dataDirectory + (_options.Offline ? "; offline" : string.Empty));
         if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
         {
             return GameDataCheck.BrokenDataExitCode;

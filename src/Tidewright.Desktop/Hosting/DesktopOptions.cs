@@ -27,6 +27,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The platform reports no internet connection.</summary>
+    public bool Offline { get; private set; }
+
+    /// <summary>How long a placeholder advertisement runs.</summary>
+    public float AdSeconds { get; private set; } = Tidewright.Platform.PlaceholderAdsService.DefaultSeconds;
+
     /// <summary>Widgets to click, by path, one every <see cref="ClickIntervalFrames"/> frames from frame <see cref="FirstClickFrame"/> (window checks of screens behind buttons).</summary>
     public IReadOnlyList<string> Clicks => _clicks;
 
@@ -70,6 +76,12 @@ public sealed class DesktopOptions
 
         options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);
         options.CheckPngPath = result.GetValue(commandLine.CheckPng);
+        options.Offline = result.GetValue(commandLine.Offline);
+        if (result.GetValue(commandLine.AdSeconds) is { } adSeconds)
+        {
+            options.AdSeconds = adSeconds;
+        }
+
         if (result.GetValue(commandLine.Clicks) is { } clicks)
         {
             options._clicks.AddRange(clicks);
