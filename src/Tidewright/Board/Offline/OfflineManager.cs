@@ -349,7 +349,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
     // The one place an absence is taken off the boosts' times (paid or not); true when a boost had time to lose.
     private static bool RunDownBoosts(in OfflineEarning earning)
     {
-        if (!earning.RunsDownBoosts || (PlayerData.TotalTimeSpeedUp <= 0 && PlayerData.TotalTimeAdvertisementBoost <= 0))
+        if (!earning.RunsDownBoosts || earning.SecondsCounted <= 0 || (PlayerData.TotalTimeSpeedUp <= 0 && PlayerData.TotalTimeAdvertisementBoost <= 0))
         {
             return false;
         }

@@ -59,6 +59,12 @@ public abstract class BoostHub<T> : Singleton<T>
         Icon = Button.Add(new Image("Icon", Picture) { Position = new Vector2(55f, 6f), Size = new Vector2(70f, 70f), BlocksPointer = false });
         NameText = Button.Add(new Text("Name", NameKey.Localize()) { Position = new Vector2(0f, 76f), Size = new Vector2(Width, 40f), FontSize = 34f, Color = Ink });
         TimerText = Button.Add(new Text("Timer", "00:00") { Position = new Vector2(0f, 76f), Size = new Vector2(Width, 40f), FontSize = 38f, Color = Ink, Visible = false });
+        if (IsActiveAndEnabled)
+        {
+            // Built after the hub woke: its enabling found no button to answer.
+            Button.Clicked += _onClick;
+        }
+
         return Button;
     }
 
