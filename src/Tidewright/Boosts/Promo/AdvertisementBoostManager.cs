@@ -103,6 +103,8 @@ public sealed class AdvertisementBoostManager : TimedBoostManager<AdvertisementB
         base.Awake();
     }
 
+    protected override void AddOneTake() => AddAdvertisementBoost(SecondsPerTake);
+
     protected override void SaveTotal() => PlayerData.SaveAdvertisementBoostTime();
 
     protected override void OnResumed()

@@ -129,7 +129,7 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
             return;
         }
 
-        AddTime(SecondsPerTake, true);
+        AddOneTake();
         Taken(BoostSource.Bought);
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
@@ -149,7 +149,7 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     /// <summary>The time of one take without payment (a purchase completion that grants the boost).</summary>
     public void GrantCompletedPurchase()
     {
-        AddTime(SecondsPerTake, true);
+        AddOneTake();
         this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
     }
 
@@ -235,6 +235,9 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     /// <summary>The countdown found the time used up.</summary>
     protected abstract void OnEnded();
 
+    /// <summary>The time of one purchase or advertisement, with its splash.</summary>
+    protected virtual void AddOneTake() => AddTime(SecondsPerTake, true);
+
     protected virtual void OnWindowOpening()
     {
     }
@@ -247,7 +250,7 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
 
     private void OnAdFinished()
     {
-        AddTime(SecondsPerTake, true);
+        AddOneTake();
         Taken(BoostSource.Watched);
     }
 
