@@ -18,37 +18,23 @@ public sealed class TimedBoostTests
     private const string PromoWindow = UIAdvertisementBoostManager.WindowName + "/Card/";
 
     [Theory]
-    [InlineData(1750, 1800)]
-    [InlineData(0, 150)]
-    [InlineData(1800, 1800)]
-    public void A_speed_up_purchase_adds_150_seconds_up_to_the_cap_of_1800(int left, int expected)
+    [InlineData(SaveKeys.PlayerTime, BoostGame.SpeedButton, SpeedWindow, 1750, 1800)]
+    [InlineData(SaveKeys.PlayerTime, BoostGame.SpeedButton, SpeedWindow, 0, 150)]
+    [InlineData(SaveKeys.PlayerTime, BoostGame.SpeedButton, SpeedWindow, 1800, 1800)]
+    [InlineData(SaveKeys.AdvertisementBoostTime, BoostGame.PromoButton, PromoWindow, 3500, 3600)]
+    [InlineData(SaveKeys.AdvertisementBoostTime, BoostGame.PromoButton, PromoWindow, 0, 300)]
+    public void A_purchase_adds_its_seconds_up_to_the_cap_and_saves_them(string key, string button, string window, int left, int expected)
     {
-        using var boosts = new BoostGame(store => store.SetInt(SaveKeys.PlayerTime, left));
-        var before = PlayerData.TotalTimeSpeedUp;
+        using var boosts = new BoostGame(store => store.SetInt(key, left));
 
-        boosts.Click(BoostGame.SpeedButton);
-        boosts.Click(SpeedWindow + "Diamonds");
+        boosts.Click(button);
+        boosts.Click(window + "Diamonds");
 
-        Assert.Equal(Math.Min(1800, before + 150), PlayerData.TotalTimeSpeedUp);
-        Assert.InRange(PlayerData.TotalTimeSpeedUp, expected - 1, expected);
+        // (The countdown may have taken a second since the purchase.)
+        var total = key == SaveKeys.PlayerTime ? PlayerData.TotalTimeSpeedUp : PlayerData.TotalTimeAdvertisementBoost;
+        Assert.InRange(total, expected - 1, expected);
         Assert.Equal(17, PlayerData.Diamonds);
-        Assert.Equal(PlayerData.TotalTimeSpeedUp, boosts.Store.GetInt(SaveKeys.PlayerTime, -1));
-    }
-
-    [Theory]
-    [InlineData(3500, 3600)]
-    [InlineData(0, 300)]
-    public void A_promo_purchase_adds_300_seconds_up_to_the_cap_of_3600(int left, int expected)
-    {
-        using var boosts = new BoostGame(store => store.SetInt(SaveKeys.AdvertisementBoostTime, left));
-        var before = PlayerData.TotalTimeAdvertisementBoost;
-
-        boosts.Click(BoostGame.PromoButton);
-        boosts.Click(PromoWindow + "Diamonds");
-
-        Assert.Equal(Math.Min(3600, before + 300), PlayerData.TotalTimeAdvertisementBoost);
-        Assert.InRange(PlayerData.TotalTimeAdvertisementBoost, expected - 1, expected);
-        Assert.Equal(17, PlayerData.Diamonds);
+        Assert.Equal(total, boosts.Store.GetInt(key, -1));
     }
 
     [Fact]
