@@ -228,7 +228,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
             return;
         }
 
-        RewardedAds.Show(RewardedAdType.OfflineMultiplier, _onWatchAdsCompleted, _unsubscribeFromRewardedAd);
+        RewardedAds.Show(RewardedAdType.OfflineMultiplier, _onWatchAdsCompleted, _unsubscribeFromRewardedAd, this);
     }
 
     /// <summary>The doubling advertisement was watched: the amount is doubled and credited.</summary>

@@ -131,6 +131,40 @@ public sealed class RewardedAdOutcomeTests
         Assert.Equal(GameConfig.TimeSpeedUp, setup.SpeedUpAdded);
     }
 
+    [Theory]
+    [InlineData(Feature.FreeBoat)]
+    [InlineData(Feature.UpgradeOffer)]
+    [InlineData(Feature.OfflineDouble)]
+    public void A_screen_destroyed_while_its_advertisement_runs_is_not_paid_when_it_ends(Feature feature)
+    {
+        var ads = new HeadlessAdsService { NeverCallsBack = true };
+        using var setup = FeatureSetup.Start(feature, ads);
+        setup.AskForAdvertisement();
+        var coins = PlayerData.Coins;
+        var boxes = feature == Feature.OfflineDouble ? 0 : ((FakeBoard)ShopBoxDelivery.Instance!.Board!).ShopBoxes.Count;
+
+        Component owner = feature switch
+        {
+            Feature.FreeBoat => UIShopManager.Instance!,
+            Feature.UpgradeOffer => ItemUpgradeManager.Instance!,
+            _ => OfflineManager.Instance!,
+        };
+        Component.Destroy(owner);
+        setup.Game.StepFrames(1);
+        ads.PendingForever!(AdShowResult.Finished);
+        setup.Game.StepFrames(3);
+
+        Assert.False(RewardedAds.IsPending);
+        if (feature == Feature.OfflineDouble)
+        {
+            Assert.True(PlayerData.Coins < coins + setup.OfferedOffline);
+        }
+        else
+        {
+            Assert.Equal(boxes, ((FakeBoard)ShopBoxDelivery.Instance!.Board!).ShopBoxes.Count);
+        }
+    }
+
     [Fact]
     public void A_package_that_did_not_initialise_shows_nothing_and_says_so()
     {
@@ -212,6 +246,8 @@ public sealed class RewardedAdOutcomeTests
         public SettableNetworkReachability Network { get; }
 
         public int SpeedUpAdded => PlayerData.TotalTimeSpeedUp - _speedUpBefore;
+
+        public double OfferedOffline => _offlineAmount;
 
         public string? Message => _feature is Feature.FreeBoat or Feature.UpgradeOffer
             ? ((FakeBoard)ShopBoxDelivery.Instance!.Board!).Messages.LastOrDefault()
