@@ -20,9 +20,11 @@ public static class BoostParts
 {
     public const string PartName = "Boosts";
 
-    /// <summary>Where the two boost buttons stand on the game screen, right of the passenger counter.</summary>
-    public static readonly Vector2 SpeedUpButtonPosition = new(675f, 1770f);
-    public static readonly Vector2 PromoButtonPosition = new(870f, 1770f);
+    /// <summary>The row of the two boost buttons on the game screen, right of the passenger counter.</summary>
+    public const string HudName = "BoostHud";
+
+    private static readonly Vector2 HudPosition = new(675f, 1770f);
+    private static readonly Vector2 PromoButtonPosition = new(195f, 0f);
 
     public static ScenePart Part() => ScenePart.Named(PartName)
         .Needs<PlayerData>()
@@ -44,11 +46,14 @@ public static class BoostParts
         boosts.AddComponent<UISpeedUpManager>();
         boosts.AddComponent<UIAdvertisementBoostManager>();
 
+        // In a row of their own: a window that hides the game screen hides the row, whatever the
+        // unlock rules say of the buttons in it meanwhile.
         var parent = (Engine.Widgets.Widget?)screen.Canvas ?? scene.Canvas.Root;
+        var row = parent.Add(new Engine.Widgets.Panel(HudName) { Position = HudPosition, Size = new Vector2(375f, 120f), BlocksPointer = false });
         var speedHub = boosts.AddComponent<UISpeedUpHub>();
-        screen.RegisterFeatureButton(FeatureButton.SpeedBoost, speedHub.Build(parent, SpeedUpButtonPosition));
+        screen.RegisterFeatureButton(FeatureButton.SpeedBoost, speedHub.Build(row, Vector2.Zero));
         var promoHub = boosts.AddComponent<UIAdvertisementBoostHub>();
-        screen.RegisterFeatureButton(FeatureButton.PromoBoost, promoHub.Build(parent, PromoButtonPosition));
+        screen.RegisterFeatureButton(FeatureButton.PromoBoost, promoHub.Build(row, PromoButtonPosition));
 
         boosts.AddComponent<BoostSplashManager>();
 

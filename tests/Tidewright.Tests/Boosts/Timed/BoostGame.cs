@@ -11,8 +11,8 @@ internal sealed class BoostGame : IDisposable
 {
     public static readonly DateTime Now = new(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc);
 
-    public const string SpeedButton = "GameScreen/SpeedUpButton";
-    public const string PromoButton = "GameScreen/PromoButton";
+    public const string SpeedButton = "GameScreen/BoostHud/SpeedUpButton";
+    public const string PromoButton = "GameScreen/BoostHud/PromoButton";
 
     public BoostGame(Action<MemorySettingsStore>? seed = null, IAdsService? ads = null)
     {
