@@ -89,7 +89,10 @@ public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>
     {
         if (_isOpen)
         {
+            // The scene goes with the advertisement on the screen: it ends as a skip, and the
+            // request it served went with the scene.
             GiveBack();
+            Placeholder?.Close();
         }
 
         _root.Parent?.Remove(_root);

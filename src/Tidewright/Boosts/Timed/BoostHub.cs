@@ -23,12 +23,17 @@ public abstract class BoostHub<T> : Singleton<T>
 
     private readonly BoostTimeText _timeText = new();
     private readonly Action _onClick;
+    private readonly Action<object?> _onRefreshLanguage;
     private Action? _settle;
     private int _shownSeconds = int.MinValue;
     private bool _shownRunning;
     private float _glowTime;
 
-    protected BoostHub() => _onClick = OnClick;
+    protected BoostHub()
+    {
+        _onClick = OnClick;
+        _onRefreshLanguage = _ => RefreshLanguage();
+    }
 
     public Button Button { get; private set; } = null!;
 
@@ -90,6 +95,10 @@ public abstract class BoostHub<T> : Singleton<T>
 
         _shownSeconds = int.MinValue;
     }
+
+    protected internal override void Start() => this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
+
+    protected internal override void OnDestroy() => this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
 
     protected internal override void OnDisable()
     {

@@ -52,4 +52,17 @@ public sealed class BoostWindowTests
 
         Assert.Equal((speed, promo), (canvas.Find(BoostGame.SpeedButton)!.IsVisibleInHierarchy, canvas.Find(BoostGame.PromoButton)!.IsVisibleInHierarchy));
     }
+
+    [Fact]
+    public void A_language_chosen_in_settings_renames_the_buttons()
+    {
+        using var boosts = new BoostGame();
+        Assert.Equal("Speed", UISpeedUpHub.Instance!.NameText.Content);
+
+        Assert.True(boosts.Click("GameScreen/TopBar/SettingsButton"));
+        Assert.True(boosts.Click(Tidewright.Ui.UISettingsManager.PanelName + "/Language-de"));
+
+        Assert.Equal("Tempo", UISpeedUpHub.Instance.NameText.Content);
+        Assert.Equal("PROMO", UIAdvertisementBoostHub.Instance!.NameText.Content);
+    }
 }
