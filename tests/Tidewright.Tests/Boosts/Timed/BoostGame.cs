@@ -27,6 +27,24 @@ internal sealed class BoostGame : IDisposable
         Game.StepFrames(3);
     }
 
+    /// <summary>Two boats sailing (levels 12 and 11) and the other docks empty.</summary>
+    public static void SailingFleet(MemorySettingsStore store)
+    {
+        for (var x = 0; x < 3; x++)
+        {
+            for (var y = 0; y < 5; y++)
+            {
+                store.SetInt($"ItemStatic-{x}-{y}", -1);
+            }
+        }
+
+        store.SetInt("ItemStatic-0-0", 12);
+        store.SetInt("ItemStatic-1-0", 11);
+        store.SetInt("ItemMoving-0-0", 12);
+        store.SetInt("ItemMoving-1-0", 11);
+        store.SetInt("PlayerTotalItemMoving", 2);
+    }
+
     public MemorySettingsStore Store { get; } = new();
 
     public IAdsService Ads { get; }

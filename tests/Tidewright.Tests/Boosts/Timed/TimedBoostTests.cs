@@ -183,6 +183,27 @@ public sealed class TimedBoostTests
     }
 
     [Fact]
+    public void A_stored_promo_resumes_with_its_passengers_who_leave_when_it_ends_while_the_others_stay()
+    {
+        using var boosts = new BoostGame(store =>
+        {
+            BoostGame.SailingFleet(store);
+            store.SetInt(SaveKeys.AdvertisementBoostTime, 6);
+        });
+        var passengers = PassengerManager.Instance!;
+        passengers.AddPassengers();
+        boosts.Game.Step(2);
+        var own = passengers.GetNumberOfPassengers() - passengers.GetAmountOfAdvertisementPassengers();
+        Assert.True(own > 0);
+
+        boosts.Game.Step(6);
+
+        Assert.Equal(0, PlayerData.TotalTimeAdvertisementBoost);
+        Assert.Equal(0, passengers.GetAmountOfAdvertisementPassengers());
+        Assert.Equal(own, passengers.GetNumberOfPassengers());
+    }
+
+    [Fact]
     public void A_long_absence_ends_the_boosts_and_the_advertisement_passengers_leave()
     {
         using var boosts = new BoostGame(store =>
