@@ -3,6 +3,7 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
+using Tidewright.Ui;
 
 namespace Tidewright.Store;
 
@@ -13,7 +14,7 @@ namespace Tidewright.Store;
 /// component hears the pause, and the resume after it), game time stands still, and sound and
 /// music are muted. Does nothing where the advertisements package is not the placeholder.
 /// </summary>
-public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>
+public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>, IOpenWindow
 {
     public const string RootName = "AdPlaceholder";
     public const string TitleKey = "Text_label_advertisement";
@@ -42,6 +43,11 @@ public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>
     public bool IsOpen => _isOpen;
 
     public Text Countdown => _countdown;
+
+    Widget? IOpenWindow.WindowRoot => _root;
+
+    // Esc closes the advertisement as its "X" does: before the end, a skip.
+    Button? IOpenWindow.WindowCloseButton => _close;
 
     private static PlaceholderAdsService? Placeholder => GameServices.Ads as PlaceholderAdsService;
 
@@ -95,6 +101,8 @@ public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>
             Placeholder?.Close();
         }
 
+        OpenWindows.Remove(this);
+
         _root.Parent?.Remove(_root);
     }
 
@@ -106,6 +114,7 @@ public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>
         _hint.Content = SkipKey.Localize();
         _root.Parent?.Add(_root);
         _root.Visible = true;
+        OpenWindows.Add(this);
 
         var audio = GameServices.Audio;
         _soundWasMuted = audio.SoundMuted;
@@ -122,6 +131,7 @@ public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>
     {
         _isOpen = false;
         _root.Visible = false;
+        OpenWindows.Remove(this);
         GiveBack();
         Scene.SendApplicationPause(false);
     }

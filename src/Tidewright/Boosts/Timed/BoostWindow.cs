@@ -50,9 +50,12 @@ public abstract class BoostWindow<T> : WindowPanel<T>, IBoostWindow
 
     public Button DiamondButton { get; private set; } = null!;
 
-    public Button CloseButton { get; private set; } = null!;
+    private Button _closeButton = null!;
 
     protected override Widget? Root => _root;
+
+    /// <summary>The window's "X"; the Esc key presses it, so the boost's lesson holds it as it holds a click.</summary>
+    protected override Button? CloseButton => _closeButton;
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.GameHub | WindowTakes.TopBarCoins | WindowTakes.BoardTouch;
 
@@ -109,12 +112,12 @@ public abstract class BoostWindow<T> : WindowPanel<T>, IBoostWindow
         DiamondButton.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(70f, 35f), Size = new Vector2(80f, 80f), BlocksPointer = false });
         PriceLabel = DiamondButton.Add(new Text("Price", string.Empty) { Position = new Vector2(160f, 0f), Size = new Vector2(150f, 150f), FontSize = 64f, Alignment = TextAlignment.Left, Color = Ink });
 
-        CloseButton = card.Add(new Button("Close") { Position = new Vector2(770f, 30f), Size = new Vector2(110f, 110f), Color = CloseColour });
-        CloseButton.Add(new Text("Label", "X") { Size = new Vector2(110f, 110f), FontSize = 64f, Color = Ink });
+        _closeButton = card.Add(new Button("Close") { Position = new Vector2(770f, 30f), Size = new Vector2(110f, 110f), Color = CloseColour });
+        _closeButton.Add(new Text("Label", "X") { Size = new Vector2(110f, 110f), FontSize = 64f, Color = Ink });
 
         Hook(FreeButton, OnFree);
         Hook(DiamondButton, OnDiamonds);
-        Hook(CloseButton, OnClose);
+        Hook(_closeButton, OnClose);
         RefreshLanguage();
     }
 

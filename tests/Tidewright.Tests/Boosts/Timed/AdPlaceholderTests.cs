@@ -66,6 +66,23 @@ public sealed class AdPlaceholderTests
     }
 
     [Fact]
+    public void Esc_closes_the_placeholder_as_its_close_does_and_then_the_window_under_it()
+    {
+        using var boosts = Start();
+        boosts.Click(BoostGame.SpeedButton);
+        boosts.Click(Free);
+        var keys = Tidewright.Ui.GameKeys.Instance!;
+
+        Assert.True(keys.Press(Tidewright.Ui.GameKey.Back));
+        boosts.Game.StepFrames(3);
+        Assert.False(UIAdPlaceholder.Instance!.IsOpen);
+        Assert.Equal(0, PlayerData.TotalTimeSpeedUp);
+
+        Assert.True(keys.Press(Tidewright.Ui.GameKey.Back));
+        Assert.False(UISpeedUpManager.Instance!.IsOpen);
+    }
+
+    [Fact]
     public void Returning_from_the_placeholder_does_not_count_as_time_away()
     {
         using var boosts = Start();
