@@ -14,6 +14,7 @@ namespace Tidewright.Boosts.Timed;
 /// (diamonds) or watching an advertisement adds to, up to a cap; a countdown of one second of game
 /// time per step that saves the total at every step and ends the boost in the step after it reaches
 /// zero; a window to buy or watch in, gated by the boost's lesson; and the splash that follows.
+/// A stored boost resumes when the scene wakes.
 /// </summary>
 public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     where T : TimedBoostManager<T>
@@ -80,16 +81,8 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
 
     protected internal override void Awake()
     {
-        ref var total = ref TotalSeconds;
-        if (total < 0 || total > MaxSeconds)
-        {
-            // No grant leaves more than the cap: a stored value outside it is damage, not time owed.
-            var stored = total;
-            total = Math.Clamp(total, 0, MaxSeconds);
-            GameServices.Log.Warning(GetType().Name + ": stored boost time " + stored + " s is outside 0.." + MaxSeconds + "; it counts as " + total + " s");
-            SaveTotal();
-        }
-
+        // The save store reads a stored time outside 0..cap as the nearest bound, with a log line.
+        var total = TotalSeconds;
         if (total > 0)
         {
             IsReadyToUse = true;

@@ -233,7 +233,7 @@ public sealed class TimedBoostTests
         });
 
         Assert.InRange(PlayerData.TotalTimeSpeedUp, 1799, 1800);
-        Assert.Contains(boosts.Game.Log, line => line.Contains("stored boost time 99999 s", StringComparison.Ordinal));
+        Assert.Contains(boosts.Game.Log, line => line.Contains("stored value of " + SaveKeys.PlayerTime + ", 99999", StringComparison.Ordinal));
         Assert.Equal(0, PlayerData.TotalTimeAdvertisementBoost);
         Assert.False(AdvertisementBoostManager.Instance!.IsReadyToUse);
     }
