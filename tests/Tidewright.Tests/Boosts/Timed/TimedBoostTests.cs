@@ -157,10 +157,7 @@ public sealed class TimedBoostTests
             store.SetInt(SaveKeys.PlayerTime, 1000);
             store.SetInt(SaveKeys.AdvertisementBoostTime, 3000);
         });
-        boosts.Game.Quit();
-        boosts.Game.AdvanceWallClock(TimeSpan.FromSeconds(300));
-
-        boosts.Game.Restart();
+        ComeBackAfter(boosts, TimeSpan.FromSeconds(300));
         boosts.Game.StepFrames(3);
 
         // Nothing sails, so nothing is paid; the timers ran down all the same: the speed-up's
@@ -211,10 +208,7 @@ public sealed class TimedBoostTests
             store.SetInt(SaveKeys.PlayerTime, 100);
             store.SetInt(SaveKeys.AdvertisementBoostTime, 100);
         });
-        boosts.Game.Quit();
-        boosts.Game.AdvanceWallClock(TimeSpan.FromHours(5));
-
-        boosts.Game.Restart();
+        ComeBackAfter(boosts, TimeSpan.FromHours(5));
         boosts.Game.Step(2);
 
         Assert.Equal(0, PlayerData.TotalTimeSpeedUp);
@@ -383,6 +377,14 @@ public sealed class TimedBoostTests
         Assert.Equal(1, lessons.Hidden);
         boosts.Click(window + "Close");
         Assert.Equal(1, lessons.Shown);
+    }
+
+    // The player closes the game and starts it again after that long.
+    private static void ComeBackAfter(BoostGame boosts, TimeSpan away)
+    {
+        boosts.Game.Quit();
+        boosts.Game.AdvanceWallClock(away);
+        boosts.Game.Restart();
     }
 
     private sealed class LessonProbe : Tidewright.Engine.Component, IBoostLessons
