@@ -80,7 +80,6 @@ public sealed class DesktopApp
             AssetsDirectory = PlatformServices.ShippedAssetsDirectory,
             Clock = new SystemClock(),
             Ads = new PlaceholderAdsService(_options.AdSeconds),
-            Network = new SettableNetworkReachability(!_options.Offline),
         });
         log.Info("APPLICATION - start; data folder " + dataDirectory + (_options.Offline ? "; offline" : string.Empty));
         if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
@@ -101,6 +100,13 @@ public sealed class DesktopApp
             Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
             return 3;
         }
+
+        using var network = new DesktopNetworkReachability();
+        // --offline plays as a device without a connection, whatever the machine has.
+        GameServices.Network = _options.Offline ? new SettableNetworkReachability(false) : network;
+        using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
+        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        log.Info("APPLICATION - backend: " + backend.Description);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without the always-run flag raylib blocks inside a minimised window's event poll, so the

@@ -18,8 +18,12 @@ public class HeadlessHost : IDisposable
     private readonly HeadlessOptions _options;
     private readonly Action<Scene> _build;
 
-    /// <summary>Starts a host that builds its scenes with <paramref name="defaultBuild"/> unless the options give another.</summary>
-    protected HeadlessHost(HeadlessOptions options, Action<Scene> defaultBuild)
+    /// <summary>
+    /// Starts a host that builds its scenes with <paramref name="defaultBuild"/> unless the options
+    /// give another; <paramref name="aroundBuild"/>, when given, wraps whichever it is (to set up
+    /// the run before every build).
+    /// </summary>
+    protected HeadlessHost(HeadlessOptions options, Action<Scene> defaultBuild, Func<Action<Scene>, Action<Scene>>? aroundBuild = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (!double.IsFinite(options.FrameTime) || options.FrameTime <= 0)
@@ -29,6 +33,11 @@ public class HeadlessHost : IDisposable
 
         _options = options;
         _build = options.BuildScene ?? defaultBuild;
+        if (aroundBuild is not null)
+        {
+            _build = aroundBuild(_build);
+        }
+
         Clock = new ManualClock(options.StartTimeUtc);
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);
