@@ -28,6 +28,8 @@ internal sealed class DesktopCommandLine
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
         Offline = new Option<bool>("--offline") { Description = "run as a device with no internet connection (advertisements are not available)" };
         AdSeconds = Value<int?>("--ad-seconds", "N", $"length of the placeholder advertisement in seconds (default {(int)Tidewright.Platform.PlaceholderAdsService.DefaultSeconds})", ParseAdSeconds);
+        FullCanvas = new Option<bool>("--full-canvas") { Description = "draw into a full 1080x1920 picture and scale it into the window (the older, slower way; for comparisons)" };
+        CompareDrawing = Text("--compare-drawing", "DIR", "on the last frame, draw it both ways, write both pictures to DIR and print how far they differ");
         Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
         Player = Text("--player", "NAME", "sign in to the local games services as NAME (default: the OS user name)");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");
@@ -40,6 +42,8 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(CheckPng);
         _command.Options.Add(Offline);
         _command.Options.Add(AdSeconds);
+        _command.Options.Add(FullCanvas);
+        _command.Options.Add(CompareDrawing);
         _command.Options.Add(Clicks);
         _command.Options.Add(Backend);
         _command.Options.Add(Player);
@@ -63,6 +67,10 @@ internal sealed class DesktopCommandLine
     public Option<bool> Offline { get; }
 
     public Option<int?> AdSeconds { get; }
+
+    public Option<bool> FullCanvas { get; }
+
+    public Option<string?> CompareDrawing { get; }
 
     public Option<List<string>> Clicks { get; }
 
