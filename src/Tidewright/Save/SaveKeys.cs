@@ -50,6 +50,9 @@ public static class SaveKeys
     /// <summary>The tutorial's completion flag. Stored exactly as written, braces included: it is not a pattern.</summary>
     public const string TutorialCompleted = "TutorialId-{0}";
 
+    /// <summary>The layout version of the save (<see cref="SaveFormat"/>); absent in saves written before the tutorial existed.</summary>
+    public const string SaveFormatVersion = "SaveFormatVersion";
+
     // Check copies, shared by both slots.
     public const string ScoreCheck = "itDoesNotMakeSense";
     public const string TicketCheck = "itDoesNotMakeSense2";

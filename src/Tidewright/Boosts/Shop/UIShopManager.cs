@@ -4,6 +4,7 @@ using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -341,6 +342,11 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
         }
 
         var level = view._Level;
+        if (view.isQuickBuy)
+        {
+            TutorialManager.Instance?.PostCompleted(TutorialEnums.TutorialId.HowToQuickBuy);
+        }
+
         if (!view.isQuickBuy && ShopManager.Instance is { } shop && shop.IsUpgradeAvailable())
         {
             // The bought boat waits for the player's answer: a rejected offer drops it, an

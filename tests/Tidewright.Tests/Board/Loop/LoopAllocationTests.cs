@@ -15,7 +15,7 @@ public class LoopAllocationTests
     [Fact]
     public void Sailing_frames_fares_and_unchanged_counter_refreshes_allocate_nothing()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.PastTheTutorial(), BuildScene = GameScene.Build });
         game.StepFrames(1);
         var board = GameManager.Instance!;
         var band = board.GetPositionStartLine();

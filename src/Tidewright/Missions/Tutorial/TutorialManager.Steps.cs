@@ -1,0 +1,368 @@
+using System.Collections;
+using System.Numerics;
+using Tidewright.Board;
+using Tidewright.Board.Earnings;
+using Tidewright.Board.Nodes;
+using Tidewright.Boosts.Shop;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Engine.Rendering;
+using Tidewright.Engine.Widgets;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Ui;
+
+namespace Tidewright.Missions.Tutorial;
+
+// The guided steps: each points at one thing and, locked, holds the rest of the screen back until
+// the player has done it. A step whose target is missing ends at once, and every wait also ends
+// when the shown thing can no longer be done, so no step can keep the player waiting for ever.
+public sealed partial class TutorialManager
+{
+    /// <summary>Passengers the passenger lesson asks for (or as many as the sailing boats seat, if fewer).</summary>
+    public const int LessonPassengers = 4;
+
+    private const float HandMoveSeconds = 1f;
+
+    /// <summary>Runs the guided step <paramref name="id"/>; locked, it holds the other inputs back until it is done.</summary>
+    private IEnumerator GuidedStep(TutorialEnums.TutorialId id, bool locked, bool spotlight)
+    {
+        _TutorialId = id;
+        IsPostCompleted = false;
+        var step = id switch
+        {
+            TutorialEnums.TutorialId.HowToQuickBuy => QuickBuyStep(locked, spotlight),
+            TutorialEnums.TutorialId.HowToTouchBox => TouchBoxStep(locked, spotlight),
+            TutorialEnums.TutorialId.HowToMerge => MergeStep(locked, spotlight),
+            TutorialEnums.TutorialId.HowToEarningCoins => EarningStep(locked, spotlight),
+            TutorialEnums.TutorialId.HowToTouchItemBack => TouchItemBackStep(locked, spotlight),
+            TutorialEnums.TutorialId.HowToAddPassengers => AddPassengersStep(spotlight),
+            TutorialEnums.TutorialId.HowToDiscard => DiscardStep(locked),
+            _ => null,
+        };
+
+        if (step is not null)
+        {
+            yield return step;
+        }
+
+        DisableHand();
+        DisableHighlight();
+    }
+
+    private IEnumerator QuickBuyStep(bool locked, bool spotlight)
+    {
+        if (TheBoard is not { } board || !board.HasFreeCell() || QuickBuyButton() is not { } button)
+        {
+            yield break;
+        }
+
+        yield return Focus;
+        var target = button.DrawRect.Center;
+        Layer.PointPress(target);
+        if (spotlight)
+        {
+            Layer.Spotlight(target, TutorialLayer.SmallHole);
+        }
+
+        if (locked)
+        {
+            SetInteraction(ui: false, game: false);
+            IsPostCompleted = false;
+
+            // Done when the quick buy is made; over as well when it no longer can be (no dock, no coins).
+            while (!IsPostCompleted && board.HasFreeCell() && CanAffordQuickBuy())
+            {
+                yield return null;
+            }
+
+            board.ForceUnlockAllBoxes();
+            SetInteraction(ui: true, game: true);
+        }
+        else
+        {
+            yield return WaitForTouch(watchDelay: false);
+        }
+    }
+
+    private IEnumerator TouchBoxStep(bool locked, bool spotlight)
+    {
+        yield return _panelOpen;
+        if (TheBoard is not { } board || !board.HasFreeCell() || !board.SetBoxReward(2, false))
+        {
+            yield break;
+        }
+
+        yield return Focus;
+        var target = OnCanvas(board.LastDopBoxPosition + HalfDock(board));
+        Layer.PointPress(target);
+        if (spotlight)
+        {
+            Layer.Spotlight(target, TutorialLayer.SmallHole);
+        }
+
+        if (locked)
+        {
+            SetInteraction(ui: false, game: false);
+            IsPostCompleted = false;
+            while (!IsPostCompleted && HasClosedBox(board))
+            {
+                yield return null;
+            }
+
+            SetInteraction(ui: true, game: true);
+        }
+        else
+        {
+            yield return WaitForTouch(watchDelay: false);
+        }
+
+        board.ForceUnlockAllBoxes();
+    }
+
+    private IEnumerator MergeStep(bool locked, bool spotlight)
+    {
+        DisableHand();
+        DisableHighlight();
+        if (TheBoard is not { } board)
+        {
+            yield break;
+        }
+
+        board.DisableTouch();
+        yield return Half;
+        board.EnableTouch();
+        board.ForceUnlockAllBoxes();
+
+        // The pair is taken once; a board with no two equal idle boats has nothing to show.
+        var pair = board.GetRandomFreeToUseItemNode();
+        if (pair.Count < 2)
+        {
+            yield break;
+        }
+
+        var from = OnCanvas(pair[0] + HalfDock(board));
+        var to = OnCanvas(pair[1] + HalfDock(board));
+        yield return Focus;
+        Layer.PointDrag(from, to, HandMoveSeconds);
+        if (spotlight)
+        {
+            Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
+        }
+
+        if (locked)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
+            IsPostCompleted = false;
+            while (!IsPostCompleted && PlayerData.LastLevelUnlocked <= 2 && board.GetRandomFreeToUseItemNode().Count == 2)
+            {
+                yield return null;
+            }
+
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
+        }
+        else
+        {
+            yield return WaitForTouch(watchDelay: false);
+        }
+    }
+
+    private IEnumerator EarningStep(bool locked, bool spotlight)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            yield break;
+        }
+
+        yield return _panelOpen;
+        if (TheBoard is not { } board)
+        {
+            yield break;
+        }
+
+        board.ForceUnlockAllBoxes();
+        var boat = board.GetPositionFreeItemNode();
+        if (boat == Core.Vector.Vector3Null || board._NumberBaseActive >= board._MaxBaseActive)
+        {
+            yield break;
+        }
+
+        var from = OnCanvas(boat + HalfDock(board));
+        var to = OnCanvas(board.GetPositionStartLine());
+        yield return Focus;
+        Layer.PointDrag(from, to, HandMoveSeconds);
+        if (spotlight)
+        {
+            Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
+        }
+
+        if (locked)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
+            IsPostCompleted = false;
+            while (!IsPostCompleted && board._NumberBaseActive < board._MaxBaseActive && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null)
+            {
+                yield return null;
+            }
+
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
+        }
+        else
+        {
+            yield return WaitForTouch(watchDelay: true);
+        }
+    }
+
+    private IEnumerator TouchItemBackStep(bool locked, bool spotlight)
+    {
+        yield return _panelOpen;
+        if (TheBoard is not { } board)
+        {
+            yield break;
+        }
+
+        board.ForceUnlockAllBoxes();
+        var cell = board.GetPositionBusyItemNode();
+        if (cell == Core.Vector.Vector3Null)
+        {
+            yield break;
+        }
+
+        yield return Focus;
+        var target = OnCanvas(cell + HalfDock(board));
+        Layer.PointPress(target);
+        if (spotlight)
+        {
+            Layer.Spotlight(target, TutorialLayer.SmallHole);
+        }
+
+        if (locked)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
+            IsPostCompleted = false;
+            while (!IsPostCompleted && board._NumberBaseActive > 0)
+            {
+                yield return null;
+            }
+
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
+        }
+        else
+        {
+            yield return WaitForTouch(watchDelay: true);
+        }
+    }
+
+    private IEnumerator AddPassengersStep(bool spotlight)
+    {
+        if (UIGameManager.Instance?.AddPassengersButton is not { } button)
+        {
+            yield break;
+        }
+
+        var target = button.DrawRect.Center;
+        yield return Focus;
+        Layer.PointPress(target);
+        if (spotlight)
+        {
+            Layer.Spotlight(target, TutorialLayer.SmallHole);
+        }
+
+        // Four passengers, or as many as the sailing boats seat when that is fewer.
+        while (Passengers() is { } passengers && passengers.GetNumberOfPassengers() < Math.Min(LessonPassengers, passengers.GetAdjustedCapacity()))
+        {
+            yield return null;
+        }
+
+        DisableHand();
+        yield return OneSecond;
+    }
+
+    private IEnumerator DiscardStep(bool locked)
+    {
+        DisableHand();
+        DisableHighlight();
+        if (TheBoard is not { } board)
+        {
+            yield break;
+        }
+
+        board.DisableTouch();
+        yield return Half;
+        board.EnableTouch();
+        if (!board.HasFreeCell() || !board.SetBoxReward(1, true))
+        {
+            yield break;
+        }
+
+        yield return OneSecond;
+        var from = OnCanvas(board.LastDopBoxPosition + HalfDock(board));
+        var to = Camera.ViewportToScreen(new Vector2(0.5f, 0.05f));
+        Layer.PointDrag(from, to, HandMoveSeconds);
+        if (locked)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
+            while (!board.HasDiscarded && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null)
+            {
+                yield return null;
+            }
+
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
+        }
+        else
+        {
+            yield return WaitForTouch(watchDelay: false);
+        }
+    }
+
+    /// <summary>An unlocked step ends on any touch (watched from 0.3 s after the hand shows, where the step says so).</summary>
+    private IEnumerator WaitForTouch(bool watchDelay)
+    {
+        if (watchDelay)
+        {
+            yield return WatchDelay;
+        }
+
+        IsTapAnyWhere = false;
+        yield return _tapped;
+    }
+
+    private static PassengerManager? Passengers() => PassengerManager.Instance;
+
+    private static Button? QuickBuyButton() => UIShopManager.Instance is { IsDestroyed: false } shop ? shop._QuickBuyUiItemView?.BuyButton : null;
+
+    private static bool CanAffordQuickBuy()
+    {
+        if (UIShopManager.Instance is not { } shop || shop._QuickBuyUiItemView is not { } view)
+        {
+            return false;
+        }
+
+        return view._CurrencyId switch
+        {
+            CurrencyEnums.CurrencyId.Cash => !Helper.IsSmaller(PlayerData.Coins, PlayerData.CoinUnit, view._Prices, view._PriceUnit),
+            CurrencyEnums.CurrencyId.Diamonds => view._Prices <= PlayerData.Diamonds,
+            CurrencyEnums.CurrencyId.Coca => !Helper.IsSmaller(PlayerData.Coca, PlayerData.CocaUnit, view._Prices, view._PriceUnit),
+            _ => true,
+        };
+    }
+
+    private static bool HasClosedBox(GameManager board)
+    {
+        for (var x = 0; x < board._Column; x++)
+        {
+            for (var y = 0; y < board._Row; y++)
+            {
+                if (board.GetNodeInGrid(x, y) is { } node && node is not BasePlaneComponent && node.IsBusy())
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Board things stand on their anchor; the hand points at the middle of the picture, half a dock higher.</summary>
+    private static Vector3 HalfDock(GameManager board) => new(0f, board._HeightOffset * 0.5f, 0f);
+}
