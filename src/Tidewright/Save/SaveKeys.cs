@@ -68,6 +68,7 @@ public static class SaveKeys
 public sealed class SlotKeys
 {
     private readonly Dictionary<(string Pattern, int Column, int Row), string> _boardKeys = new();
+    private readonly Dictionary<(string Prefix, int N), string> _numberedKeys = new();
 
     public SlotKeys(string suffix)
     {
@@ -98,8 +99,20 @@ public sealed class SlotKeys
     /// <summary>A player key of this slot: the name with the suffix at the end.</summary>
     public string Of(string name) => name + Suffix;
 
-    /// <summary>A numbered key ("ShopBuyTimeItem-" n); the suffix follows the number.</summary>
-    public string Of(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture) + Suffix;
+    /// <summary>
+    /// A numbered key ("ShopBuyTimeItem-" n); the suffix follows the number. Each is built once per
+    /// slot, as a merge saves the progress of its missions.
+    /// </summary>
+    public string Of(string prefix, int n)
+    {
+        if (!_numberedKeys.TryGetValue((prefix, n), out var key))
+        {
+            key = prefix + n.ToString(CultureInfo.InvariantCulture) + Suffix;
+            _numberedKeys.Add((prefix, n), key);
+        }
+
+        return key;
+    }
 
     /// <summary>
     /// A board key: the suffix is added to the pattern before the column and row are filled in.

@@ -3,6 +3,7 @@ using Tidewright.Board.Data;
 using Tidewright.Engine;
 using Tidewright.Engine.Composition;
 using Tidewright.Ui;
+using Tidewright.Missions;
 using Tidewright.Missions.Tutorial;
 using Xunit;
 
@@ -17,7 +18,7 @@ public class GameSceneRecipeTests
 
         recipe.Check();
         Assert.Equal(
-            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, TutorialParts.PartName, PresentationParts.PartName],
+            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, MissionParts.PartName, TutorialParts.PartName, PresentationParts.PartName],
             recipe.Parts.Select(p => p.Name));
     }
 
