@@ -19,7 +19,7 @@ internal static class MissionDataValidator
         CheckTable(GameData.MissionsFile, data.MissionData, maxBoat);
         foreach (var daily in data.DailyQuest._MissionDatas)
         {
-            Require(data.MissionData.Get(daily._MissionId) is null, GameData.DailyQuestsFile, 0, $"{daily._MissionId} is listed in both mission tables; a kind belongs to one of them");
+            Require(data.MissionData.Get(daily._MissionId) is null, GameData.MissionsFile, 0, $"{daily._MissionId} is listed in both mission tables; a kind belongs to one of them");
         }
 
         CheckIcons(data);
