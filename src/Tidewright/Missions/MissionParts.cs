@@ -23,6 +23,10 @@ public static class MissionParts
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(screen);
         var holder = scene.CreateGameObject(nameof(MissionManager));
-        return holder.AddComponent<MissionManager>();
+        var missions = holder.AddComponent<MissionManager>();
+        var window = holder.AddComponent<UIMissionManager>();
+        window.Build(screen.Canvas ?? scene.Canvas.Root, missions);
+        screen.RegisterFeatureButton(FeatureButton.Mission, window.OpenButton);
+        return missions;
     }
 }

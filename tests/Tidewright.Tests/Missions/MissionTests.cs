@@ -241,6 +241,38 @@ public sealed class MissionTests : IDisposable
         Assert.Contains(_game.Log, line => line.Contains("MISSIONS - the last daily reset", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void On_the_mission_screen_a_complete_row_claims_with_a_tap_and_an_incomplete_one_only_says_so()
+    {
+        PlayerData.Level = GameConfig.MissionUnlockLevel;
+        PlayerData.RefreshFeatureUnlocks();
+        Tidewright.Ui.UIGameManager.Instance!.UnlockFeatures();
+        var screen = UIMissionManager.Instance!;
+        Assert.True(_game.Click(Tidewright.Ui.GameScreenLayout.RootName + "/" + UIMissionManager.ButtonName));
+        Assert.True(screen.IsUIActive);
+        Assert.Equal(TimeSpan.FromSeconds(Missions._NextTimeForDailyQuest).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture), Missions.GetTimeDailyQuest());
+
+        var merge = screen.DailyRows.First(r => r.Kind == MissionEnums.MissionId.Merge);
+        Assert.True(_game.Click(UIMissionManager.PanelName + "/" + merge.Button.Name));
+        Assert.Equal(0, PlayerData.GetMissionLevel((int)MissionEnums.MissionId.Merge));
+        Assert.Equal("Quest is not complete!", _game.Scene.FindObjectOfType<Tidewright.Ui.UIMessageLine>()!.CurrentText);
+
+        for (var i = Missions.GetQuantityTarget(MissionEnums.MissionId.Merge); i > 0; i--)
+        {
+            Missions.OnUpdateMergeItems(null);
+        }
+
+        Assert.True(merge.IsCompleted);
+        Assert.True(screen.IsClaimMarkerShown);
+        Assert.True(_game.Click(UIMissionManager.PanelName + "/" + merge.Button.Name));
+        Assert.Equal(1, PlayerData.GetMissionLevel((int)MissionEnums.MissionId.Merge));
+        Assert.Equal("0/" + Missions.GetQuantityTarget(MissionEnums.MissionId.Merge), merge.ProgressText);
+        Assert.False(screen.IsClaimMarkerShown);
+
+        Assert.True(_game.Click(UIMissionManager.PanelName + "/" + UIMissionManager.CloseName));
+        Assert.False(screen.IsUIActive);
+    }
+
     [Theory]
     [InlineData(0, "00:00:00")]
     [InlineData(32703, "09:05:03")]
