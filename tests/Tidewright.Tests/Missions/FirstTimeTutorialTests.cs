@@ -53,6 +53,84 @@ public class FirstTimeTutorialTests
         Assert.Equal(boats, GameManager.Instance!.GetAllNodesInGame().Count);
         Assert.False(TutorialManager.Instance!.IsRunningFirstTime);
     }
+
+    public static TheoryData<string, Action> SetBacks() => new()
+    {
+        // The first merge makes a level the player has seen: no new-boat panel opens to be waited for.
+        { "no new-boat panel", static () => PlayerData.LastLevelUnlocked = 4 },
+
+        // Nothing to buy with: the buying lessons end, and the lessons after them find what is there.
+        { "no coins", static () => { PlayerData.Coins = 0; PlayerData.SaveCoins(); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetBacks))]
+    public void The_tutorial_never_waits_for_what_cannot_happen(string setBack, Action apply)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        apply();
+        var player = new TutorialFollower(game);
+        for (var second = 0; second < 600 && !PlayerData.IsTutorialCompleted(); second++)
+        {
+            player.Act();
+            game.Step(0.5);
+        }
+
+        Assert.True(PlayerData.IsTutorialCompleted(), setBack + ": stuck at " + TutorialManager.Instance!.FirstTimeStep);
+        Assert.True(UIGameManager.Instance!._IsInteractReady);
+    }
+
+    [Fact]
+    public void The_passenger_lesson_asks_for_no_more_passengers_than_the_sailing_boats_seat()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        var player = new TutorialFollower(game);
+        var seats = -1;
+        for (var second = 0; second < 600 && !PlayerData.IsTutorialCompleted(); second++)
+        {
+            if (tutorial.CurrentTutorialId == TutorialEnums.TutorialId.HowToAddPassengers && seats < 0)
+            {
+                seats = Tidewright.Board.Earnings.PassengerManager.Instance!.GetAdjustedCapacity();
+            }
+
+            player.Act();
+            game.Step(0.5);
+        }
+
+        Assert.True(PlayerData.IsTutorialCompleted());
+        Assert.InRange(seats, 1, TutorialManager.LessonPassengers - 1);
+        Assert.Equal(seats, Tidewright.Board.Earnings.PassengerManager.Instance!.GetNumberOfPassengers());
+    }
+
+    [Fact]
+    public void While_a_buying_lesson_holds_the_screen_only_the_quick_buy_works()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        var player = new TutorialFollower(game);
+        for (var second = 0; second < 60 && !(tutorial.CurrentTutorialId == TutorialEnums.TutorialId.HowToQuickBuy && tutorial.Layer.IsPressingHand); second++)
+        {
+            player.Act();
+            game.Step(0.5);
+        }
+
+        Assert.True(tutorial.Layer.IsPressingHand);
+        Assert.True(tutorial.Layer.IsSpotlightShowing);
+        var passengers = Tidewright.Board.Earnings.PassengerManager.Instance!.GetNumberOfPassengers();
+        game.Click(GameScreenLayout.RootName + "/Passengers/AddPassengers");
+        game.Click(GameScreenLayout.RootName + "/" + Tidewright.Boosts.Shop.UIShopManager.HudName + "/" + ShopParts.BoxButtonName);
+        game.Step(0.5);
+        Assert.Equal(passengers, Tidewright.Board.Earnings.PassengerManager.Instance!.GetNumberOfPassengers());
+        Assert.Empty(GameManager.Instance!.GetAllNodesInGame());
+
+        player.Act();
+        game.Step(0.5);
+        Assert.Single(GameManager.Instance!.GetAllNodesInGame());
+    }
 }
 
 /// <summary>

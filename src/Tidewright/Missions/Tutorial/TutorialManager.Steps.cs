@@ -24,6 +24,9 @@ public sealed partial class TutorialManager
 
     private const float HandMoveSeconds = 1f;
 
+    /// <summary>Seconds a step waits for the boats it points at to finish a merge or a box opening.</summary>
+    private const float SettleSeconds = 2f;
+
     /// <summary>Runs the guided step <paramref name="id"/>; locked, it holds the other inputs back until it is done.</summary>
     private IEnumerator GuidedStep(TutorialEnums.TutorialId id, bool locked, bool spotlight)
     {
@@ -134,8 +137,17 @@ public sealed partial class TutorialManager
         board.EnableTouch();
         board.ForceUnlockAllBoxes();
 
-        // The pair is taken once; a board with no two equal idle boats has nothing to show.
+        // The pair is taken once, when the boats have settled (a merge or an opening box is busy for
+        // a moment); a board that still has no two equal idle boats has nothing to show.
+        var settled = 0f;
         var pair = board.GetRandomFreeToUseItemNode();
+        while (pair.Count < 2 && settled < SettleSeconds)
+        {
+            yield return null;
+            settled += Time.DeltaTime;
+            pair = board.GetRandomFreeToUseItemNode();
+        }
+
         if (pair.Count < 2)
         {
             yield break;
@@ -181,7 +193,15 @@ public sealed partial class TutorialManager
         }
 
         board.ForceUnlockAllBoxes();
+        var settled = 0f;
         var boat = board.GetPositionFreeItemNode();
+        while (boat == Core.Vector.Vector3Null && settled < SettleSeconds)
+        {
+            yield return null;
+            settled += Time.DeltaTime;
+            boat = board.GetPositionFreeItemNode();
+        }
+
         if (boat == Core.Vector.Vector3Null || board._NumberBaseActive >= board._MaxBaseActive)
         {
             yield break;
