@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tidewright.Board;
 using Tidewright.Board.Earnings;
@@ -62,7 +63,7 @@ public sealed partial class TutorialManager
 
         yield return Focus;
         var target = button.DrawRect.Center;
-        Layer.PointPress(target);
+        PointPress(target);
         if (spotlight)
         {
             Layer.Spotlight(target, TutorialLayer.SmallHole);
@@ -98,7 +99,7 @@ public sealed partial class TutorialManager
 
         yield return Focus;
         var target = OnCanvas(board.LastDopBoxPosition + HalfDock(board));
-        Layer.PointPress(target);
+        PointPress(target);
         if (spotlight)
         {
             Layer.Spotlight(target, TutorialLayer.SmallHole);
@@ -140,14 +141,13 @@ public sealed partial class TutorialManager
         // The pair is taken once, when the boats have settled (a merge or an opening box is busy for
         // a moment); a board that still has no two equal idle boats has nothing to show.
         var settled = 0f;
-        var pair = board.GetRandomFreeToUseItemNode();
-        while (pair.Count < 2 && settled < SettleSeconds)
+        while (!HasIdlePair(board) && settled < SettleSeconds)
         {
             yield return null;
             settled += Time.DeltaTime;
-            pair = board.GetRandomFreeToUseItemNode();
         }
 
+        var pair = board.GetRandomFreeToUseItemNode();
         if (pair.Count < 2)
         {
             yield break;
@@ -156,7 +156,7 @@ public sealed partial class TutorialManager
         var from = OnCanvas(pair[0] + HalfDock(board));
         var to = OnCanvas(pair[1] + HalfDock(board));
         yield return Focus;
-        Layer.PointDrag(from, to, HandMoveSeconds);
+        PointDrag(from, to);
         if (spotlight)
         {
             Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
@@ -166,7 +166,7 @@ public sealed partial class TutorialManager
         {
             this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
             IsPostCompleted = false;
-            while (!IsPostCompleted && PlayerData.LastLevelUnlocked <= 2 && board.GetRandomFreeToUseItemNode().Count == 2)
+            while (!IsPostCompleted && PlayerData.LastLevelUnlocked <= 2 && HasIdlePair(board))
             {
                 yield return null;
             }
@@ -210,7 +210,7 @@ public sealed partial class TutorialManager
         var from = OnCanvas(boat + HalfDock(board));
         var to = OnCanvas(board.GetPositionStartLine());
         yield return Focus;
-        Layer.PointDrag(from, to, HandMoveSeconds);
+        PointDrag(from, to);
         if (spotlight)
         {
             Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
@@ -250,7 +250,7 @@ public sealed partial class TutorialManager
 
         yield return Focus;
         var target = OnCanvas(cell + HalfDock(board));
-        Layer.PointPress(target);
+        PointPress(target);
         if (spotlight)
         {
             Layer.Spotlight(target, TutorialLayer.SmallHole);
@@ -282,7 +282,7 @@ public sealed partial class TutorialManager
 
         var target = button.DrawRect.Center;
         yield return Focus;
-        Layer.PointPress(target);
+        PointPress(target);
         if (spotlight)
         {
             Layer.Spotlight(target, TutorialLayer.SmallHole);
@@ -318,7 +318,7 @@ public sealed partial class TutorialManager
         yield return OneSecond;
         var from = OnCanvas(board.LastDopBoxPosition + HalfDock(board));
         var to = Camera.ViewportToScreen(new Vector2(0.5f, 0.05f));
-        Layer.PointDrag(from, to, HandMoveSeconds);
+        PointDrag(from, to);
         if (locked)
         {
             this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
@@ -333,6 +333,18 @@ public sealed partial class TutorialManager
         {
             yield return WaitForTouch(watchDelay: false);
         }
+    }
+
+    private void PointPress(Vector2 target)
+    {
+        Layer.PointPress(target);
+        GameServices.Log.Info(string.Create(CultureInfo.InvariantCulture, $"TUTORIAL - {TutorialEnums.GetTutorialString(_TutorialId)}: the hand presses at ({target.X:F0}, {target.Y:F0})"));
+    }
+
+    private void PointDrag(Vector2 from, Vector2 to)
+    {
+        Layer.PointDrag(from, to, HandMoveSeconds);
+        GameServices.Log.Info(string.Create(CultureInfo.InvariantCulture, $"TUTORIAL - {TutorialEnums.GetTutorialString(_TutorialId)}: the hand drags from ({from.X:F0}, {from.Y:F0}) to ({to.X:F0}, {to.Y:F0})"));
     }
 
     /// <summary>An unlocked step ends on any touch (watched from 0.3 s after the hand shows, where the step says so).</summary>
@@ -365,6 +377,39 @@ public sealed partial class TutorialManager
             CurrencyEnums.CurrencyId.Coca => !Helper.IsSmaller(PlayerData.Coca, PlayerData.CocaUnit, view._Prices, view._PriceUnit),
             _ => true,
         };
+    }
+
+    /// <summary>Two idle boats of one level stand on the board (asked each frame of a lesson: nothing allocated).</summary>
+    private static bool HasIdlePair(GameManager board)
+    {
+        for (var x = 0; x < board._Column; x++)
+        {
+            for (var y = 0; y < board._Row; y++)
+            {
+                if (board.GetNodeInGrid(x, y) is BasePlaneComponent first && !first.IsBusy() && HasIdlePartner(board, first))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasIdlePartner(GameManager board, BasePlaneComponent first)
+    {
+        for (var x = 0; x < board._Column; x++)
+        {
+            for (var y = 0; y < board._Row; y++)
+            {
+                if (board.GetNodeInGrid(x, y) is BasePlaneComponent other && !ReferenceEquals(other, first) && !other.IsBusy() && other.GetLevel() == first.GetLevel())
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static bool HasClosedBox(GameManager board)

@@ -38,6 +38,9 @@ public class LoopAllocationTests
         passengers.AddPassengers();
         passengers.AddPassengers();
 
+        // The player stays idle throughout; the idle hints are lessons that come on screen, not the loop measured here.
+        Tidewright.Missions.Tutorial.TutorialManager.Instance!.IsAutoTutorials = false;
+
         // Warm-up: a few laps so every lap path has run once.
         game.Step(20);
         var screen = UIGameManager.Instance!;
