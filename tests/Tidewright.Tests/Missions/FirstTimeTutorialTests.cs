@@ -163,7 +163,7 @@ internal sealed class TutorialFollower(HeadlessGame game)
 
         if (layer.IsBoardShowing)
         {
-            Assert.True(game.Click(TutorialLayer.RootName + "/" + TutorialLayer.MessageBoardName));
+            Assert.True(game.Click(TutorialLayer.MessageBoardPath));
             Taps++;
             return;
         }

@@ -14,7 +14,11 @@ namespace Tidewright.Missions.Tutorial;
 public sealed class TutorialLayer
 {
     public const string RootName = "Tutorial";
+    public const string MessagesName = "Messages";
     public const string MessageBoardName = "MessageBoard";
+
+    /// <summary>The path of the message board from the canvas root (it takes the taps that move the lines on).</summary>
+    public const string MessageBoardPath = RootName + "/" + MessagesName + "/" + MessageBoardName;
     public const string HandName = "Hand";
     public const string SpotlightName = "Spotlight";
 
@@ -37,6 +41,7 @@ public sealed class TutorialLayer
     private readonly Panel _root;
     private readonly Image _hand;
     private readonly Image _spotlight;
+    private readonly Panel _messages;
     private readonly Button _board;
     private readonly Image _captain;
     private readonly Panel _speech;
@@ -62,16 +67,19 @@ public sealed class TutorialLayer
         _root = canvasRoot.Add(new Panel(RootName) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), BlocksPointer = false });
         _spotlight = _root.Add(new Image(SpotlightName, "tutorial/spotlight") { Visible = false, BlocksPointer = false, Color = new Color(1f, 1f, 1f, 0.78f) });
 
-        _board = _root.Add(new Button(MessageBoardName, "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0.02f, 0.06f, 0.12f, 0f), Visible = false });
+        // The mask takes the touches; the captain and the panel lie on it without taking any, and
+        // are its siblings so the mask's fading does not fade them.
+        _messages = _root.Add(new Panel(MessagesName) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), BlocksPointer = false, Visible = false });
+        _board = _messages.Add(new Button(MessageBoardName, "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0.02f, 0.06f, 0.12f, 0f) });
         _board.Clicked += onBoardTapped;
-        _captain = _board.Add(new Image("Captain", "reward/captain") { Position = new Vector2(40f, 1010f), Size = new Vector2(300f, 300f), BlocksPointer = false });
-        _speech = _board.Add(new Panel("Speech", "ui/message") { Position = new Vector2(70f, 1290f), Size = new Vector2(PanelWidth, 300f), BlocksPointer = false });
+        _captain = _messages.Add(new Image("Captain", "reward/captain") { Position = new Vector2(40f, 1030f), Size = new Vector2(280f, 280f), BlocksPointer = false });
+        _speech = _messages.Add(new Panel("Speech", "ui/message") { Position = new Vector2(70f, 1290f), Size = new Vector2(PanelWidth, 300f), BlocksPointer = false });
         for (var i = 0; i < SpeechLines; i++)
         {
-            _lines[i] = _speech.Add(new Text("Line" + i) { Position = new Vector2(30f, 36f + (i * LineHeight)), Size = new Vector2(PanelWidth - 60f, LineHeight), FontSize = 50f, Color = new Color(0.12f, 0.16f, 0.24f, 1f) });
+            _lines[i] = _speech.Add(new Text("Line" + i) { Position = new Vector2(30f, 36f + (i * LineHeight)), Size = new Vector2(PanelWidth - 60f, LineHeight), FontSize = 50f, Color = new Color(0.97f, 0.98f, 1f, 1f) });
         }
 
-        _tapHint = _speech.Add(new Text("TapHint") { Position = new Vector2(30f, 236f), Size = new Vector2(PanelWidth - 60f, 44f), FontSize = 34f, Color = new Color(0.35f, 0.42f, 0.52f, 1f) });
+        _tapHint = _speech.Add(new Text("TapHint") { Position = new Vector2(30f, 240f), Size = new Vector2(PanelWidth - 60f, 44f), FontSize = 34f, Color = new Color(0.62f, 0.85f, 0.96f, 1f) });
         _hand = _root.Add(new Image(HandName, "tutorial/hand") { Size = new Vector2(HandSize, HandSize), Visible = false, BlocksPointer = false });
     }
 
@@ -106,7 +114,7 @@ public sealed class TutorialLayer
 
     public Vector2 SpotlightCentre => _spotCentre;
 
-    public bool IsBoardShowing => _board.Visible;
+    public bool IsBoardShowing => _messages.Visible;
 
     /// <summary>The line the speech panel shows, joined back together.</summary>
     public string SpeechText { get; private set; } = string.Empty;
@@ -154,7 +162,7 @@ public sealed class TutorialLayer
 
     public void ShowBoard(string tapHint)
     {
-        _board.Visible = true;
+        _messages.Visible = true;
         _maskTarget = 0.55f;
         _panelScale = 0f;
         _panelTarget = 0f;
@@ -165,7 +173,7 @@ public sealed class TutorialLayer
 
     public void HideBoard()
     {
-        _board.Visible = false;
+        _messages.Visible = false;
         _maskAlpha = 0f;
         _maskTarget = 0f;
         ClearLines();
@@ -252,7 +260,7 @@ public sealed class TutorialLayer
             PlaceSpotlight();
         }
 
-        if (_board.Visible)
+        if (_messages.Visible)
         {
             _maskAlpha = Approach(_maskAlpha, _maskTarget, deltaTime / 0.35f);
             _panelScale = Approach(_panelScale, _panelTarget, deltaTime / 0.2f);
