@@ -77,6 +77,7 @@ public static class ArtGenerator
         ("fx/glow", IconPainter.Glow, 0),
         ("fx/star-trail", () => IconPainter.Star(plainWhite: true), 0),
         ("tutorial/hand", TutorialPainter.Hand, 0),
+        ("tutorial/hand-down", TutorialPainter.HandDown, 0),
         ("tutorial/spotlight", TutorialPainter.Spotlight, 0),
     ];
 

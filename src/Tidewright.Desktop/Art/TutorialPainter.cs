@@ -4,9 +4,22 @@ namespace Tidewright.Desktop.Art;
 public static class TutorialPainter
 {
     /// <summary>A white gloved hand pointing up; the fingertip is at the top, a third in from the left (the layer places it by that point).</summary>
-    public static PixelCanvas Hand()
+    public static PixelCanvas Hand() => Hand(reachingDown: false);
+
+    /// <summary>
+    /// The hand turned upside down, reaching down to a point near the bottom of the screen; the
+    /// fingertip is at the bottom, a third in from the left.
+    /// </summary>
+    public static PixelCanvas HandDown() => Hand(reachingDown: true);
+
+    private static PixelCanvas Hand(bool reachingDown)
     {
         var c = new PixelCanvas(256, 256);
+        if (reachingDown)
+        {
+            c.Transform = System.Numerics.Matrix3x2.CreateScale(1f, -1f) * System.Numerics.Matrix3x2.CreateTranslation(0f, 256f);
+        }
+
         var outline = Palette.Outline;
         var glove = Paint.Vertical(Rgba.Hex(0xFFFFFF), Rgba.Hex(0xD9E4EE), 0, 240);
 

@@ -21,6 +21,8 @@ public sealed class TutorialLayer
     public const string MessageBoardPath = RootName + "/" + MessagesName + "/" + MessageBoardName;
     public const string HandName = "Hand";
     public const string SpotlightName = "Spotlight";
+    public const string HandSprite = "tutorial/hand";
+    public const string HandDownSprite = "tutorial/hand-down";
 
     /// <summary>Lines of the speech panel: a message longer than one line is broken at spaces.</summary>
     public const int SpeechLines = 3;
@@ -80,7 +82,7 @@ public sealed class TutorialLayer
         }
 
         _tapHint = _speech.Add(new Text("TapHint") { Position = new Vector2(30f, 240f), Size = new Vector2(PanelWidth - 60f, 44f), FontSize = 34f, Color = new Color(0.62f, 0.85f, 0.96f, 1f) });
-        _hand = _root.Add(new Image(HandName, "tutorial/hand") { Size = new Vector2(HandSize, HandSize), Visible = false, BlocksPointer = false });
+        _hand = _root.Add(new Image(HandName, HandSprite) { Size = new Vector2(HandSize, HandSize), Visible = false, BlocksPointer = false });
     }
 
     private enum HandMode
@@ -102,7 +104,7 @@ public sealed class TutorialLayer
     public bool IsPressingHand => _handMode == HandMode.Press;
 
     /// <summary>Where the hand's fingertip is now, in canvas pixels (for the screenshots and the tests).</summary>
-    public Vector2 HandTip => _hand.Position + new Vector2(HandSize * 0.32f, 0f);
+    public Vector2 HandTip => _hand.Position + new Vector2(HandSize * 0.32f, _hand.Sprite == HandDownSprite ? HandSize : 0f);
 
     /// <summary>Where the hand points: the press target, or the end of the drag it shows.</summary>
     public Vector2 HandTarget => _handTo;
@@ -217,7 +219,8 @@ public sealed class TutorialLayer
             // A press every 0.8 s: the hand dips onto the target and lifts again.
             var phase = _handTime % 0.8f / 0.8f;
             var dip = phase < 0.5f ? phase * 2f : (1f - phase) * 2f;
-            PlaceHand(_handTo + new Vector2(0f, 30f * (1f - dip)), 1f);
+            var lift = IsLow(_handTo) ? -30f : 30f;
+            PlaceHand(_handTo + new Vector2(0f, lift * (1f - dip)), 1f);
         }
         else if (_handMode == HandMode.Drag)
         {
@@ -296,18 +299,29 @@ public sealed class TutorialLayer
     {
         _board.Color = _board.Color.WithAlpha(_maskAlpha);
         _speech.Visible = _panelScale > 0.01f;
-        _speech.Scale = _panelScale;
 
-        // The panel grows from its centre.
-        var size = new Vector2(PanelWidth, 300f);
-        _speech.Position = new Vector2(70f, 1290f) + (size * (1f - _panelScale) / 2f);
+        // A widget scales about its centre: the panel grows from its middle.
+        _speech.Scale = _panelScale;
         _captain.Visible = _maskAlpha > 0.5f;
     }
 
+    /// <summary>A point so low that a hand reaching up to it would leave the screen: the hand reaches down to it instead.</summary>
+    private static bool IsLow(Vector2 tip) => tip.Y > VirtualScreen.Height - HandSize - 20f;
+
     private void PlaceHand(Vector2 tip, float alpha)
     {
-        // The sprite's fingertip is at the top, a third in from the left.
-        _hand.Position = tip - new Vector2(HandSize * 0.32f, 0f);
+        // The fingertip is a third in from the left: at the top of the upright hand, at the bottom of the one reaching down.
+        if (IsLow(tip))
+        {
+            _hand.Sprite = HandDownSprite;
+            _hand.Position = tip - new Vector2(HandSize * 0.32f, HandSize);
+        }
+        else
+        {
+            _hand.Sprite = HandSprite;
+            _hand.Position = tip - new Vector2(HandSize * 0.32f, 0f);
+        }
+
         _hand.Color = _hand.Color.WithAlpha(alpha);
     }
 

@@ -228,6 +228,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         foreach (var key in lines)
         {
             Layer.ShowLine(key.Localize());
+            GameServices.Log.Info("TUTORIAL - the captain says: " + key);
             yield return Half;
             IsTapAnyWhere = false;
             yield return _tapped;
