@@ -24,17 +24,13 @@ public class FirstTimeTutorialTests
         Assert.Equal(TutorialManager.WelcomeCoins, PlayerData.Coins);
 
         var steps = new List<string>();
-        var player = new TutorialFollower(game);
-        for (var second = 0; second < 600 && !PlayerData.IsTutorialCompleted(); second++)
+        new TutorialFollower(game).Follow(() =>
         {
             if (steps.Count == 0 || steps[^1] != tutorial.FirstTimeStep)
             {
                 steps.Add(tutorial.FirstTimeStep);
             }
-
-            player.Act();
-            game.Step(0.5);
-        }
+        });
 
         Assert.True(PlayerData.IsTutorialCompleted(), "stuck at: " + tutorial.FirstTimeStep + " (" + tutorial.CurrentTutorialId + ")");
         Assert.Equal(
@@ -70,12 +66,7 @@ public class FirstTimeTutorialTests
         using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
         game.StepFrames(1);
         apply();
-        var player = new TutorialFollower(game);
-        for (var second = 0; second < 600 && !PlayerData.IsTutorialCompleted(); second++)
-        {
-            player.Act();
-            game.Step(0.5);
-        }
+        new TutorialFollower(game).Follow();
 
         Assert.True(PlayerData.IsTutorialCompleted(), setBack + ": stuck at " + TutorialManager.Instance!.FirstTimeStep);
         Assert.True(UIGameManager.Instance!._IsInteractReady);
@@ -87,18 +78,14 @@ public class FirstTimeTutorialTests
         using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
         game.StepFrames(1);
         var tutorial = TutorialManager.Instance!;
-        var player = new TutorialFollower(game);
         var seats = -1;
-        for (var second = 0; second < 600 && !PlayerData.IsTutorialCompleted(); second++)
+        new TutorialFollower(game).Follow(() =>
         {
             if (tutorial.CurrentTutorialId == TutorialEnums.TutorialId.HowToAddPassengers && seats < 0)
             {
                 seats = Tidewright.Board.Earnings.PassengerManager.Instance!.GetAdjustedCapacity();
             }
-
-            player.Act();
-            game.Step(0.5);
-        }
+        });
 
         Assert.True(PlayerData.IsTutorialCompleted());
         Assert.InRange(seats, 1, TutorialManager.LessonPassengers - 1);
@@ -143,6 +130,17 @@ internal sealed class TutorialFollower(HeadlessGame game)
     public int Taps { get; private set; }
 
     public int Drags { get; private set; }
+
+    /// <summary>Follows the tutorial, half a second between moves, until its flag is set or ten minutes have gone by; <paramref name="look"/> runs before each move.</summary>
+    public void Follow(Action? look = null)
+    {
+        for (var move = 0; move < 1200 && !PlayerData.IsTutorialCompleted(); move++)
+        {
+            look?.Invoke();
+            Act();
+            game.Step(0.5);
+        }
+    }
 
     public void Act()
     {

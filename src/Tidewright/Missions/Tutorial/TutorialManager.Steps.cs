@@ -62,30 +62,13 @@ public sealed partial class TutorialManager
         }
 
         yield return Focus;
-        var target = button.DrawRect.Center;
-        PointPress(target);
-        if (spotlight)
-        {
-            Layer.Spotlight(target, TutorialLayer.SmallHole);
-        }
+        ShowPress(button.DrawRect.Center, spotlight);
 
+        // Done when the quick buy is made; over as well when it no longer can be (no dock, no coins).
+        yield return Hold(locked, lockBoard: true, () => board.HasFreeCell() && CanAffordQuickBuy(), watchDelay: false);
         if (locked)
         {
-            SetInteraction(ui: false, game: false);
-            IsPostCompleted = false;
-
-            // Done when the quick buy is made; over as well when it no longer can be (no dock, no coins).
-            while (!IsPostCompleted && board.HasFreeCell() && CanAffordQuickBuy())
-            {
-                yield return null;
-            }
-
             board.ForceUnlockAllBoxes();
-            SetInteraction(ui: true, game: true);
-        }
-        else
-        {
-            yield return WaitForTouch(watchDelay: false);
         }
     }
 
@@ -98,29 +81,8 @@ public sealed partial class TutorialManager
         }
 
         yield return Focus;
-        var target = OnCanvas(board.LastDopBoxPosition + HalfDock(board));
-        PointPress(target);
-        if (spotlight)
-        {
-            Layer.Spotlight(target, TutorialLayer.SmallHole);
-        }
-
-        if (locked)
-        {
-            SetInteraction(ui: false, game: false);
-            IsPostCompleted = false;
-            while (!IsPostCompleted && HasClosedBox(board))
-            {
-                yield return null;
-            }
-
-            SetInteraction(ui: true, game: true);
-        }
-        else
-        {
-            yield return WaitForTouch(watchDelay: false);
-        }
-
+        ShowPress(OnCanvas(board.LastDopBoxPosition + HalfDock(board)), spotlight);
+        yield return Hold(locked, lockBoard: true, () => HasClosedBox(board), watchDelay: false);
         board.ForceUnlockAllBoxes();
     }
 
@@ -153,30 +115,9 @@ public sealed partial class TutorialManager
             yield break;
         }
 
-        var from = OnCanvas(pair[0] + HalfDock(board));
-        var to = OnCanvas(pair[1] + HalfDock(board));
         yield return Focus;
-        PointDrag(from, to);
-        if (spotlight)
-        {
-            Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
-        }
-
-        if (locked)
-        {
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
-            IsPostCompleted = false;
-            while (!IsPostCompleted && PlayerData.LastLevelUnlocked <= 2 && HasIdlePair(board))
-            {
-                yield return null;
-            }
-
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
-        }
-        else
-        {
-            yield return WaitForTouch(watchDelay: false);
-        }
+        ShowDrag(OnCanvas(pair[0] + HalfDock(board)), OnCanvas(pair[1] + HalfDock(board)), spotlight);
+        yield return Hold(locked, lockBoard: false, () => PlayerData.LastLevelUnlocked <= 2 && HasIdlePair(board), watchDelay: false);
     }
 
     private IEnumerator EarningStep(bool locked, bool spotlight)
@@ -207,30 +148,9 @@ public sealed partial class TutorialManager
             yield break;
         }
 
-        var from = OnCanvas(boat + HalfDock(board));
-        var to = OnCanvas(board.GetPositionStartLine());
         yield return Focus;
-        PointDrag(from, to);
-        if (spotlight)
-        {
-            Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
-        }
-
-        if (locked)
-        {
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
-            IsPostCompleted = false;
-            while (!IsPostCompleted && board._NumberBaseActive < board._MaxBaseActive && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null)
-            {
-                yield return null;
-            }
-
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
-        }
-        else
-        {
-            yield return WaitForTouch(watchDelay: true);
-        }
+        ShowDrag(OnCanvas(boat + HalfDock(board)), OnCanvas(board.GetPositionStartLine()), spotlight);
+        yield return Hold(locked, lockBoard: false, () => board._NumberBaseActive < board._MaxBaseActive && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null, watchDelay: true);
     }
 
     private IEnumerator TouchItemBackStep(bool locked, bool spotlight)
@@ -249,28 +169,8 @@ public sealed partial class TutorialManager
         }
 
         yield return Focus;
-        var target = OnCanvas(cell + HalfDock(board));
-        PointPress(target);
-        if (spotlight)
-        {
-            Layer.Spotlight(target, TutorialLayer.SmallHole);
-        }
-
-        if (locked)
-        {
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
-            IsPostCompleted = false;
-            while (!IsPostCompleted && board._NumberBaseActive > 0)
-            {
-                yield return null;
-            }
-
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
-        }
-        else
-        {
-            yield return WaitForTouch(watchDelay: true);
-        }
+        ShowPress(OnCanvas(cell + HalfDock(board)), spotlight);
+        yield return Hold(locked, lockBoard: false, () => board._NumberBaseActive > 0, watchDelay: true);
     }
 
     private IEnumerator AddPassengersStep(bool spotlight)
@@ -280,13 +180,8 @@ public sealed partial class TutorialManager
             yield break;
         }
 
-        var target = button.DrawRect.Center;
         yield return Focus;
-        PointPress(target);
-        if (spotlight)
-        {
-            Layer.Spotlight(target, TutorialLayer.SmallHole);
-        }
+        ShowPress(button.DrawRect.Center, spotlight);
 
         // Four passengers, or as many as the sailing boats seat when that is fewer.
         while (Passengers() is { } passengers && passengers.GetNumberOfPassengers() < Math.Min(LessonPassengers, passengers.GetAdjustedCapacity()))
@@ -316,22 +211,57 @@ public sealed partial class TutorialManager
         }
 
         yield return OneSecond;
-        var from = OnCanvas(board.LastDopBoxPosition + HalfDock(board));
-        var to = Camera.ViewportToScreen(new Vector2(0.5f, 0.05f));
-        PointDrag(from, to);
-        if (locked)
-        {
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
-            while (!board.HasDiscarded && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null)
-            {
-                yield return null;
-            }
+        ShowDrag(OnCanvas(board.LastDopBoxPosition + HalfDock(board)), Camera.ViewportToScreen(new Vector2(0.5f, 0.05f)), spotlight: false);
+        yield return Hold(locked, lockBoard: false, () => !board.HasDiscarded && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null, watchDelay: false);
+    }
 
-            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
-        }
-        else
+    /// <summary>
+    /// Locked, the step holds the screen's controls (and the board, where it says so) back until
+    /// the lesson's thing is reported done or <paramref name="stillPossible"/> turns false (asked
+    /// each frame); unlocked, it ends on any touch.
+    /// </summary>
+    private IEnumerator Hold(bool locked, bool lockBoard, Func<bool> stillPossible, bool watchDelay)
+    {
+        if (!locked)
         {
-            yield return WaitForTouch(watchDelay: false);
+            yield return WaitForTouch(watchDelay);
+            yield break;
+        }
+
+        this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
+        if (lockBoard)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, false);
+        }
+
+        IsPostCompleted = false;
+        while (!IsPostCompleted && stillPossible())
+        {
+            yield return null;
+        }
+
+        this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
+        if (lockBoard)
+        {
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+        }
+    }
+
+    private void ShowPress(Vector2 target, bool spotlight)
+    {
+        PointPress(target);
+        if (spotlight)
+        {
+            Layer.Spotlight(target, TutorialLayer.SmallHole);
+        }
+    }
+
+    private void ShowDrag(Vector2 from, Vector2 to, bool spotlight)
+    {
+        PointDrag(from, to);
+        if (spotlight)
+        {
+            Layer.Spotlight((from + to) / 2f, TutorialLayer.LargeHole + Vector2.Distance(from, to));
         }
     }
 
