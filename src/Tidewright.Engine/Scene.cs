@@ -57,6 +57,9 @@ public sealed class Scene
 
     public string? RequestedLoadName { get; private set; }
 
+    /// <summary>The player asked to leave the game; the host closes it the way it closes on its own.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Where objects that survive scene loads go; set by the host.</summary>
     internal Scene? PersistentHome { get; set; }
 
@@ -87,6 +90,9 @@ public sealed class Scene
         RequestedLoadName = sceneName;
         RequestedLoad = build ?? throw new ArgumentNullException(nameof(build));
     }
+
+    /// <summary>Asks the host to quit the application (a quit button of the game's own).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Destroys the object and its children: at the end of the frame during a frame, at once between frames.</summary>
     public void Destroy(GameObject gameObject)

@@ -9,6 +9,7 @@ using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
 using Tidewright.Platform;
 using Tidewright.Save;
+using Tidewright.Ui;
 using Color = Raylib_cs.Color;
 
 namespace Tidewright.Desktop.Hosting;
@@ -17,13 +18,18 @@ namespace Tidewright.Desktop.Hosting;
 /// The window host: opens the window, paints the art, and then each frame turns the mouse into
 /// the single touch, steps the shared game loop and draws the scene's world and UI into the
 /// 1080 x 1920 canvas, which is letterboxed into the window. Minimising or leaving the window
-/// sends the game to the background; closing it (or the frame limit) quits cleanly.
+/// sends the game to the background; closing it, the game's own quit (Esc) or the frame limit
+/// quits cleanly. The keys press the game's buttons or toggle fullscreen, and the window comes
+/// back where it was.
 /// </summary>
 public sealed class DesktopApp
 {
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
+    private const int FrameRate = 60;
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
 
@@ -38,6 +44,8 @@ public sealed class DesktopApp
     private readonly Action<Scene> _buildScene;
     private readonly Func<GameData> _loadGameData;
     private readonly BackgroundTracker _background = new();
+    private readonly BackgroundStepping _backgroundStepping = new(FrameRate);
+    private readonly WindowKeeper _window = new(MinWidth, MinHeight);
     private bool _pointerDown;
     private Vector2 _lastPointer;
 
@@ -81,9 +89,10 @@ public sealed class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _window.Restore(WindowPlacement.Load(save, log), _options, log);
 
         var started = Stopwatch.StartNew();
         var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
@@ -127,7 +136,7 @@ public sealed class DesktopApp
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            if (Raylib.WindowShouldClose() || (_options.Frames is { } limit && frames >= limit))
+            if (Raylib.WindowShouldClose() || host.QuitRequested || (_options.Frames is { } limit && frames >= limit))
             {
                 break;
             }
@@ -135,10 +144,17 @@ public sealed class DesktopApp
             TrackBackground(host, audio);
             if (!_background.InBackground)
             {
+                FeedKeys(host);
                 FeedPointer(host);
                 ClickScripted(host, frames);
+            }
+
+            if (!host.IsPaused)
+            {
                 host.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             }
+
+            _window.Track();
 
             audio?.Update();
             DrawFrame(host.Scene, canvas, world, ui);
@@ -158,6 +174,7 @@ public sealed class DesktopApp
         }
 
         // Closing the window: the background event comes first (the game saves), then the quit.
+        _window.Save(GameServices.Settings);
         host.Quit();
         return frames;
     }
@@ -177,13 +194,31 @@ public sealed class DesktopApp
                 _pointerDown = false;
             }
 
-            host.Pause();
+            if (!_backgroundStepping.Enter())
+            {
+                host.Pause();
+            }
+
             audio?.SetSuspended(true);
         }
         else
         {
+            _backgroundStepping.Leave();
             host.Resume();
             audio?.SetSuspended(false);
+        }
+    }
+
+    /// <summary>The keys of this frame: fullscreen for the window, the rest for the game's buttons.</summary>
+    private void FeedKeys(GameHost host)
+    {
+        if (KeyInput.FullscreenPressed())
+        {
+            _window.ToggleFullscreen();
+        }
+        else if (KeyInput.GameKeyPressed() is { } key && !host.IsPaused)
+        {
+            GameKeys.Instance?.Press(key);
         }
     }
 
@@ -212,6 +247,12 @@ public sealed class DesktopApp
     {
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && InsideCanvas(point))
+        {
+            host.PointerWheel(point, wheel);
+        }
+
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && InsideCanvas(point))
         {
             host.PointerDown(point);

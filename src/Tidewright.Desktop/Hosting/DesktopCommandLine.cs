@@ -23,7 +23,7 @@ internal sealed class DesktopCommandLine
         DataDirectory = Text("--data-dir", "DIR", "folder for the save file and the log");
         Frames = Value<int?>("--frames", "N", "quit after N frames", ParseFrames);
         Screenshot = Text("--screenshot", "FILE", "write a PNG of the last frame when quitting");
-        Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})", ParseSize);
+        Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, or the size the window had last time)", ParseSize);
         ArtSheet = Text("--art-sheet", "FILE", "write a PNG sheet of all boat levels and quit");
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");

@@ -19,6 +19,9 @@ public sealed class DesktopOptions
 
     public int WindowHeight { get; private set; } = DefaultHeight;
 
+    /// <summary>The size came from the command line, so it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Write a contact sheet of every boat level here and quit (needs no window).</summary>
     public string? ArtSheetPath { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class DesktopOptions
         {
             options.WindowWidth = size.Width;
             options.WindowHeight = size.Height;
+            options.SizeGiven = true;
         }
 
         options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);

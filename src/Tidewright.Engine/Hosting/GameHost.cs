@@ -33,6 +33,9 @@ public sealed class GameHost
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>The active scene asked to quit (<see cref="Scene.RequestQuit"/>); the host then calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested => _scene is { QuitRequested: true };
+
     /// <summary>Raised once on quit, after the components' quit callbacks and before the scenes are torn down.</summary>
     public event Action? Quitting;
 
@@ -84,6 +87,9 @@ public sealed class GameHost
 
     /// <summary>The touch is lifted. Returns the button or toggle it clicked, or null.</summary>
     public Selectable? PointerUp() => _scene is null || HasQuit ? null : _scene.Pointer.Up();
+
+    /// <summary>The mouse wheel turned <paramref name="notches"/> over a virtual screen point; true when a scroll list moved.</summary>
+    public bool PointerWheel(Vector2 screen, float notches) => _scene is not null && !HasQuit && _scene.Pointer.Wheel(screen, notches);
 
     /// <summary>Ends the touch without a click (focus lost mid-press).</summary>
     public void PointerCancel() => _scene?.Pointer.Cancel();

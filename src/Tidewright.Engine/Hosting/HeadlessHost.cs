@@ -170,6 +170,19 @@ public class HeadlessHost : IDisposable
         StepFrames(1);
     }
 
+    /// <summary>Turns the mouse wheel over the centre of the named widget; true when a scroll list moved. No frame runs.</summary>
+    public bool Wheel(string widgetPath, float notches)
+    {
+        ThrowIfCannotRun();
+        if (Scene.Canvas.Find(widgetPath) is not { IsVisibleInHierarchy: true } target)
+        {
+            return false;
+        }
+
+        Scene.Canvas.Arrange();
+        return Host.PointerWheel(target.DrawRect.Center, notches);
+    }
+
     /// <summary>
     /// Presses and releases the named button or toggle at its centre, as a player would. False
     /// when there is no such widget, it is hidden or not interactable, or something covers it.

@@ -14,6 +14,9 @@ public sealed class PointerRouter
 {
     public const float DragThreshold = 24f;
 
+    /// <summary>Canvas pixels one notch of a mouse wheel scrolls a list.</summary>
+    public const float WheelStep = 160f;
+
     private readonly Canvas _canvas;
     private readonly Camera _camera;
     private Selectable? _pressed;
@@ -140,6 +143,29 @@ public sealed class PointerRouter
 
         pressed.PerformClick();
         return pressed;
+    }
+
+    /// <summary>
+    /// A mouse wheel turned over a canvas point: the scroll list under it moves by
+    /// <paramref name="notches"/> (positive rolls the content down, towards its top, as a wheel
+    /// turned away from the player does). True when a list was there; a list being dragged keeps
+    /// following the drag alone.
+    /// </summary>
+    public bool Wheel(Vector2 screen, float notches)
+    {
+        if (!float.IsFinite(notches) || notches == 0f || (IsDown && _scrolling is not null))
+        {
+            return false;
+        }
+
+        _canvas.Arrange();
+        if (Canvas.ScrollListOf(_canvas.HitTest(screen)) is not { } list)
+        {
+            return false;
+        }
+
+        list.ScrollOffset -= notches * WheelStep;
+        return true;
     }
 
     /// <summary>Ends the touch without clicking anything (the window lost focus, a dialog took over).</summary>

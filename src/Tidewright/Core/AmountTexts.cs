@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Tidewright.Core;
 
 /// <summary>
-/// The texts shown for coin and coca amounts: the number part plus the unit's suffix, and the
-/// cached texts of the two counters. Held by the application controller, which exposes these
+/// The texts shown for coin and coca amounts: the number part plus the unit's suffix (or, in the
+/// notation the player chose, a power of ten: <see cref="AmountNotationSetting"/>), and the cached
+/// texts of the two counters. Held by the application controller, which exposes these
 /// operations under its own name.
 /// </summary>
 public sealed class AmountTexts
@@ -32,6 +33,11 @@ public sealed class AmountTexts
     /// <summary>The same text as <see cref="AppendFromUnit(double, int)"/>, appended to <paramref name="builder"/> without making a string.</summary>
     public void AppendTo(StringFast builder, double value, int unit)
     {
+        if (PowerOfTenText.TryAppend(builder, value, unit, AmountNotationSetting.Current, CultureInfo.CurrentCulture))
+        {
+            return;
+        }
+
         if (value <= 0)
         {
             builder.Append('0');
@@ -48,6 +54,11 @@ public sealed class AmountTexts
     public string AppendFromUnit(float value, int unit)
     {
         _StringFast.Clear();
+        if (PowerOfTenText.TryAppend(_StringFast, value, unit, AmountNotationSetting.Current, CultureInfo.CurrentCulture))
+        {
+            return _StringFast.ToString();
+        }
+
         var whole = Math.Round((double)value, MidpointRounding.ToEven);
         if (whole == 0)
         {
@@ -63,6 +74,11 @@ public sealed class AmountTexts
     public string AppendFromUnit(int value, int unit)
     {
         _StringFast.Clear();
+        if (PowerOfTenText.TryAppend(_StringFast, value, unit, AmountNotationSetting.Current, CultureInfo.CurrentCulture))
+        {
+            return _StringFast.ToString();
+        }
+
         _StringFast.Append(value);
         return Finish(unit);
     }
@@ -96,11 +112,14 @@ public sealed class AmountTexts
         private readonly StringFast _text = new StringFast(32).Append('0');
         private double _update;
         private int _unit;
+        private AmountNotation _notation;
 
         public StringFast Update(AmountTexts texts, double value, int unit)
         {
-            if (unit != _unit || Math.Truncate(value) != Math.Truncate(_update))
+            var notation = AmountNotationSetting.Current;
+            if (unit != _unit || Math.Truncate(value) != Math.Truncate(_update) || notation != _notation)
             {
+                _notation = notation;
                 _text.Clear();
                 texts.AppendTo(_text, value, unit);
                 _update = value;

@@ -62,6 +62,17 @@ public static class SaveKeys
     // Kept by other parts of the game (listed so the store's content is known in one place).
     public const string IsSoundOn = "IsSoundOn";
     public const string IsMusicOn = "IsMusicOn";
+    public const string NumberNotation = "NumberNotation";
+    public const string KeepEarningInBackground = "KeepEarningInBackground";
+
+    // The desktop window's place, kept by its host.
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowFullscreen = "WindowFullscreen";
+    public const string WindowMonitor = "WindowMonitor";
+    public const string WindowMonitorIndex = "WindowMonitorIndex";
 }
 
 /// <summary>The player keys of one save slot, with its suffix; the keys written on every lap are built once.</summary>

@@ -30,9 +30,12 @@ public struct CoinCountUp
         return value;
     }
 
-    public void Begin(ReadOnlySpan<char> shown)
+    public void Begin(ReadOnlySpan<char> shown) => BeginAt(ReadDigits(shown));
+
+    /// <summary>Counts from an amount known to be shown, for texts whose digits are not the amount ("1.23e15").</summary>
+    public void BeginAt(double start)
     {
-        Start = ReadDigits(shown);
+        Start = start;
         _t = 0f;
         IsRunning = true;
     }

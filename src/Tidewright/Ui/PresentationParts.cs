@@ -10,7 +10,8 @@ namespace Tidewright.Ui;
 /// <summary>
 /// The presentation services of a game scene: sound and music, the settings window with its
 /// button on the game screen's top bar, the loading cover that hides the harbour until the board
-/// is built, the message line for alerts, and the one-time notice of a damaged save. The scene
+/// is built, the message line for alerts, the one-time notice of a damaged save, and the keys of a
+/// desktop player with the question asked before quitting. The scene
 /// must already hold the application controller, the board and the game screen, and the shop:
 /// the message line must lie over every window before it. As a scene part (<see cref="Part"/>) it
 /// declares all of them.
@@ -39,6 +40,8 @@ public static class PresentationParts
         holder.AddComponent<SoundManager>();
         var settings = holder.AddComponent<UISettingsManager>();
         var loading = holder.AddComponent<UILoadingManager>();
+        holder.AddComponent<UIQuitConfirm>();
+        holder.AddComponent<GameKeys>();
 
         // Last on the canvas, so alerts show over the windows and the loading cover.
         holder.AddComponent<UIMessageLine>();

@@ -50,6 +50,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private GameScreenSignals? _signals;
 
     private CoinCountUp _coinCount;
+
+    // What the coin counter shows now, for counts in a notation whose digits are not the amount.
+    private double _coinShown;
+    private int _coinShownUnit;
+    private AmountNotation _coinShownNotation;
     private float _coinBump = -1f;
 
     // The settle-back callbacks of the icon pulses, made at the first pulse of each icon.
@@ -183,7 +188,16 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
 
         _coinCount.Stop();
-        _coinCount.Begin(_TextCoins.ContentSpan);
+        if (AmountNotationSetting.WritesSuffixes && _coinShownNotation == AmountNotation.Suffixes)
+        {
+            _coinCount.Begin(_TextCoins.ContentSpan);
+        }
+        else
+        {
+            // "1.23e15" has other digits than its amount: count from the amount shown, or, across
+            // a change of unit, show the balance at once.
+            _coinCount.BeginAt(_coinShownUnit == PlayerData.CoinUnit ? _coinShown : PlayerData.Coins);
+        }
         if (_IsEnableHubCoins && _TextCoinsHub is not null)
         {
             _TextCoinsHub.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
@@ -445,7 +459,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         _shownIncome = double.NaN;
         if (_TextCoins is not null)
         {
-            _TextCoins.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
+            ShowCoins(PlayerData.Coins);
         }
 
         UpdateTextDiamonds(false);
@@ -470,6 +484,14 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
     }
 
+    private void ShowCoins(double value)
+    {
+        _TextCoins!.SetContent(Amounts.GetPlayerCoinsSpan(value, PlayerData.CoinUnit));
+        _coinShown = value;
+        _coinShownUnit = PlayerData.CoinUnit;
+        _coinShownNotation = AmountNotationSetting.Current;
+    }
+
     /// <summary>Splits the localised income pattern at its amount; braces and formats in it read as they would in string.Format.</summary>
     private void SetIncomePattern(string pattern)
     {
@@ -486,9 +508,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         if (_coinCount.IsRunning && _TextCoins is not null)
         {
             var counting = _coinCount.Advance(Time.DeltaTime, PlayerData.Coins, out var shown);
-            _TextCoins.SetContent(counting
-                ? Amounts.GetPlayerCoinsSpan(shown, PlayerData.CoinUnit)
-                : Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
+            ShowCoins(counting ? shown : PlayerData.Coins);
         }
 
         if (_coinBump >= 0f && _TextCoins is not null)

@@ -29,6 +29,7 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
     private readonly Text[] _amounts = new Text[RewardCount];
     private readonly int[] _values = new int[RewardCount];
     private Panel? _panel;
+    private Button? _close;
     private Text? _level;
     private Text? _coins;
     private WaitForSeconds _delayWait = new(0.25f);
@@ -48,6 +49,8 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
     protected override Widget? Root => _panel;
 
     protected override WindowTakes Takes => WindowTakes.GameHub;
+
+    protected override Button? CloseButton => _close;
 
     public string LevelText => _level?.Content ?? string.Empty;
 
@@ -75,7 +78,7 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
         _coins = card.Add(new Text("CoinsText", string.Empty) { Position = new Vector2(0f, 540f), Size = new Vector2(900f, 80f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
         var road = Scene.CreateGameObject(nameof(UILevelRoadManager)).AddComponent<UILevelRoadManager>();
         road.Build(card, new Vector2(50f, 630f));
-        var close = card.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
+        var close = _close = card.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
         Hook(close, DisableCanvas);
     }
@@ -109,8 +112,10 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
         double value = coins;
         var unit = 0;
         Helper.FixUnit(ref value, ref unit);
-        var suffix = unit > 0 ? Amounts.GetUnit(unit - 1) : string.Empty;
-        _coins!.Content = Math.Truncate(value).ToString("F0", CultureInfo.InvariantCulture) + suffix + CoinsSuffixKey.Localize();
+        var amount = AmountNotationSetting.WritesSuffixes
+            ? Math.Truncate(value).ToString("F0", CultureInfo.InvariantCulture) + (unit > 0 ? Amounts.GetUnit(unit - 1) : string.Empty)
+            : Amounts.AppendFromUnit(value, unit);
+        _coins!.Content = amount + CoinsSuffixKey.Localize();
         _coins.Visible = coins > 0;
         _level!.Content = PlayerData.Level.ToString(CultureInfo.InvariantCulture);
         UILevelRoadManager.Instance?.Init();

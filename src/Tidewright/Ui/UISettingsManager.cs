@@ -7,14 +7,15 @@ using Tidewright.Save;
 namespace Tidewright.Ui;
 
 /// <summary>
-/// The settings window: sound and music switches and the choice of language. It takes the whole
+/// The settings window: sound and music switches, the notation of amounts, whether the game keeps
+/// earning while its window is in the background, and the choice of language. It takes the whole
 /// display, so it registers as the open dialog while it shows.
 /// </summary>
 public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
 {
     public const string PanelName = "Settings";
 
-    private const float RowHeight = 150f;
+    private const float RowHeight = 140f;
 
     private static readonly Color LanguageColour = Color.FromBytes(60, 110, 170);
     private static readonly Color ChosenLanguageColour = Color.FromBytes(70, 170, 90);
@@ -32,6 +33,12 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
     private Text _closeLabel = null!;
     private Toggle _sound = null!;
     private Toggle _music = null!;
+    private Text _notationLabel = null!;
+    private Button _notation = null!;
+    private Text _notationState = null!;
+    private Text _backgroundLabel = null!;
+    private Toggle _background = null!;
+    private Text _backgroundState = null!;
 
     public bool IsUIActive => _window.Visible;
 
@@ -39,33 +46,49 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.Dialog;
 
+    protected override Button? CloseButton => _close;
+
     protected internal override void Awake()
     {
         _window = new Panel(PanelName, "ui/window") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false };
-        var y = 360f;
+        var y = 140f;
         _title = _window.Add(new Text("Title") { Position = new Vector2(0f, y), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 72f });
-        y += RowHeight;
+        y += 150f;
         (_soundLabel, _sound, _soundState) = AddSwitchRow("Sound", y);
         y += RowHeight;
         (_musicLabel, _music, _musicState) = AddSwitchRow("Music", y);
         y += RowHeight;
+        _notationLabel = AddRowLabel("Notation", y);
+        // Wider than the switches: the notations' names are longer than "On" and "Off".
+        _notation = _window.Add(new Button("Notation", "ui/toggle") { Position = new Vector2(560f, y), Size = new Vector2(400f, 110f) });
+        _notationState = _notation.Add(new Text("State") { Size = _notation.Size, FontSize = 44f });
+        Hook(_notation, NextNotation);
+        y += RowHeight;
+
+        // The longest label of the window gets a line of its own, with its switch under it.
+        _backgroundLabel = _window.Add(new Text("BackgroundLabel") { Position = new Vector2(60f, y), Size = new Vector2(VirtualScreen.Width - 120f, 80f), FontSize = 44f });
+        y += 90f;
+        _background = _window.Add(new Toggle("Background", "ui/toggle") { Position = new Vector2(370f, y), Size = new Vector2(340f, 110f) });
+        _backgroundState = _background.Add(new Text("State") { Size = _background.Size, FontSize = 50f });
+        y += 150f;
         _languageLabel = _window.Add(new Text("LanguageLabel") { Position = new Vector2(0f, y), Size = new Vector2(VirtualScreen.Width, 80f) });
-        y += 110f;
+        y += 100f;
         foreach (var code in LanguageEnums.LanguageKey)
         {
-            var button = _window.Add(new Button("Language-" + code) { Position = new Vector2(240f, y), Size = new Vector2(600f, 110f), Color = LanguageColour });
+            var button = _window.Add(new Button("Language-" + code) { Position = new Vector2(240f, y), Size = new Vector2(600f, 100f), Color = LanguageColour });
             button.Add(new Text("Label") { Size = button.Size, FontSize = 50f, Content = ("Text_label_language_" + code).Localize() });
             var chosen = code;
             Hook(button, () => ChooseLanguage(chosen));
             _languageButtons[code] = button;
-            y += 130f;
+            y += 118f;
         }
 
-        _close = _window.Add(new Button("Close") { Position = new Vector2(340f, y + 40f), Size = new Vector2(400f, 120f), Color = CloseColour });
+        _close = _window.Add(new Button("Close") { Position = new Vector2(340f, y + 30f), Size = new Vector2(400f, 120f), Color = CloseColour });
         _closeLabel = _close.Add(new Text("Label") { Size = _close.Size });
         Hook(_close, DisableSettings);
         _sound.Changed += OnSoundChanged;
         _music.Changed += OnMusicChanged;
+        _background.Changed += OnBackgroundChanged;
         Scene.Canvas.Root.Add(_window);
     }
 
@@ -96,6 +119,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
     {
         _sound.SetIsOnWithoutNotify(Contains.IsSoundOn);
         _music.SetIsOnWithoutNotify(Contains.IsMusicOn);
+        _background.SetIsOnWithoutNotify(BackgroundPlaySetting.KeepEarning);
         RefreshTexts();
         OpenWindow();
     }
@@ -118,9 +142,25 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         this.PostActionEvent(ActionEnums.ActionID.RefreshLanguage);
     }
 
+    /// <summary>The notation control: the next notation, stored at once; every amount on screen is rewritten in it.</summary>
+    public void NextNotation()
+    {
+        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
+        AmountNotationSetting.Set(AmountNotationSetting.Next(AmountNotationSetting.Current));
+        _notationState.Content = NotationText(AmountNotationSetting.Current);
+
+        // The counters, the income line and the shop's prices rebuild their amount texts.
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoca);
+        this.PostActionEvent(ActionEnums.ActionID.RefreshLanguage);
+    }
+
+    private Text AddRowLabel(string name, float y) =>
+        _window.Add(new Text(name + "Label") { Position = new Vector2(120f, y), Size = new Vector2(440f, 110f), Alignment = Engine.Rendering.TextAlignment.Left });
+
     private (Text Label, Toggle Toggle, Text State) AddSwitchRow(string name, float y)
     {
-        var label = _window.Add(new Text(name + "Label") { Position = new Vector2(120f, y), Size = new Vector2(440f, 110f), Alignment = Engine.Rendering.TextAlignment.Left });
+        var label = AddRowLabel(name, y);
         var toggle = _window.Add(new Toggle(name, "ui/toggle") { Position = new Vector2(620f, y), Size = new Vector2(340f, 110f) });
         var state = toggle.Add(new Text("State") { Size = toggle.Size, FontSize = 50f });
         return (label, toggle, state);
@@ -157,6 +197,13 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         _musicState.Content = SwitchText(on);
     }
 
+    private void OnBackgroundChanged(bool on)
+    {
+        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
+        BackgroundPlaySetting.Set(on);
+        _backgroundState.Content = SwitchText(on);
+    }
+
     private void RefreshTexts()
     {
         _title.Content = "Text_label_settings".Localize();
@@ -166,12 +213,23 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         _closeLabel.Content = "Text_label_close".Localize();
         _soundState.Content = SwitchText(_sound.IsOn);
         _musicState.Content = SwitchText(_music.IsOn);
+        _notationLabel.Content = "Text_label_notation".Localize();
+        _notationState.Content = NotationText(AmountNotationSetting.Current);
+        _backgroundLabel.Content = "Text_label_keep_earning".Localize();
+        _backgroundState.Content = SwitchText(_background.IsOn);
         foreach (var (code, button) in _languageButtons)
         {
             // The chosen language stands out in green; pressing it again changes nothing.
             button.Color = string.Equals(code, PlayerData.DefaultLanguage, StringComparison.Ordinal) ? ChosenLanguageColour : LanguageColour;
         }
     }
+
+    private static string NotationText(AmountNotation notation) => (notation switch
+    {
+        AmountNotation.Scientific => "Text_label_notation_scientific",
+        AmountNotation.Engineering => "Text_label_notation_engineering",
+        _ => "Text_label_notation_letters",
+    }).Localize();
 
     private static string SwitchText(bool on) => (on ? "Text_label_on" : "Text_label_off").Localize();
 }

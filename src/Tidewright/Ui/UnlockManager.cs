@@ -24,6 +24,7 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
     public const string EarningPatternKey = "{0}{1}/SEC";
 
     private Panel? _panel;
+    private Button? _close;
     private Text? _banner;
     private Text? _name;
     private Text? _earning;
@@ -60,6 +61,8 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
 
     protected override WindowTakes Takes => WindowTakes.Dialog | WindowTakes.BoardTouch | WindowTakes.GameHub;
 
+    protected override Button? CloseButton => _close;
+
     /// <summary>Builds the panel's widgets (hidden) on the scene's canvas.</summary>
     public void Build()
     {
@@ -74,7 +77,7 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         _earning = card.Add(new Text("Earning", string.Empty) { Position = new Vector2(150f, 780f), Size = new Vector2(330f, 70f), FontSize = 48f, Alignment = TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
         card.Add(new Image("CapacityIcon", "ui/passenger") { Position = new Vector2(560f, 780f), Size = new Vector2(70f, 70f) });
         _capacity = card.Add(new Text("Capacity", string.Empty) { Position = new Vector2(640f, 780f), Size = new Vector2(200f, 70f), FontSize = 48f, Alignment = TextAlignment.Left });
-        var close = card.Add(new Button("Close") { Position = new Vector2(300f, 870f), Size = new Vector2(300f, 100f), Color = Color.FromBytes(70, 170, 90) });
+        var close = _close = card.Add(new Button("Close") { Position = new Vector2(300f, 870f), Size = new Vector2(300f, 100f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
         Hook(close, DisableHud);
     }
@@ -107,8 +110,10 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         _pairRight!.Sprite = previous;
         _pairLeft.Visible = isNewUnlock;
         _pairRight.Visible = isNewUnlock;
-        var suffix = record.ProfitPerSecUnit > 0 ? Amounts.GetUnit(record.ProfitPerSecUnit - 1) : string.Empty;
-        _earning!.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningPatternKey.Localize()), ((double)record.ProfitPerSec).ToString("N0", CultureInfo.CurrentCulture), suffix);
+        var (number, suffix) = AmountNotationSetting.WritesSuffixes
+            ? (((double)record.ProfitPerSec).ToString("N0", CultureInfo.CurrentCulture), record.ProfitPerSecUnit > 0 ? Amounts.GetUnit(record.ProfitPerSecUnit - 1) : string.Empty)
+            : (Amounts.AppendFromUnit(record.ProfitPerSec, record.ProfitPerSecUnit), string.Empty);
+        _earning!.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningPatternKey.Localize()), number, suffix);
         _capacity!.Content = record.PassengerCapacity.ToString("N0", CultureInfo.CurrentCulture);
         _name!.Content = record.Name;
         _banner!.Content = (isNewUnlock ? UnlockedKey : CongratulationsKey).Localize();

@@ -18,7 +18,7 @@ namespace Tidewright.Ui;
 /// Only the tear-down asks <see cref="IsOpen"/> first, so a window destroyed while closed leaves
 /// the screen of another window as it is.
 /// </remarks>
-public abstract class WindowPanel<T> : Singleton<T>
+public abstract class WindowPanel<T> : Singleton<T>, IOpenWindow
     where T : WindowPanel<T>
 {
     private readonly ButtonHooks _buttons = new();
@@ -31,6 +31,13 @@ public abstract class WindowPanel<T> : Singleton<T>
 
     /// <summary>What the window takes of the game while it is open.</summary>
     protected abstract WindowTakes Takes { get; }
+
+    /// <summary>The button that leaves the window; the Esc key presses it. Null: Esc passes over the window.</summary>
+    protected abstract Button? CloseButton { get; }
+
+    Widget? IOpenWindow.WindowRoot => Root;
+
+    Button? IOpenWindow.WindowCloseButton => CloseButton;
 
     /// <summary>
     /// Declares that <paramref name="onClick"/> answers <paramref name="button"/> while the window
@@ -61,12 +68,14 @@ public abstract class WindowPanel<T> : Singleton<T>
         }
 
         IsOpen = true;
+        OpenWindows.Add(this);
     }
 
     /// <summary>Releases the dialog registry, hides the root and gives the screen back.</summary>
     protected void CloseWindow()
     {
         IsOpen = false;
+        OpenWindows.Remove(this);
         var takes = Takes;
         if ((takes & WindowTakes.Dialog) != 0)
         {
@@ -94,6 +103,7 @@ public abstract class WindowPanel<T> : Singleton<T>
             app.UnSetDialog(AsDialog());
         }
 
+        OpenWindows.Remove(this);
         if (IsOpen)
         {
             IsOpen = false;

@@ -17,6 +17,15 @@ public class DesktopOptionsTests
         Assert.Null(options.DataDirectory);
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--frames", "10" }, false)]
+    [InlineData(new[] { "--size", "720x1280" }, true)]
+    public void Only_a_size_on_the_line_wins_over_the_size_the_window_had_last_time(string[] args, bool given)
+    {
+        Assert.Equal(given, DesktopOptions.TryParse(args, out _)!.SizeGiven);
+    }
+
     [Fact]
     public void Every_option_is_read()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewright.Engine;
+using Tidewright.Engine.Input;
 using Tidewright.Engine.Widgets;
 using Xunit;
 
@@ -141,6 +142,40 @@ public class WidgetHitTests
 
         // A row scrolled out of the list is clipped: a press there is not on it.
         Assert.Null(scene.Canvas.HitTest(new Vector2(500f, 300f)));
+    }
+
+    [Fact]
+    public void Mouse_wheel_scrolls_the_list_under_the_pointer_within_its_content()
+    {
+        var scene = new Scene();
+        var list = scene.Canvas.Root.Add(new ScrollList("Missions") { Position = new Vector2(0f, 400f), Size = new Vector2(1080f, 500f), Spacing = 20f });
+        for (var i = 0; i < 5; i++)
+        {
+            list.Add(new Button("Row" + i) { Size = new Vector2(1000f, 180f) });
+        }
+
+        scene.Canvas.Arrange();
+        var inside = new Vector2(500f, 600f);
+
+        // Turned towards the player (negative notches), the content moves up.
+        Assert.True(scene.Pointer.Wheel(inside, -1f));
+        Assert.Equal(PointerRouter.WheelStep, list.ScrollOffset);
+        scene.Pointer.Wheel(inside, -10f);
+        Assert.Equal(list.MaxScrollOffset, list.ScrollOffset);
+        scene.Pointer.Wheel(inside, 10f);
+        Assert.Equal(0f, list.ScrollOffset);
+
+        // Outside the list, or no turn at all, nothing scrolls.
+        Assert.False(scene.Pointer.Wheel(new Vector2(500f, 100f), -1f));
+        Assert.False(scene.Pointer.Wheel(inside, 0f));
+        Assert.Equal(0f, list.ScrollOffset);
+
+        // While a finger drags the list, the drag alone moves it.
+        scene.Pointer.Down(inside);
+        scene.Pointer.Move(inside + new Vector2(0f, -100f));
+        Assert.False(scene.Pointer.Wheel(inside, -1f));
+        scene.Pointer.Up();
+        Assert.Equal(100f, list.ScrollOffset);
     }
 
     [Fact]

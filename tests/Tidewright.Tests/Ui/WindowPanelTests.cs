@@ -218,6 +218,8 @@ public class WindowPanelTests
 
         protected override WindowTakes Takes => Claims;
 
+        protected override Button? CloseButton => Button;
+
         public void Open() => OpenWindow();
 
         public void Close() => CloseWindow();

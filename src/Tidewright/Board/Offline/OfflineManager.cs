@@ -360,6 +360,11 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
 
     private static string FareBonusText(double bonus, int unit)
     {
+        if (!AmountNotationSetting.WritesSuffixes)
+        {
+            return Amounts.AppendFromUnit(bonus, unit);
+        }
+
         var text = bonus.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
         if (unit >= 1 && ApplicationManager.Instance is { } application)
         {

@@ -49,6 +49,9 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
 
+    /// <summary>Leaving the window takes the plain amount, as its collect button does.</summary>
+    protected override Button? CloseButton => _Collect;
+
     protected internal override void Awake()
     {
         Build(Scene.Canvas.Root);

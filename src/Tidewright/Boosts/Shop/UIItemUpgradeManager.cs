@@ -33,6 +33,8 @@ public sealed class UIItemUpgradeManager : WindowPanel<UIItemUpgradeManager>
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
 
+    protected override Button? CloseButton => _close;
+
     protected internal override void Awake()
     {
         _images = GameData.Shipped.BaseDisplayItemImage;

@@ -160,7 +160,10 @@ public sealed class UIItemView
 
         if (itemNodeData is { } data)
         {
-            IncomeText.Content = data.ProfitPerSec.ToString("F0", CultureInfo.CurrentCulture) + _shop.UnitSuffix(data.ProfitPerSecUnit) + "/sec";
+            var income = AmountNotationSetting.WritesSuffixes
+                ? data.ProfitPerSec.ToString("F0", CultureInfo.CurrentCulture) + _shop.UnitSuffix(data.ProfitPerSecUnit)
+                : _shop.AmountText(data.ProfitPerSec, data.ProfitPerSecUnit);
+            IncomeText.Content = income + "/sec";
             PassengersText.Content = data.PassengerCapacity.ToString("F0", CultureInfo.CurrentCulture);
         }
 

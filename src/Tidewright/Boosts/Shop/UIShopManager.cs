@@ -46,6 +46,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     public Widget? HudParent;
 
     private readonly Action<object?> _onUpdateDiscountBuy;
+    private readonly Action<object?> _onRefreshLanguage;
     private readonly Action<object?> _onCurrencyChanged;
     private ShopPricing _pricing = null!;
     private ShopTimer _freeItemTimer = null!;
@@ -63,6 +64,13 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     public UIShopManager()
     {
         _onUpdateDiscountBuy = _ => OnUpdateDiscountBuy();
+
+        // The cards' names, income and price words are drawn with the card: a new language redraws them.
+        _onRefreshLanguage = _ =>
+        {
+            RefreshItemView();
+            InitQuickBuy();
+        };
         _onCurrencyChanged = _ => RefreshInteractItemView();
     }
 
@@ -107,6 +115,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.BoardMerges | WindowTakes.GameHub | WindowTakes.TopBarCoins;
 
+    protected override Button? CloseButton => _close;
+
     protected internal override void Awake()
     {
         var data = GameData.Shipped;
@@ -132,6 +142,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     protected internal override void Start()
     {
         this.RegisterActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);
@@ -142,6 +153,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
     protected override void OnWindowDestroyed()
     {
         this.RemoveActionEvent(ActionEnums.ActionID.UpdateDiscountBuy, _onUpdateDiscountBuy);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoins, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onCurrencyChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUICoca, _onCurrencyChanged);

@@ -25,6 +25,30 @@ public class CounterTests
         Assert.Equal("2,000", text.Content);
     }
 
+    [Fact]
+    public void In_a_power_notation_the_count_runs_from_the_amount_shown_not_from_the_digits_of_its_text()
+    {
+        using var scope = new CultureScope("en-US");
+        using var loop = LoopGame.Start();
+        Tidewright.Core.AmountNotationSetting.Set(Tidewright.Core.AmountNotation.Scientific);
+        PlayerData.Coins = 2000;
+        PlayerData.CoinUnit = 3;
+        loop.Screen.UpdateTextCoins(false);
+        loop.Game.Step(1);
+        var text = loop.Screen._TextCoins!;
+        Assert.Equal("2.00e12", text.Content);
+
+        // The digits of "2.00e12" would read as 20012: the count must not start up there.
+        PlayerData.Coins = 4000;
+        loop.Screen.UpdateTextCoins(false);
+        loop.Game.Step(0.3);
+        Assert.EndsWith("e12", text.Content, StringComparison.Ordinal);
+        Assert.InRange(double.Parse(text.Content.AsSpan(0, 4), System.Globalization.CultureInfo.InvariantCulture), 2.01, 3.99);
+
+        loop.Game.Step(0.4);
+        Assert.Equal("4.00e12", text.Content);
+    }
+
     [Theory]
     [InlineData("12,345K", 12345)]
     [InlineData("1.234.567", 1234567)]
