@@ -39,6 +39,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
     private Text _confirmationText = null!;
     private Image _claimMarker = null!;
     private MissionManager? _missions;
+    private Button? _close;
 
     public UIMissionManager()
     {
@@ -64,6 +65,8 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
     public bool IsClaimMarkerShown => _claimMarker.Visible;
 
     protected override Widget? Root => _window;
+
+    protected override Button? CloseButton => _close;
 
     protected override WindowTakes Takes => WindowTakes.Front | WindowTakes.Dialog | WindowTakes.GameHub | WindowTakes.TopBarCoins | WindowTakes.BoardTouch;
 
@@ -99,8 +102,8 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
             _normal.Add(new MissionRow(_normalList, "Normal" + _normal.Count, OnRowTapped));
         }
 
-        var close = _window.Add(new Button(CloseName, "ui/close") { Position = new Vector2(930f, 180f), Size = new Vector2(110f, 110f) });
-        Hook(close, Close);
+        _close = _window.Add(new Button(CloseName, "ui/close") { Position = new Vector2(930f, 180f), Size = new Vector2(110f, 110f) });
+        Hook(_close, Close);
 
         _confirmation = _window.Add(new Panel("Confirmation", "ui/message") { Position = new Vector2(240f, 760f), Size = new Vector2(600f, 360f), Visible = false });
         _confirmation.Add(new Image("Diamond", "ui/diamond") { Position = new Vector2(230f, 30f), Size = new Vector2(140f, 140f), BlocksPointer = false });
