@@ -16,6 +16,8 @@ public sealed class MissionRow
 
     private static readonly Color Ink = Color.FromBytes(240, 244, 250);
     private static readonly Color Done = Color.FromBytes(255, 214, 80);
+    private static readonly Color OpenBack = Color.FromBytes(30, 56, 92);
+    private static readonly Color CompleteBack = Color.FromBytes(48, 104, 160);
 
     private readonly Image _icon;
     private readonly Text _description;
@@ -27,7 +29,7 @@ public sealed class MissionRow
 
     public MissionRow(Widget parent, string name, Action<MissionRow> tapped)
     {
-        Button = parent.Add(new Button(name, "ui/panel") { Size = new Vector2(Width, Height), Color = Color.FromBytes(36, 72, 116) });
+        Button = parent.Add(new Button(name, "ui/panel") { Size = new Vector2(Width, Height), Color = OpenBack });
         Button.Clicked += () => tapped(this);
         _icon = Button.Add(new Image("Icon") { Position = new Vector2(20f, 30f), Size = new Vector2(140f, 140f), BlocksPointer = false });
         _description = Button.Add(new Text("Description") { Position = new Vector2(180f, 14f), Size = new Vector2(780f, 60f), FontSize = 38f, Alignment = TextAlignment.Left, Color = Ink });
@@ -89,7 +91,8 @@ public sealed class MissionRow
         _bar.FillAmount = target > 0 ? Math.Clamp(quantity / (float)target, 0f, 1f) : 0f;
         _progress.Content = quantity.ToString(CultureInfo.CurrentCulture) + "/" + target.ToString(CultureInfo.CurrentCulture);
         IsCompleted = target > 0 && quantity >= target;
-        Button.Color = Button.Color.WithAlpha(IsCompleted ? 1f : 0.5f);
+        // A complete row stands out; the others stay quieter but fully readable (the row's alpha would fade its texts too).
+        Button.Color = IsCompleted ? CompleteBack : OpenBack;
         _claim.Visible = IsCompleted;
     }
 }
