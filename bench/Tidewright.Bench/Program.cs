@@ -96,7 +96,9 @@ public static class Program
                 break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);
+                SqliteWriterQueue.Run(table, work);
                 HttpBackendThroughput.Run(table);
+                DeepLeaderboardCost.Run(table);
                 break;
         }
     }

@@ -23,6 +23,11 @@ public static class BackendErrorCodes
     public const string NotAPartnerMember = "NotAPartnerMember";
     public const string NoConfirmedPurchase = "NoConfirmedPurchase";
     public const string InvalidReceipt = "InvalidReceipt";
+    public const string InvalidAuthCode = "InvalidAuthCode";
+    public const string AccountBanned = "AccountBanned";
+    public const string ImplausibleValue = "ImplausibleValue";
+    public const string TooManyRequests = "TooManyRequests";
+    public const string RequestTooLarge = "RequestTooLarge";
     public const string ServiceUnavailable = "ServiceUnavailable";
     public const string MalformedAnswer = "MalformedAnswer";
     public const string SimulatedFailure = "SimulatedFailure";

@@ -7,6 +7,7 @@ using Tidewright.Backend.Configuration;
 using Tidewright.Backend.Data;
 using Tidewright.Backend.Rivals;
 using Tidewright.Backend.Schedules;
+using Tidewright.Backend.StandIns;
 using Tidewright.Backend.Statistics;
 using Tidewright.Backend.Storage;
 
@@ -18,11 +19,16 @@ namespace Tidewright.Backend;
 /// </summary>
 public sealed class BackendService : IAsyncDisposable
 {
-    private BackendService(IBackendStore store, BackendSettings settings, TimeProvider time, IGamesServicesVerifier gamesServices, IPurchaseVerifier purchases, Action<string> log)
+    private BackendService(
+        IBackendStore store, BackendSettings settings, TimeProvider time, StandInKey? standInKey, IGamesServicesVerifier? gamesServices, IPurchaseVerifier? purchases, Action<string> log)
     {
         Store = store;
         Settings = settings;
         Time = time;
+        Log = log;
+        Metrics = new BackendMetrics();
+        GamesServices = new GamesServicesStandIn(standInKey, time, TimeSpan.FromSeconds(settings.AuthCodeLifetimeSeconds));
+        StoreFront = new StoreStandIn(store, standInKey, time);
         Rivals = new RivalOperations();
         Tournaments = new TournamentOperations(settings, Rivals);
         Drawing = new DrawingOperations(settings);
@@ -37,15 +43,26 @@ public sealed class BackendService : IAsyncDisposable
         ]);
         Functions = new CloudFunctionRegistry();
         new AccountFunctions(settings).Register(Functions);
-        new ProgressFunctions(settings).Register(Functions);
-        new TournamentFunctions(settings).Register(Functions);
+        new ProgressFunctions(settings, log).Register(Functions);
+        new TournamentFunctions(settings, log).Register(Functions);
         new DrawingFunctions(settings).Register(Functions);
         new PartnerFunctions(settings).Register(Functions);
-        Api = new BackendApi(this, new AccountService(settings, gamesServices), new DataService(settings, purchases), new LeaderboardService(), log);
+        Api = new BackendApi(this, new AccountService(settings, gamesServices ?? GamesServices), new DataService(settings, purchases ?? StoreFront), new LeaderboardService(settings.LeaderboardDepth), log);
         Admin = new BackendAdmin(this);
     }
 
     public IBackendStore Store { get; }
+
+    /// <summary>The local games services: issues the auth codes this service accepts (<see cref="GamesServicesStandIn.IssueCode"/>).</summary>
+    public GamesServicesStandIn GamesServices { get; }
+
+    /// <summary>The local app store: creates and confirms orders and gives their receipts.</summary>
+    public StoreStandIn StoreFront { get; }
+
+    /// <summary>The service's log: one line per refusal worth an operator's eye and per store failure.</summary>
+    public Action<string> Log { get; }
+
+    public BackendMetrics Metrics { get; }
 
     public BackendSettings Settings { get; }
 
@@ -68,22 +85,30 @@ public sealed class BackendService : IAsyncDisposable
     public LeaderboardResetOperations Resets { get; }
 
     /// <summary>Creates the tables and the first version of every statistic when missing.</summary>
+    /// <summary>
+    /// Without a <paramref name="standInKey"/> the local stand-ins issue and accept nothing, so
+    /// games-services logins and purchases need the verifiers of real providers.
+    /// </summary>
     public static async Task<BackendService> CreateAsync(
         IBackendStore store,
         BackendSettings settings,
         TimeProvider? time = null,
         Action<string>? log = null,
         IGamesServicesVerifier? gamesServices = null,
-        IPurchaseVerifier? purchases = null)
+        IPurchaseVerifier? purchases = null,
+        StandInKey? standInKey = null)
     {
-        var service = new BackendService(
-            store, settings, time ?? TimeProvider.System, gamesServices ?? new LocalGamesServicesVerifier(), purchases ?? new LocalStorePurchaseVerifier(), log ?? (_ => { }));
+        var service = new BackendService(store, settings, time ?? TimeProvider.System, standInKey, gamesServices, purchases, log ?? (_ => { }));
         await store.InitialiseAsync().ConfigureAwait(false);
         await service.EnsureFirstVersionsAsync().ConfigureAwait(false);
         return service;
     }
 
-    public ValueTask DisposeAsync() => Store.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        Metrics.Dispose();
+        return Store.DisposeAsync();
+    }
 
     private async Task EnsureFirstVersionsAsync()
     {

@@ -39,34 +39,49 @@ internal sealed class ServerCommandLine
         Count = new Option<int?>("--count") { HelpName = "N", Description = "rival players there should be (default from the settings)", CustomParser = ParseCount };
         Seed = new Option<int?>("--seed") { HelpName = "S", Description = "seed of the rivals' names and scores (default from the settings)", CustomParser = ParseSeed };
         Hours = new Option<double?>("--hours") { HelpName = "H", Description = "close the tournament after H hours", CustomParser = ParseHours };
-        PlayerId = new Argument<string>("PLAYER_ID") { Description = "the player to enrol" };
+        Metrics = new Option<string?>("--metrics-listen")
+        {
+            HelpName = "URL",
+            Description = "also serve Prometheus metrics at URL/metrics, on a port of their own (off by default)",
+        };
+        Statistic = new Option<string?>("--statistic") { HelpName = "NAME", Description = "the statistic (default leaderboard_score)" };
+        Reason = new Option<string?>("--reason") { HelpName = "TEXT", Description = "why, kept with the ban" };
+        PlayerId = new Argument<string>("PLAYER_ID") { Description = "the player" };
         PlayerId.Validators.Add(static result =>
         {
             // The old line "enrol-partner --listen URL" forgot the id; an option's name is never one.
             if (result.Tokens is [{ Value: var value }] && value.StartsWith("--", StringComparison.Ordinal))
             {
-                result.AddError($"enrol-partner needs the player id before the options, not '{value}'.");
+                var command = (result.Parent as CommandResult)?.Command.Name ?? "the command";
+                result.AddError($"{command} needs the player id before the options, not '{value}'.");
             }
         });
+        Account = new Argument<string>("ACCOUNT") { Description = "the games-services account name" };
 
         _root.Options.Add(Help);
         _root.Options.Add(Listen);
         _root.Options.Add(Postgres);
         _root.Options.Add(DataDirectory);
         _root.Options.Add(Config);
+        _root.Options.Add(Metrics);
 
         // The root serves when no command is named. A command with subcommands and no action of its
         // own makes the parser demand a command; Program does the serving after the parse, so this
         // action only marks the root as runnable and is never invoked.
         _root.SetAction(static _ => 0);
 
-        _root.Subcommands.Add(new Command("serve", "serve the backend over HTTP"));
+        _root.Subcommands.Add(new Command("serve", "serve the backend over HTTP") { Metrics });
         _root.Subcommands.Add(new Command("seed", "add seeded rival players up to N (--count N, --seed S)") { Count, Seed });
         _root.Subcommands.Add(new Command("open-tournament", "open a tournament now, until closed (or for --hours H)") { Hours });
         _root.Subcommands.Add(new Command("close-tournament", "close the running tournament and pay its places"));
         _root.Subcommands.Add(new Command("draw", "draw the free drawing now"));
         _root.Subcommands.Add(new Command("reset-leaderboard", "reset the main leaderboard now"));
         _root.Subcommands.Add(new Command("enrol-partner", "enrol a player with the partner rewards") { PlayerId });
+        _root.Subcommands.Add(new Command("remove-score", "remove a player's value of the current version (--statistic NAME)") { PlayerId, Statistic });
+        _root.Subcommands.Add(new Command("ban", "ban a player: sessions end, logins are refused, boards leave the player out (--reason TEXT)") { PlayerId, Reason });
+        _root.Subcommands.Add(new Command("revoke-tickets", "end every session of a player") { PlayerId });
+        _root.Subcommands.Add(new Command("clean-sessions", "delete the expired sessions"));
+        _root.Subcommands.Add(new Command("issue-auth-code", "print a games-services auth code of the local stand-in for an account") { Account });
     }
 
     public HelpOption Help { get; }
@@ -86,6 +101,14 @@ internal sealed class ServerCommandLine
     public Option<double?> Hours { get; }
 
     public Argument<string> PlayerId { get; }
+
+    public Argument<string> Account { get; }
+
+    public Option<string?> Metrics { get; }
+
+    public Option<string?> Statistic { get; }
+
+    public Option<string?> Reason { get; }
 
     /// <summary>Parses the arguments as given: no response files, so a value may start with '@'.</summary>
     public ParseResult Parse(IReadOnlyList<string> args) =>

@@ -26,6 +26,15 @@ public sealed class ServerOptions
 
     public string? PlayerId { get; private set; }
 
+    public string? Account { get; private set; }
+
+    /// <summary>Where the Prometheus metrics are served; null when they are off.</summary>
+    public string? MetricsListen { get; private set; }
+
+    public string Statistic { get; private set; } = "leaderboard_score";
+
+    public string Reason { get; private set; } = "banned by the operator";
+
     /// <summary>The help for the command line when it asked for help (<c>--help</c>); null otherwise.</summary>
     public string? Help { get; private set; }
 
@@ -56,7 +65,19 @@ public sealed class ServerOptions
             Seed = result.GetValue(commandLine.Seed),
             Hours = result.GetValue(commandLine.Hours),
             PlayerId = result.GetValue(commandLine.PlayerId),
+            Account = result.GetValue(commandLine.Account),
+            MetricsListen = result.GetValue(commandLine.Metrics),
         };
+        if (result.GetValue(commandLine.Statistic) is { } statistic)
+        {
+            options.Statistic = statistic;
+        }
+
+        if (result.GetValue(commandLine.Reason) is { } reason)
+        {
+            options.Reason = reason;
+        }
+
         if (result.GetValue(commandLine.DataDirectory) is { } dataDirectory)
         {
             options.DataDirectory = dataDirectory;

@@ -46,6 +46,15 @@ public static class EmbeddedBackendCost
 
     public static string SettingsPath => Path.Combine(AppContext.BaseDirectory, "assets", "config", BackendSettings.DefaultFileName);
 
+    /// <summary>The shipped settings, with the rate limits out of the way: every load client shares one address.</summary>
+    public static BackendSettings LoadSettings()
+    {
+        var settings = BackendSettings.Load(SettingsPath);
+        settings.RateLimits.PerAddressPerMinute = settings.RateLimits.LoginsPerAddressPerMinute = settings.RateLimits.PerPlayerPerMinute = 100_000_000;
+        settings.RateLimits.PerAddressBurst = settings.RateLimits.LoginsPerAddressBurst = settings.RateLimits.PerPlayerBurst = 1_000_000;
+        return settings;
+    }
+
     private static void Measure(ResultTable table, BackendService service)
     {
         for (var i = 0; i < OtherPlayers; i++)

@@ -33,7 +33,7 @@ public static class HttpBackendThroughput
             return;
         }
 
-        var settings = BackendSettings.Load(EmbeddedBackendCost.SettingsPath);
+        var settings = EmbeddedBackendCost.LoadSettings();
         var service = BackendService.CreateAsync(new PostgresBackendStore(postgres.ConnectionString), settings, TimeProvider.System).GetAwaiter().GetResult();
         var app = BackendServerHost.Build(service, "http://127.0.0.1:0");
         app.StartAsync().GetAwaiter().GetResult();
@@ -110,7 +110,7 @@ public static class HttpBackendThroughput
 
     private static async Task Updates(HttpClient http, string ticket, BackendSettings settings, int client, Stopwatch clock, TimeSpan from, TimeSpan until, List<long> latencies)
     {
-        var score = 100_000_000 + (client * 1_000_000);
+        var score = 100_000_000 + (client * 10_000);
         var uri = new Uri("api/" + BackendOperations.ExecuteCloudScript, UriKind.Relative);
         while (clock.Elapsed < until)
         {

@@ -61,7 +61,7 @@ public sealed class AccountService
     public async Task<LoginResult> LoginWithGoogleAsync(IStoreSession store, LoginWithGoogleAccountRequest request, DateTimeOffset now, CancellationToken cancellationToken)
     {
         CheckTitle(request.TitleId);
-        var googleId = await VerifyAuthCodeAsync(request.ServerAuthCode, cancellationToken).ConfigureAwait(false);
+        var googleId = await VerifyAuthCodeAsync(store, request.ServerAuthCode, now, cancellationToken).ConfigureAwait(false);
         var playerId = await store.FindPlayerByGoogleAsync(googleId).ConfigureAwait(false);
         var created = false;
         if (playerId is null)
@@ -99,7 +99,7 @@ public sealed class AccountService
 
     public async Task<EmptyResult> LinkGoogleAsync(CallContext call, LinkGoogleAccountRequest request, CancellationToken cancellationToken)
     {
-        var googleId = await VerifyAuthCodeAsync(request.ServerAuthCode, cancellationToken).ConfigureAwait(false);
+        var googleId = await VerifyAuthCodeAsync(call.Store, request.ServerAuthCode, call.Now, cancellationToken).ConfigureAwait(false);
         if (!await call.Store.LinkGoogleAsync(googleId, call.PlayerId).ConfigureAwait(false))
         {
             throw new BackendRefusalException(BackendErrorCodes.LinkedAccountAlreadyClaimed, "This games-services account, or this player, is linked elsewhere already.", 409);
@@ -152,17 +152,30 @@ public sealed class AccountService
 
     private async Task<LoginResult> StartSessionAsync(IStoreSession store, string playerId, bool created, DateTimeOffset now)
     {
+        if (await store.IsBannedAsync(playerId).ConfigureAwait(false))
+        {
+            throw new BackendRefusalException(BackendErrorCodes.AccountBanned, "This account is banned.", 403);
+        }
+
         var ticket = SessionTickets.NewTicket();
         var expires = now.AddHours(_settings.SessionLifetimeHours);
-        await store.CreateSessionAsync(SessionTickets.Hash(ticket), playerId, expires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        await store.CreateSessionAsync(
+            SessionTickets.Hash(ticket), playerId, expires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds(), _settings.MaxLiveSessionsPerPlayer).ConfigureAwait(false);
         return new LoginResult { PlayFabId = playerId, SessionTicket = ticket, NewlyCreated = created, SessionExpiresUtc = expires.UtcDateTime };
     }
 
-    private async Task<string> VerifyAuthCodeAsync(string serverAuthCode, CancellationToken cancellationToken)
+    /// <summary>The games-services account the code proves; a code is accepted once.</summary>
+    private async Task<string> VerifyAuthCodeAsync(IStoreSession store, string serverAuthCode, DateTimeOffset now, CancellationToken cancellationToken)
     {
-        PlayerText.CheckIdentifier(serverAuthCode, "ServerAuthCode");
-        return await _gamesServices.VerifyAsync(serverAuthCode, cancellationToken).ConfigureAwait(false)
-            ?? throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, "The server auth code was not accepted.", 401);
+        PlayerText.CheckIdentifier(serverAuthCode, "ServerAuthCode", PlayerText.MaxAuthCodeLength);
+        var proof = await _gamesServices.VerifyAsync(serverAuthCode, cancellationToken).ConfigureAwait(false)
+            ?? throw new BackendRefusalException(BackendErrorCodes.InvalidAuthCode, "The server auth code was not accepted.", 401);
+        if (proof.SingleUseId is { } once && !await store.TryUseOnceAsync(once, proof.UsableUntilMs, now.ToUnixTimeMilliseconds()).ConfigureAwait(false))
+        {
+            throw new BackendRefusalException(BackendErrorCodes.InvalidAuthCode, "The server auth code was used before.", 401);
+        }
+
+        return proof.AccountId;
     }
 
     private void CheckTitle(string titleId)

@@ -68,6 +68,43 @@ public sealed class BackendAdmin
             return true;
         });
 
+    /// <summary>
+    /// Removes the player's value of the statistic's current version (or of <paramref name="version"/>);
+    /// false when there was none. The player may post again, bounded from the last accepted value.
+    /// </summary>
+    public Task<bool> RemoveScoreAsync(string playerId, string statisticName, int? version = null) =>
+        RunAsync(async (store, now) =>
+        {
+            var rule = Statistics.StatisticRules.Get(statisticName);
+            var target = version ?? (await store.GetCurrentVersionAsync(rule.Name).ConfigureAwait(false))?.Version;
+            return target is { } v && await store.RemoveStatAsync(rule.Name, v, playerId).ConfigureAwait(false);
+        });
+
+    /// <summary>
+    /// Bans a player: every session ends, logins are refused and the boards leave the player out
+    /// (the values stay stored). False when there is no such player.
+    /// </summary>
+    public Task<bool> BanAsync(string playerId, string reason) =>
+        RunAsync(async (store, now) =>
+        {
+            if (await store.GetPlayerAsync(playerId).ConfigureAwait(false) is null)
+            {
+                return false;
+            }
+
+            await store.BanAsync(playerId, now.ToUnixTimeMilliseconds(), reason).ConfigureAwait(false);
+            await store.RevokeSessionsAsync(playerId).ConfigureAwait(false);
+            return true;
+        });
+
+    /// <summary>Ends every session of the player (each device must log in again); returns how many there were.</summary>
+    public Task<int> RevokeTicketsAsync(string playerId) =>
+        RunAsync((store, now) => store.RevokeSessionsAsync(playerId));
+
+    /// <summary>Deletes the expired sessions; returns how many.</summary>
+    public Task<int> CleanSessionsAsync() =>
+        RunAsync((store, now) => store.DeleteExpiredSessionsAsync(now.ToUnixTimeMilliseconds()));
+
     private async Task<T> RunAsync<T>(Func<IStoreSession, DateTimeOffset, Task<T>> operation)
     {
         var now = _service.Time.GetUtcNow();

@@ -34,46 +34,94 @@ public sealed class BackendApi
 
     public async Task<ApiReply> HandleAsync(string operation, ReadOnlyMemory<byte> body, string? sessionTicket, CancellationToken cancellationToken)
     {
-        try
-        {
-            if (body.Length > MaxRequestBytes)
-            {
-                throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, "The request is too large.", 413);
-            }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var caller = new Caller();
+        var reply = await AnswerAsync(operation, body, sessionTicket, caller, cancellationToken).ConfigureAwait(false);
+        reply = reply with { PlayerId = caller.PlayerId };
+        _service.Metrics.Answered(
+            IsKnown(operation) || IsLogin(operation) ? operation : "unknown", reply.StatusCode, reply.Error,
+            System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+        return reply;
+    }
 
-            var now = _service.Time.GetUtcNow();
-            await _service.Schedules.CatchUpAsync(now).ConfigureAwait(false);
-            await using var store = await _service.Store.OpenAsync(cancellationToken).ConfigureAwait(false);
-            object result = operation switch
+    /// <summary>Text of the caller's own that an error message repeats, cut to a readable length.</summary>
+    public static string Echo(string? text, int maxLength = 64) =>
+        text is null ? string.Empty : text.Length <= maxLength ? text : string.Concat(text.AsSpan(0, maxLength), "…");
+
+    public static ApiReply Refusal(int httpCode, string error, string message) =>
+        Reply(httpCode, new ApiEnvelope<object> { Code = httpCode, Status = StatusText(httpCode), Error = error, ErrorMessage = message }) with { Error = error };
+
+    /// <summary>
+    /// One answer. A connection the database dropped (it restarted) fails the first statement
+    /// sent on it; when nothing had been done yet, the request runs once more on a fresh
+    /// connection instead of failing.
+    /// </summary>
+    private async Task<ApiReply> AnswerAsync(string operation, ReadOnlyMemory<byte> body, string? sessionTicket, Caller caller, CancellationToken cancellationToken)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            IStoreSession? session = null;
+            try
             {
-                BackendOperations.LoginWithAndroidDeviceID =>
-                    await _accounts.LoginWithDeviceAsync(store, Read<LoginWithAndroidDeviceIdRequest>(body), now).ConfigureAwait(false),
-                BackendOperations.LoginWithGoogleAccount =>
-                    await _accounts.LoginWithGoogleAsync(store, Read<LoginWithGoogleAccountRequest>(body), now, cancellationToken).ConfigureAwait(false),
-                _ => await HandleSignedInAsync(operation, body, sessionTicket, store, now, cancellationToken).ConfigureAwait(false),
-            };
-            return Reply(200, new ApiEnvelope<object> { Code = 200, Status = "OK", Data = result });
+                if (body.Length > MaxRequestBytes)
+                {
+                    throw new BackendRefusalException(BackendErrorCodes.RequestTooLarge, $"The request is larger than {MaxRequestBytes} bytes.", 413);
+                }
+
+                var now = _service.Time.GetUtcNow();
+                await _service.Schedules.CatchUpAsync(now).ConfigureAwait(false);
+                session = await _service.Store.OpenAsync(cancellationToken).ConfigureAwait(false);
+                await using (session.ConfigureAwait(false))
+                {
+                    var result = await DispatchAsync(operation, body, sessionTicket, session, now, caller, cancellationToken).ConfigureAwait(false);
+                    return Reply(200, new ApiEnvelope<object> { Code = 200, Status = "OK", Data = result });
+                }
+            }
+            catch (BackendRefusalException refusal)
+            {
+                return Refusal(refusal.HttpCode, refusal.Error, refusal.Message);
+            }
+            catch (DbException e) when (attempt == 0 && session is not { StatementsStarted: > 1 } && _service.Store.ForgetDeadConnections(e))
+            {
+                _log("Backend store connection was dropped in " + Echo(operation) + "; trying once more: " + e.Message);
+            }
+            catch (DbException e)
+            {
+                _service.Metrics.StoreFailed();
+                _log("Backend store failure in " + Echo(operation) + ": " + e.Message);
+                return Refusal(503, BackendErrorCodes.ServiceUnavailable, "The backend store is unavailable; try again later.");
+            }
         }
-        catch (BackendRefusalException refusal)
+    }
+
+    private async Task<object> DispatchAsync(
+        string operation, ReadOnlyMemory<byte> body, string? sessionTicket, IStoreSession store, DateTimeOffset now, Caller caller, CancellationToken cancellationToken)
+    {
+        switch (operation)
         {
-            return Refusal(refusal.HttpCode, refusal.Error, refusal.Message);
-        }
-        catch (DbException e)
-        {
-            _log("Backend store failure in " + operation + ": " + e.Message);
-            return Refusal(503, BackendErrorCodes.ServiceUnavailable, "The backend store is unavailable; try again later.");
+            case BackendOperations.LoginWithAndroidDeviceID:
+                var device = await _accounts.LoginWithDeviceAsync(store, Read<LoginWithAndroidDeviceIdRequest>(body), now).ConfigureAwait(false);
+                caller.PlayerId = device.PlayFabId;
+                return device;
+            case BackendOperations.LoginWithGoogleAccount:
+                var google = await _accounts.LoginWithGoogleAsync(store, Read<LoginWithGoogleAccountRequest>(body), now, cancellationToken).ConfigureAwait(false);
+                caller.PlayerId = google.PlayFabId;
+                return google;
+            default:
+                return await HandleSignedInAsync(operation, body, sessionTicket, store, now, caller, cancellationToken).ConfigureAwait(false);
         }
     }
 
     private async Task<object> HandleSignedInAsync(
-        string operation, ReadOnlyMemory<byte> body, string? sessionTicket, IStoreSession store, DateTimeOffset now, CancellationToken cancellationToken)
+        string operation, ReadOnlyMemory<byte> body, string? sessionTicket, IStoreSession store, DateTimeOffset now, Caller caller, CancellationToken cancellationToken)
     {
         if (!IsKnown(operation))
         {
-            throw new BackendRefusalException(BackendErrorCodes.UnknownOperation, $"There is no operation '{operation}'.", 404);
+            throw new BackendRefusalException(BackendErrorCodes.UnknownOperation, $"There is no operation '{Echo(operation)}'.", 404);
         }
 
         var playerId = await _accounts.AuthenticateAsync(store, sessionTicket, now).ConfigureAwait(false);
+        caller.PlayerId = playerId;
         var call = new CallContext(playerId, store, now);
         return operation switch
         {
@@ -91,9 +139,12 @@ public sealed class BackendApi
             BackendOperations.GetLeaderboardAroundPlayer => await _leaderboards.GetAroundPlayerAsync(call, Read<GetLeaderboardAroundPlayerRequest>(body)).ConfigureAwait(false),
             BackendOperations.GetPlayerStatisticVersions => await _leaderboards.GetVersionsAsync(call, Read<GetPlayerStatisticVersionsRequest>(body)).ConfigureAwait(false),
             BackendOperations.ExecuteCloudScript => await _service.Functions.ExecuteAsync(call, Read<ExecuteCloudScriptRequest>(body)).ConfigureAwait(false),
-            _ => throw new BackendRefusalException(BackendErrorCodes.UnknownOperation, $"There is no operation '{operation}'.", 404),
+            _ => throw new BackendRefusalException(BackendErrorCodes.UnknownOperation, $"There is no operation '{Echo(operation)}'.", 404),
         };
     }
+
+    private static bool IsLogin(string operation) =>
+        operation is BackendOperations.LoginWithAndroidDeviceID or BackendOperations.LoginWithGoogleAccount;
 
     private static bool IsKnown(string operation) => operation switch
     {
@@ -115,12 +166,9 @@ public sealed class BackendApi
         }
         catch (JsonException e)
         {
-            throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, "The request body is not valid: " + e.Message);
+            throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, "The request body is not valid: " + Echo(e.Message, 200));
         }
     }
-
-    private static ApiReply Refusal(int httpCode, string error, string message) =>
-        Reply(httpCode, new ApiEnvelope<object> { Code = httpCode, Status = StatusText(httpCode), Error = error, ErrorMessage = message });
 
     private static ApiReply Reply(int httpCode, ApiEnvelope<object> envelope) =>
         new(httpCode, JsonSerializer.SerializeToUtf8Bytes(envelope, BackendJson.Options));
@@ -137,4 +185,10 @@ public sealed class BackendApi
         503 => "ServiceUnavailable",
         _ => "Error",
     };
+
+    /// <summary>Who the request turned out to be from, for the request log.</summary>
+    private sealed class Caller
+    {
+        public string? PlayerId { get; set; }
+    }
 }

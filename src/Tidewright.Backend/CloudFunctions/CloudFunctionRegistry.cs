@@ -22,7 +22,7 @@ public sealed class CloudFunctionRegistry
     {
         if (string.IsNullOrEmpty(request.FunctionName) || !_functions.TryGetValue(request.FunctionName, out var function))
         {
-            throw new BackendRefusalException(BackendErrorCodes.CloudScriptNotFound, $"There is no cloud function '{request.FunctionName}'.", 404);
+            throw new BackendRefusalException(BackendErrorCodes.CloudScriptNotFound, $"There is no cloud function '{Api.BackendApi.Echo(request.FunctionName)}'.", 404);
         }
 
         var call = new CloudCall(context, request.FunctionName, request.FunctionParameter);

@@ -7,8 +7,10 @@ using Tidewright.Backend.Statistics;
 namespace Tidewright.Backend.CloudFunctions;
 
 /// <summary>The main leaderboard score and the player and boat levels.</summary>
-public sealed class ProgressFunctions(BackendSettings settings)
+public sealed class ProgressFunctions(BackendSettings settings, Action<string> log)
 {
+    private readonly ScorePlausibility _plausibility = new(settings.Plausibility, log);
+
     public void Register(CloudFunctionRegistry registry)
     {
         registry.Add("UpdateStatistic", UpdateStatisticAsync);
@@ -16,7 +18,7 @@ public sealed class ProgressFunctions(BackendSettings settings)
         registry.Add("GetGameData", GetGameDataAsync);
     }
 
-    /// <summary>Keeps the best score of the current version; a wrong check copy or an impossible score is refused.</summary>
+    /// <summary>Keeps the best score of the current version; a wrong check copy, an impossible or an implausible score is refused.</summary>
     private async Task<JsonNode?> UpdateStatisticAsync(CloudCall call)
     {
         var score = call.GetChecked("playerScore", "hashedScore", settings.CheckCopy);
@@ -24,7 +26,19 @@ public sealed class ProgressFunctions(BackendSettings settings)
         var context = call.Context;
         var version = await context.Store.GetCurrentVersionAsync(StatisticRules.LeaderboardScore).ConfigureAwait(false)
             ?? throw new BackendRefusalException(BackendErrorCodes.UnknownStatistic, "The leaderboard has no version yet.", 503);
+        var accepted = await _plausibility.CheckAsync(
+            context, version.StatisticName, version.Version, score,
+            async () => (await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false))?.CreatedMs ?? context.NowMs,
+            perVersion: false).ConfigureAwait(false);
+        // The accepted value and the score are written together (and, on SQLite, in one turn of the write queue).
+        await context.Store.BeginAsync().ConfigureAwait(false);
+        if (accepted)
+        {
+            await ScorePlausibility.RecordAsync(context, version.StatisticName, version.Version, score).ConfigureAwait(false);
+        }
+
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
+        await context.Store.CommitAsync().ConfigureAwait(false);
         call.Log($"Score {score} submitted; best of version {version.Version} is {best}.");
         return new JsonObject { ["value"] = best, ["version"] = version.Version };
     }

@@ -11,8 +11,10 @@ using Tidewright.Backend.Storage;
 namespace Tidewright.Backend.CloudFunctions;
 
 /// <summary>Tournament state, the tournament score and the payout tiers.</summary>
-public sealed class TournamentFunctions(BackendSettings settings)
+public sealed class TournamentFunctions(BackendSettings settings, Action<string> log)
 {
+    private readonly ScorePlausibility _plausibility = new(settings.Plausibility, log);
+
     public void Register(CloudFunctionRegistry registry)
     {
         registry.Add("GetTierData", GetTierData);
@@ -53,7 +55,21 @@ public sealed class TournamentFunctions(BackendSettings settings)
             throw new BackendRefusalException(BackendErrorCodes.TournamentClosed, "No tournament is running.", 409);
         }
 
+        // A tournament is played on a fresh save, so its score grows from nothing since it opened.
+        var accepted = await _plausibility.CheckAsync(
+            context, version.StatisticName, version.Version, score,
+            async () => Math.Max(version.ActivatedMs, (await context.Store.GetPlayerAsync(context.PlayerId).ConfigureAwait(false))?.CreatedMs ?? version.ActivatedMs),
+            perVersion: true).ConfigureAwait(false);
+
+        // The accepted value and the score are written together (and, on SQLite, in one turn of the write queue).
+        await context.Store.BeginAsync().ConfigureAwait(false);
+        if (accepted)
+        {
+            await ScorePlausibility.RecordAsync(context, version.StatisticName, version.Version, score).ConfigureAwait(false);
+        }
+
         var best = await context.Store.SubmitBestAsync(version.StatisticName, version.Version, context.PlayerId, score, context.NowMs).ConfigureAwait(false);
+        await context.Store.CommitAsync().ConfigureAwait(false);
         return new JsonObject { ["value"] = best, ["version"] = version.Version };
     }
 

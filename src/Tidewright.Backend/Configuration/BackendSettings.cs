@@ -21,6 +21,31 @@ public sealed class BackendSettings
 
     public double SessionLifetimeHours { get; set; } = 24;
 
+    /// <summary>Live sessions a player may hold; a new login beyond them ends the oldest.</summary>
+    public int MaxLiveSessionsPerPlayer { get; set; } = 5;
+
+    /// <summary>How long a games-services auth code of the local stand-in may be used (once).</summary>
+    public double AuthCodeLifetimeSeconds { get; set; } = 300;
+
+    /// <summary>The stand-ins' key file, relative to the data folder (see <c>StandInKey</c>).</summary>
+    public string StandInKeyFile { get; set; } = "standin.key";
+
+    /// <summary>
+    /// How deep leaderboards are ranked: pages end there, and a player further down is answered
+    /// at this position, so no read costs more than this many rows.
+    /// </summary>
+    public int LeaderboardDepth { get; set; } = 10_000;
+
+    public PlausibilitySetting Plausibility { get; set; } = new();
+
+    public RateLimitSetting RateLimits { get; set; } = new();
+
+    /// <summary>
+    /// Addresses of the TLS-terminating proxies in front of the server: only their
+    /// X-Forwarded-For is believed, so the rate limits see the players' own addresses.
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
     /// <summary>The check-copy settings file, relative to this file's folder.</summary>
     public string CheckCopyFile { get; set; } = "checkcopy.json";
 
@@ -85,12 +110,24 @@ public sealed class BackendSettings
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         settings.CheckCopy = CheckCopy.Load(Path.Combine(folder, settings.CheckCopyFile));
+        settings.Plausibility.BestIncomeLog10 = IncomeTables.BestIncomeLog10(
+            Path.Combine(folder, settings.Plausibility.CatalogueFile), Path.Combine(folder, settings.Plausibility.LevelsFile));
         settings.Validate(path);
         return settings;
     }
 
     private void Validate(string path)
     {
+        if (MaxLiveSessionsPerPlayer < 1 || LeaderboardDepth < 100 || AuthCodeLifetimeSeconds <= 0)
+        {
+            throw new InvalidDataException($"Backend settings file '{path}': MaxLiveSessionsPerPlayer is at least 1, LeaderboardDepth at least 100 and AuthCodeLifetimeSeconds above 0.");
+        }
+
+        if (Plausibility.IncomeMargin < 1 || Plausibility.AllowanceHours < 0)
+        {
+            throw new InvalidDataException($"Backend settings file '{path}': Plausibility.IncomeMargin is at least 1 and AllowanceHours not negative.");
+        }
+
         if (MaxPlayerLevel < 1 || MaxItemLevel < 1)
         {
             throw new InvalidDataException($"Backend settings file '{path}': MaxPlayerLevel and MaxItemLevel must be at least 1.");
@@ -191,4 +228,52 @@ public sealed class RepeatableReward
     public int Amount { get; set; }
 
     public int DailyCap { get; set; }
+}
+
+/// <summary>
+/// How far a score may grow: from the last accepted value, by at most the best income per second
+/// the game's tables allow × <see cref="IncomeMargin"/> × (the seconds elapsed + <see cref="AllowanceHours"/>).
+/// </summary>
+public sealed class PlausibilitySetting
+{
+    /// <summary>The game's boat catalogue, relative to the settings file.</summary>
+    public string CatalogueFile { get; set; } = "../data/catalogue.json";
+
+    /// <summary>The game's level table, relative to the settings file.</summary>
+    public string LevelsFile { get; set; } = "../data/levels.json";
+
+    /// <summary>
+    /// Covers what the tables' base income leaves out: the boosts, the five-fold reward, the
+    /// passengers, equipment and tycoon percents.
+    /// </summary>
+    public double IncomeMargin { get; set; } = 1000;
+
+    /// <summary>Hours of income allowed on top of the elapsed time: one-off payouts such as the time boost and offline earnings.</summary>
+    public double AllowanceHours { get; set; } = 24;
+
+    /// <summary>log10 of the best coins per second the tables allow, read from the tables at load.</summary>
+    [JsonIgnore]
+    public double BestIncomeLog10 { get; set; }
+}
+
+/// <summary>
+/// ASP.NET Core rate limits of the HTTP server. Each is a token bucket: <c>…PerMinute</c> tokens
+/// come back each minute, up to <c>…Burst</c> at once.
+/// </summary>
+public sealed class RateLimitSetting
+{
+    /// <summary>Every request of one client address.</summary>
+    public int PerAddressPerMinute { get; set; } = 600;
+
+    public int PerAddressBurst { get; set; } = 120;
+
+    /// <summary>Every request carrying one session ticket (one player's session).</summary>
+    public int PerPlayerPerMinute { get; set; } = 240;
+
+    public int PerPlayerBurst { get; set; } = 60;
+
+    /// <summary>Logins (and so new accounts) of one client address.</summary>
+    public int LoginsPerAddressPerMinute { get; set; } = 10;
+
+    public int LoginsPerAddressBurst { get; set; } = 10;
 }

@@ -62,7 +62,7 @@ public sealed class DataService
     {
         var item = _settings.Catalog.FirstOrDefault(c => c.ItemId == request.ProductId)
             ?? throw new BackendRefusalException(BackendErrorCodes.InvalidReceipt, "The product is not in the catalogue.");
-        var orderId = await _purchases.VerifyAsync(request.ProductId, request.Receipt, cancellationToken).ConfigureAwait(false)
+        var orderId = await _purchases.VerifyAsync(call.Store, call.PlayerId, request.ProductId, request.Receipt, cancellationToken).ConfigureAwait(false)
             ?? throw new BackendRefusalException(BackendErrorCodes.InvalidReceipt, "The receipt does not prove a purchase of this product.");
         if (!await call.Store.RecordPurchaseAsync(orderId, call.PlayerId, item.ItemId, item.IapAmount, call.NowMs).ConfigureAwait(false))
         {

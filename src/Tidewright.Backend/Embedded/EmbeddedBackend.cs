@@ -1,5 +1,6 @@
 using Tidewright.Backend.Client;
 using Tidewright.Backend.Configuration;
+using Tidewright.Backend.StandIns;
 using Tidewright.Backend.Storage;
 
 namespace Tidewright.Backend.Embedded;
@@ -25,7 +26,9 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     {
         var settings = BackendSettings.Load(settingsPath);
         var store = new SqliteBackendStore(Path.Combine(dataDirectory, SqliteBackendStore.DefaultFileName));
-        var service = await BackendService.CreateAsync(store, settings, time, log).ConfigureAwait(false);
+        // The stand-ins' key lives beside the database, so codes and receipts outlive a restart.
+        var key = StandInKey.Resolve(Path.Combine(dataDirectory, settings.StandInKeyFile));
+        var service = await BackendService.CreateAsync(store, settings, time, log, standInKey: key).ConfigureAwait(false);
         return new EmbeddedBackend(service, new BackendClient(new EmbeddedBackendTransport(service.Api), time));
     }
 

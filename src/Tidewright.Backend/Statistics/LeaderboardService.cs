@@ -6,20 +6,26 @@ using Tidewright.Backend.Storage;
 namespace Tidewright.Backend.Statistics;
 
 /// <summary>Leaderboard reads: the top entries, the entries around the player, and the versions.</summary>
-public sealed class LeaderboardService
+public sealed class LeaderboardService(int depth)
 {
     public const int MaxResults = 100;
+
+    /// <summary>How deep the boards are ranked: pages end there and deeper players share this position.</summary>
+    public int Depth => depth;
 
     public async Task<GetLeaderboardResult> GetLeaderboardAsync(CallContext call, GetLeaderboardRequest request)
     {
         var rule = StatisticRules.Get(request.StatisticName);
-        if (request.MaxResultsCount is < 1 or > MaxResults || request.StartPosition < 0)
+        if (request.MaxResultsCount is < 1 or > MaxResults || request.StartPosition < 0 || request.StartPosition >= depth)
         {
-            throw new BackendRefusalException(BackendErrorCodes.InvalidRequest, $"Ask for 1 to {MaxResults} entries from a position of 0 or more.");
+            throw new BackendRefusalException(
+                BackendErrorCodes.InvalidRequest, $"Ask for 1 to {MaxResults} entries from a position of 0 to {depth - 1}; the board is ranked {depth} deep.");
         }
 
+        var count = Math.Min(request.MaxResultsCount, depth - request.StartPosition);
+
         var version = await ResolveVersionAsync(call.Store, rule.Name, request.Version).ConfigureAwait(false);
-        var entries = await call.Store.GetTopAsync(rule.Name, version.Version, request.StartPosition, request.MaxResultsCount).ConfigureAwait(false);
+        var entries = await call.Store.GetTopAsync(rule.Name, version.Version, request.StartPosition, count).ConfigureAwait(false);
         return Answer(version, entries, request.ProfileConstraints);
     }
 
@@ -32,19 +38,20 @@ public sealed class LeaderboardService
         }
 
         var version = await ResolveVersionAsync(call.Store, rule.Name, request.Version).ConfigureAwait(false);
-        var own = await call.Store.GetPlayerEntryAsync(rule.Name, version.Version, call.PlayerId).ConfigureAwait(false);
+        var own = await call.Store.GetPlayerEntryAsync(rule.Name, version.Version, call.PlayerId, depth).ConfigureAwait(false);
         if (own is null)
         {
             return Answer(version, [], request.ProfileConstraints);
         }
 
-        if (request.MaxResultsCount == 1)
+        // Below the ranked depth there are no positions to page through: the player's own entry answers.
+        if (request.MaxResultsCount == 1 || own.Position >= depth)
         {
             return Answer(version, [own], request.ProfileConstraints);
         }
 
         var start = Math.Max(0, own.Position - ((request.MaxResultsCount - 1) / 2));
-        var entries = await call.Store.GetTopAsync(rule.Name, version.Version, start, request.MaxResultsCount).ConfigureAwait(false);
+        var entries = await call.Store.GetTopAsync(rule.Name, version.Version, start, Math.Min(request.MaxResultsCount, depth - start)).ConfigureAwait(false);
         return Answer(version, entries, request.ProfileConstraints);
     }
 

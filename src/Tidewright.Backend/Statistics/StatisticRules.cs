@@ -37,7 +37,7 @@ public static class StatisticRules
         LeaderboardScore => Score,
         Tournament => TournamentScore,
         FreeDrawing => TicketsEntered,
-        _ => throw new BackendRefusalException(BackendErrorCodes.UnknownStatistic, $"There is no statistic '{name}'.", 404),
+        _ => throw new BackendRefusalException(BackendErrorCodes.UnknownStatistic, $"There is no statistic '{Api.BackendApi.Echo(name)}'.", 404),
     };
 
     public static void CheckValue(StatisticRule rule, int value)

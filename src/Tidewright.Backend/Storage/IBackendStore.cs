@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Tidewright.Backend.Storage;
 
 /// <summary>Where the service keeps everything. Each request opens a session and disposes it.</summary>
@@ -7,6 +9,15 @@ public interface IBackendStore : IAsyncDisposable
     Task InitialiseAsync(CancellationToken cancellationToken = default);
 
     Task<IStoreSession> OpenAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>One cheap round trip; throws when the store does not answer (the health check).</summary>
+    Task PingAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// True when the failure is a connection the database dropped (after a restart); the store
+    /// then lets go of its pooled connections so that a retry gets a fresh one.
+    /// </summary>
+    bool ForgetDeadConnections(DbException failure);
 }
 
 /// <summary>
@@ -16,6 +27,9 @@ public interface IBackendStore : IAsyncDisposable
 /// </summary>
 public interface IStoreSession : IAsyncDisposable
 {
+    /// <summary>How many statements this session has sent (a failure of the first one changed nothing).</summary>
+    int StatementsStarted { get; }
+
     Task BeginAsync();
 
     Task CommitAsync();
@@ -43,8 +57,41 @@ public interface IStoreSession : IAsyncDisposable
 
     Task SetAvatarUrlAsync(string playerId, string avatarUrl);
 
-    /// <summary>Stores a new session and drops the player's expired ones.</summary>
-    Task CreateSessionAsync(string ticketHash, string playerId, long expiresMs, long nowMs);
+    /// <summary>
+    /// Stores a new session and drops the player's expired ones; of the live ones at most
+    /// <paramref name="maxLive"/> stay, the new one and the latest before it.
+    /// </summary>
+    Task CreateSessionAsync(string ticketHash, string playerId, long expiresMs, long nowMs, int maxLive);
+
+    /// <summary>Ends every session of the player; returns how many there were.</summary>
+    Task<int> RevokeSessionsAsync(string playerId);
+
+    /// <summary>Deletes the sessions that expired before <paramref name="nowMs"/>; returns how many.</summary>
+    Task<int> DeleteExpiredSessionsAsync(long nowMs);
+
+    /// <summary>Records a single-use token until it expires; false when it was used before.</summary>
+    Task<bool> TryUseOnceAsync(string token, long expiresMs, long nowMs);
+
+    // Moderation
+    Task BanAsync(string playerId, long nowMs, string reason);
+
+    Task<bool> IsBannedAsync(string playerId);
+
+    /// <summary>Deletes the player's value of one statistic version; false when there was none.</summary>
+    Task<bool> RemoveStatAsync(string statisticName, int version, string playerId);
+
+    /// <summary>The last value of the statistic the service accepted from the player, in any version.</summary>
+    Task<StatCheckpoint?> GetCheckpointAsync(string statisticName, string playerId);
+
+    Task SaveCheckpointAsync(string statisticName, string playerId, int version, int value, long acceptedMs);
+
+    // Store orders (the local store's own records of what was bought)
+    Task CreateOrderAsync(string orderId, string playerId, string productId, long nowMs);
+
+    /// <summary>Marks the order paid; false when there is no such order or it was confirmed before.</summary>
+    Task<bool> ConfirmOrderAsync(string orderId, long nowMs);
+
+    Task<StoreOrderRecord?> GetOrderAsync(string orderId);
 
     Task<string?> FindSessionPlayerAsync(string ticketHash, long nowMs);
 
@@ -84,10 +131,15 @@ public interface IStoreSession : IAsyncDisposable
     /// <summary>Adds to the stored value (0 when absent); returns the new value.</summary>
     Task<long> AddToStatAsync(string statisticName, int version, string playerId, int delta, long nowMs);
 
-    /// <summary>Entries ordered by value descending, earlier update first on ties.</summary>
+    /// <summary>Entries ordered by value descending, earlier update first on ties; banned players are left out.</summary>
     Task<IReadOnlyList<RankedEntry>> GetTopAsync(string statisticName, int version, int startPosition, int count);
 
-    Task<RankedEntry?> GetPlayerEntryAsync(string statisticName, int version, string playerId);
+    /// <summary>
+    /// The player's entry; its position counts at most <paramref name="depth"/> entries ahead, so
+    /// a player further down is answered at position <paramref name="depth"/>. Null for a player
+    /// without a value or a banned one.
+    /// </summary>
+    Task<RankedEntry?> GetPlayerEntryAsync(string statisticName, int version, string playerId, int depth);
 
     // Balances and counters
     Task<int> GetBalanceAsync(string playerId, string currency);

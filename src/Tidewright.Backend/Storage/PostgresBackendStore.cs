@@ -21,6 +21,26 @@ public sealed class PostgresBackendStore : SqlBackendStore
     protected internal override async Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
 
+    /// <summary>
+    /// A pooled connection that the database dropped (a restart, a failover, a terminated backend)
+    /// fails at its first use; the pool then holds more like it, so it is emptied.
+    /// </summary>
+    public override bool ForgetDeadConnections(DbException failure)
+    {
+        var dropped = failure switch
+        {
+            PostgresException postgres => postgres.SqlState is "57P01" or "57P02" or "57P03",
+            NpgsqlException npgsql => npgsql.InnerException is IOException or System.Net.Sockets.SocketException || npgsql.IsTransient,
+            _ => false,
+        };
+        if (dropped)
+        {
+            _dataSource.Clear();
+        }
+
+        return dropped;
+    }
+
     protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection) =>
         await connection.BeginTransactionAsync().ConfigureAwait(false);
 

@@ -9,17 +9,88 @@ namespace Tidewright.Backend.Storage;
 /// </summary>
 public abstract class SqlBackendStore : IBackendStore
 {
+    /// <summary>Applies the migrations the database has not had yet, in order, each in its own transaction.</summary>
     public async Task InitialiseAsync(CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
         await using var schemaLock = await LockSchemaAsync(connection, cancellationToken).ConfigureAwait(false);
         await PrepareDatabaseAsync(connection, cancellationToken).ConfigureAwait(false);
-        foreach (var statement in StoreSchema.Statements)
+        await RunAsync(connection, null, "CREATE TABLE IF NOT EXISTS schema_migrations (version BIGINT PRIMARY KEY, applied_ms BIGINT NOT NULL)", cancellationToken)
+            .ConfigureAwait(false);
+        var applied = new HashSet<long>();
+        await using (var read = connection.CreateCommand())
         {
-            await using var command = connection.CreateCommand();
-            command.CommandText = statement;
-            await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            read.CommandText = "SELECT version FROM schema_migrations";
+            await using var reader = await read.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+            while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            {
+                applied.Add(reader.GetInt64(0));
+            }
         }
+
+        foreach (var migration in StoreSchema.Migrations)
+        {
+            if (applied.Contains(migration.Version))
+            {
+                continue;
+            }
+
+            await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
+            foreach (var statement in migration.Statements)
+            {
+                await RunAsync(connection, transaction, statement, cancellationToken).ConfigureAwait(false);
+            }
+
+            await RunAsync(
+                connection, transaction,
+                "INSERT INTO schema_migrations (version, applied_ms) VALUES (" + migration.Version.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + ", " + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture) + ")",
+                cancellationToken).ConfigureAwait(false);
+            await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>The migrations this database has had, in order (for the operator and the tests).</summary>
+    public async Task<IReadOnlyList<int>> AppliedMigrationsAsync(CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var read = connection.CreateCommand();
+        read.CommandText = "SELECT version FROM schema_migrations ORDER BY version";
+        await using var reader = await read.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        var versions = new List<int>();
+        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+        {
+            versions.Add((int)reader.GetInt64(0));
+        }
+
+        return versions;
+    }
+
+    /// <summary>One cheap round trip: the store answers.</summary>
+    public async Task PingAsync(CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            await PingOnceAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch (DbException e) when (ForgetDeadConnections(e))
+        {
+            await PingOnceAsync(cancellationToken).ConfigureAwait(false);
+        }
+    }
+
+    private async Task PingOnceAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await RunAsync(connection, null, "SELECT 1", cancellationToken).ConfigureAwait(false);
+    }
+
+    private static async Task RunAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<IStoreSession> OpenAsync(CancellationToken cancellationToken = default)
@@ -29,6 +100,14 @@ public abstract class SqlBackendStore : IBackendStore
     }
 
     public abstract ValueTask DisposeAsync();
+
+    public virtual bool ForgetDeadConnections(DbException failure) => false;
+
+    /// <summary>
+    /// When not null, writes go one at a time through this queue (first come, first served)
+    /// instead of racing for the engine's own lock.
+    /// </summary>
+    protected internal virtual SemaphoreSlim? WriteQueue => null;
 
     protected internal abstract Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken);
 

@@ -8,12 +8,15 @@ internal sealed class SqlStoreSession : IStoreSession
     private readonly DbConnection _connection;
     private readonly SqlBackendStore _store;
     private DbTransaction? _transaction;
+    private bool _holdsWriteQueue;
 
     public SqlStoreSession(DbConnection connection, SqlBackendStore store)
     {
         _connection = connection;
         _store = store;
     }
+
+    public int StatementsStarted { get; private set; }
 
     public async Task BeginAsync()
     {
@@ -22,7 +25,21 @@ internal sealed class SqlStoreSession : IStoreSession
             throw new InvalidOperationException("A transaction is already open on this session.");
         }
 
-        _transaction = await _store.BeginWriteTransactionAsync(_connection).ConfigureAwait(false);
+        if (_store.WriteQueue is { } queue)
+        {
+            await queue.WaitAsync().ConfigureAwait(false);
+            _holdsWriteQueue = true;
+        }
+
+        try
+        {
+            _transaction = await _store.BeginWriteTransactionAsync(_connection).ConfigureAwait(false);
+        }
+        catch
+        {
+            LeaveWriteQueue();
+            throw;
+        }
     }
 
     public async Task CommitAsync()
@@ -32,9 +49,16 @@ internal sealed class SqlStoreSession : IStoreSession
             throw new InvalidOperationException("No transaction is open on this session.");
         }
 
-        await _transaction.CommitAsync().ConfigureAwait(false);
-        await _transaction.DisposeAsync().ConfigureAwait(false);
-        _transaction = null;
+        try
+        {
+            await _transaction.CommitAsync().ConfigureAwait(false);
+            await _transaction.DisposeAsync().ConfigureAwait(false);
+            _transaction = null;
+        }
+        finally
+        {
+            LeaveWriteQueue();
+        }
     }
 
     public async ValueTask DisposeAsync()
@@ -45,6 +69,7 @@ internal sealed class SqlStoreSession : IStoreSession
             _transaction = null;
         }
 
+        LeaveWriteQueue();
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -103,12 +128,89 @@ internal sealed class SqlStoreSession : IStoreSession
     public Task SetAvatarUrlAsync(string playerId, string avatarUrl) =>
         ExecuteAsync("UPDATE players SET avatar_url = @u WHERE player_id = @p", ("u", avatarUrl), ("p", playerId));
 
-    public async Task CreateSessionAsync(string ticketHash, string playerId, long expiresMs, long nowMs)
+    public async Task CreateSessionAsync(string ticketHash, string playerId, long expiresMs, long nowMs, int maxLive)
     {
         await ExecuteAsync("DELETE FROM sessions WHERE player_id = @p AND expires_ms <= @now", ("p", playerId), ("now", nowMs)).ConfigureAwait(false);
+        // The sessions that would stay beyond the cap are the oldest (earliest to expire).
+        await ExecuteAsync(
+            """
+            DELETE FROM sessions WHERE player_id = @p AND ticket_hash NOT IN (
+                SELECT ticket_hash FROM sessions WHERE player_id = @p ORDER BY expires_ms DESC, ticket_hash LIMIT @keep)
+            """,
+            ("p", playerId), ("keep", (long)Math.Max(0, maxLive - 1))).ConfigureAwait(false);
         await ExecuteAsync(
             "INSERT INTO sessions (ticket_hash, player_id, expires_ms) VALUES (@h, @p, @e)",
             ("h", ticketHash), ("p", playerId), ("e", expiresMs)).ConfigureAwait(false);
+    }
+
+    public Task<int> RevokeSessionsAsync(string playerId) =>
+        ExecuteAsync("DELETE FROM sessions WHERE player_id = @p", ("p", playerId));
+
+    public Task<int> DeleteExpiredSessionsAsync(long nowMs) =>
+        ExecuteAsync("DELETE FROM sessions WHERE expires_ms <= @now", ("now", nowMs));
+
+    public async Task<bool> TryUseOnceAsync(string token, long expiresMs, long nowMs)
+    {
+        await ExecuteAsync("DELETE FROM used_once WHERE expires_ms <= @now", ("now", nowMs)).ConfigureAwait(false);
+        return await ExecuteAsync(
+            "INSERT INTO used_once (token, expires_ms) VALUES (@t, @e) ON CONFLICT (token) DO NOTHING",
+            ("t", token), ("e", expiresMs)).ConfigureAwait(false) == 1;
+    }
+
+    // Moderation
+
+    public async Task BanAsync(string playerId, long nowMs, string reason)
+    {
+        await ExecuteAsync(
+            "INSERT INTO bans (player_id, banned_ms, reason) VALUES (@p, @t, @r) ON CONFLICT (player_id) DO UPDATE SET reason = excluded.reason",
+            ("p", playerId), ("t", nowMs), ("r", reason)).ConfigureAwait(false);
+        await ExecuteAsync("UPDATE stats SET hidden = 1 WHERE player_id = @p", ("p", playerId)).ConfigureAwait(false);
+    }
+
+    public async Task<bool> IsBannedAsync(string playerId) =>
+        await ScalarLongAsync("SELECT COUNT(*) FROM bans WHERE player_id = @p", ("p", playerId)).ConfigureAwait(false) > 0;
+
+    public async Task<bool> RemoveStatAsync(string statisticName, int version, string playerId) =>
+        await ExecuteAsync(
+            "DELETE FROM stats WHERE name = @n AND version = @v AND player_id = @p",
+            ("n", statisticName), ("v", (long)version), ("p", playerId)).ConfigureAwait(false) == 1;
+
+    public async Task<StatCheckpoint?> GetCheckpointAsync(string statisticName, string playerId)
+    {
+        await using var command = Command(
+            "SELECT version, value, accepted_ms FROM stat_checkpoints WHERE name = @n AND player_id = @p", ("n", statisticName), ("p", playerId));
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        return await reader.ReadAsync().ConfigureAwait(false)
+            ? new StatCheckpoint((int)reader.GetInt64(0), (int)reader.GetInt64(1), reader.GetInt64(2))
+            : null;
+    }
+
+    public Task SaveCheckpointAsync(string statisticName, string playerId, int version, int value, long acceptedMs) =>
+        ExecuteAsync(
+            """
+            INSERT INTO stat_checkpoints (name, player_id, version, value, accepted_ms) VALUES (@n, @p, @v, @val, @t)
+            ON CONFLICT (name, player_id) DO UPDATE SET version = excluded.version, value = excluded.value, accepted_ms = excluded.accepted_ms
+            """,
+            ("n", statisticName), ("p", playerId), ("v", (long)version), ("val", (long)value), ("t", acceptedMs));
+
+    // Store orders
+
+    public Task CreateOrderAsync(string orderId, string playerId, string productId, long nowMs) =>
+        ExecuteAsync(
+            "INSERT INTO store_orders (order_id, player_id, product_id, created_ms, confirmed_ms) VALUES (@o, @p, @i, @t, NULL)",
+            ("o", orderId), ("p", playerId), ("i", productId), ("t", nowMs));
+
+    public async Task<bool> ConfirmOrderAsync(string orderId, long nowMs) =>
+        await ExecuteAsync(
+            "UPDATE store_orders SET confirmed_ms = @t WHERE order_id = @o AND confirmed_ms IS NULL", ("t", nowMs), ("o", orderId)).ConfigureAwait(false) == 1;
+
+    public async Task<StoreOrderRecord?> GetOrderAsync(string orderId)
+    {
+        await using var command = Command("SELECT order_id, player_id, product_id, created_ms, confirmed_ms FROM store_orders WHERE order_id = @o", ("o", orderId));
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        return await reader.ReadAsync().ConfigureAwait(false)
+            ? new StoreOrderRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.IsDBNull(4) ? null : reader.GetInt64(4))
+            : null;
     }
 
     public Task<string?> FindSessionPlayerAsync(string ticketHash, long nowMs) =>
@@ -208,19 +310,17 @@ internal sealed class SqlStoreSession : IStoreSession
             "UPDATE stat_versions SET deactivated_ms = @d WHERE name = @n AND version = @v",
             ("d", deactivatedMs), ("n", statisticName), ("v", (long)version));
 
-    public async Task<int> SubmitBestAsync(string statisticName, int version, string playerId, int value, long nowMs)
-    {
-        await ExecuteAsync(
+    // One round trip: the row keeps the larger value (and the time it was reached) and answers it.
+    public async Task<int> SubmitBestAsync(string statisticName, int version, string playerId, int value, long nowMs) =>
+        (int)await ScalarLongAsync(
             """
             INSERT INTO stats (name, version, player_id, value, updated_ms) VALUES (@n, @v, @p, @val, @t)
-            ON CONFLICT (name, version, player_id) DO UPDATE SET value = excluded.value, updated_ms = excluded.updated_ms
-            WHERE excluded.value > stats.value
+            ON CONFLICT (name, version, player_id) DO UPDATE SET
+                updated_ms = CASE WHEN excluded.value > stats.value THEN excluded.updated_ms ELSE stats.updated_ms END,
+                value = CASE WHEN excluded.value > stats.value THEN excluded.value ELSE stats.value END
+            RETURNING value
             """,
             ("n", statisticName), ("v", (long)version), ("p", playerId), ("val", (long)value), ("t", nowMs)).ConfigureAwait(false);
-        return (int)await ScalarLongAsync(
-            "SELECT value FROM stats WHERE name = @n AND version = @v AND player_id = @p",
-            ("n", statisticName), ("v", (long)version), ("p", playerId)).ConfigureAwait(false);
-    }
 
     public Task<long> AddToStatAsync(string statisticName, int version, string playerId, int delta, long nowMs) =>
         ScalarLongAsync(
@@ -237,10 +337,13 @@ internal sealed class SqlStoreSession : IStoreSession
         await using var command = Command(
             """
             SELECT s.player_id, s.value, s.updated_ms, p.display_name, p.avatar_url
-            FROM stats s LEFT JOIN players p ON p.player_id = s.player_id
-            WHERE s.name = @n AND s.version = @v
+            FROM (
+                SELECT player_id, value, updated_ms FROM stats
+                WHERE name = @n AND version = @v AND hidden = 0
+                ORDER BY value DESC, updated_ms, player_id
+                LIMIT @count OFFSET @start) s
+            LEFT JOIN players p ON p.player_id = s.player_id
             ORDER BY s.value DESC, s.updated_ms, s.player_id
-            LIMIT @count OFFSET @start
             """,
             ("n", statisticName), ("v", (long)version), ("count", (long)count), ("start", (long)startPosition));
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
@@ -254,12 +357,13 @@ internal sealed class SqlStoreSession : IStoreSession
         return entries;
     }
 
-    public async Task<RankedEntry?> GetPlayerEntryAsync(string statisticName, int version, string playerId)
+    public async Task<RankedEntry?> GetPlayerEntryAsync(string statisticName, int version, string playerId, int depth)
     {
+
         long value;
         long updated;
         await using (var command = Command(
-            "SELECT value, updated_ms FROM stats WHERE name = @n AND version = @v AND player_id = @p",
+            "SELECT value, updated_ms FROM stats WHERE name = @n AND version = @v AND player_id = @p AND hidden = 0",
             ("n", statisticName), ("v", (long)version), ("p", playerId)))
         {
             await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
@@ -272,13 +376,18 @@ internal sealed class SqlStoreSession : IStoreSession
             updated = reader.GetInt64(1);
         }
 
+        // The count walks the rank index from the top and stops at the depth, so a deep player costs
+        // no more than the depth.
         var ahead = await ScalarLongAsync(
             """
-            SELECT COUNT(*) FROM stats
-            WHERE name = @n AND version = @v
-              AND (value > @val OR (value = @val AND (updated_ms < @t OR (updated_ms = @t AND player_id < @p))))
+            SELECT COUNT(*) FROM (
+                SELECT 1 FROM stats
+                WHERE name = @n AND version = @v
+                  AND hidden = 0
+                  AND (value > @val OR (value = @val AND (updated_ms < @t OR (updated_ms = @t AND player_id < @p))))
+                LIMIT @depth) ahead
             """,
-            ("n", statisticName), ("v", (long)version), ("val", value), ("t", updated), ("p", playerId)).ConfigureAwait(false);
+            ("n", statisticName), ("v", (long)version), ("val", value), ("t", updated), ("p", playerId), ("depth", (long)depth)).ConfigureAwait(false);
         var player = await GetPlayerAsync(playerId).ConfigureAwait(false);
         return new RankedEntry(playerId, (int)ahead, (int)value, updated, player?.DisplayName, player?.AvatarUrl);
     }
@@ -300,10 +409,9 @@ internal sealed class SqlStoreSession : IStoreSession
 
     public async Task<int?> TrySpendAsync(string playerId, string currency, int amount)
     {
-        await using var command = Command(
+        var result = await ScalarAsync(
             "UPDATE balances SET amount = amount - @a WHERE player_id = @p AND currency = @c AND amount >= @a RETURNING amount",
-            ("a", (long)amount), ("p", playerId), ("c", currency));
-        var result = await command.ExecuteScalarAsync().ConfigureAwait(false);
+            ("a", (long)amount), ("p", playerId), ("c", currency)).ConfigureAwait(false);
         return result is null or DBNull ? null : (int)Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -423,6 +531,7 @@ internal sealed class SqlStoreSession : IStoreSession
 
     private DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
+        StatementsStarted++;
         var command = _connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = _transaction;
@@ -437,10 +546,55 @@ internal sealed class SqlStoreSession : IStoreSession
         return command;
     }
 
-    private async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
+    private Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters) =>
+        InWriteTurnAsync(sql, parameters, static command => command.ExecuteNonQueryAsync());
+
+    /// <summary>Runs one statement; a write outside a transaction takes its turn in the write queue for it.</summary>
+    private async Task<T> InWriteTurnAsync<T>(string sql, (string Name, object? Value)[] parameters, Func<DbCommand, Task<T>> run)
     {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        var queued = await EnterWriteQueueAsync(sql).ConfigureAwait(false);
+        try
+        {
+            await using var command = Command(sql, parameters);
+            return await run(command).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (queued)
+            {
+                LeaveWriteQueue();
+            }
+        }
+    }
+
+    /// <summary>A write outside a transaction waits for its turn in the store's write queue, if it has one.</summary>
+    private async Task<bool> EnterWriteQueueAsync(string sql)
+    {
+        if (_store.WriteQueue is not { } queue || _holdsWriteQueue || !IsWrite(sql))
+        {
+            return false;
+        }
+
+        await queue.WaitAsync().ConfigureAwait(false);
+        _holdsWriteQueue = true;
+        return true;
+    }
+
+    private void LeaveWriteQueue()
+    {
+        if (_holdsWriteQueue)
+        {
+            _holdsWriteQueue = false;
+            _store.WriteQueue!.Release();
+        }
+    }
+
+    private static bool IsWrite(string sql)
+    {
+        var text = sql.AsSpan().TrimStart();
+        return text.StartsWith("INSERT", StringComparison.OrdinalIgnoreCase)
+            || text.StartsWith("UPDATE", StringComparison.OrdinalIgnoreCase)
+            || text.StartsWith("DELETE", StringComparison.OrdinalIgnoreCase);
     }
 
     private async Task<string?> ScalarStringAsync(string sql, params (string Name, object? Value)[] parameters)
@@ -452,10 +606,12 @@ internal sealed class SqlStoreSession : IStoreSession
 
     private async Task<long> ScalarLongAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        var result = await command.ExecuteScalarAsync().ConfigureAwait(false);
+        var result = await ScalarAsync(sql, parameters).ConfigureAwait(false);
         return result is null or DBNull ? 0 : Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters) =>
+        InWriteTurnAsync(sql, parameters, static command => command.ExecuteScalarAsync());
 
     private static string? NullableString(DbDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
 

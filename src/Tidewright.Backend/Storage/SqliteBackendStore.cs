@@ -3,12 +3,20 @@ using Microsoft.Data.Sqlite;
 
 namespace Tidewright.Backend.Storage;
 
-/// <summary>The embedded store: one SQLite file (write-ahead log, so readers never wait for a writer).</summary>
+/// <summary>
+/// The embedded store: one SQLite file (write-ahead log, so readers never wait for a writer),
+/// written by one writer at a time through the store's write queue. One process serves the file.
+/// </summary>
 public sealed class SqliteBackendStore : SqlBackendStore
 {
     public const string DefaultFileName = "backend.db";
 
     private readonly string _connectionString;
+
+    // SQLite has one writer at a time per file. Left to itself, a writer that finds the file
+    // locked sleeps and retries (its busy handler), and under many writers those sleeps make the
+    // slow tail; queueing the writers here hands the lock over at once instead.
+    private readonly SemaphoreSlim _writeQueue = new(1, 1);
 
     public SqliteBackendStore(string databasePath)
     {
@@ -29,6 +37,8 @@ public sealed class SqliteBackendStore : SqlBackendStore
     }
 
     public string DatabasePath { get; }
+
+    protected internal override SemaphoreSlim? WriteQueue => _writeQueue;
 
     public override ValueTask DisposeAsync()
     {

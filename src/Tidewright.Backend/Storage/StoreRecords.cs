@@ -27,3 +27,9 @@ public sealed record GameDataRecord(int PlayerLevel, int ItemLevel, int Rewarded
 
 /// <summary>A seeded rival's progress, kept as log10 of lifetime coins so that growth is a simple sum.</summary>
 public sealed record RivalRecord(string PlayerId, double LogCoins, double GrowthPerHour, double? TournamentLogCoins);
+
+/// <summary>The last value of a statistic the service accepted from a player, and when.</summary>
+public sealed record StatCheckpoint(int Version, int Value, long AcceptedMs);
+
+/// <summary>An order of the local store: created when the purchase starts, confirmed when it is paid.</summary>
+public sealed record StoreOrderRecord(string OrderId, string PlayerId, string ProductId, long CreatedMs, long? ConfirmedMs);

@@ -3,10 +3,58 @@ namespace Tidewright.Backend.Storage;
 /// <summary>
 /// The tables, written in the SQL that SQLite and PostgreSQL share. Every number is a BIGINT (or
 /// a DOUBLE PRECISION) so that both engines read back the same types.
+///
+/// The schema grows by ordered migrations: each has a number, and a database records in
+/// <c>schema_migrations</c> the ones it has had, so a deployed database upgrades in place. A
+/// migration is never edited once released; a change is a new migration at the end.
 /// </summary>
 internal static class StoreSchema
 {
-    public static readonly string[] Statements =
+    public static readonly IReadOnlyList<SchemaMigration> Migrations =
+    [
+        new(1, "the first tables", FirstTables()),
+        new(2, "proofs of sign-in and purchase, bans and accepted statistic values",
+        [
+            """
+            CREATE TABLE IF NOT EXISTS store_orders (
+                order_id TEXT PRIMARY KEY,
+                player_id TEXT NOT NULL,
+                product_id TEXT NOT NULL,
+                created_ms BIGINT NOT NULL,
+                confirmed_ms BIGINT NULL)
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS used_once (
+                token TEXT PRIMARY KEY,
+                expires_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS bans (
+                player_id TEXT PRIMARY KEY,
+                banned_ms BIGINT NOT NULL,
+                reason TEXT NOT NULL)
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS stat_checkpoints (
+                name TEXT NOT NULL,
+                player_id TEXT NOT NULL,
+                version BIGINT NOT NULL,
+                value BIGINT NOT NULL,
+                accepted_ms BIGINT NOT NULL,
+                PRIMARY KEY (name, player_id))
+            """,
+            "CREATE INDEX IF NOT EXISTS sessions_player ON sessions (player_id, expires_ms)",
+        ]),
+        new(3, "boards read the visible entries from one covering index",
+        [
+            "ALTER TABLE stats ADD COLUMN hidden BIGINT NOT NULL DEFAULT 0",
+            "UPDATE stats SET hidden = 1 WHERE player_id IN (SELECT player_id FROM bans)",
+            "CREATE INDEX IF NOT EXISTS stats_board ON stats (name, version, value DESC, updated_ms, player_id) WHERE hidden = 0",
+            "DROP INDEX IF EXISTS stats_rank",
+        ]),
+    ];
+
+    private static string[] FirstTables() =>
     [
         """
         CREATE TABLE IF NOT EXISTS players (
@@ -107,3 +155,6 @@ internal static class StoreSchema
         """,
     ];
 }
+
+/// <summary>One step of the schema: its number, what it brings, and its statements in order.</summary>
+internal sealed record SchemaMigration(int Version, string Description, IReadOnlyList<string> Statements);

@@ -13,6 +13,9 @@ public sealed class PlayerTextTests
     [InlineData("Kapitän Ödön")]
     [InlineData("船长小明")]
     [InlineData("Abcdefghijklmnopqrstuvwxy")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466 Crew")]
+    [InlineData("Ann \U0001F44D\U0001F3FD")]
+    [InlineData("\U0001F3F4\u200D\u2620\uFE0F Pirate")]
     public void Accepted_display_names(string name) => PlayerText.CheckDisplayName(name);
 
     [Theory]
@@ -25,6 +28,7 @@ public sealed class PlayerTextTests
     [InlineData("Ann\u202EBonny")]
     [InlineData(" Ann")]
     [InlineData("...")]
+    [InlineData("Ann\u200D")]
     public void Refused_display_names(string name)
     {
         var refusal = Assert.Throws<BackendRefusalException>(() => PlayerText.CheckDisplayName(name));
@@ -40,6 +44,19 @@ public sealed class PlayerTextTests
     [InlineData("/relative/a.png", false)]
     [InlineData("https://example.org/a b.png", false)]
     [InlineData("", false)]
+    [InlineData("https://8.8.8.8/a.png", true)]
+    [InlineData("http://127.0.0.1/a.png", false)]
+    [InlineData("http://localhost:8080/a.png", false)]
+    [InlineData("http://admin.localhost/a.png", false)]
+    [InlineData("http://10.0.0.5/a.png", false)]
+    [InlineData("http://172.16.3.4/a.png", false)]
+    [InlineData("http://192.168.1.1/a.png", false)]
+    [InlineData("http://169.254.169.254/latest/meta-data", false)]
+    [InlineData("http://0.0.0.0/a.png", false)]
+    [InlineData("http://2130706433/a.png", false)]
+    [InlineData("http://[::1]/a.png", false)]
+    [InlineData("http://[fd00::1]/a.png", false)]
+    [InlineData("http://[::ffff:10.1.2.3]/a.png", false)]
     public void Avatar_urls_are_http_or_https_only(string url, bool accepted)
     {
         if (accepted)
@@ -50,5 +67,13 @@ public sealed class PlayerTextTests
         {
             Assert.Equal(BackendErrorCodes.InvalidAvatarUrl, Assert.Throws<BackendRefusalException>(() => PlayerText.CheckAvatarUrl(url)).Error);
         }
+    }
+
+    [Fact]
+    public void A_few_letters_under_thousands_of_combining_marks_are_refused_by_their_size()
+    {
+        var name = "abc" + new string('\u0301', 3000);
+        Assert.Equal(3, new System.Globalization.StringInfo(name).LengthInTextElements);
+        Assert.Equal(BackendErrorCodes.InvalidDisplayName, Assert.Throws<BackendRefusalException>(() => PlayerText.CheckDisplayName(name)).Error);
     }
 }

@@ -34,7 +34,7 @@ public sealed class AccountContractTests
         await using var backend = await TestBackend.CreateAsync(kind);
         var player = backend.NewPlayer();
         var login = await player.Call<LoginResult>((ok, fail) => player.Client.LoginWithGoogleAccount(
-            new LoginWithGoogleAccountRequest { TitleId = backend.Settings.TitleId, ServerAuthCode = "captain-anne", CreateAccount = true }, ok, fail));
+            new LoginWithGoogleAccountRequest { TitleId = backend.Settings.TitleId, ServerAuthCode = backend.Service.GamesServices.IssueCode("captain-anne"), CreateAccount = true }, ok, fail));
         await player.Call<EmptyResult>((ok, fail) => player.Client.LinkAndroidDeviceId(new LinkAndroidDeviceIdRequest { AndroidDeviceId = "phone-7" }, ok, fail));
 
         var byDevice = await backend.NewPlayer().LoginAsync("phone-7", create: false);

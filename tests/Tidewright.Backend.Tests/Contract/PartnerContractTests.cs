@@ -79,7 +79,8 @@ public sealed class PartnerContractTests
         const string product = "com.tidewright.gems_30";
         Assert.Equal(BackendErrorCodes.NoConfirmedPurchase, (await anne.CloudRefused("AddVexelIAPPercent", new { iapAmount = 990 })).Error);
 
-        var receipt = """{"Store":"local","OrderId":"order-1","ProductId":"com.tidewright.gems_30"}""";
+        var order = await backend.Service.StoreFront.CreateOrderAsync(anne.Id, product);
+        var receipt = (await backend.Service.StoreFront.ConfirmOrderAsync(order))!;
         var forged = await anne.Refused<EmptyResult>((ok, fail) => anne.Client.ValidatePurchase(
             new ValidatePurchaseRequest { ProductId = "com.tidewright.gems_5700", Receipt = receipt }, ok, fail));
         Assert.Equal(BackendErrorCodes.InvalidReceipt, forged.Error);

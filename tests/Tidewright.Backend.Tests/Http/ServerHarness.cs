@@ -23,11 +23,33 @@ public sealed class ServerHarness : IAsyncDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerHarness> StartAsync(BackendService service)
+    public static async Task<ServerHarness> StartAsync(BackendService service, string? metricsListen = null, Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null)
     {
-        var app = BackendServerHost.Build(service, "http://127.0.0.1:0");
+        var app = BackendServerHost.Build(service, "http://127.0.0.1:0", metricsListen: metricsListen, logging: logging);
         await app.StartAsync();
         return new ServerHarness(app, service);
+    }
+
+    /// <summary>Posts a raw body to an operation; the status and the answer's text.</summary>
+    public async Task<(int Status, string Body)> PostAsync(string operation, string body, string? ticket = null)
+    {
+        using var http = new HttpClient { BaseAddress = Address };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "api/" + operation) { Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json") };
+        if (ticket is not null)
+        {
+            request.Headers.Add(HttpBackendTransport.SessionHeader, ticket);
+        }
+
+        using var answer = await http.SendAsync(request);
+        return ((int)answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A loopback port free at the moment of asking.</summary>
+    public static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     public TestPlayer NewPlayer(TimeProvider? time = null)

@@ -15,6 +15,10 @@ public sealed class ServerOptionsTests
     [InlineData(new[] { "--data-dir", "/srv/tw", "draw" }, "draw; count ; seed ; hours ; player ; data /srv/tw; config default")]
     [InlineData(new[] { "enrol-partner", "ABC123", "--config", "/etc/tw/backend.json" }, "enrol-partner; count ; seed ; hours ; player ABC123; data default; config /etc/tw/backend.json")]
     [InlineData(new[] { "serve", "--data-dir", "@data" }, "serve; count ; seed ; hours ; player ; data @data; config default")]
+    [InlineData(new[] { "ban", "ABC123", "--reason", "scores out of reach" }, "ban; count ; seed ; hours ; player ABC123; data default; config default")]
+    [InlineData(new[] { "remove-score", "ABC123", "--statistic", "pirate_mode_tournament" }, "remove-score; count ; seed ; hours ; player ABC123; data default; config default")]
+    [InlineData(new[] { "revoke-tickets", "ABC123" }, "revoke-tickets; count ; seed ; hours ; player ABC123; data default; config default")]
+    [InlineData(new[] { "clean-sessions" }, "clean-sessions; count ; seed ; hours ; player ; data default; config default")]
     public void Each_command_reads_its_own_arguments(string[] args, string expected)
     {
         var (options, problem) = ParseUnder("de-DE", args);

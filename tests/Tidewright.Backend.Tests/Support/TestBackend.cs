@@ -2,6 +2,7 @@ using Npgsql;
 using Tidewright.Backend.Client;
 using Tidewright.Backend.Configuration;
 using Tidewright.Backend.Embedded;
+using Tidewright.Backend.StandIns;
 using Tidewright.Backend.Storage;
 
 namespace Tidewright.Backend.Tests.Support;
@@ -59,7 +60,7 @@ public sealed class TestBackend : IAsyncDisposable
         {
             var folder = Path.Combine(Path.GetTempPath(), "tidewright-backend-tests", Guid.NewGuid().ToString("N"));
             var store = new SqliteBackendStore(Path.Combine(folder, SqliteBackendStore.DefaultFileName));
-            return new TestBackend(await BackendService.CreateAsync(store, settings, time), settings, time, folder, null, null);
+            return new TestBackend(await BackendService.CreateAsync(store, settings, time, standInKey: StandInKey.NewRandom()), settings, time, folder, null, null);
         }
 
         var schema = "t_" + Guid.NewGuid().ToString("N");
@@ -72,8 +73,8 @@ public sealed class TestBackend : IAsyncDisposable
             await command.ExecuteNonQueryAsync();
         }
 
-        var connectionString = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema }.ToString();
-        var service = await BackendService.CreateAsync(new PostgresBackendStore(connectionString), settings, time);
+        var connectionString = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, ApplicationName = schema }.ToString();
+        var service = await BackendService.CreateAsync(new PostgresBackendStore(connectionString), settings, time, standInKey: StandInKey.NewRandom());
         return new TestBackend(service, settings, time, null, schema, connectionString);
     }
 
