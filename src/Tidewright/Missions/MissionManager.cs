@@ -133,6 +133,7 @@ public sealed partial class MissionManager : Singleton<MissionManager>
             StoreResetDate(today);
         }
 
+        MendStoredValues();
         _Missions.Clear();
         for (var kind = 0; kind < PlayerData.MissionCount; kind++)
         {
@@ -380,6 +381,25 @@ public sealed partial class MissionManager : Singleton<MissionManager>
     }
 
     protected internal override void OnDestroy() => UnRegisterEvent();
+
+    /// <summary>A negative stored level or progress (a damaged save) reads as 0, with a log line; a level past the last counts as exhausted.</summary>
+    private static void MendStoredValues()
+    {
+        for (var kind = 0; kind < PlayerData.MissionCount; kind++)
+        {
+            if (PlayerData.GetMissionLevel(kind) < 0)
+            {
+                GameServices.Log.Warning("MISSIONS - the stored level of " + MissionEnums.GetKey((MissionEnums.MissionId)kind) + " is below 0; it counts as 0");
+                PlayerData.SaveMissionLevel(kind, 0);
+            }
+
+            if (PlayerData.GetMissionValue(kind) < 0)
+            {
+                GameServices.Log.Warning("MISSIONS - the stored progress of " + MissionEnums.GetKey((MissionEnums.MissionId)kind) + " is below 0; it counts as 0");
+                PlayerData.SaveMissionValue(kind, 0);
+            }
+        }
+    }
 
     private static void StoreResetDate(DateTime day)
     {

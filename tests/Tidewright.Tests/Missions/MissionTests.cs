@@ -227,6 +227,24 @@ public sealed class MissionTests : IDisposable
         Assert.Equal("03/10/2026 00:00:00", PlayerData._LastTimeDailyQuest);
     }
 
+    [Theory]
+    [InlineData(-3, 5, 0, 5)]
+    [InlineData(0, -7, 0, 0)]
+    [InlineData(1, 999, 1, 25)]
+    public void Absurd_stored_levels_and_progress_read_as_a_sane_mission(int level, int progress, int expectedLevel, int expectedProgress)
+    {
+        _game.Quit();
+        _store.SetInt("MissionLevel-" + (int)MissionEnums.MissionId.Merge, level);
+        _store.SetInt("MissionId-" + (int)MissionEnums.MissionId.Merge, progress);
+        _store.SetString(SaveKeys.PlayerTimeDailyQuest, "03/10/2026 00:00:00");
+        _game.Restart();
+        _game.StepFrames(1);
+
+        var merge = MissionManager.Instance!.GetMissionData(MissionEnums.MissionId.Merge)!;
+        Assert.Equal(expectedLevel, merge.MissionProperty.Level);
+        Assert.Equal(expectedProgress, merge.Quantity);
+    }
+
     [Fact]
     public void A_clock_that_went_back_a_day_keeps_the_dailies_and_brings_them_back_the_next_day()
     {
