@@ -88,16 +88,12 @@ public sealed partial class TutorialManager
 
     private IEnumerator MergeStep(bool locked, bool spotlight)
     {
-        DisableHand();
-        DisableHighlight();
         if (TheBoard is not { } board)
         {
             yield break;
         }
 
-        board.DisableTouch();
-        yield return Half;
-        board.EnableTouch();
+        yield return PauseBoardTouch(board);
         board.ForceUnlockAllBoxes();
 
         // The pair is taken once, when the boats have settled (a merge or an opening box is busy for
@@ -195,16 +191,12 @@ public sealed partial class TutorialManager
 
     private IEnumerator DiscardStep(bool locked)
     {
-        DisableHand();
-        DisableHighlight();
         if (TheBoard is not { } board)
         {
             yield break;
         }
 
-        board.DisableTouch();
-        yield return Half;
-        board.EnableTouch();
+        yield return PauseBoardTouch(board);
         if (!board.HasFreeCell() || !board.SetBoxReward(1, true))
         {
             yield break;
@@ -213,6 +205,16 @@ public sealed partial class TutorialManager
         yield return OneSecond;
         ShowDrag(OnCanvas(board.LastDopBoxPosition + HalfDock(board)), Camera.ViewportToScreen(new Vector2(0.5f, 0.05f)), spotlight: false);
         yield return Hold(locked, lockBoard: false, () => !board.HasDiscarded && board.GetPositionFreeItemNode() != Core.Vector.Vector3Null, watchDelay: false);
+    }
+
+    /// <summary>The hand and the spotlight go, and the board takes no touch for half a second, so a gesture meant for the step before does not count for this one.</summary>
+    private IEnumerator PauseBoardTouch(GameManager board)
+    {
+        DisableHand();
+        DisableHighlight();
+        board.DisableTouch();
+        yield return Half;
+        board.EnableTouch();
     }
 
     /// <summary>
