@@ -28,12 +28,24 @@ public static class HeadlessStartup
     /// <summary>When the late-game save was last seen: the probe starts two hours later, so offline earnings run.</summary>
     public static readonly DateTime SaveTimeUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>
+    /// Stored passengers of the second case: far more than any fleet seats, as a damaged or
+    /// hand-edited save can hold; start-up must stay within its target all the same.
+    /// </summary>
+    public const int OversizedPassengerList = 250_000;
+
     public static void Run(ResultTable table, string workFolder)
+    {
+        Measure(table, workFolder, 0, "late-game save");
+        Measure(table, workFolder, OversizedPassengerList, "late-game save with " + OversizedPassengerList.ToString("N0", CultureInfo.InvariantCulture) + " stored passengers");
+    }
+
+    private static void Measure(ResultTable table, string workFolder, int storedPassengers, string saveName)
     {
         var dataFolder = Path.Combine(workFolder, "startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            WriteLateGameSave(dataFolder);
+            WriteLateGameSave(dataFolder, storedPassengers);
             var firstFrame = new Samples(Runs);
             var interactive = new Samples(Runs);
             for (var i = 0; i < Runs; i++)
@@ -47,7 +59,7 @@ public static class HeadlessStartup
                 var toInteractive = child.MillisecondsTo(InteractiveMarker);
                 if (child.ExitCode != 0 || double.IsNaN(toFirst) || double.IsNaN(toInteractive))
                 {
-                    table.NotMeasured(Area, "Headless start-up", "the probe failed (exit " + child.ExitCode + "): " + FirstLine(child.ErrorText));
+                    table.NotMeasured(Area, "Headless start-up (" + saveName + ")", "the probe failed (exit " + child.ExitCode + "): " + FirstLine(child.ErrorText));
                     return;
                 }
 
@@ -55,9 +67,13 @@ public static class HeadlessStartup
                 interactive.Add(ToTicks(toInteractive));
             }
 
-            var scene = " (" + BenchGame.SceneName + ", late-game save, median of " + Runs + ")";
-            table.Add(Area, "Headless: process start to first frame" + scene,
-                ResultTable.Format(firstFrame.MedianMicroseconds / 1000) + " ms (max " + ResultTable.Format(firstFrame.MaxMicroseconds / 1000) + " ms)");
+            var scene = " (" + BenchGame.SceneName + ", " + saveName + ", median of " + Runs + ")";
+            if (storedPassengers == 0)
+            {
+                table.Add(Area, "Headless: process start to first frame" + scene,
+                    ResultTable.Format(firstFrame.MedianMicroseconds / 1000) + " ms (max " + ResultTable.Format(firstFrame.MaxMicroseconds / 1000) + " ms)");
+            }
+
             table.AddAtMost(Area, "Headless: process start to first interactive frame" + scene, interactive.MedianMicroseconds / 1_000_000, 1.5, "s",
                 "(max " + ResultTable.Format(interactive.MaxMicroseconds / 1_000_000) + " s)");
         }
@@ -99,7 +115,7 @@ public static class HeadlessStartup
     }
 
     /// <summary>Writes the late-game save file into <paramref name="dataFolder"/>, as the game would have left it.</summary>
-    public static void WriteLateGameSave(string dataFolder)
+    public static void WriteLateGameSave(string dataFolder, int storedPassengers = 0)
     {
         using var log = new DiagnosticLog();
         RunContext.Begin();
@@ -108,6 +124,16 @@ public static class HeadlessStartup
         using (var store = SaveStoreStartup.Open(dataFolder))
         {
             LateGameSave.Write();
+            if (storedPassengers > 0)
+            {
+                var list = new PassengerList();
+                for (var i = 0; i < storedPassengers; i++)
+                {
+                    list.Passengers.Add(new Passenger { Cycles = 3 + (i % 5) });
+                }
+
+                PlayerData.Passengers = list;
+            }
         }
 
         RunContext.Begin();

@@ -35,7 +35,14 @@ public sealed class CheckCopy
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
-            return new CheckCopy(root.GetProperty(nameof(Multiplier)).GetInt32(), root.GetProperty(nameof(Addend)).GetInt32());
+            var multiplier = root.GetProperty(nameof(Multiplier)).GetInt32();
+            if ((multiplier & 1) == 0)
+            {
+                // An even multiplier maps two values onto one copy, so a changed value could pass.
+                throw new InvalidDataException($"Check-copy settings file '{path}': Multiplier must be odd, found {multiplier}");
+            }
+
+            return new CheckCopy(multiplier, root.GetProperty(nameof(Addend)).GetInt32());
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

@@ -43,26 +43,32 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly Action<Scene> _buildScene;
     private readonly Func<GameData> _loadGameData;
+    private readonly Action<string> _showStartupProblem;
     private readonly BackgroundTracker _background = new();
     private readonly BackgroundStepping _backgroundStepping = new(FrameRate);
     private readonly WindowKeeper _window = new(MinWidth, MinHeight);
     private bool _pointerDown;
     private Vector2 _lastPointer;
 
-    /// <param name="loadGameData">Reads the game data before the window opens; the shipped tables by default.</param>
-    public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null)
+    /// <param name="loadGameData">Reads and checks the game's files before the window opens; every shipped file by default.</param>
+    /// <param name="showStartupProblem">Shows why the game cannot start; a message window when there is a display, by default.</param>
+    public DesktopApp(DesktopOptions options, Action<Scene> buildScene, Func<GameData>? loadGameData = null, Action<string>? showStartupProblem = null)
     {
         _options = options;
         _buildScene = buildScene;
-        _loadGameData = loadGameData ?? (static () => GameData.Shipped);
+        _loadGameData = loadGameData ?? (static () => GameFiles.LoadShipped().Data);
+        _showStartupProblem = showStartupProblem ?? ShowInWindow;
     }
 
     public int Run()
     {
         var dataDirectory = DataFolder.Resolve(_options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
         using var log = new DiagnosticLog();
-        log.AttachFile(Path.Combine(dataDirectory, LogFileName));
+        if (Directory.Exists(dataDirectory) || !File.Exists(dataDirectory))
+        {
+            SaveFileCheck.AttachLog(log, Path.Combine(dataDirectory, LogFileName), Console.Error);
+        }
+
         // The window is one run of the game: its services are set before anything reads them.
         RunContext.Begin(new PlatformServices
         {
@@ -77,14 +83,19 @@ public sealed class DesktopApp
             return GameDataCheck.BrokenDataExitCode;
         }
 
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        using var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem);
+        if (save is null)
+        {
+            _showStartupProblem(saveProblem);
+            return SaveFileCheck.UnusableSaveExitCode;
+        }
+
+        if (!HasDisplay())
         {
             log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
             Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
             return 3;
         }
-
-        using var save = SaveStoreStartup.Open(dataDirectory);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -121,6 +132,16 @@ public sealed class DesktopApp
 
         log.Info("APPLICATION - closed after " + frames + " frames");
         return 0;
+    }
+
+    private static bool HasDisplay() => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+
+    private void ShowInWindow(string message)
+    {
+        if (HasDisplay())
+        {
+            StartupMessageWindow.Show("Tidewright cannot start", message, _options.WindowWidth, _options.WindowHeight, _options.Frames);
+        }
     }
 
     private int RunFrames(RenderTexture2D canvas, WorldDrawer world, UiDrawer ui, RaylibAudioPlayer? audio)

@@ -85,6 +85,21 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void DeleteAll() => _values.Clear();
 
+    /// <summary>A copy of every key as it is stored now: what a process killed at this moment leaves behind.</summary>
+    public MemorySettingsStore Clone()
+    {
+        var copy = new MemorySettingsStore();
+        foreach (var (key, value) in _values)
+        {
+            // A text held in a reused buffer is copied out, so later writes here do not reach the copy.
+            copy._values[key] = value.Kind == StoredKind.Text && value.Text is null
+                ? new StoredValue { Kind = StoredKind.Text, Text = new string(value.Chars!, 0, value.Length) }
+                : value;
+        }
+
+        return copy;
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"MemorySettingsStore({_values.Count} keys)");
 
     private enum StoredKind { Int, Float, Text }

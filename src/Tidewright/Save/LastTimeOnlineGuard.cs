@@ -5,12 +5,26 @@ using Tidewright.Platform;
 namespace Tidewright.Save;
 
 /// <summary>
-/// Keeps the stored last-seen time until the start-up computation of the earnings of time away
-/// has read it. A pause or a quit while the game is still loading would otherwise overwrite the
-/// moment the player left with the moment the game was loading, and the absence would be lost.
+/// Owns the stored last-seen time ("PlayerTimeOnline"), the moment the time away is counted from.
+/// It keeps the stored time until the start-up computation of the earnings of time away has read
+/// it (a pause or a quit while the game is still loading would otherwise overwrite the moment the
+/// player left with the moment the game was loading). And it never lets the time go back: a
+/// stamp is the latest moment the game is known to have been running, from the clock, the time
+/// stored before and the game's own running time since then. A clock set back and forward again
+/// therefore cannot pay an absence that did not happen, and a clock set forward and back again
+/// cannot pay the same hours twice.
 /// </summary>
 public static class LastTimeOnlineGuard
 {
+    /// <summary>Running time ahead of the clock by more than this means the clock was set back.</summary>
+    public static readonly TimeSpan ClockSetBackTolerance = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// A stored time further ahead of the clock than this cannot come from a clock that was merely
+    /// set forward for a while; it counts as unusable and is replaced by now.
+    /// </summary>
+    public static readonly TimeSpan LongestClockLead = TimeSpan.FromDays(366);
+
     /// <summary>True from the scene's start until the offline earnings have used the stored time.</summary>
     public static bool IsHeld
     {
@@ -25,8 +39,55 @@ public static class LastTimeOnlineGuard
     public static void Release() => IsHeld = false;
 
     /// <summary>
-    /// Stores now as the last-seen time, with the log line, unless the time is held; then the
-    /// stored one stays and the skip is logged.
+    /// Starts counting the game's running time on <paramref name="clock"/> (the scene's), from the
+    /// later of now and the stored last-seen time.
+    /// </summary>
+    public static void Begin(GameClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        var statics = Statics.Value;
+        statics.Clock = clock;
+        var now = Helper.GetUtcTime();
+        AnchorAt(TryStored(out var stored) && stored > now ? stored : now);
+    }
+
+    /// <summary>The game is known to be running at <paramref name="moment"/>; running time counts on from there.</summary>
+    public static void AnchorAt(DateTime moment)
+    {
+        var statics = Statics.Value;
+        statics.Anchor = moment;
+        statics.AnchorRunningSeconds = statics.Clock?.UnscaledTime ?? 0;
+        statics.HasAnchor = true;
+    }
+
+    /// <summary>
+    /// The latest moment the game is known to have been running: now, unless the stored time or
+    /// the running time since the last anchor says the clock is behind.
+    /// </summary>
+    public static DateTime LatestKnownRunning(DateTime now)
+    {
+        var latest = now;
+        if (TryStored(out var stored) && stored > latest && stored - now <= LongestClockLead)
+        {
+            latest = stored;
+        }
+
+        var statics = Statics.Value;
+        if (statics.HasAnchor && statics.Clock is { } clock)
+        {
+            var running = statics.Anchor.AddSeconds(Math.Max(0, clock.UnscaledTime - statics.AnchorRunningSeconds));
+            if (running - now > ClockSetBackTolerance && running > latest)
+            {
+                latest = running;
+            }
+        }
+
+        return latest;
+    }
+
+    /// <summary>
+    /// Stores the latest known running moment as the last-seen time, with the log line, unless the
+    /// time is held; then the stored one stays and the skip is logged.
     /// </summary>
     public static void Stamp(string logLine)
     {
@@ -36,10 +97,20 @@ public static class LastTimeOnlineGuard
             return;
         }
 
-        PlayerData._LastTimeOnline = Helper.GetUtcTimeString();
+        var now = Helper.GetUtcTime();
+        var latest = LatestKnownRunning(now);
+        if (latest > now)
+        {
+            GameServices.Log.Info("OFFLINE - the clock is behind the time the game was known to run; the last time online stays at " + Helper.ToUtcTimeString(latest));
+        }
+
+        PlayerData._LastTimeOnline = Helper.ToUtcTimeString(latest);
         GameServices.Log.Info(logLine + PlayerData._LastTimeOnline);
         PlayerData.SaveLastTimeOnline();
     }
+
+    private static bool TryStored(out DateTime stored) =>
+        Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out stored) && stored > Helper.DefaultUtcTime;
 
     private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
 
@@ -47,5 +118,9 @@ public static class LastTimeOnlineGuard
     private sealed class RunStatics
     {
         public bool IsHeld;
+        public GameClock? Clock;
+        public bool HasAnchor;
+        public DateTime Anchor;
+        public double AnchorRunningSeconds;
     }
 }

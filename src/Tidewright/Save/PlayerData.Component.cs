@@ -75,6 +75,7 @@ public sealed partial class PlayerData : Component
         }
 
         Load();
+        LastTimeOnlineGuard.Begin(Time);
     }
 
     protected internal override void OnEnable()

@@ -156,33 +156,35 @@ public sealed partial class PlayerData
         var store = Store;
         var now = Helper.GetUtcTimeString();
 
-        Coins = StoredValues.ReadMantissa(store, _keys.PlayerCoins);
-        CoinUnit = StoredValues.ReadInt(store, _keys.PlayerCoinsUnit, 0);
-        LifetimeCoins = StoredValues.ReadMantissa(store, _keys.PlayerLifetimeCoins);
-        LifetimeCoinUnit = StoredValues.ReadInt(store, _keys.PlayerLifetimeCoinsUnit, 0);
-        LastLevelUnlocked = StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerLevelUnlocked), 1);
-        Diamonds = StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerDiamonds), 0);
-        Coca = StoredValues.ReadMantissa(store, _keys.PlayerCoca);
-        CocaUnit = StoredValues.ReadInt(store, _keys.PlayerCocaUnit, 0);
-        Level = StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerLevel), 1);
+        var ranges = StoredRanges.FromShippedTables();
+        Coins = StoredRanges.ReadMantissa(store, _keys.PlayerCoins);
+        CoinUnit = StoredRanges.ReadInt(store, _keys.PlayerCoinsUnit, 0, 0, ranges.MaxUnit);
+        LifetimeCoins = StoredRanges.ReadMantissa(store, _keys.PlayerLifetimeCoins);
+        LifetimeCoinUnit = StoredRanges.ReadInt(store, _keys.PlayerLifetimeCoinsUnit, 0, 0, ranges.MaxUnit);
+        LastLevelUnlocked = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerLevelUnlocked), 1, 1, ranges.MaxItemLevel);
+        Diamonds = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerDiamonds), 0, 0, int.MaxValue);
+        Coca = StoredRanges.ReadMantissa(store, _keys.PlayerCoca);
+        CocaUnit = StoredRanges.ReadInt(store, _keys.PlayerCocaUnit, 0, 0, ranges.MaxUnit);
+        Level = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerLevel), 1, 1, ranges.MaxLevel);
 
         // A second load in one run (after a change of scene) takes off the boost time that ran
         // since the game was last seen; on a fresh start the offline earnings do that instead.
         var elapsed = SecondsSinceLastOnline();
-        TotalTimeSpeedUp = Deduct(StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerTime), 0), elapsed);
-        TotalTimeAdvertisementBoost = Deduct(StoredValues.ReadInt(store, _keys.Of(SaveKeys.AdvertisementBoostTime), 0), elapsed);
+        TotalTimeSpeedUp = Deduct(StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerTime), 0, 0, (int)GameConfig.MaxTimeSpeedUp), elapsed);
+        TotalTimeAdvertisementBoost = Deduct(StoredRanges.ReadInt(store, _keys.Of(SaveKeys.AdvertisementBoostTime), 0, 0, (int)GameConfig.MaxTimeAdvertisementBoost), elapsed);
+        // The five-fold time is bounded (and repaired with its own log line) by its timer at start.
         TotalTimeMultiRewardCoins = Deduct(StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerTotalTimeMultiRewardCoins), 0), elapsed);
 
-        Exp = StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerExp), 0);
-        LastTrackCapacity = StoredValues.ReadInt(store, _keys.TrackCapacity, 0);
-        LastPassengerNum = StoredValues.ReadInt(store, _keys.PassengerNum, 0);
+        Exp = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerExp), 0, 0, ranges.MaxExp);
+        LastTrackCapacity = StoredRanges.ReadInt(store, _keys.TrackCapacity, 0, 0, int.MaxValue);
+        LastPassengerNum = StoredRanges.ReadInt(store, _keys.PassengerNum, 0, 0, int.MaxValue);
 
         ShopItemProfitPercent = new List<int>();
         LoadPassengers(store);
-        var shopEntries = StoredValues.ReadInt(store, _keys.Of(SaveKeys.ShopTotalBuyTimeSaved), 0);
+        var shopEntries = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.ShopTotalBuyTimeSaved), 0, 0, ranges.MaxShopEntries);
         for (var i = 0; i < shopEntries; i++)
         {
-            ShopItemProfitPercent.Add(StoredValues.ReadInt(store, _keys.Of(SaveKeys.ShopBuyTimeItem, i), 0));
+            ShopItemProfitPercent.Add(StoredRanges.ReadInt(store, _keys.Of(SaveKeys.ShopBuyTimeItem, i), 0, 0, ranges.MaxPurchases));
         }
 
         _LastCocaSaved = Coca;
@@ -192,7 +194,7 @@ public sealed partial class PlayerData
 
         _LastTimeOnline = StoredValues.ReadTimestamp(store, SaveKeys.PlayerTimeOnline, now);
         _LastTimeSpinLucky = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerTimeSpin), Helper.DefaultUtcTimeString);
-        _LastNumberTurnSpin = StoredValues.ReadInt(store, _keys.Of(SaveKeys.PlayerNumberTurnSpin), GameConfig.MaxNumberTurnForSpin);
+        _LastNumberTurnSpin = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerNumberTurnSpin), GameConfig.MaxNumberTurnForSpin, 0, GameConfig.MaxNumberTurnForSpin);
         _LastTimeWatchAdsForFreeDiamonds = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerTimeWatchAdsFreeDiamonds), Helper.DefaultUtcTimeString);
         _LastTimeAppearBonusReward = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerAppearBonus), Helper.DefaultUtcTimeString);
         _LastTimeMultiRewardCoins = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerMultiRewardCoins), Helper.DefaultUtcTimeString);

@@ -42,6 +42,12 @@ public static class SaveKeys
     public const string MissionLevel = "MissionLevel-";
     public const string TournamentBoxDropped = "TournamentBoxDropped";
 
+    // The offline earnings offered and not yet credited (kept until collected, shown again at the next start).
+    public const string OfflinePendingRevenue = "OfflinePendingRevenue";
+    public const string OfflinePendingRevenueUnit = "OfflinePendingRevenueUnit";
+    public const string OfflinePendingSeconds = "OfflinePendingSeconds";
+    public const string OfflinePendingCollected = "OfflinePendingCollected";
+
     // Shared by both slots.
     public const string PlayerTimeOnline = "PlayerTimeOnline";
     public const string PlayerLanguage = "PlayerLanguage";

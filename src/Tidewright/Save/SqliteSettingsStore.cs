@@ -18,6 +18,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     // SQLite's result codes for a file that is not (or no longer) a readable database.
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+    private const int SqlitePermission = 3;
 
     private readonly MemorySettingsStore _cache = new();
     private readonly SqliteConnection _connection;
@@ -54,30 +57,88 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public bool WasDamagedFileSetAside => SetAsidePath is not null;
 
     /// <summary>Opens (or creates) the save file <see cref="DefaultFileName"/> in <paramref name="folder"/>.</summary>
+    /// <exception cref="SaveFileUnusableException">The folder cannot be made or the file cannot be used.</exception>
     public static SqliteSettingsStore OpenInFolder(string folder)
     {
-        Directory.CreateDirectory(folder);
-        return Open(Path.Combine(folder, DefaultFileName));
+        var fullFolder = Path.GetFullPath(folder);
+        try
+        {
+            Directory.CreateDirectory(fullFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var problem = File.Exists(fullFolder) ? "is a file, not a folder" : "cannot be created (" + e.Message + ")";
+            throw new SaveFileUnusableException("folder " + fullFolder, problem, e);
+        }
+
+        return Open(Path.Combine(fullFolder, DefaultFileName));
     }
 
     /// <summary>
-    /// Opens (or creates) the save file. A file SQLite cannot read as a database is renamed aside,
-    /// kept for the player, and a fresh store takes its place; the log and
-    /// <see cref="TryTakeStartupNotice"/> say so.
+    /// Opens (or creates) the save file. A file SQLite cannot read as a database, or a database
+    /// that is not a save of this game (no settings table, or one of another shape), is renamed
+    /// aside, kept for the player, and a fresh store takes its place; the log and
+    /// <see cref="TryTakeStartupNotice"/> say so. An empty file is a new game (a process killed
+    /// during its very first start leaves one).
     /// </summary>
+    /// <exception cref="SaveFileUnusableException">
+    /// The path is a folder, or the file or its folder cannot be written: the game refuses to
+    /// start rather than let the player play a game that is not saved.
+    /// </exception>
     public static SqliteSettingsStore Open(string path)
     {
         var fullPath = Path.GetFullPath(path);
+        if (Directory.Exists(fullPath))
+        {
+            throw new SaveFileUnusableException("file " + fullPath, "is a folder, not a file");
+        }
+
         try
         {
             return OpenOrThrow(fullPath, null);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            var aside = SetAside(fullPath);
+            string aside;
+            try
+            {
+                aside = SetAside(fullPath);
+            }
+            catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
+            {
+                throw new SaveFileUnusableException("file " + fullPath, "cannot be read (" + e.Message + ") and cannot be moved aside (" + moveFailed.Message + ")", moveFailed);
+            }
+
             GameServices.Log.Error("SAVE - the save file " + fullPath + " cannot be read (" + e.Message + "); it was kept as " + aside + " and a fresh save was started");
-            return OpenOrThrow(fullPath, aside);
+            return OpenUsable(fullPath, aside);
         }
+        catch (SqliteException e)
+        {
+            throw Unusable(fullPath, e);
+        }
+    }
+
+    private static SqliteSettingsStore OpenUsable(string path, string? setAsidePath)
+    {
+        try
+        {
+            return OpenOrThrow(path, setAsidePath);
+        }
+        catch (SqliteException e)
+        {
+            throw Unusable(path, e);
+        }
+    }
+
+    private static SaveFileUnusableException Unusable(string path, SqliteException e)
+    {
+        var problem = e.SqliteErrorCode switch
+        {
+            SqliteReadOnly or SqlitePermission => "cannot be written: the file or its folder is read-only",
+            SqliteCantOpen => "cannot be opened or created: the file or its folder is read-only or out of reach",
+            _ => "cannot be used",
+        };
+        return new SaveFileUnusableException("file " + path, problem + " (" + e.Message + ")", e);
     }
 
     /// <summary>The message the screen shows once after a damaged save was set aside; false when there is none (left).</summary>
@@ -173,13 +234,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             connection.Open();
+            // Checked before the journal mode is set: switching to the write-ahead log rewrites
+            // the header, and a file that is set aside is kept exactly as the player had it.
+            CheckIntegrity(connection);
+            CheckShape(connection);
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
             // The writes bypass the command layer, which waited up to its 30 s timeout for a lock
             // held by another connection; SQLite's own wait keeps that.
             SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, 30_000);
-            CheckIntegrity(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            ProbeWrite(connection);
             var store = new SqliteSettingsStore(path, connection, setAsidePath);
             store.LoadRows();
             return store;
@@ -199,6 +264,71 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (!string.Equals(result, "ok", StringComparison.Ordinal))
         {
             throw new SqliteException("integrity check failed: " + result, SqliteCorrupt);
+        }
+    }
+
+    /// <summary>
+    /// A database that holds tables but none of them is our settings table, or whose settings
+    /// table has other columns, is some other program's file or a damaged one: it is treated as
+    /// damaged (set aside), not silently played over. A database with no tables at all is new.
+    /// </summary>
+    private static void CheckShape(SqliteConnection connection)
+    {
+        var tables = 0;
+        var hasSettings = false;
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                tables++;
+                hasSettings |= string.Equals(reader.GetString(0), "settings", StringComparison.Ordinal);
+            }
+        }
+
+        if (tables == 0)
+        {
+            return;
+        }
+
+        if (!hasSettings)
+        {
+            throw new SqliteException("the database holds no settings table", SqliteCorrupt);
+        }
+
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('settings') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+
+        if (columns.Count != 2 || columns[0] != "key" || columns[1] != "value")
+        {
+            throw new SqliteException("the settings table has the columns (" + string.Join(", ", columns) + ") instead of (key, value)", SqliteCorrupt);
+        }
+    }
+
+    /// <summary>
+    /// Writes nothing but needs the right to write: a read-only file or folder fails here, at
+    /// start, rather than at the first save with the player's progress already at stake.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        Execute(connection, "SAVEPOINT probe");
+        try
+        {
+            Execute(connection, "INSERT INTO settings (key, value) VALUES ('', NULL) ON CONFLICT(key) DO NOTHING");
+        }
+        finally
+        {
+            Execute(connection, "ROLLBACK TO probe");
+            Execute(connection, "RELEASE probe");
         }
     }
 

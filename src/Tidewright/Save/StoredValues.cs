@@ -28,12 +28,9 @@ public static class StoredValues
     /// <summary>A stored mantissa: decimal text, finite and not negative; 0 otherwise.</summary>
     public static double ReadMantissa(ISettingsStore store, string key)
     {
-        if (store.TryGetString(key, out var text)
-            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            && double.IsFinite(value)
-            && value >= 0)
+        if (store.TryGetString(key, out var text) && IsMantissaText(text))
         {
-            return value;
+            return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
         }
 
         if (store.HasKey(key))
@@ -43,6 +40,10 @@ public static class StoredValues
 
         return 0;
     }
+
+    /// <summary>Whether <paramref name="text"/> is a mantissa as the game stores one: decimal text of a finite number, not negative.</summary>
+    public static bool IsMantissaText(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0;
 
     /// <summary>Room for any mantissa's stored text ("-1.7976931348623157E+308" is the longest).</summary>
     public const int MantissaTextMaxLength = 32;

@@ -26,4 +26,25 @@ public sealed class CheckCopyTests
         var error = Assert.Throws<InvalidDataException>(() => CheckCopy.Load("/nonexistent/checkcopy.json"));
         Assert.Contains("/nonexistent/checkcopy.json", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void An_even_multiplier_is_refused_by_name()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidewright-checkcopy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, "checkcopy.json");
+            File.WriteAllText(path, """{"Multiplier": 1664526, "Addend": 1}""");
+
+            var error = Assert.Throws<InvalidDataException>(() => CheckCopy.Load(path));
+
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
+            Assert.Contains("odd", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

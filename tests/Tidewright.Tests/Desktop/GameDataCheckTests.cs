@@ -9,6 +9,7 @@ using Xunit;
 namespace Tidewright.Tests.Desktop;
 
 /// <summary>The window host stops before opening its window when a game-data table is broken.</summary>
+[Collection(ConsoleRedirection.Name)]
 public sealed class GameDataCheckTests : IDisposable
 {
     private const string Message = "Game data catalogue.json, row 3: every boat needs at least one passenger seat";
@@ -61,5 +62,21 @@ public sealed class GameDataCheckTests : IDisposable
         Assert.True(GameDataCheck.Passes(() => GameData.Load(GameDataLoadingTests.ShippedData), log, error));
         Assert.Empty(error.ToString());
         Assert.Throws<IOException>(() => GameDataCheck.Passes(() => throw new IOException("disk"), log, error));
+    }
+
+    [Fact]
+    public void A_broken_file_beside_the_tables_stops_the_host_before_the_window_too()
+    {
+        using var assets = GameFilesTests.CopyOfShippedAssets();
+        File.Delete(Path.Combine(assets.Path, "localization", "en.json"));
+        var options = DesktopOptions.TryParse(["--data-dir", _dataDir.Path], out _)!;
+        var error = new StringWriter();
+        Console.SetError(error);
+
+        var code = new DesktopApp(options, GameScene.Build, () => GameFiles.Load(assets.Path).Data).Run();
+
+        Assert.Equal(GameDataCheck.BrokenDataExitCode, code);
+        Assert.Contains("Game data localisation en.json: the file is missing", error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(_dataDir.File("save.db")), "the save is not opened when the game cannot start");
     }
 }

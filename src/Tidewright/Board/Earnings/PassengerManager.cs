@@ -292,23 +292,35 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     {
         currentCapacity = Math.Max(0, PlayerData.LastTrackCapacity);
         var adjusted = GetAdjustedCapacity();
-        var guard = 0;
-        while (Passengers.Count > adjusted && guard++ < 10_000)
+        var list = Passengers;
+        if (list.Count > adjusted)
         {
-            DecreasePassengers(1);
-        }
-
-        if (Passengers.Count > adjusted)
-        {
-            // Absurd stored cycles: the rest leave at once rather than riding out for ever.
-            GameServices.Log.Warning("PassengerManager: stored passengers beyond the seats would not ride out; they leave now");
-            Passengers.RemoveRange(0, Passengers.Count - adjusted);
+            var stored = list.Count;
+            TrimToSeats(list, adjusted);
+            GameServices.Log.Info("PassengerManager: " + stored + " stored passengers for " + adjusted + " seats; " + list.Count + " stay aboard");
             PlayerData.SavePassengers();
         }
 
         SaveCount();
         CheckAdvertising();
         ShowCounts();
+    }
+
+    /// <summary>
+    /// What riding out one cycle at a time at the front of the list until it fits the seats
+    /// comes to, in one pass: the first ride takes a cycle from the first passenger and lets every
+    /// passenger with no cycles left go; after that the front passengers ride out whole until the
+    /// rest fit. A stored list of any length (a damaged save can hold far more passengers than
+    /// there are seats) costs one pass, not one pass per cycle.
+    /// </summary>
+    private static void TrimToSeats(List<Passenger> list, int seats)
+    {
+        list[0].Cycles--;
+        list.RemoveAll(static passenger => passenger.Cycles < 1);
+        if (list.Count > seats)
+        {
+            list.RemoveRange(0, list.Count - seats);
+        }
     }
 
     protected internal override void Awake() => RestorePassengers();

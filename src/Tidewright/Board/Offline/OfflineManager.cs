@@ -128,6 +128,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         _RevenueOffline = 0;
         _RevenueUnit = 0;
         IsWatchAdsCompleted = false;
+        var hasStored = TakeStoredPending(out var stored);
 
         var now = Helper.GetUtcTime();
         var earning = _calculator.Compute(PlayerData._LastTimeOnline, now, profitPerSec, profitUnit,
@@ -138,6 +139,11 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         {
             totalSecondsOffline = 0;
             KeepLastTimeOnline(now);
+            if (hasStored)
+            {
+                OfferAgain(stored);
+            }
+
             return;
         }
 
@@ -145,6 +151,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         // after the payment cannot pay the same absence again.
         PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
         PlayerData.SaveLastTimeOnline();
+        LastTimeOnlineGuard.AnchorAt(now);
 
         PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
         PlayerData.SaveSpeedUpBoostTime();
@@ -154,13 +161,64 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         _RevenueOffline = earning.Revenue;
         _RevenueUnit = earning.RevenueUnit;
         totalSecondsOffline = earning.SecondsAfterShare;
+        if (hasStored)
+        {
+            // What the last run offered and never credited joins this absence's amount.
+            Helper.AddValue(ref _RevenueOffline, ref _RevenueUnit, stored.Revenue, stored.Unit);
+            totalSecondsOffline += stored.SecondsAfterShare;
+        }
+
         _hasPendingRevenue = true;
         GameServices.Log.Info("OFFLINE - offering " + _RevenueOffline + " unit " + _RevenueUnit + " for " + earning.SecondsAway + " seconds away");
+        KeepPendingUntilCredited(collected: false);
 
         Ui?.SetMembershipBonusUI(FareBonusText(earning.FareBonus, earning.FareBonusUnit));
         Ui?.UpdateTextRevenue(AmountText());
         Ui?.EnableWatchAds();
         EnableOfflineManager();
+    }
+
+    /// <summary>
+    /// Takes the amount a previous run offered and did not credit (the game was killed or closed
+    /// with the window open). One the player had already collected (its coins were flying) is
+    /// credited now; one still on show is returned to be offered again.
+    /// </summary>
+    private bool TakeStoredPending(out PendingOfflineRevenue stored)
+    {
+        if (!PlayerData.TryLoadPendingOfflineRevenue(out stored))
+        {
+            return false;
+        }
+
+        if (stored.Collected)
+        {
+            GameServices.Log.Info("OFFLINE - crediting the amount collected before the game stopped: " + stored.Revenue + " unit " + stored.Unit);
+            CreditCoins(stored.Revenue, stored.Unit);
+            return false;
+        }
+
+        return true;
+    }
+
+    private void OfferAgain(PendingOfflineRevenue stored)
+    {
+        _RevenueOffline = stored.Revenue;
+        _RevenueUnit = stored.Unit;
+        totalSecondsOffline = stored.SecondsAfterShare;
+        _hasPendingRevenue = true;
+        GameServices.Log.Info("OFFLINE - offering again the amount not collected before the game stopped: " + _RevenueOffline + " unit " + _RevenueUnit);
+        Ui?.UpdateTextRevenue(AmountText());
+        Ui?.EnableWatchAds();
+        EnableOfflineManager();
+    }
+
+    /// <summary>An amount the window will show is kept in the store until it is credited (small amounts are credited at once).</summary>
+    private void KeepPendingUntilCredited(bool collected)
+    {
+        if (totalSecondsOffline >= GameConfig._MinSecondsToShowOfflineEarnings)
+        {
+            PlayerData.SavePendingOfflineRevenue(new PendingOfflineRevenue(_RevenueOffline, _RevenueUnit, totalSecondsOffline, collected));
+        }
     }
 
     /// <summary>Registers the window as the open dialog and shows it (or credits at once when the amount is small).</summary>
@@ -296,6 +354,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
             _isCreditInFlight = true;
             _creditValue = _RevenueOffline;
             _creditUnit = _RevenueUnit;
+            KeepPendingUntilCredited(collected: true);
             actions.InstanceFxCoins(System.Numerics.Vector3.Zero, hud.GetPositionHubCoins(), CollectCoinIcons, _onCoinsArrived);
             return;
         }
@@ -339,20 +398,29 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         GameServices.Log.Info("OfflineManager>UpdateValueEarned: Player Coins " + PlayerData.Coins + " Unit " + PlayerData.CoinUnit);
         PlayerData.SaveCoins();
         PlayerData.SaveLifetimeCoins();
+        PlayerData.ClearPendingOfflineRevenue();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
-    // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or ahead of a
-    // clock that went back) is replaced by now, so the next absence counts from a real moment;
-    // otherwise it stays as it was.
+    // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or so far ahead
+    // that no clock set forward explains it) is replaced by now, so the next absence counts from a
+    // real moment. A time ahead of a clock that went back stays: it is the latest moment the game
+    // is known to have run, and the absence counts from there once the clock has caught up, so
+    // the hours between are not paid again.
     private static void KeepLastTimeOnline(DateTime now)
     {
-        if (!Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out var last) || last <= Helper.DefaultUtcTime || last > now)
+        if (!Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out var last) || last <= Helper.DefaultUtcTime || last - now > LastTimeOnlineGuard.LongestClockLead)
         {
             PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
+            last = now;
+        }
+        else if (last > now)
+        {
+            GameServices.Log.Info("OFFLINE - the clock is behind the last time online " + PlayerData._LastTimeOnline + "; nothing is paid until it catches up");
         }
 
         PlayerData.SaveLastTimeOnline();
+        LastTimeOnlineGuard.AnchorAt(last > now ? last : now);
     }
 
     private string AmountText() =>

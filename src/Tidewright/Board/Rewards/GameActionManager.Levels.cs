@@ -45,7 +45,8 @@ public sealed partial class GameActionManager
             return;
         }
 
-        PlayerData.Exp += exp;
+        // Added in 64 bits and held at the largest int: experience must never wrap to a negative number.
+        PlayerData.Exp = (int)Math.Clamp((long)PlayerData.Exp + exp, 0, int.MaxValue);
 
         // A requirement of 0 or less marks the top level: there is nothing left to reach.
         if (Contains.ExpNeedReach > 0 && PlayerData.Exp >= Contains.ExpNeedReach)

@@ -190,6 +190,34 @@ public class PassengerTests
         Assert.Equal([5, 5], list.Select(p => p.Cycles));
     }
 
+    [Theory]
+    [InlineData(5_000)]
+    [InlineData(250_000)]
+    public void An_oversized_stored_list_is_trimmed_to_the_seats_in_one_pass_and_written_once(int stored)
+    {
+        var store = new Tidewright.Tests.Save.RecordingSettingsStore();
+        store.SetInt("TrackCapacity", 6);
+        var json = new System.Text.StringBuilder("{\"Passengers\":[");
+        for (var i = 0; i < stored; i++)
+        {
+            json.Append(i == 0 ? "" : ",").Append("{\"Cycles\":").Append(3 + (i % 4)).Append(",\"IsFromAdvertisement\":false}");
+        }
+
+        store.SetString("TotalPassengers", json.Append("]}").ToString());
+        store.Written.Clear();
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var loop = LoopGame.Start(store);
+        loop.Game.StepFrames(1);
+        watch.Stop();
+
+        var list = PlayerData.passengers.Passengers;
+        Assert.Equal(6, list.Count);
+        Assert.Equal(Enumerable.Range(stored - 6, 6).Select(i => 3 + (i % 4)), list.Select(p => p.Cycles));
+        Assert.Equal(1, store.Written.Count(k => k == "TotalPassengers"));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1.5), stored + " stored passengers took " + watch.Elapsed + " to start");
+    }
+
     [Fact]
     public void Offline_fares_pay_lap_by_lap_until_the_passengers_have_ridden_out()
     {

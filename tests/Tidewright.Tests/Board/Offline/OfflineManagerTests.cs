@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Tidewright.Tests.Board.Offline;
 
+[Collection(OfflineTestBoardUsers.Name)]
 public sealed class OfflineManagerTests : IDisposable
 {
     private const string Collect = UIOfflineManager.RootName + "/Card/Collect";
@@ -252,16 +253,24 @@ public sealed class OfflineManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_clock_that_went_back_pays_nothing_and_later_absences_count_from_now()
+    public void A_clock_that_went_back_pays_nothing_and_the_next_absence_counts_from_the_last_time_online_once_the_clock_has_caught_up()
     {
         var game = StartAway(TimeSpan.FromHours(-3));
+        var lastSeen = Helper.ToUtcTimeString(Now + TimeSpan.FromHours(3));
 
         Assert.False(Offline.IsUiActive);
         Assert.Equal(0, Coins);
-        Assert.Equal(Helper.ToUtcTimeString(game.Clock.UtcNow), _store.GetString(SaveKeys.PlayerTimeOnline, ""), StringComparer.Ordinal);
+        Assert.Equal(lastSeen, _store.GetString(SaveKeys.PlayerTimeOnline, ""), StringComparer.Ordinal);
 
         game.Pause();
         game.AdvanceWallClock(TimeSpan.FromMinutes(10));
+        game.Resume();
+
+        Assert.False(Offline.IsUiActive); // the clock is still behind the time the game last ran
+        Assert.Equal(0, Coins);
+
+        game.Pause();
+        game.AdvanceWallClock(TimeSpan.FromHours(3));
         game.Resume();
 
         Assert.True(Offline.IsUiActive);

@@ -66,3 +66,14 @@ public sealed class OfflineTestBoard : Component, IRevenueOfflineLoader
         LoadRevenueOffline();
     }
 }
+
+/// <summary>
+/// The test classes that play on <see cref="OfflineTestBoard"/> run one at a time: its income and
+/// loading delay are shared by every game in the process, and one class setting them would change
+/// what another one's game earns.
+/// </summary>
+[Xunit.CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class OfflineTestBoardUsers
+{
+    public const string Name = "Offline test board";
+}

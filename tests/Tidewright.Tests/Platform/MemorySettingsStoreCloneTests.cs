@@ -1,0 +1,28 @@
+using Tidewright.Platform;
+using Xunit;
+
+namespace Tidewright.Tests.Platform;
+
+public sealed class MemorySettingsStoreCloneTests
+{
+    [Fact]
+    public void A_clone_keeps_every_value_as_stored_and_later_writes_reach_only_the_original()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("PlayerLevel", 7);
+        store.SetFloat("Volume", 0.5f);
+        store.SetString("PlayerCoins", "1500");
+        store.SetString("TotalPassengers", "{\"Passengers\":[]}".AsSpan());
+
+        var clone = store.Clone();
+        store.SetString("TotalPassengers", "{\"Passengers\":[{}]}".AsSpan());
+        store.SetInt("PlayerLevel", 8);
+        store.DeleteKey("PlayerCoins");
+
+        Assert.Equal(7, clone.GetInt("PlayerLevel"));
+        Assert.Equal(0.5f, clone.GetFloat("Volume"));
+        Assert.Equal("1500", clone.GetString("PlayerCoins"));
+        Assert.Equal("{\"Passengers\":[]}", clone.GetString("TotalPassengers"));
+        Assert.Equal(4, clone.Count);
+    }
+}
