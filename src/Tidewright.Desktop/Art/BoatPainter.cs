@@ -418,19 +418,19 @@ public sealed class BoatPainter
             HullBand(12f, 2.5f, _d.Accent);
         }
 
-        // The oars lean out over the side into the water.
-        var oars = step >= 1 ? 2 : 1;
-        for (var i = 0; i < oars; i++)
+        // Each of the first four levels has its own outline, not only its own colour: a folded
+        // paper peak, a pair of oars, a canoe's raised ends and paddle, a kayak's cockpit and
+        // double paddle. From the fifth on the dinghies take a motor and a sail.
+        switch (step)
         {
-            var x = X(0.42f + (i * 0.2f));
-            var top = new Vector2(x - S(10f), DeckY(x) - S(12f));
-            var blade = new Vector2(x + S(16f), Waterline + S(6f));
-            _canvas.Line(top, blade, S(4f), Outline);
-            _canvas.Line(top, blade, S(2.4f), Rgba.Hex(0xD8B07A));
-            _canvas.FillEllipse(blade.X, blade.Y, S(6f), S(3f), Rgba.Hex(0xD8B07A));
+            case 0: PaperFold(); break;
+            case 1: Oars(2); break;
+            case 2: CanoeEnds(); break;
+            case 3: KayakCockpit(); break;
+            default: Oars(2); break;
         }
 
-        if (step >= 3)
+        if (step >= 4)
         {
             // A little outboard motor on the transom.
             _canvas.FillRoundedRect(_x0 - S(8f), DeckY(_x0) - S(8f), S(12f), S(14f), S(3f), Outline);
@@ -451,6 +451,72 @@ public sealed class BoatPainter
         }
 
         Foam();
+    }
+
+    /// <summary>The oars lean out over the side into the water.</summary>
+    private void Oars(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var x = X(0.42f + (i * 0.2f));
+            var top = new Vector2(x - S(10f), DeckY(x) - S(12f));
+            var blade = new Vector2(x + S(16f), Waterline + S(6f));
+            Paddle(top, blade, 1f);
+        }
+    }
+
+    private void Paddle(Vector2 from, Vector2 blade, float size)
+    {
+        _canvas.Line(from, blade, S(4f * size), Outline);
+        _canvas.Line(from, blade, S(2.4f * size), Rgba.Hex(0xD8B07A));
+        _canvas.FillEllipse(blade.X, blade.Y, S(6f * size), S(3f * size), Rgba.Hex(0xD8B07A));
+    }
+
+    /// <summary>A paper boat: the folded peak stands up in the middle, with its crease.</summary>
+    private void PaperFold()
+    {
+        var left = X(0.3f);
+        var right = X(0.7f);
+        var peak = new Vector2(X(0.5f), DeckY(X(0.5f)) - S(40f));
+        Span<Vector2> rim = [new(left - S(2f), DeckY(left) + S(1f)), new(peak.X, peak.Y - S(3f)), new(right + S(2f), DeckY(right) + S(1f))];
+        _canvas.FillPolygon(rim, Outline);
+        Span<Vector2> fold = [new(left, DeckY(left)), peak, new(right, DeckY(right))];
+        _canvas.FillPolygon(fold, Rgba.Hex(0xF4F1E8));
+        Span<Vector2> shade = [new(peak.X, DeckY(peak.X)), peak, new(right, DeckY(right))];
+        _canvas.FillPolygon(shade, Rgba.Hex(0xD9D4C6));
+        _canvas.Line(peak, new Vector2(peak.X, DeckY(peak.X)), S(1.2f), Outline.WithAlpha(0.5f));
+    }
+
+    /// <summary>A canoe: stem and stern rise in curled posts, and a single paddle stands upright.</summary>
+    private void CanoeEnds()
+    {
+        foreach (var end in (ReadOnlySpan<float>)[0.02f, 0.98f])
+        {
+            var x = X(end);
+            var lean = end < 0.5f ? -S(4f) : S(4f);
+            var foot = new Vector2(x, DeckY(x) + S(2f));
+            var top = new Vector2(x + lean, DeckY(x) - S(18f));
+            _canvas.Line(foot, top, S(6f), Outline);
+            _canvas.Line(foot, top, S(3.5f), _d.Trim);
+            _canvas.FillEllipse(top.X, top.Y, S(3.5f), S(3.5f), _d.Trim);
+        }
+
+        var grip = new Vector2(X(0.6f) - S(4f), DeckY(X(0.6f)) - S(34f));
+        Paddle(grip, new Vector2(X(0.6f) + S(8f), Waterline + S(8f)), 1.2f);
+    }
+
+    /// <summary>A kayak: the deck is closed round a dark cockpit, and a double paddle lies across it.</summary>
+    private void KayakCockpit()
+    {
+        var middle = X(0.5f);
+        _canvas.FillEllipse(middle, DeckY(middle) - S(2f), S(17f), S(5f), Outline);
+        _canvas.FillEllipse(middle, DeckY(middle) - S(2.5f), S(14f), S(3.2f), Rgba.Hex(0x1B2530));
+        var from = new Vector2(middle - S(42f), DeckY(middle) - S(26f));
+        var to = new Vector2(middle + S(42f), DeckY(middle) - S(2f));
+        _canvas.Line(from, to, S(4f), Outline);
+        _canvas.Line(from, to, S(2.4f), Rgba.Hex(0xD8B07A));
+        _canvas.FillEllipse(from.X, from.Y, S(7f), S(3.2f), _d.Accent);
+        _canvas.FillEllipse(to.X, to.Y, S(7f), S(3.2f), _d.Accent);
     }
 
     private void PaintSloop()

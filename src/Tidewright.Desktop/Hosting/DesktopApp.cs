@@ -27,6 +27,8 @@ public sealed class DesktopApp
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
+    private const double BackgroundPollSeconds = 0.1;
+    private const string GameScreenRootName = "GameScreen";
     private const int FrameRate = 60;
     private const int MinWidth = 180;
     private const int MinHeight = 320;
@@ -47,8 +49,9 @@ public sealed class DesktopApp
     private readonly BackgroundTracker _background = new();
     private readonly BackgroundStepping _backgroundStepping = new(FrameRate);
     private readonly WindowKeeper _window = new(MinWidth, MinHeight);
-    private bool _pointerDown;
-    private Vector2 _lastPointer;
+    private readonly PointerFeed _pointer = new();
+    private readonly MissedClickCounter _missedClicks = new();
+    private X11ClickWatcher? _clickWatcher;
 
     /// <param name="loadGameData">Reads and checks the game's files before the window opens; every shipped file by default.</param>
     /// <param name="showStartupProblem">Shows why the game cannot start; a message window when there is a display, by default.</param>
@@ -98,12 +101,16 @@ public sealed class DesktopApp
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
+        // game would never hear that it went to the background (no pause, no save) until restored.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);
+        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
+        log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
         var started = Stopwatch.StartNew();
         var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
@@ -125,6 +132,7 @@ public sealed class DesktopApp
             // Everything on the GPU goes before the window (and its GL context) does.
             Raylib.UnloadRenderTexture(canvas);
             audio?.Dispose();
+            _clickWatcher?.Dispose();
             font.Dispose();
             sprites.Dispose();
             Raylib.CloseWindow();
@@ -163,7 +171,17 @@ public sealed class DesktopApp
             }
 
             TrackBackground(host, audio);
-            if (!_background.InBackground)
+            if (_background.InBackground && host.IsPaused)
+            {
+                IdleInBackground();
+                continue;
+            }
+
+            if (_background.InBackground)
+            {
+                ForgetClicks();
+            }
+            else
             {
                 FeedKeys(host);
                 FeedPointer(host);
@@ -209,12 +227,7 @@ public sealed class DesktopApp
 
         if (_background.InBackground)
         {
-            if (_pointerDown)
-            {
-                host.PointerUp();
-                _pointerDown = false;
-            }
-
+            _pointer.Release(new HostPointer(host));
             if (!_backgroundStepping.Enter())
             {
                 host.Pause();
@@ -229,6 +242,21 @@ public sealed class DesktopApp
             audio?.SetSuspended(false);
         }
     }
+
+    /// <summary>
+    /// In the background, unless asked to keep earning, nothing is stepped or drawn: the loop only
+    /// listens for the window coming back (or closing) a few times a second, so a minimised game
+    /// costs next to no CPU.
+    /// </summary>
+    private void IdleInBackground()
+    {
+        Raylib.WaitTime(BackgroundPollSeconds);
+        Raylib.PollInputEvents();
+        ForgetClicks();
+    }
+
+    /// <summary>Clicks made while the game is in the background are not the game's.</summary>
+    private void ForgetClicks() => _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, raylibPressed: false, deliverable: false);
 
     /// <summary>The keys of this frame: fullscreen for the window, the rest for the game's buttons.</summary>
     private void FeedKeys(GameHost host)
@@ -268,36 +296,28 @@ public sealed class DesktopApp
     {
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        var inside = InsideCanvas(point);
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f && InsideCanvas(point))
+        if (wheel != 0f && inside)
         {
             host.PointerWheel(point, wheel);
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && InsideCanvas(point))
-        {
-            host.PointerDown(point);
-            _pointerDown = true;
-            _lastPointer = point;
-            return;
-        }
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var deliverable = inside && !down && !_pointer.IsDown && Raylib.IsCursorOnScreen();
+        var quickClicks = _missedClicks.Frame(_clickWatcher?.TakeClicks() ?? 0, pressed, deliverable);
+        _pointer.Feed(new HostPointer(host), new PointerSample(point, inside, pressed, down, quickClicks));
+    }
 
-        if (!_pointerDown)
-        {
-            return;
-        }
+    /// <summary>The game host as the pointer's target (a struct, so feeding it each frame allocates nothing).</summary>
+    private readonly struct HostPointer(GameHost host) : IPointerTarget
+    {
+        public void PointerDown(Vector2 point) => host.PointerDown(point);
 
-        if (point != _lastPointer)
-        {
-            host.PointerMove(point);
-            _lastPointer = point;
-        }
+        public void PointerMove(Vector2 point) => host.PointerMove(point);
 
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            host.PointerUp();
-            _pointerDown = false;
-        }
+        public void PointerUp() => host.PointerUp();
     }
 
     private static bool InsideCanvas(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= CanvasWidth && point.Y <= CanvasHeight;
@@ -309,7 +329,11 @@ public sealed class DesktopApp
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
         world.Draw(scene);
-        ui.Draw(scene.Canvas);
+
+        // The game screen, then what is drawn over it (a held boat), then the windows above.
+        var windows = ui.DrawUpTo(scene.Canvas, GameScreenRootName);
+        world.Draw(scene, overScreen: true);
+        ui.DrawFrom(scene.Canvas, windows);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 

@@ -13,6 +13,12 @@ namespace Tidewright.Desktop.Rendering;
 public sealed class UiDrawer
 {
     private const int MaxClipDepth = 8;
+
+    /// <summary>Room kept free at each end of a button, as a share of its width.</summary>
+    public const float ButtonTextMargin = 0.07f;
+
+    /// <summary>The smallest a text shrinks to fit, as a share of its own size.</summary>
+    public const float SmallestTextShare = 0.5f;
     private readonly SpriteLibrary _sprites;
     private readonly GameFont _font;
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
@@ -29,6 +35,43 @@ public sealed class UiDrawer
         canvas.Arrange();
         _clipDepth = 0;
         DrawWidget(canvas.Root, 1f);
+    }
+
+    /// <summary>Lays the canvas out and draws the root's children from the first up to the one named <paramref name="lastName"/>; returns where the rest begin.</summary>
+    public int DrawUpTo(Canvas canvas, string lastName)
+    {
+        canvas.Arrange();
+        _clipDepth = 0;
+        var children = canvas.Root.Children;
+        var end = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (string.Equals(children[i].Name, lastName, StringComparison.Ordinal))
+            {
+                end = i + 1;
+                break;
+            }
+        }
+
+        DrawChildren(canvas, 0, end);
+        return end;
+    }
+
+    /// <summary>Draws the root's children from <paramref name="from"/> on (laid out by <see cref="DrawUpTo"/>).</summary>
+    public void DrawFrom(Canvas canvas, int from) => DrawChildren(canvas, from, canvas.Root.Children.Count);
+
+    private void DrawChildren(Canvas canvas, int from, int to)
+    {
+        if (!canvas.Root.Visible)
+        {
+            return;
+        }
+
+        var children = canvas.Root.Children;
+        for (var i = from; i < to; i++)
+        {
+            DrawWidget(children[i], canvas.Root.Color.A);
+        }
     }
 
     private void DrawWidget(Widget widget, float parentAlpha)
@@ -116,11 +159,14 @@ public sealed class UiDrawer
             _ => new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)),
         };
 
-        // A text wider than its box shrinks to fit rather than spilling over its neighbours.
+        // A text wider than its box shrinks to fit rather than spilling over its neighbours; on a
+        // button it also keeps clear of the rounded ends. It shrinks no further than the floor,
+        // below which it would no longer read on a phone-sized window.
+        var room = text.Parent is Button ? rect.Width * (1f - (2f * ButtonTextMargin)) : rect.Width;
         var width = _font.Measure(text, text.ContentSpan, text.Version, size).X;
-        if (rect.Width > 0f && width > rect.Width)
+        if (room > 0f && width > room)
         {
-            size *= rect.Width / width;
+            size = MathF.Max(size * room / width, text.FontSize * scale * SmallestTextShare);
         }
 
         _font.Draw(text, text.ContentSpan, text.Version, anchor, size, WorldDrawer.ToAnchor(text.Alignment), 0f, tint);

@@ -16,7 +16,11 @@ public sealed class WorldDrawer
         _font = font;
     }
 
-    public void Draw(Scene scene)
+    /// <summary>
+    /// Draws the world in sorting order: the renderers under the game screen, or with
+    /// <paramref name="overScreen"/> only those drawn over it (<see cref="Renderer.DrawnOverScreen"/>).
+    /// </summary>
+    public void Draw(Scene scene, bool overScreen = false)
     {
         var camera = scene.Camera;
         var pixelsPerUnit = camera.PixelsPerUnit;
@@ -24,6 +28,11 @@ public sealed class WorldDrawer
         for (var i = 0; i < drawn.Count; i++)
         {
             var renderer = drawn[i];
+            if (renderer.DrawnOverScreen != overScreen)
+            {
+                continue;
+            }
+
             var centre = camera.WorldToScreen(renderer.WorldPosition);
 
             // World rotation turns counter-clockwise with y up; on the y-down screen that is clockwise negative.

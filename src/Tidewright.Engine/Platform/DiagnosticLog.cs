@@ -1,10 +1,13 @@
 using System.Globalization;
+using System.Text;
 
 namespace Tidewright.Platform;
 
 /// <summary>
 /// The game's diagnostic log: plain text lines, kept in memory (tests read them) and, when a
-/// file is given, appended to it as they are written.
+/// file is given, appended to it as they are written. The file is bounded: once it passes its
+/// size limit it is renamed to "name.1" (replacing an older one) and a new file is begun, so a
+/// game left running for weeks keeps at most twice the limit on disk.
 /// </summary>
 public sealed class DiagnosticLog : IDisposable
 {
@@ -13,7 +16,13 @@ public sealed class DiagnosticLog : IDisposable
     private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
     private const int StampLength = 23;
 
+    /// <summary>The size a log file may reach before it is rotated.</summary>
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+
     private StreamWriter? _file;
+    private string? _filePath;
+    private long _maxFileBytes = DefaultMaxFileBytes;
+    private long _fileBytes;
     private char[] _lineBuffer = new char[256];
 
     // The kept lines get their full room at once: a list that doubles as a long session logs its laps
@@ -26,8 +35,8 @@ public sealed class DiagnosticLog : IDisposable
 
     public IReadOnlyList<string> Lines => _lines;
 
-    /// <summary>Also appends every line to this file (created if missing).</summary>
-    public void AttachFile(string path)
+    /// <summary>Also appends every line to this file (created if missing), rotating it past <paramref name="maxFileBytes"/>.</summary>
+    public void AttachFile(string path, long maxFileBytes = DefaultMaxFileBytes)
     {
         _file?.Dispose();
         var dir = Path.GetDirectoryName(path);
@@ -36,7 +45,27 @@ public sealed class DiagnosticLog : IDisposable
             Directory.CreateDirectory(dir);
         }
 
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _filePath = path;
+        _maxFileBytes = Math.Max(1, maxFileBytes);
+        OpenFile();
+        if (_fileBytes >= _maxFileBytes)
+        {
+            Rotate();
+        }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private void Rotate()
+    {
+        _file?.Dispose();
+        File.Move(_filePath!, _filePath + ".1", overwrite: true);
+        OpenFile();
     }
 
     public void Info(string line) => Write(line);
@@ -95,6 +124,13 @@ public sealed class DiagnosticLog : IDisposable
         if (_file is not null)
         {
             WriteStamped(_file, line);
+
+            // The stamp is ASCII; the line is counted as the UTF-8 it is written in.
+            _fileBytes += StampLength + 1 + Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            if (_fileBytes >= _maxFileBytes)
+            {
+                Rotate();
+            }
         }
     }
 }

@@ -26,6 +26,12 @@ public abstract class Renderer : Component
     /// <summary>Shown or not, independent of the object's active state.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Drawn over the game screen's own widgets (its bars and buttons) but under the windows that
+    /// open above it: a boat in the player's hand stays in sight all the way down to the bin.
+    /// </summary>
+    public bool DrawnOverScreen { get; set; }
+
     /// <summary>Creation order, the tie-break between equal sorting orders.</summary>
     public long Sequence { get; }
 

@@ -103,10 +103,10 @@ public sealed partial class GameManager : IBoxDropTarget
         box.SetDisable();
         box.Transform.DoKill();
         PoolExtension.SetPool(PoolEnums.PoolId.BaseItemBox, box.GameObject);
-        if (!wasQuickBuy)
-        {
-            PlaySunshine(position);
-        }
+        // A box opened as it drops (the quick buy, an accepted upgrade) is back in its pool before
+        // its fall could end, so the sunshine of its landing would never show: it shines on the
+        // dock where its boat now stands, as an opened touch box does.
+        PlaySunshine(wasQuickBuy ? GetNodeInGrid(x, y)?.GetPosition() ?? position : position);
 
         SendLevelMissions(data.Level);
         Links.Tutorial?.PostCompleted(TutorialEnums.TutorialId.HowToTouchBox);

@@ -34,13 +34,16 @@ public sealed partial class GameManager
         UpdateBaseActiveForEarning();
     }
 
-    /// <summary>Adds slot sprites until there is one per sailing slot, and stacks them under the drop band's centre.</summary>
+    /// <summary>
+    /// Adds slot sprites until there is one per sailing slot and lines them up on the gauge, with
+    /// the "used/total" text under them; the gauge stands inside the loop, off the boats' way.
+    /// </summary>
     public void InstanceBaseActive()
     {
         _MaxBaseActive = GetMaxItemsInPlay();
         while (_RendererBaseActive.Count < _MaxBaseActive)
         {
-            var slot = Scene.CreateGameObject("BaseActive", _TransformLine).AddComponent<SpriteRenderer>();
+            var slot = Scene.CreateGameObject("BaseActive", SlotGauge).AddComponent<SpriteRenderer>();
             slot.Sprite = _SpriteBaseDeActive;
             slot.Size = _SizeSpriteBaseActive;
             slot.SortingOrder = 30;
@@ -55,12 +58,12 @@ public sealed partial class GameManager
         var n = _RendererBaseActive.Count;
         for (var i = 0; i < n; i++)
         {
-            _RendererBaseActive[i].Transform.LocalPosition = new Vector3(0f, SlotHeight(i, n), 0f);
+            _RendererBaseActive[i].Transform.LocalPosition = new Vector3(SlotOffset(i, n), 0f, 0f);
         }
 
         if (_TextBaseActive is not null)
         {
-            _TextBaseActive.Transform.LocalPosition = new Vector3(0f, SlotHeight(n, n), 0f);
+            _TextBaseActive.Transform.LocalPosition = new Vector3(0f, -(_SizeSpriteBaseActive.Y + _OffsetHeightSpriteBaseActive), 0f);
         }
     }
 
@@ -209,6 +212,9 @@ public sealed partial class GameManager
         return moving;
     }
 
-    private float SlotHeight(int index, int count) =>
-        ((_OffsetHeightSpriteBaseActive + _OffsetDistanceEachBase) * index) - ((count * 0.5f * _OffsetHeightSpriteBaseActive) + _OffsetDistanceEachBase);
+    private Transform SlotGauge => _TransformSlotGauge ?? _TransformLine;
+
+    /// <summary>The slots stand side by side, centred on the gauge.</summary>
+    private float SlotOffset(int index, int count) =>
+        (_SizeSpriteBaseActive.X + _OffsetDistanceEachBase) * (index - ((count - 1) * 0.5f));
 }

@@ -74,7 +74,8 @@ public sealed partial class GameManager
         var touch = ConvertScreenTouchToPosition();
         if (node is BasePlaneComponent boat)
         {
-            boat.SetLayerOrder(Math.Max(0, GetIndexYWithPositionY(touch.Y)));
+            // Held, the boat passes over the loop's marks, the sailing boats and the labels.
+            boat.SetHeldOrder();
         }
 
         // The picture is drawn centred under the finger; it stands on its anchor, half a dock lower.
@@ -142,6 +143,11 @@ public sealed partial class GameManager
             _NodeComponentInDrag = null;
             _IsDrag = false;
             return;
+        }
+
+        if (node is BasePlaneComponent released)
+        {
+            released.SetLayerOrder(node.GetIndexY());
         }
 
         var touch = ConvertScreenTouchToPosition();

@@ -39,6 +39,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
     /// <summary>Makes one cell background under the given parent (the template of a cell).</summary>
     public Func<Transform, NodeGridComponent> _TransformNode = null!;
     public Transform _TransformLine = null!;
+
+    /// <summary>Where the sailing-slot gauge stands; the drop band's marker when the scene gives none.</summary>
+    public Transform? _TransformSlotGauge;
     public Transform _TransformEndLine = null!;
     public float _WidthLine;
     public float _HeightLine;

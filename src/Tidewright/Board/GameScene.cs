@@ -104,7 +104,8 @@ public static class GameScene
         board._SizeSpriteBaseActive = GameSceneValues.SlotSize;
         board._OffsetHeightSpriteBaseActive = GameSceneValues.SlotHeight;
         board._OffsetDistanceEachBase = GameSceneValues.SlotGap;
-        board._TextBaseActive = SlotText(scene, board._TransformLine);
+        board._TransformSlotGauge = Marker(scene, "SlotGauge", GameSceneValues.SlotGauge);
+        board._TextBaseActive = SlotText(scene, board._TransformSlotGauge);
         board._ItemNodeGroupData = data.ItemNodeGroupData;
         board._LevelData = data.LevelData;
         board._BaseMovingItemImage = data.BaseMovingItemImage;
@@ -149,6 +150,14 @@ public static class GameScene
         band.Size = new Vector2(scene.Camera.ViewWidth, GameSceneValues.DropBandHeight);
         band.Color = new Color(1f, 1f, 1f, 0.1f);
         band.SortingOrder = -80;
+
+        // Said in words while a boat is held, over the boats that sail there.
+        var label = scene.CreateGameObject(Sailing.DropBandHint.LabelName, band.Transform).AddComponent<WorldText>();
+        label.Transform.LocalPosition = new Vector3(-1.3f, 0.02f, 0f);
+        label.FontSize = 0.2f;
+        label.Color = new Color(1f, 0.93f, 0.55f, 0f);
+        label.SortingOrder = 60;
+        label.Visible = false;
     }
 
     private static WorldText SlotText(Scene scene, Transform line)

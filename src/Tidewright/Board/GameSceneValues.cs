@@ -43,12 +43,14 @@ public static class GameSceneValues
     public static readonly Vector3 TrashPosition = new(2f, -4.5f, 0f);
 
     /// <summary>
-    /// Sailing-slot indicator, stacked on the band's marker like a gauge: a flat pill per slot,
-    /// lit while a boat sails in it, its height and the gap.
+    /// Sailing-slot gauge: a row of chips, one per slot, lit while a boat sails in it, with the
+    /// "used/total" text under it. It stands inside the loop, right of the finish flag, between the
+    /// top reach and the board's top row, where no boat sails over it.
     /// </summary>
-    public static readonly Vector2 SlotSize = new(0.3f, 0.06f);
-    public const float SlotHeight = 0.06f;
-    public const float SlotGap = 0.02f;
+    public static readonly Vector3 SlotGauge = new(1.15f, 2.97f, 0f);
+    public static readonly Vector2 SlotSize = new(0.12f, 0.09f);
+    public const float SlotHeight = 0.07f;
+    public const float SlotGap = 0.025f;
 
     /// <summary>Boat pictures fill most of their dock.</summary>
     public static readonly Vector2 BoatSize = new(0.96f, 0.96f);

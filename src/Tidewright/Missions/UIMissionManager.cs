@@ -27,6 +27,9 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
     private readonly Action<object?> _onUpdateValue;
     private readonly Action<int> _onTime;
     private readonly Action<int> _onDiamonds;
+    private readonly Action<object?> _onRefreshLanguage;
+    private Text _buttonLabel = null!;
+    private Text _okLabel = null!;
     private Panel _window = null!;
     private Text _title = null!;
     private Text _dailyLabel = null!;
@@ -47,6 +50,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
         _onUpdateValue = payload => UpdateRow(payload is MissionEnums.MissionId kind ? kind : MissionEnums.MissionId.None);
         _onTime = seconds => _countdown.Content = MissionManager.FormatCountdown(seconds);
         _onDiamonds = amount => SetConfirmationPanel(true, amount);
+        _onRefreshLanguage = _ => RefreshTexts();
     }
 
     /// <summary>The screen's button on the game screen.</summary>
@@ -76,7 +80,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
         _missions = missions;
         OpenButton = hud.Add(new Button(ButtonName, "ui/button") { Position = new Vector2(880f, 420f), Size = new Vector2(180f, 130f), Color = Color.FromBytes(52, 92, 140) });
         OpenButton.Add(new Image("Icon", "ui/star") { Position = new Vector2(50f, 8f), Size = new Vector2(80f, 80f), BlocksPointer = false });
-        OpenButton.Add(new Text("Label", "Text_label_normal_quest".Localize()) { Position = new Vector2(0f, 86f), Size = new Vector2(180f, 40f), FontSize = 32f });
+        _buttonLabel = OpenButton.Add(new Text("Label", "Text_label_normal_quest".Localize()) { Position = new Vector2(0f, 86f), Size = new Vector2(180f, 40f), FontSize = 32f });
         _claimMarker = OpenButton.Add(new Image("ClaimMarker", "ui/star") { Position = new Vector2(130f, -20f), Size = new Vector2(64f, 64f), Visible = false, BlocksPointer = false });
         Hook(OpenButton, OpenFromGameScreen);
 
@@ -109,7 +113,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
         _confirmation.Add(new Image("Diamond", "ui/diamond") { Position = new Vector2(230f, 30f), Size = new Vector2(140f, 140f), BlocksPointer = false });
         _confirmationText = _confirmation.Add(new Text("Amount") { Position = new Vector2(0f, 180f), Size = new Vector2(600f, 70f), FontSize = 60f });
         var ok = _confirmation.Add(new Button("Ok") { Position = new Vector2(180f, 260f), Size = new Vector2(240f, 80f), Color = Color.FromBytes(70, 170, 90) });
-        ok.Add(new Text("Label", ClaimKey.Localize()) { Size = ok.Size, FontSize = 40f });
+        _okLabel = ok.Add(new Text("Label", ClaimKey.Localize()) { Size = ok.Size, FontSize = 40f });
         Hook(ok, CloseConfirmationPanel);
         Scene.Canvas.Root.Add(_window);
     }
@@ -198,6 +202,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
     {
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshLayoutMission, _onRefreshLayout);
         this.RegisterActionEvent(ActionEnums.ActionID.UpdateMissionValue, _onUpdateValue);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         if (_missions is { } missions)
         {
             missions.Rewards.DiamondsGiven += _onDiamonds;
@@ -210,11 +215,20 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
     {
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshLayoutMission, _onRefreshLayout);
         this.RemoveActionEvent(ActionEnums.ActionID.UpdateMissionValue, _onUpdateValue);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         if (_missions is { } missions)
         {
             missions.Rewards.DiamondsGiven -= _onDiamonds;
             missions.OnUpdateTime -= _onTime;
         }
+    }
+
+    /// <summary>A language chosen in settings: the button, the panel and the rows speak it at once.</summary>
+    private void RefreshTexts()
+    {
+        _buttonLabel.Content = "Text_label_normal_quest".Localize();
+        _okLabel.Content = ClaimKey.Localize();
+        Rebuild();
     }
 
     private static int Fill(List<MissionRow> rows, MissionTable table, MissionManager missions)

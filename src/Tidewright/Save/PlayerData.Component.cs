@@ -14,6 +14,17 @@ public sealed partial class PlayerData : Component
     private static readonly WaitForSeconds StatisticWait = new(GameConfig.StatisticCheckTime);
     private static readonly WaitForSeconds StartGiftWait = new(1f);
 
+    private CloudCoState _cloudCoState;
+
+    private enum CloudCoState
+    {
+        Unknown,
+        Running,
+        Idle,
+        NotLoggedIn,
+        Starting,
+    }
+
     /// <summary>The score-sending routine; at most one runs at a time.</summary>
     public static ref Routine? cloudCo => ref Statics.Value.cloudCo;
 
@@ -39,13 +50,13 @@ public sealed partial class PlayerData : Component
     {
         if (!IsCloudCoEmpty)
         {
-            GameServices.Log.Info("PlayerData.StartCloudCo: Was Not Null");
+            NoteCloudCoState(CloudCoState.Running);
             return;
         }
 
-        GameServices.Log.Info("PlayerData.StartCloudCo: Was Null");
         if (!IsActiveAndEnabled)
         {
+            NoteCloudCoState(CloudCoState.Idle);
             return;
         }
 
@@ -53,11 +64,37 @@ public sealed partial class PlayerData : Component
         // could only end at once would cost a new routine and iterator each time.
         if (Online is not { IsSignedIn: true })
         {
-            GameServices.Log.Info("PlayerData.StartCloudCo: Not logged in");
+            NoteCloudCoState(CloudCoState.NotLoggedIn);
             return;
         }
 
+        NoteCloudCoState(CloudCoState.Starting);
         cloudCo = StartRoutine(SendStatisticWhenReady());
+    }
+
+    /// <summary>
+    /// Every coin save asks for the score to be sent, twice a lap: the answer is logged when it
+    /// changes, not each time, or it would fill most of the log.
+    /// </summary>
+    private void NoteCloudCoState(CloudCoState state)
+    {
+        if (state == _cloudCoState && state != CloudCoState.Starting)
+        {
+            return;
+        }
+
+        _cloudCoState = state;
+        if (state == CloudCoState.Running)
+        {
+            GameServices.Log.Info("PlayerData.StartCloudCo: Was Not Null");
+            return;
+        }
+
+        GameServices.Log.Info("PlayerData.StartCloudCo: Was Null");
+        if (state == CloudCoState.NotLoggedIn)
+        {
+            GameServices.Log.Info("PlayerData.StartCloudCo: Not logged in");
+        }
     }
 
     protected internal override void Awake()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Widgets;
@@ -32,7 +33,7 @@ public static class GameScreenLayout
         hubLevel.Add(new Image("ExpBack", "ui/bar") { Position = new Vector2(145f, 62f), Size = new Vector2(235f, 48f), Color = Color.FromBytes(40, 60, 90) });
         var expBar = hubLevel.Add(new Image("ExpBar", "ui/bar") { Position = new Vector2(145f, 62f), Size = new Vector2(235f, 48f), Color = Color.FromBytes(120, 220, 120), FillAmount = 0f });
         var exp = hubLevel.Add(new Text("Exp", "0/0") { Position = new Vector2(145f, 62f), Size = new Vector2(235f, 48f), FontSize = 34f, Color = Ink });
-        hubLevel.Add(new Text(LevelLabelName, LevelLabelKey.Localize()) { Position = new Vector2(145f, 10f), Size = new Vector2(235f, 46f), FontSize = 34f, Alignment = TextAlignment.Left, Color = Ink });
+        hubLevel.Add(LevelLabelKey.LocalizedInto(new Text(LevelLabelName) { Position = new Vector2(145f, 10f), Size = new Vector2(235f, 46f), FontSize = 34f, Alignment = TextAlignment.Left, Color = Ink }));
 
         var hubCoin = top.Add(new Panel("HubCoin") { Position = new Vector2(20f, 20f), Size = new Vector2(380f, 130f), BlocksPointer = false, Visible = false });
         hubCoin.Add(new Image("HubCoinIcon", "ui/coin") { Position = new Vector2(0f, 15f), Size = new Vector2(100f, 100f) });

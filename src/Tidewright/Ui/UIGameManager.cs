@@ -545,11 +545,6 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     private void RefreshLanguage()
     {
-        if (TopHud?.Find<Text>("HubLevel/" + GameScreenLayout.LevelLabelName) is { } levelLabel)
-        {
-            levelLabel.Content = GameScreenLayout.LevelLabelKey.Localize();
-        }
-
         SetIncomePattern(IncomePatternKey.Localize());
         _shownIncome = double.NaN;
         UpdateTextProfitPerSec();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidewright.Board.Earnings;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
 using Tidewright.Engine.Tweens;
@@ -65,7 +66,7 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
         var canvas = Scene.Canvas;
         _panel = ModalBackdrop.Add(canvas, "LevelUpPanel");
         var card = _panel.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90f, 420f), Size = new Vector2(900f, 1000f), Color = ModalBackdrop.CardColour });
-        card.Add(new Text("Title", "LEVEL UP!") { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) });
+        card.Add("LEVEL UP".LocalizedInto(new Text("Title") { Position = new Vector2(0f, 30f), Size = new Vector2(900f, 100f), FontSize = 80f, Color = Color.FromBytes(255, 214, 80) }));
         _level = card.Add(new Text("Level", "1") { Position = new Vector2(350f, 130f), Size = new Vector2(200f, 160f), FontSize = 130f });
         string[] sprites = ["board/dock", "path/slot-used", "ui/passenger", "ui/diamond", "ui/coin"];
         string[] names = ["Docks", "Places", "Passengers", "Gems", "CoinsReward"];
@@ -75,9 +76,9 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
             _amounts[i] = _icons[i].Add(new Text("Amount", string.Empty) { Position = new Vector2(-20f, 135f), Size = new Vector2(170f, 60f), FontSize = 44f });
         }
 
-        _coins = card.Add(new Text("CoinsText", string.Empty) { Position = new Vector2(0f, 540f), Size = new Vector2(900f, 80f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
+        _coins = card.Add(new Text("CoinsText", string.Empty) { Position = new Vector2(0f, 525f), Size = new Vector2(900f, 70f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
         var road = Scene.CreateGameObject(nameof(UILevelRoadManager)).AddComponent<UILevelRoadManager>();
-        road.Build(card, new Vector2(50f, 630f));
+        road.Build(card, new Vector2(50f, 665f));
         var close = _close = card.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
         close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
         Hook(close, DisableCanvas);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Save;
@@ -139,6 +140,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         PlayerData.DefaultLanguage = code;
         PlayerData.SaveDefaultLanguage();
         RefreshTexts();
+        LocalizedLabels.RefreshAll();
         this.PostActionEvent(ActionEnums.ActionID.RefreshLanguage);
     }
 
@@ -166,6 +168,10 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         return (label, toggle, state);
     }
 
+    public static readonly Color SwitchOnColour = Color.White;
+    public static readonly Color SwitchOffColour = new(0.36f, 0.38f, 0.44f, 1f);
+    private static readonly Color SwitchOffTextColour = new(0.72f, 0.74f, 0.78f, 1f);
+
     private void OnSoundChanged(bool on)
     {
         if (SoundManager.Instance is { } sound)
@@ -179,7 +185,7 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
             Contains.SaveSoundSettings();
         }
 
-        _soundState.Content = SwitchText(on);
+        ShowSwitch(_sound, _soundState, on);
     }
 
     private void OnMusicChanged(bool on)
@@ -194,14 +200,14 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
             Contains.SaveSoundSettings();
         }
 
-        _musicState.Content = SwitchText(on);
+        ShowSwitch(_music, _musicState, on);
     }
 
     private void OnBackgroundChanged(bool on)
     {
         SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         BackgroundPlaySetting.Set(on);
-        _backgroundState.Content = SwitchText(on);
+        ShowSwitch(_background, _backgroundState, on);
     }
 
     private void RefreshTexts()
@@ -211,17 +217,28 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         _musicLabel.Content = "Text_label_music".Localize();
         _languageLabel.Content = "Text_label_language".Localize();
         _closeLabel.Content = "Text_label_close".Localize();
-        _soundState.Content = SwitchText(_sound.IsOn);
-        _musicState.Content = SwitchText(_music.IsOn);
+        ShowSwitch(_sound, _soundState, _sound.IsOn);
+        ShowSwitch(_music, _musicState, _music.IsOn);
         _notationLabel.Content = "Text_label_notation".Localize();
         _notationState.Content = NotationText(AmountNotationSetting.Current);
         _backgroundLabel.Content = "Text_label_keep_earning".Localize();
-        _backgroundState.Content = SwitchText(_background.IsOn);
+        ShowSwitch(_background, _backgroundState, _background.IsOn);
         foreach (var (code, button) in _languageButtons)
         {
             // The chosen language stands out in green; pressing it again changes nothing.
             button.Color = string.Equals(code, PlayerData.DefaultLanguage, StringComparison.Ordinal) ? ChosenLanguageColour : LanguageColour;
         }
+    }
+
+    /// <summary>
+    /// A switch says its state in colour as well as in words: lit teal when on, a dark slate with
+    /// a greyed word when off, so the two can be told apart at a glance.
+    /// </summary>
+    private static void ShowSwitch(Toggle toggle, Text state, bool on)
+    {
+        state.Content = (on ? "Text_label_on" : "Text_label_off").Localize();
+        toggle.Color = on ? SwitchOnColour : SwitchOffColour;
+        state.Color = on ? Color.White : SwitchOffTextColour;
     }
 
     private static string NotationText(AmountNotation notation) => (notation switch
@@ -230,6 +247,4 @@ public sealed class UISettingsManager : WindowPanel<UISettingsManager>, IDialog
         AmountNotation.Engineering => "Text_label_notation_engineering",
         _ => "Text_label_notation_letters",
     }).Localize();
-
-    private static string SwitchText(bool on) => (on ? "Text_label_on" : "Text_label_off").Localize();
 }

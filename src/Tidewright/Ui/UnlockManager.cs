@@ -115,7 +115,7 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
             : (Amounts.AppendFromUnit(record.ProfitPerSec, record.ProfitPerSecUnit), string.Empty);
         _earning!.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningPatternKey.Localize()), number, suffix);
         _capacity!.Content = record.PassengerCapacity.ToString("N0", CultureInfo.CurrentCulture);
-        _name!.Content = record.Name;
+        _name!.Content = record.Name.Localize();
         _banner!.Content = (isNewUnlock ? UnlockedKey : CongratulationsKey).Localize();
         if (isNewUnlock)
         {
@@ -124,6 +124,10 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         }
 
         _Level = itemLevel;
+        if (isNewUnlock)
+        {
+            Scene.FindObjectOfType<IQuickBuyOffer>()?.InitQuickBuy();
+        }
     }
 
     public void EnableHud()

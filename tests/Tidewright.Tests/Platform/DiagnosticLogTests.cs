@@ -59,4 +59,42 @@ public class DiagnosticLogTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_file_past_its_limit_is_set_aside_as_the_previous_log_and_a_new_one_begun()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidewright-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "tidewright.log");
+        try
+        {
+            using (var log = new DiagnosticLog())
+            {
+                log.AttachFile(path, maxFileBytes: 2_000);
+                for (var i = 0; i < 500; i++)
+                {
+                    log.Info("PlayerData.StartCloudCo: line " + i);
+                }
+            }
+
+            Assert.InRange(new FileInfo(path).Length, 1, 2_100);
+            Assert.InRange(new FileInfo(path + ".1").Length, 1_900, 2_100);
+            Assert.EndsWith("line 499", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+            Assert.DoesNotContain(Directory.GetFiles(folder), name => name.EndsWith(".2", StringComparison.Ordinal));
+
+            // A file already past the limit when the game starts is set aside before the first line.
+            File.WriteAllText(path, new string('x', 3_000));
+            using (var log = new DiagnosticLog())
+            {
+                log.AttachFile(path, maxFileBytes: 2_000);
+                log.Info("APPLICATION - start");
+            }
+
+            Assert.Equal(3_000, new FileInfo(path + ".1").Length);
+            Assert.EndsWith("APPLICATION - start", File.ReadAllText(path).TrimEnd(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -113,6 +113,37 @@ public sealed class PlayerDataComponentTests : IDisposable
     }
 
     [Fact]
+    public void The_sending_state_is_logged_when_it_changes_not_on_every_save()
+    {
+        var online = new FakeOnline { IsSignedIn = false, IsCallLayerReady = true };
+        var game = StartInMemory(_ => PlayerData.Online = online);
+        for (var lap = 0; lap < 50; lap++)
+        {
+            PlayerData.SaveLifetimeCoins();
+            game.StepFrames(1);
+        }
+
+        Assert.Single(game.Log, l => l.Contains("PlayerData.StartCloudCo: Not logged in", StringComparison.Ordinal));
+
+        online.IsSignedIn = true;
+        PlayerData.SaveLifetimeCoins();
+        game.StepFrames(1);
+        for (var lap = 0; lap < 50; lap++)
+        {
+            PlayerData.SaveLifetimeCoins();
+            game.StepFrames(1);
+        }
+
+        Assert.Single(online.ScoreUpdates);
+        Assert.Single(game.Log, l => l.Contains("PlayerData.StartCloudCo: Was Not Null", StringComparison.Ordinal));
+
+        online.IsSignedIn = false;
+        game.Step(11);
+        PlayerData.SaveLifetimeCoins();
+        Assert.Equal(2, game.Log.Count(l => l.Contains("PlayerData.StartCloudCo: Not logged in", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_laps_saves_on_the_save_file_allocate_nothing_when_offline()
     {
         var online = new FakeOnline { IsSignedIn = false, IsCallLayerReady = true };
@@ -161,7 +192,8 @@ public sealed class PlayerDataComponentTests : IDisposable
         }
 
         Assert.True(PlayerData.IsCloudCoEmpty);
-        Assert.Contains(shortLog.Lines, l => l.Contains("PlayerData.StartCloudCo: Not logged in", StringComparison.Ordinal));
+        Assert.Contains(game.Log, l => l.Contains("PlayerData.StartCloudCo: Not logged in", StringComparison.Ordinal));
+        Assert.DoesNotContain(shortLog.Lines, l => l.Contains("StartCloudCo", StringComparison.Ordinal));
         Assert.Equal(PlayerData.Coins.ToString("R", System.Globalization.CultureInfo.InvariantCulture), game.Settings.GetString("PlayerCoins"));
         Assert.Equal(PlayerData.Passengers.ToJson(), game.Settings.GetString("TotalPassengers"));
         Assert.Equal(99 % 30, game.Settings.GetInt("ItemStatic-0-4"));

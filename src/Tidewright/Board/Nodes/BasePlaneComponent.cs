@@ -62,12 +62,26 @@ public sealed class BasePlaneComponent : NodeComponent
         return base.Init(data);
     }
 
+    /// <summary>Drawing order of a boat under the finger: over the world, under the reward flights.</summary>
+    public const int HeldSortingOrder = 150;
+
+    /// <summary>Draws the boat over everything in the world, and over the game screen's bars, while it is held.</summary>
+    public void SetHeldOrder()
+    {
+        if (_RendererItem is not null)
+        {
+            _RendererItem.SortingOrder = HeldSortingOrder;
+            _RendererItem.DrawnOverScreen = true;
+        }
+    }
+
     /// <summary>Lower rows draw over upper rows.</summary>
     public void SetLayerOrder(int order)
     {
         if (_RendererItem is not null)
         {
             _RendererItem.SortingOrder = 2 * order;
+            _RendererItem.DrawnOverScreen = false;
         }
     }
 

@@ -70,7 +70,7 @@ public sealed class OfflineEarningCalculator
             return OfflineEarning.Nothing;
         }
 
-        var hours = (int)(seconds / SecondsPerHour);
+        var hours = ShareHours(seconds);
         var share = _offlineData.GetPercentProfit(hours);
         _log.Info("OFFLINE - TOTAL HOURS: " + hours);
         _log.Info("OFFLINE - TOTAL PERCENTS: " + share);
@@ -116,5 +116,19 @@ public sealed class OfflineEarningCalculator
             FareBonus = bonus,
             FareBonusUnit = bonusUnit,
         };
+    }
+
+    /// <summary>
+    /// The whole hours whose share pays the absence. An absence that reached the cap counts as
+    /// the last hour inside the table: the share lookup gives nothing from the last tier's end
+    /// on, and the cap is that end, so otherwise a player away for a long weekend would earn
+    /// nothing where one back an hour sooner earns the last tier's share. A table that wants
+    /// nothing paid at the cap closes with a tier of share 0.
+    /// </summary>
+    private int ShareHours(double countedSeconds)
+    {
+        var hours = (int)(countedSeconds / SecondsPerHour);
+        var capHours = (int)(_offlineData.GetMaxSeconds(double.MaxValue) / SecondsPerHour);
+        return hours >= capHours && capHours > 0 ? capHours - 1 : hours;
     }
 }

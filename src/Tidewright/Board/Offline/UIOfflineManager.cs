@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidewright.Boosts.Shop;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Platform;
@@ -66,6 +67,9 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
         var percent = TycoonOfflinePercent();
         discountPercentText.Content = "+" + percent.ToString("N0", CultureInfo.CurrentCulture) + "%";
         discountTag.Visible = percent > 0;
+
+        // The captions follow the language chosen since the window was built.
+        RefreshLanguage();
         OpenWindow();
         IsUiActive = true;
     }
@@ -157,7 +161,7 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
         discountPercentText = discountTag.Add(new Text("Percent") { Size = new Vector2(180, 70), FontSize = 40 });
 
         membershipReward = card.Add(new Panel("FareBonus") { Position = new Vector2(100, 400), Size = new Vector2(700, 80), Visible = false, BlocksPointer = false });
-        membershipReward.Add(new Text("Label", "Text_label_passenger_bonus".Localize()) { Size = new Vector2(330, 80), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left });
+        membershipReward.Add("Text_label_passenger_bonus".LocalizedInto(new Text("Label") { Size = new Vector2(330, 80), FontSize = 38, Alignment = Engine.Rendering.TextAlignment.Left }));
         bonusCoins = membershipReward.Add(new Text("Coins") { Position = new Vector2(330, 0), Size = new Vector2(220, 80), FontSize = 40 });
         membershipReward.Add(new Image("GemIcon", "ui/diamond") { Position = new Vector2(560, 15), Size = new Vector2(50, 50) });
         bonusGems = membershipReward.Add(new Text("Gems") { Position = new Vector2(610, 0), Size = new Vector2(90, 80), FontSize = 40 });
@@ -165,12 +169,12 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
         _GroupWatchAds = card.Add(new Panel("WatchAdsGroup") { Position = new Vector2(100, 520), Size = new Vector2(700, 220), BlocksPointer = false });
         _LabelGetDoubleReward = _GroupWatchAds.Add(new Text("Hint") { Size = new Vector2(700, 60), FontSize = 38 });
         _WatchAds = _GroupWatchAds.Add(new Button("WatchAds") { Position = new Vector2(0, 80), Size = new Vector2(330, 130), Color = ShopPalette.Free });
-        _WatchAds.Add(new Text("Label", "x2  " + "Watch Ad".Localize()) { Size = new Vector2(330, 130), FontSize = 44 });
+        _WatchAds.Add("Watch Ad".LocalizedInto(new Text("Label") { Size = new Vector2(330, 130), FontSize = 44 }, "x2  "));
         _PayGems = card.Add(new Button("PayGems") { Position = new Vector2(470, 600), Size = new Vector2(330, 130), Color = ShopPalette.Gems });
         _PayGems.Add(new Text("Label", "x3") { Position = new Vector2(20, 0), Size = new Vector2(130, 130), FontSize = 52 });
         _PayGems.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(165, 35), Size = new Vector2(60, 60), BlocksPointer = false });
         _PayGems.Add(new Text("Price", "3") { Position = new Vector2(225, 0), Size = new Vector2(80, 130), FontSize = 52 });
         _Collect = card.Add(new Button("Collect") { Position = new Vector2(250, 800), Size = new Vector2(400, 130), Color = ShopPalette.Buy });
-        _Collect.Add(new Text("Label", "Text_label_collect".Localize()) { Size = new Vector2(400, 130), FontSize = 52 });
+        _Collect.Add("Text_label_collect".LocalizedInto(new Text("Label") { Size = new Vector2(400, 130), FontSize = 52 }));
     }
 }

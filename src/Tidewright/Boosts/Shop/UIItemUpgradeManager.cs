@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewright.Board.Data;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Ui;
@@ -46,8 +47,8 @@ public sealed class UIItemUpgradeManager : WindowPanel<UIItemUpgradeManager>
 
     public void Show(ItemNodeData? current, ItemNodeData? offered)
     {
-        _currentName.Content = current?.Name ?? "";
-        _offeredName.Content = offered?.Name ?? "";
+        _currentName.Content = current?.Name.Localize() ?? "";
+        _offeredName.Content = offered?.Name.Localize() ?? "";
         _currentPicture.Sprite = current is null ? "white" : _images.GetSpriteWithLevel(current.Level) ?? "white";
         _offeredPicture.Sprite = offered is null ? "white" : _images.GetSpriteWithLevel(offered.Level) ?? "white";
         OpenWindow();
@@ -72,18 +73,18 @@ public sealed class UIItemUpgradeManager : WindowPanel<UIItemUpgradeManager>
         });
         _root.Add(new Panel("Backdrop", "white") { Size = _root.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.75f) });
         var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 350), Size = new Vector2(900, 880), Color = ShopPalette.Card });
-        card.Add(new Text("Title", "Text_label_upgrade_offer".Localize()) { Color = ShopPalette.Gold, Position = new Vector2(0, 30), Size = new Vector2(900, 100), FontSize = 64 });
+        card.Add("Text_label_upgrade_offer".LocalizedInto(new Text("Title") { Color = ShopPalette.Gold, Position = new Vector2(0, 30), Size = new Vector2(900, 100), FontSize = 64 }));
         _currentPicture = card.Add(new Image("Current", "white") { Position = new Vector2(80, 170), Size = new Vector2(260, 260), BlocksPointer = false });
         card.Add(new Text("Arrow", ">>") { Position = new Vector2(340, 230), Size = new Vector2(220, 140), FontSize = 90 });
         _offeredPicture = card.Add(new Image("Offered", "white") { Position = new Vector2(560, 170), Size = new Vector2(260, 260), BlocksPointer = false });
         _currentName = card.Add(new Text("CurrentName") { Position = new Vector2(30, 440), Size = new Vector2(360, 70), FontSize = 40 });
         _offeredName = card.Add(new Text("OfferedName") { Position = new Vector2(510, 440), Size = new Vector2(360, 70), FontSize = 40 });
         _watchAd = card.Add(new Button("WatchAd") { Position = new Vector2(60, 560), Size = new Vector2(370, 130), Color = ShopPalette.Free });
-        _watchAd.Add(new Text("Label", "Watch Ad".Localize()) { Size = new Vector2(370, 130), FontSize = 48 });
+        _watchAd.Add("Watch Ad".LocalizedInto(new Text("Label") { Size = new Vector2(370, 130), FontSize = 48 }));
         _payDiamonds = card.Add(new Button("PayDiamonds") { Position = new Vector2(470, 560), Size = new Vector2(370, 130), Color = ShopPalette.Gems });
         _payDiamonds.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(40, 35), Size = new Vector2(60, 60), BlocksPointer = false });
         _payDiamonds.Add(new Text("Label", "3") { Position = new Vector2(100, 0), Size = new Vector2(230, 130), FontSize = 52 });
         _close = card.Add(new Button("NoThanks") { Position = new Vector2(250, 730), Size = new Vector2(400, 110), Color = ShopPalette.Plain });
-        _close.Add(new Text("Label", "Text_label_no_thanks".Localize()) { Size = new Vector2(400, 110), FontSize = 44 });
+        _close.Add("Text_label_no_thanks".LocalizedInto(new Text("Label") { Size = new Vector2(400, 110), FontSize = 44 }));
     }
 }

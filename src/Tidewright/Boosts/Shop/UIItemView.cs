@@ -23,6 +23,7 @@ public sealed class UIItemView
     private const string UnknownIncome = "???/sec";
     private const string UnknownPassengers = "???";
     private const string WatchAdText = "Watch Ad";
+    private const string PerSecondText = "/sec";
 
     private readonly UIShopManager _shop;
 
@@ -131,8 +132,8 @@ public sealed class UIItemView
         {
             LockIcon.Visible = true;
             PriceText.Content = LockedText.Localize();
-            NameText.Content = _IsUnlock ? _Name : UnknownName;
-            IncomeText.Content = UnknownIncome;
+            NameText.Content = UnknownName;
+            IncomeText.Content = UnknownIncome.Localize();
             PassengersText.Content = UnknownPassengers;
             CurrencyIcon.Visible = false;
             DiscountBanner.Visible = false;
@@ -143,7 +144,7 @@ public sealed class UIItemView
 
         Picture.Color = Engine.Color.White;
         LockIcon.Visible = false;
-        NameText.Content = _Name;
+        NameText.Content = _Name.Localize();
         PriceText.Content = _CurrencyId == CurrencyEnums.CurrencyId.Ads ? WatchAdText.Localize() : _shop.AmountText(_Prices, _PriceUnit);
         CurrencyIcon.Visible = _CurrencyId != CurrencyEnums.CurrencyId.Ads;
         CurrencyIcon.Sprite = _CurrencyId switch
@@ -163,7 +164,7 @@ public sealed class UIItemView
             var income = AmountNotationSetting.WritesSuffixes
                 ? data.ProfitPerSec.ToString("F0", CultureInfo.CurrentCulture) + _shop.UnitSuffix(data.ProfitPerSecUnit)
                 : _shop.AmountText(data.ProfitPerSec, data.ProfitPerSecUnit);
-            IncomeText.Content = income + "/sec";
+            IncomeText.Content = income + PerSecondText.Localize();
             PassengersText.Content = data.PassengerCapacity.ToString("F0", CultureInfo.CurrentCulture);
         }
 

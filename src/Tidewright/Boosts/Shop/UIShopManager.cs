@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 using Tidewright.Missions.Tutorial;
@@ -18,7 +19,7 @@ namespace Tidewright.Boosts.Shop;
 /// runs the free-boat timer, and carries out the purchases. While open it takes the screen: the
 /// board takes no merges, the game screen's controls hide and the top bar shows the coins.
 /// </summary>
-public sealed class UIShopManager : WindowPanel<UIShopManager>
+public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
 {
     public const string RootName = "Shop";
     public const string HudName = "ShopHud";
@@ -402,9 +403,9 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
             Visible = false,
         });
         _tabItem = _root.Add(new Button("TabItems") { Position = new Vector2(50, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
-        _tabItem.Add(new Text("Label", "Text_label_boats".Localize()) { Size = new Vector2(390, 120), FontSize = 52, Color = ShopPalette.Ink });
+        _tabItem.Add("Text_label_boats".LocalizedInto(new Text("Label") { Size = new Vector2(390, 120), FontSize = 52, Color = ShopPalette.Ink }));
         _tabOther = _root.Add(new Button("TabOther") { Position = new Vector2(460, 30), Size = new Vector2(390, 120), Color = ShopPalette.Plain });
-        _tabOther.Add(new Text("Label", "Text_label_equipment".Localize()) { Position = new Vector2(40, 0), Size = new Vector2(350, 120), FontSize = 50, Color = ShopPalette.Ink });
+        _tabOther.Add("Text_label_equipment".LocalizedInto(new Text("Label") { Position = new Vector2(40, 0), Size = new Vector2(350, 120), FontSize = 50, Color = ShopPalette.Ink }));
         equipmentLockButton = _tabOther.Add(new Image("Lock", "ui/lock") { Position = new Vector2(15, 30), Size = new Vector2(60, 60), BlocksPointer = false });
         _close = _root.Add(new Button("Close") { Position = new Vector2(900, 30), Size = new Vector2(130, 120), Color = ShopPalette.Banner });
         _close.Add(new Text("Label", "X") { Size = new Vector2(130, 120), FontSize = 64, Color = ShopPalette.Ink });
@@ -423,7 +424,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>
 
         _hud = (HudParent ?? canvas).Add(new Panel(HudName) { Position = new Vector2(0, 1610), Size = new Vector2(VirtualScreen.Width, 150), BlocksPointer = false });
         _shopButton = _hud.Add(new Button("ShopButton") { Position = new Vector2(300, 10), Size = new Vector2(240, 130), Color = ShopPalette.Free });
-        _shopButton.Add(new Text("Label", "Text_label_shop".Localize()) { Size = new Vector2(240, 130), FontSize = 52 });
+        _shopButton.Add("Text_label_shop".LocalizedInto(new Text("Label") { Size = new Vector2(240, 130), FontSize = 52 }));
         _freeMarker = _shopButton.Add(new Image("FreeMarker", "ui/star") { Position = new Vector2(185, -15), Size = new Vector2(70, 70), Visible = false, BlocksPointer = false });
         var quickBuy = _hud.Add(new Panel("QuickBuy") { Position = new Vector2(570, 10), Size = new Vector2(470, 130), BlocksPointer = false });
         _QuickBuyUiItemView = new UIItemView(this, quickBuy, isQuickBuy: true);

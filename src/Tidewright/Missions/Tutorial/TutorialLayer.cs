@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
 
@@ -81,7 +82,7 @@ public sealed class TutorialLayer
             _lines[i] = _speech.Add(new Text("Line" + i) { Position = new Vector2(30f, 36f + (i * LineHeight)), Size = new Vector2(PanelWidth - 60f, LineHeight), FontSize = 50f, Color = new Color(0.97f, 0.98f, 1f, 1f) });
         }
 
-        _tapHint = _speech.Add(new Text("TapHint") { Position = new Vector2(30f, 240f), Size = new Vector2(PanelWidth - 60f, 44f), FontSize = 34f, Color = new Color(0.62f, 0.85f, 0.96f, 1f) });
+        _tapHint = _speech.Add(new Text("TapHint", TutorialManager.TapHintKey.Localize()) { Position = new Vector2(30f, 240f), Size = new Vector2(PanelWidth - 60f, 44f), FontSize = 34f, Color = new Color(0.62f, 0.85f, 0.96f, 1f) });
         _hand = _root.Add(new Image(HandName, HandSprite) { Size = new Vector2(HandSize, HandSize), Visible = false, BlocksPointer = false });
     }
 
@@ -161,6 +162,8 @@ public sealed class TutorialLayer
     }
 
     public void HideSpotlight() => _spotlight.Visible = false;
+
+    public void SetTapHint(string tapHint) => _tapHint.Content = tapHint;
 
     public void ShowBoard(string tapHint)
     {

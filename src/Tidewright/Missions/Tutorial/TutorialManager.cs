@@ -41,6 +41,8 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     private readonly WaitUntil _tapped;
     private readonly WaitUntil _postCompleted;
     private readonly WaitWhile _panelOpen;
+    private readonly Action<object?> _onRefreshLanguage;
+    private string _shownLine = string.Empty;
     private TutorialLayer? _layer;
     private bool _wasPointerDown;
 
@@ -50,6 +52,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         _postCompleted = new WaitUntil(() => IsPostCompleted);
         _panelOpen = new WaitWhile(static () => IsPanelOpen);
         _showingMessage = new WaitWhile(() => _IsShowingMessage);
+        _onRefreshLanguage = _ => RefreshTexts();
     }
 
     /// <summary>Idle hints are shown (scene data; on in the game).</summary>
@@ -177,6 +180,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     protected internal override void Start()
     {
         Build();
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         if (IsAutoTutorials)
         {
             StartIdleHints();
@@ -209,6 +213,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     protected internal override void OnDestroy()
     {
         IsAutoTutorials = false;
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
         if (ReferenceEquals(GameActionManager.TutorialRunner, this))
         {
             GameActionManager.TutorialRunner = null;
@@ -227,6 +232,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         yield return MaskFade;
         foreach (var key in lines)
         {
+            _shownLine = key;
             Layer.ShowLine(key.Localize());
             GameServices.Log.Info("TUTORIAL - the captain says: " + key);
             yield return Half;
@@ -237,9 +243,25 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         }
 
         Layer.HideBoard();
+        _shownLine = string.Empty;
         yield return PanelTween;
         SetInteraction(ui: true, game: true);
         _IsShowingMessage = false;
+    }
+
+    /// <summary>A language chosen in settings: the captain's line and the hint speak it at once.</summary>
+    private void RefreshTexts()
+    {
+        if (_layer is not { } layer)
+        {
+            return;
+        }
+
+        layer.SetTapHint(TapHintKey.Localize());
+        if (_shownLine.Length > 0)
+        {
+            layer.ShowLine(_shownLine.Localize());
+        }
     }
 
     private void SetInteraction(bool ui, bool game)

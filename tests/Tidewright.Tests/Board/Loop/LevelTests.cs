@@ -170,6 +170,7 @@ public class LevelTests
         Assert.Equal(expected.Select(e => "LVL " + e), shown);
         Assert.Equal(slots, road.Slots.Count);
         Assert.All(road.Slots.Where(s => s.IsShown), s => Assert.Equal("ui/diamond", s.IconSprite));
+        Assert.All(road.Slots.Where(s => s.IsShown), s => Assert.Equal("+" + Table(rows).GetLevelProperty(int.Parse(s.LevelText[4..], System.Globalization.CultureInfo.InvariantCulture)).Gems, s.AmountText));
     }
 
     [Fact]

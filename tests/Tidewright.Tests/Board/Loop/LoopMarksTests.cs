@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewright.Board;
 using Tidewright.Board.Sailing;
+using Tidewright.Core;
 using Tidewright.Engine.Rendering;
 using Xunit;
 
@@ -92,6 +93,74 @@ public class LoopMarksTests
         game.Game.Step(0.5);
         Assert.Equal(DropBandHint.RestAlpha, hint.Alpha);
         Assert.Equal(DropBandHint.RestAlpha, band.Color.A);
+    }
+
+    [Fact]
+    public void A_held_boat_is_drawn_over_the_loop_and_its_label_and_back_in_its_row_when_let_go()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var boat = (Tidewright.Board.Nodes.BasePlaneComponent)game.At(0, 0)!;
+        var from = game.Cell(0, 0);
+        game.Game.TouchDown(from);
+        game.Game.StepFrames(1);
+        game.Game.TouchMove(from + new Vector2(0.4f, 2.6f));
+        game.Game.Step(0.5);
+
+        var label = game.Game.Scene.Find(DropBandHint.BandName)!.Transform.Find(DropBandHint.LabelName)!.GameObject.GetComponent<WorldText>()!;
+        Assert.True(label.IsDrawn);
+        Assert.Equal(DropBandHint.LabelKey.Localize(), label.Text);
+        var drawn = game.Game.Scene.Renderers.CollectDrawn();
+        Assert.Same(boat._RendererItem, drawn[^1]);
+        Assert.True(boat._RendererItem!.DrawnOverScreen);
+
+        game.Game.TouchMove(from);
+        game.Game.StepFrames(1);
+        game.Game.TouchUp();
+        game.Game.Step(0.5);
+        Assert.Equal(2 * boat.GetIndexY(), boat._RendererItem!.SortingOrder);
+        Assert.False(boat._RendererItem.DrawnOverScreen);
+        Assert.False(label.IsDrawn);
+    }
+
+    [Fact]
+    public void Lap_labels_rise_clear_of_the_finish_flag_and_apart_from_each_other()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(1, (0, 0, 1)));
+        var finish = GameSceneValues.FinishMarker.X;
+
+        List<float> Labels()
+        {
+            var xs = new List<float>();
+            foreach (var renderer in game.Game.Scene.Renderers.CollectDrawn())
+            {
+                if (renderer is WorldText { Text: ['+', ..] } label)
+                {
+                    xs.Add(label.Transform.Position.X);
+                }
+            }
+
+            xs.Sort();
+            return xs;
+        }
+
+        LapFinishEffects.Instance!.Play(10, 0, 0.375f);
+        game.Game.StepFrames(1);
+        Assert.Equal([finish - 0.95f], Labels());
+
+        game.Game.Step(0.2);
+        LapFinishEffects.Instance.Play(20, 0, 0.5f);
+        game.Game.Step(0.2);
+        LapFinishEffects.Instance.Play(30, 0, 0.25f);
+        game.Game.StepFrames(1);
+        var three = Labels();
+        Assert.Equal(3, three.Count);
+        Assert.All(three, x => Assert.True(MathF.Abs(x - finish) > 0.6f, "a label stands on the flag"));
+        Assert.True(three[1] - three[0] > 0.9f && three[2] - three[1] > 0.9f, "labels stack on each other");
+
+        game.Game.Step(1.5);
+        LapFinishEffects.Instance.Play(40, 0, 0.375f);
+        game.Game.StepFrames(1);
+        Assert.Equal([finish - 0.95f], Labels());
     }
 
     private static float DistanceToPath(SailPath path, Vector3 point)

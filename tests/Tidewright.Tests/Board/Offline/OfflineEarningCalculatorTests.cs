@@ -72,6 +72,29 @@ public class OfflineEarningCalculatorTests
     }
 
     [Theory]
+    [InlineData(71 * 3600.0, 71 * 3600.0)]
+    [InlineData(72 * 3600.0, 72 * 3600.0)]
+    [InlineData(100 * 3600.0, 72 * 3600.0)]
+    [InlineData(1000 * 3600.0, 72 * 3600.0)]
+    public void With_the_shipped_tiers_a_long_absence_pays_the_last_share_up_to_the_cap(double away, double counted)
+    {
+        var calculator = new OfflineEarningCalculator(GameData.Shipped.OfflineData, _log)
+        {
+            OfflineFares = (double _, out double value, out int unit) =>
+            {
+                value = 0;
+                unit = 0;
+            },
+            TycoonOfflinePercent = () => 0f,
+        };
+
+        var earning = calculator.Compute(Away(away), Now, 10, 0, 0, 0);
+
+        Assert.True(earning.IsPaid);
+        Assert.Equal(10 * counted * 0.15, earning.Revenue * Math.Pow(1000, earning.RevenueUnit), 0);
+    }
+
+    [Theory]
     [InlineData(1000, 200, 800)]
     [InlineData(50, 150, 0)]
     [InlineData(0, 100, 0)]

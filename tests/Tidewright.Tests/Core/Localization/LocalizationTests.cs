@@ -159,7 +159,7 @@ public partial class LocalizationTests
         return dir?.FullName ?? throw new InvalidOperationException("Tidewright.sln not found above the test folder.");
     }
 
-    [GeneratedRegex(@"""(?<key>(?:[^""\\]|\\.)*)""\s*\.\s*Localize\s*\(\s*\)")]
+    [GeneratedRegex(@"""(?<key>(?:[^""\\]|\\.)*)""\s*\.\s*(?:Localize\s*\(\s*\)|LocalizedInto\s*\()")]
     private static partial Regex LocalizedLiteral();
 
     [GeneratedRegex(@"\{\d+\}")]
