@@ -87,6 +87,7 @@ public static class Program
                 break;
             case "frames":
                 FrameCost.Run(table, work);
+                SignedInFrames.Run(table, work);
                 break;
             case "simulation":
                 DaySimulation.Run(table, work, _simulatedHours);

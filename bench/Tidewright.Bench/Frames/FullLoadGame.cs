@@ -7,8 +7,11 @@ using Tidewright.Board.Earnings;
 using Tidewright.Board.Sailing;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
+using Tidewright.Desktop.Hosting;
 using Tidewright.Engine.Hosting;
 using Tidewright.Hosting;
+using Tidewright.Online;
+using Tidewright.Platform;
 using Tidewright.Save;
 
 namespace Tidewright.Bench.Frames;
@@ -25,17 +28,27 @@ public sealed class FullLoadGame : IDisposable
 {
     private readonly SqliteSettingsStore _store;
 
-    private FullLoadGame(string dataFolder)
+    private BackendConnection? _backend;
+
+    private FullLoadGame(string dataFolder, bool signedIn)
     {
         HeadlessStartup.WriteLateGameSave(dataFolder);
         _store = SaveStoreStartup.Open(dataFolder);
-        Game = HeadlessGame.Start(new HeadlessOptions
+        var options = new HeadlessOptions
         {
             Settings = _store,
             DataDirectory = dataFolder,
             StartTimeUtc = HeadlessStartup.SaveTimeUtc.AddMinutes(5),
             BuildScene = BenchGame.BuildScene,
-        });
+        };
+        Game = signedIn
+            ? HeadlessGame.Start(options, online =>
+            {
+                // The embedded backend on the bench folder, going by the game's clock.
+                _backend ??= BackendConnection.Open(null, dataFolder, GameServices.AssetsDirectory, new ClockTimeProvider(GameServices.Clock), GameServices.Log);
+                _backend.ApplyTo(online, "Bench");
+            })
+            : HeadlessGame.Start(options);
         for (var i = 0; i < 60 * 30 && !BenchGame.IsInteractive(Game.Scene); i++)
         {
             Game.StepFrames(1);
@@ -65,7 +78,10 @@ public sealed class FullLoadGame : IDisposable
 
     private static GameManager Board => GameManager.Instance ?? throw new InvalidOperationException("No board in the scene.");
 
-    public static FullLoadGame Start(string workFolder) => new(Path.Combine(workFolder, "full-load-" + Guid.NewGuid().ToString("N")));
+    public static FullLoadGame Start(string workFolder) => new(Path.Combine(workFolder, "full-load-" + Guid.NewGuid().ToString("N")), signedIn: false);
+
+    /// <summary>The same game signed in to the embedded backend, which it reaches as a player does.</summary>
+    public static FullLoadGame StartSignedIn(string workFolder) => new(Path.Combine(workFolder, "signed-in-" + Guid.NewGuid().ToString("N")), signedIn: true);
 
     /// <summary>Brings the game to full load: every sailing place used, every seat taken, the speed-up on.</summary>
     public void Fill()
@@ -117,6 +133,7 @@ public sealed class FullLoadGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
+        _backend?.Dispose();
         _store.Dispose();
     }
 

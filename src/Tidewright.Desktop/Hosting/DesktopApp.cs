@@ -100,6 +100,12 @@ public sealed class DesktopApp
             return 3;
         }
 
+        using var network = new DesktopNetworkReachability();
+        GameServices.Network = network;
+        using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
+        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        log.Info("APPLICATION - backend: " + backend.Description);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
         // game would never hear that it went to the background (no pause, no save) until restored.

@@ -26,6 +26,8 @@ internal sealed class DesktopCommandLine
         Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, or the size the window had last time)", ParseSize);
         ArtSheet = Text("--art-sheet", "FILE", "write a PNG sheet of all boat levels and quit");
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
+        Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
+        Player = Text("--player", "NAME", "sign in to the local games services as NAME (default: the OS user name)");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");
 
         _command.Options.Add(DataDirectory);
@@ -35,6 +37,8 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(ArtSheet);
         _command.Options.Add(CheckPng);
         _command.Options.Add(Clicks);
+        _command.Options.Add(Backend);
+        _command.Options.Add(Player);
         _command.Options.Add(Help);
     }
 
@@ -54,9 +58,26 @@ internal sealed class DesktopCommandLine
 
     public Option<List<string>> Clicks { get; }
 
+    public Option<Uri?> Backend { get; }
+
+    public Option<string?> Player { get; }
+
     /// <summary>Parses the arguments as given: no response files, so a value may start with '@'.</summary>
     public ParseResult Parse(IReadOnlyList<string> args) =>
         _command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+    /// <summary>An absolute http or https address of a server.</summary>
+    private static Uri? ParseBackendUrl(string text, ArgumentResult result)
+    {
+        if (Uri.TryCreate(text, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
+        {
+            // A base address without a closing slash would drop its last segment from every call.
+            return address.AbsolutePath.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
+        }
+
+        result.AddError($"--backend needs an http or https address, such as http://127.0.0.1:5080/, not '{text}'.");
+        return null;
+    }
 
     /// <summary>The help text the library writes for <c>--help</c>.</summary>
     public string HelpText()

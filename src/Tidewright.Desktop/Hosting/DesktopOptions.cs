@@ -30,6 +30,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The address of a running backend server; null plays on the backend inside the game.</summary>
+    public Uri? BackendUrl { get; private set; }
+
+    /// <summary>The games-services user name; null takes the OS user name.</summary>
+    public string? PlayerName { get; private set; }
+
     /// <summary>Widgets to click, by path, one every <see cref="ClickIntervalFrames"/> frames from frame <see cref="FirstClickFrame"/> (window checks of screens behind buttons).</summary>
     public IReadOnlyList<string> Clicks => _clicks;
 
@@ -72,6 +78,8 @@ public sealed class DesktopOptions
             options.SizeGiven = true;
         }
 
+        options.BackendUrl = result.GetValue(commandLine.Backend);
+        options.PlayerName = result.GetValue(commandLine.Player);
         options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);
         options.CheckPngPath = result.GetValue(commandLine.CheckPng);
         if (result.GetValue(commandLine.Clicks) is { } clicks)

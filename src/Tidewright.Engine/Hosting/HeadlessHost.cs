@@ -18,8 +18,12 @@ public class HeadlessHost : IDisposable
     private readonly HeadlessOptions _options;
     private readonly Action<Scene> _build;
 
-    /// <summary>Starts a host that builds its scenes with <paramref name="defaultBuild"/> unless the options give another.</summary>
-    protected HeadlessHost(HeadlessOptions options, Action<Scene> defaultBuild)
+    /// <summary>
+    /// Starts a host that builds its scenes with <paramref name="defaultBuild"/> unless the options
+    /// give another; <paramref name="aroundBuild"/>, when given, wraps whichever it is (to set up
+    /// the run before every build).
+    /// </summary>
+    protected HeadlessHost(HeadlessOptions options, Action<Scene> defaultBuild, Func<Action<Scene>, Action<Scene>>? aroundBuild = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (!double.IsFinite(options.FrameTime) || options.FrameTime <= 0)
@@ -29,10 +33,16 @@ public class HeadlessHost : IDisposable
 
         _options = options;
         _build = options.BuildScene ?? defaultBuild;
+        if (aroundBuild is not null)
+        {
+            _build = aroundBuild(_build);
+        }
+
         Clock = new ManualClock(options.StartTimeUtc);
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);
         Audio = options.Audio ?? new SilentAudioPlayer();
+        Network = options.Network ?? new SettableNetworkReachability();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
         (Run, Host) = Launch();
@@ -49,6 +59,9 @@ public class HeadlessHost : IDisposable
     public IRandomSource Random { get; }
 
     public IAudioPlayer Audio { get; }
+
+    /// <summary>The network reachability, kept across restarts.</summary>
+    public INetworkReachability Network { get; }
 
     public DiagnosticLog DiagnosticLog { get; }
 
@@ -231,6 +244,7 @@ public class HeadlessHost : IDisposable
             Settings = Settings,
             Random = Random,
             Audio = Audio,
+            Network = Network,
             Log = DiagnosticLog,
             DataDirectory = DataDirectory,
             AssetsDirectory = _options.AssetsDirectory ?? PlatformServices.ShippedAssetsDirectory,

@@ -25,6 +25,9 @@ public sealed class HeadlessOptions
     /// <summary>Audio player; a silent one that records what would play when not given.</summary>
     public IAudioPlayer? Audio { get; init; }
 
+    /// <summary>Network reachability; a settable one, reachable, when not given.</summary>
+    public INetworkReachability? Network { get; init; }
+
     /// <summary>Folder for per-player files; a fresh temporary folder when not given.</summary>
     public string? DataDirectory { get; init; }
 

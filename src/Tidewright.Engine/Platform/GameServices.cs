@@ -41,6 +41,12 @@ public static class GameServices
         set => Run.Audio = value;
     }
 
+    public static INetworkReachability Network
+    {
+        get => Run.Network;
+        set => Run.Network = value;
+    }
+
     /// <summary>Folder that holds the save file, the log and other per-player files.</summary>
     public static string DataDirectory
     {

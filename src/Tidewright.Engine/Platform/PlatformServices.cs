@@ -13,6 +13,7 @@ public sealed class PlatformServices
     private ISettingsStore? _settings;
     private IRandomSource? _random;
     private IAudioPlayer? _audio;
+    private INetworkReachability? _network;
 
     /// <summary>The assets folder shipped beside the executable.</summary>
     public static string ShippedAssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -45,6 +46,13 @@ public sealed class PlatformServices
     {
         get => _audio ??= new SilentAudioPlayer();
         set => _audio = value;
+    }
+
+    /// <summary>Whether the internet can be reached; reachable when not set.</summary>
+    public INetworkReachability Network
+    {
+        get => _network ??= new SettableNetworkReachability();
+        set => _network = value;
     }
 
     /// <summary>Folder that holds the save file, the log and other per-player files.</summary>

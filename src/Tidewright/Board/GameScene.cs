@@ -15,7 +15,7 @@ namespace Tidewright.Board;
 /// <summary>
 /// Builds the game scene from its recipe: the harbour, one component per manager (the event buses,
 /// the save component, the application controller, the pool manager, the board controller with its
-/// scene values and its pools of boats and effects), then the loop, the shop and the presentation.
+/// scene values and its pools of boats and effects), then the loop, the shop, the online side and the presentation.
 /// Every pool is a register in the scene's pool manager, which is therefore built before them.
 /// </summary>
 public static class GameScene
@@ -66,6 +66,7 @@ public static class GameScene
             ScenePart.Named(BoardPart).Provides<GameManager>().Adds(part => part.Provide(BuildBoard(part.Scene, data))),
             LoopParts.OnBoard(),
             ShopParts.Part(data),
+            Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
             Ui.PresentationParts.Part());

@@ -55,7 +55,9 @@ public static class PresentationParts
         }
 
         // The harbour is covered until the board has finished its start-up (which waits for the
-        // purchase layer when the scene has one), so the player never sees a half-built board.
-        loading.ShowUntil(static () => GameManager.Instance is not { } board || board.HasInitializedGrid);
+        // purchase layer when the scene has one), so the player never sees a half-built board,
+        // and while the login holds its loading screen (every way the login ends releases it).
+        loading.ShowUntil(static () => (GameManager.Instance is not { } board || board.HasInitializedGrid)
+            && Online.PlayfabLoginManager.Instance is not { IsLoadingCanvasShown: true });
     }
 }

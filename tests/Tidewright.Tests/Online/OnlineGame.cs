@@ -1,0 +1,124 @@
+using Tidewright.Backend;
+using Tidewright.Backend.Client;
+using Tidewright.Backend.Client.Transport;
+using Tidewright.Backend.Configuration;
+using Tidewright.Backend.StandIns;
+using Tidewright.Backend.Storage;
+using Tidewright.Desktop.Hosting;
+using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
+using Tidewright.Online;
+using Tidewright.Platform;
+using Tidewright.Save;
+
+namespace Tidewright.Tests.Online;
+
+/// <summary>A headless game signed in through a real backend (embedded on a temporary backend.db, or a server).</summary>
+public sealed class OnlineGame : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private OnlineGame(string userName, Func<OnlineGame, IBackendClient> connect, Func<IGamesServicesCodeIssuer> codes)
+    {
+        Network = new SettableNetworkReachability();
+        // A player past the first-time tutorial: an unfinished one starts the save afresh on each start.
+        var options = new HeadlessOptions { DataDirectory = _folder.Path, Network = Network, Settings = Tidewright.Tests.Board.BoardGame.PastTheTutorial() };
+        Game = HeadlessGame.Start(options, online =>
+        {
+            Client ??= connect(this);
+            online.Backend = Client;
+            online.GamesServices = new LocalGamesServices(userName, codes());
+            online.UrlOpener = UrlOpener;
+        });
+    }
+
+    public HeadlessGame Game { get; }
+
+    public IBackendClient Client { get; private set; } = null!;
+
+    public SettableNetworkReachability Network { get; }
+
+    public LoggingUrlOpener UrlOpener { get; } = new(browserCommand: null);
+
+    public static string AssetsDirectory => PlatformServices.ShippedAssetsDirectory;
+
+    /// <summary>A game on a fresh embedded backend, whose answers and sessions go by the game's clock.</summary>
+    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null, Func<IBackendClient, IBackendClient>? wrap = null, IGamesServicesCodeIssuer? codes = null)
+    {
+        var folder = new TempFolder();
+        var settings = BackendSettings.Load(Path.Combine(AssetsDirectory, "config", "backend.json"));
+        BackendService? service = null;
+        var made = new OnlineGame(userName, _ =>
+        {
+            // Read inside the run being built: the headless game's own manual clock.
+            var time = new ClockTimeProvider(GameServices.Clock);
+            service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), settings, time, standInKey: StandInKey.NewRandom()).GetAwaiter().GetResult();
+            var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), time);
+            controls?.Invoke(client.Controls);
+            return wrap is null ? client : wrap(client);
+        }, () => codes ?? new StandInCodeIssuer(service!.GamesServices));
+        made.ServiceFolder = folder;
+        made.Service = service;
+        return made;
+    }
+
+    /// <summary>A game against the server at <paramref name="address"/>.</summary>
+    public static OnlineGame AgainstServer(Uri address, GamesServicesStandIn codes, string userName = "Tester", Action<BackendClientControls>? controls = null)
+    {
+        var transport = new HttpBackendTransport(address);
+        var game = new OnlineGame(userName, _ =>
+        {
+            var client = new BackendClient(transport, TimeProvider.System);
+            controls?.Invoke(client.Controls);
+            return client;
+        }, () => new StandInCodeIssuer(codes));
+        game.Transport = transport;
+        return game;
+    }
+
+    private TempFolder? ServiceFolder { get; set; }
+
+    private BackendService? Service { get; set; }
+
+    private HttpBackendTransport? Transport { get; set; }
+
+    public PlayfabLoginManager Login => PlayfabLoginManager.Instance!;
+
+    /// <summary>Steps frames until <paramref name="done"/> or the game time runs out; false when it ran out.</summary>
+    public bool StepUntil(Func<bool> done, double seconds, bool realWait = false)
+    {
+        var frames = (int)(seconds * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Game.StepFrames(1);
+            if (realWait)
+            {
+                Thread.Sleep(2);
+            }
+        }
+
+        return done();
+    }
+
+    /// <summary>Earns coins as a lap does: lifetime coins up and saved, which asks the save store to send the score.</summary>
+    public void EarnLifetimeCoins(double amount)
+    {
+        Game.StepFrames(1);
+        PlayerData.LifetimeCoins += amount;
+        PlayerData.SaveLifetimeCoins();
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Transport?.Dispose();
+        Service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+        ServiceFolder?.Dispose();
+        _folder.Dispose();
+    }
+}
