@@ -11,12 +11,14 @@ namespace Tidewright.Bench;
 
 /// <summary>
 /// Runs every measurement and prints one table. `--only name,name` runs some of them
-/// (amounts, save, startup, frames, simulation, window, backend); `--sim-hours H` shortens the
-/// simulated session for a quick check (the table says how many hours it ran); `--probe NAME` is the child side of a start-up measurement.
+/// (amounts, save, startup, frames, simulation, window, pictures, backend); `--sim-hours H` shortens the
+/// simulated session for a quick check (the table says how many hours it ran); `--window-minutes M`
+/// shortens the scripted play before the window's memory is read (10 minutes by default);
+/// `--probe NAME` is the child side of a start-up measurement.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "window", "backend" };
+    private static readonly string[] AllSections = { "amounts", "save", "startup", "frames", "simulation", "window", "pictures", "backend" };
 
     private static double _simulatedHours = 24;
 
@@ -32,6 +34,11 @@ public static class Program
         if (Option(args, "--sim-hours") is { } hours)
         {
             _simulatedHours = double.Parse(hours, CultureInfo.InvariantCulture);
+        }
+
+        if (Option(args, "--window-minutes") is { } minutes)
+        {
+            WindowRun.MemoryMinutes = double.Parse(minutes, CultureInfo.InvariantCulture);
         }
 
         var sections = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? AllSections;
@@ -95,6 +102,9 @@ public static class Program
             case "window":
                 WindowRun.Run(table, work);
                 break;
+            case "pictures":
+                PictureCheck.Run(table, work, artifacts);
+                break;
             case "backend":
                 EmbeddedBackendCost.Run(table, work);
                 SqliteWriterQueue.Run(table, work);
@@ -111,9 +121,18 @@ public static class Program
             return HeadlessStartup.Probe(dataFolder);
         }
 
+        if (probe == PictureCheck.ProbeName && dataFolder is not null)
+        {
+            return PictureCheck.Probe(dataFolder, Option(args, "--size") ?? "540x960", Option(args, "--scene") ?? "start", Option(args, "--out") ?? "pictures");
+        }
+
         if (probe == WindowRun.ProbeName && dataFolder is not null)
         {
-            return WindowRun.Probe(dataFolder, int.Parse(Option(args, "--frames") ?? "60", CultureInfo.InvariantCulture));
+            return WindowRun.Probe(
+                dataFolder,
+                int.Parse(Option(args, "--frames") ?? "60", CultureInfo.InvariantCulture),
+                Option(args, "--alternate") == "yes",
+                int.Parse(Option(args, "--memory-at") ?? "0", CultureInfo.InvariantCulture));
         }
 
         Console.Error.WriteLine("Unknown probe '" + probe + "' or no --data-dir.");

@@ -12,6 +12,10 @@ public static class ArtGenerator
 {
     public const int BoatTextureSize = 256;
 
+    /// <summary>The board's ghost icon is the silhouette of this boat level.</summary>
+    private const int BoardGhostLevel = 8;
+    private const string BoardGhostName = "board/ghost";
+
     /// <summary>The sprite names besides the boats, with what paints them and their nine-slice border.</summary>
     private static readonly (string Name, Func<PixelCanvas> Paint, int Border)[] Pieces =
     [
@@ -124,8 +128,50 @@ public static class ArtGenerator
         var all = new List<GeneratedSprite>(boats.Length + pieces.Length + 1);
         all.AddRange(pieces);
         all.AddRange(boats);
-        all.Add(Ghost("board/ghost", boats[Math.Min(7, boatLevels - 1) * 2]));
+        all.Add(Ghost(BoardGhostName, boats[(Math.Min(BoardGhostLevel, boatLevels) - 1) * 2]));
         return all;
+    }
+
+    /// <summary>One sprite by its name, as <see cref="PaintAll"/> paints it; null for a name it does not paint.</summary>
+    public static GeneratedSprite? Paint(string name)
+    {
+        foreach (var piece in Pieces)
+        {
+            if (piece.Name == name)
+            {
+                var canvas = piece.Paint();
+                return new GeneratedSprite(piece.Name, canvas.Width, canvas.Height, canvas.ToRgbaBytes(), piece.Border);
+            }
+        }
+
+        if (name == BoardGhostName)
+        {
+            return Ghost(BoardGhostName, PaintBoat(BoardGhostLevel).Boat);
+        }
+
+        if (!TryReadBoatName(name, out var level, out var isGhost))
+        {
+            return null;
+        }
+
+        var (boat, ghost) = PaintBoat(level);
+        return isGhost ? ghost : boat;
+    }
+
+    /// <summary>Reads "boat/N" or "ghost/N" (N ≥ 1).</summary>
+    public static bool TryReadBoatName(string name, out int level, out bool isGhost)
+    {
+        level = 0;
+        isGhost = false;
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0 || !int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) || level < 1)
+        {
+            return false;
+        }
+
+        var kind = name.AsSpan(0, slash);
+        isGhost = kind.SequenceEqual("ghost");
+        return isGhost || kind.SequenceEqual("boat");
     }
 
     /// <summary>The boat of a level and its ghost: the same outline in translucent white.</summary>

@@ -28,19 +28,11 @@ public sealed class DesktopApp
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
     private const double BackgroundPollSeconds = 0.1;
-    private const string GameScreenRootName = "GameScreen";
     private const int FrameRate = 60;
     private const int MinWidth = 180;
     private const int MinHeight = 320;
     private const int CanvasWidth = (int)VirtualScreen.Width;
     private const int CanvasHeight = (int)VirtualScreen.Height;
-
-    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the
-    // canvas stays opaque where translucent sprites were drawn over it.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly DesktopOptions _options;
     private readonly Action<Scene> _buildScene;
@@ -52,6 +44,8 @@ public sealed class DesktopApp
     private readonly PointerFeed _pointer = new();
     private readonly MissedClickCounter _missedClicks = new();
     private X11ClickWatcher? _clickWatcher;
+    private SceneDrawing? _drawing;
+    private Task? _cacheWrite;
 
     /// <param name="loadGameData">Reads and checks the game's files before the window opens; every shipped file by default.</param>
     /// <param name="showStartupProblem">Shows why the game cannot start; a message window when there is a display, by default.</param>
@@ -61,7 +55,17 @@ public sealed class DesktopApp
         _buildScene = buildScene;
         _loadGameData = loadGameData ?? (static () => GameFiles.LoadShipped().Data);
         _showStartupProblem = showStartupProblem ?? ShowInWindow;
+        FullCanvas = options.FullCanvas;
     }
+
+    /// <summary>
+    /// Draw through the full 1080 x 1920 canvas (the older way) instead of at the window's size;
+    /// from <c>--full-canvas</c>, and switched while running by the bench to time both ways.
+    /// </summary>
+    public bool FullCanvas { get; set; }
+
+    /// <summary>How often the back of the harbour was baked so far (at start, on a new window size, after the lane changed).</summary>
+    public int BackgroundBakes => _drawing?.BackgroundBakes ?? 0;
 
     public int Run()
     {
@@ -100,6 +104,11 @@ public sealed class DesktopApp
             return 3;
         }
 
+        // The art is read from its cache (or painted) beside opening the backend and the window.
+        var started = Stopwatch.StartNew();
+        var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
+        var assets = GameServices.AssetsDirectory;
+        var preparingFont = Task.Run(() => GameFont.Prepare(assets));
         using var network = new DesktopNetworkReachability();
         GameServices.Network = network;
         using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
@@ -118,25 +127,22 @@ public sealed class DesktopApp
         _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
         log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
-        var started = Stopwatch.StartNew();
-        var painted = ArtGenerator.PaintAll(BoatDesign.DesignedLevels);
-        var paintedMs = started.ElapsedMilliseconds;
-        var sprites = new SpriteLibrary(painted);
-        log.Info("ART - painted " + sprites.Count + " sprites in " + paintedMs + " ms, uploaded in " + (started.ElapsedMilliseconds - paintedMs) + " ms");
-        var font = GameFont.Load(GameServices.AssetsDirectory);
+        var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
+        var sprites = UploadArt(loadingArt, started, log, out var art);
+        ReturnFreedMemory();
+        _cacheWrite = art.CacheWrite;
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        var canvas = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
         {
-            frames = RunFrames(canvas, new WorldDrawer(sprites, font), new UiDrawer(sprites, font), audio);
+            frames = RunFrames(_drawing, audio);
         }
         finally
         {
             // Everything on the GPU goes before the window (and its GL context) does.
-            Raylib.UnloadRenderTexture(canvas);
+            _drawing.Dispose();
             audio?.Dispose();
             _clickWatcher?.Dispose();
             font.Dispose();
@@ -144,8 +150,48 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
 
+        if (art.FinishWriting() is { Length: > 0 } written)
+        {
+            log.Info("ART - " + written);
+        }
+
         log.Info("APPLICATION - closed after " + frames + " frames");
         return 0;
+    }
+
+    /// <summary>
+    /// Uploads the art and lets go of its pixels. A method of its own, so that no slot of the
+    /// caller's frame still points at them when they are collected.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static SpriteLibrary UploadArt(Task<StartupArt> loading, Stopwatch started, DiagnosticLog log, out StartupArt art)
+    {
+        art = loading.GetAwaiter().GetResult();
+        var readyMs = started.ElapsedMilliseconds;
+        var sprites = new SpriteLibrary(art.Sprites, art.Cache);
+        art.Release();
+        log.Info("ART - " + art.Description + "; ready after " + readyMs + " ms, uploaded in " + (started.ElapsedMilliseconds - readyMs) + " ms");
+        return sprites;
+    }
+
+    /// <summary>
+    /// The painted pixels (tens of megabytes in the large-object heap) are garbage once uploaded,
+    /// but a game that allocates nothing per frame would never collect them: collect them once now.
+    /// </summary>
+    private static void ReturnFreedMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>After a first start's paint, the cache writer holds the pixels until it is done; they are collected then, once.</summary>
+    private void CollectAfterCacheWrite()
+    {
+        if (_cacheWrite is { IsCompleted: true })
+        {
+            _cacheWrite = null;
+            ReturnFreedMemory();
+        }
     }
 
     private static bool HasDisplay() => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
@@ -158,7 +204,7 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunFrames(RenderTexture2D canvas, WorldDrawer world, UiDrawer ui, RaylibAudioPlayer? audio)
+    private int RunFrames(SceneDrawing drawing, RaylibAudioPlayer? audio)
     {
         var host = new GameHost();
         host.LoadScene("Game", _buildScene);
@@ -202,7 +248,8 @@ public sealed class DesktopApp
             _window.Track();
 
             audio?.Update();
-            DrawFrame(host.Scene, canvas, world, ui);
+            CollectAfterCacheWrite();
+            DrawFrame(host.Scene, drawing, FullCanvas);
             frames++;
         }
 
@@ -215,7 +262,12 @@ public sealed class DesktopApp
 
         if (_options.ScreenshotPath is { } screenshot)
         {
-            WriteScreenshot(canvas, screenshot);
+            WriteScreenshot(drawing.DrawCanvas(host.Scene), screenshot);
+        }
+
+        if (_options.CompareDrawingDirectory is { } compared)
+        {
+            DrawingComparison.Run(host.Scene, drawing, compared);
         }
 
         // Closing the window: the background event comes first (the game saves), then the quit.
@@ -328,37 +380,21 @@ public sealed class DesktopApp
 
     private static bool InsideCanvas(Vector2 point) => point.X >= 0f && point.Y >= 0f && point.X <= CanvasWidth && point.Y <= CanvasHeight;
 
-    private static void DrawFrame(Scene scene, RenderTexture2D canvas, WorldDrawer world, UiDrawer ui)
+    private static void DrawFrame(Scene scene, SceneDrawing drawing, bool fullCanvas)
     {
-        Raylib.BeginTextureMode(canvas);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
-        world.Draw(scene);
-
-        // The game screen, then what is drawn over it (a held boat), then the windows above.
-        var windows = ui.DrawUpTo(scene.Canvas, GameScreenRootName);
-        world.Draw(scene, overScreen: true);
-        ui.DrawFrom(scene.Canvas, windows);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
+        // The picture is drawn at the size of the window's pixels (which a scaled desktop may make
+        // larger than its size in screen units).
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var area = Letterbox.Fit(width, height, CanvasWidth, CanvasHeight).Snapped();
+        drawing.Prepare(scene, area, fullCanvas);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-
-        // Render textures are stored upside down; a negative source height flips them back.
-        Raylib.DrawTexturePro(
-            canvas.Texture,
-            new Rectangle(0, 0, CanvasWidth, -CanvasHeight),
-            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height),
-            Vector2.Zero,
-            0f,
-            Color.White);
+        drawing.Present(scene, area, fullCanvas, width, height);
         Raylib.EndDrawing();
     }
 
-    private static void WriteScreenshot(RenderTexture2D canvas, string path)
+    private static void WriteScreenshot(Texture2D canvas, string path)
     {
         var full = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(full);
@@ -367,7 +403,7 @@ public sealed class DesktopApp
             Directory.CreateDirectory(directory);
         }
 
-        var image = Raylib.LoadImageFromTexture(canvas.Texture);
+        var image = Raylib.LoadImageFromTexture(canvas);
         Raylib.ImageFlipVertical(ref image);
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

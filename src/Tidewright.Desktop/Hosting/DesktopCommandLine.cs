@@ -26,6 +26,8 @@ internal sealed class DesktopCommandLine
         Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, or the size the window had last time)", ParseSize);
         ArtSheet = Text("--art-sheet", "FILE", "write a PNG sheet of all boat levels and quit");
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
+        FullCanvas = new Option<bool>("--full-canvas") { Description = "draw into a full 1080x1920 picture and scale it into the window (the older, slower way; for comparisons)" };
+        CompareDrawing = Text("--compare-drawing", "DIR", "on the last frame, draw it both ways, write both pictures to DIR and print how far they differ");
         Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
         Player = Text("--player", "NAME", "sign in to the local games services as NAME (default: the OS user name)");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");
@@ -36,6 +38,8 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(Size);
         _command.Options.Add(ArtSheet);
         _command.Options.Add(CheckPng);
+        _command.Options.Add(FullCanvas);
+        _command.Options.Add(CompareDrawing);
         _command.Options.Add(Clicks);
         _command.Options.Add(Backend);
         _command.Options.Add(Player);
@@ -55,6 +59,10 @@ internal sealed class DesktopCommandLine
     public Option<string?> ArtSheet { get; }
 
     public Option<string?> CheckPng { get; }
+
+    public Option<bool> FullCanvas { get; }
+
+    public Option<string?> CompareDrawing { get; }
 
     public Option<List<string>> Clicks { get; }
 

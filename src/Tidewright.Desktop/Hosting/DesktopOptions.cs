@@ -30,6 +30,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Draw through the full 1080 x 1920 canvas scaled into the window, the older way, instead of at the window's size.</summary>
+    public bool FullCanvas { get; private set; }
+
+    /// <summary>On the last frame, draw it both ways into the window and write both pictures and their difference here.</summary>
+    public string? CompareDrawingDirectory { get; private set; }
+
     /// <summary>The address of a running backend server; null plays on the backend inside the game.</summary>
     public Uri? BackendUrl { get; private set; }
 
@@ -82,6 +88,8 @@ public sealed class DesktopOptions
         options.PlayerName = result.GetValue(commandLine.Player);
         options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);
         options.CheckPngPath = result.GetValue(commandLine.CheckPng);
+        options.FullCanvas = result.GetValue(commandLine.FullCanvas);
+        options.CompareDrawingDirectory = result.GetValue(commandLine.CompareDrawing);
         if (result.GetValue(commandLine.Clicks) is { } clicks)
         {
             options._clicks.AddRange(clicks);

@@ -33,8 +33,19 @@ public sealed unsafe class GameFont : IDisposable
         _loaded = loaded;
     }
 
-    /// <summary>Loads the shipped font with every character the shipped texts use; the built-in font if it is missing.</summary>
-    public static GameFont Load(string assetsDirectory)
+    /// <summary>
+    /// The window-free half of loading the shipped font: the characters the shipped texts use,
+    /// rasterised into an atlas. Safe to run on another thread; null when the file is missing or
+    /// gives no glyphs (<see cref="Load"/> then says so and uses the built-in font).
+    /// </summary>
+    public static FontAtlas? Prepare(string assetsDirectory)
+    {
+        var path = Path.Combine(assetsDirectory, FontFile);
+        return File.Exists(path) ? FontAtlas.Build(path, FontCharacters.Collect(assetsDirectory), LoadSize) : null;
+    }
+
+    /// <summary>Loads the shipped font from its prepared atlas; the built-in font if the file is missing or could not be read.</summary>
+    public static GameFont Load(string assetsDirectory, FontAtlas? prepared)
     {
         var path = Path.Combine(assetsDirectory, FontFile);
         if (!File.Exists(path))
@@ -43,37 +54,15 @@ public sealed unsafe class GameFont : IDisposable
             return new GameFont(Raylib.GetFontDefault(), false, null, []);
         }
 
-        var codepoints = FontCharacters.Collect(assetsDirectory);
-        var font = LoadFile(path, codepoints);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var font = prepared?.Upload() ?? default;
+        if (prepared is null || font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             GameServices.Log.Error("FONT - '" + path + "' could not be read; texts use the small built-in font (Latin only)");
             return new GameFont(Raylib.GetFontDefault(), false, null, []);
         }
 
         GameServices.Log.Info("FONT - loaded " + font.GlyphCount + " characters from " + FontFile);
-        return new GameFont(font, true, path, [.. codepoints]);
-    }
-
-    private static Font LoadFile(string path, int[] codepoints)
-    {
-        Font font;
-        fixed (int* points = codepoints)
-        {
-            var utf8 = Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* file = utf8)
-            {
-                font = Raylib.LoadFontEx((sbyte*)file, LoadSize, points, codepoints.Length);
-            }
-        }
-
-        if (font.Texture.Id != 0)
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-
-        return font;
+        return new GameFont(font, true, path, [.. prepared.Codepoints]);
     }
 
     /// <summary>
@@ -99,7 +88,7 @@ public sealed unsafe class GameFont : IDisposable
         _loaded.UnionWith(missing);
         var codepoints = new int[_loaded.Count];
         _loaded.CopyTo(codepoints);
-        var font = LoadFile(_path, codepoints);
+        var font = FontAtlas.Build(_path, codepoints, LoadSize)?.Upload() ?? default;
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             GameServices.Log.Error("FONT - could not load " + missing.Count + " more characters; they show as '?'");

@@ -21,6 +21,12 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
         return new Letterbox((windowWidth - width) * 0.5f, (windowHeight - height) * 0.5f, width, height, scale);
     }
 
+    /// <summary>The canvas drawn one to one into a picture of its own size.</summary>
+    public static Letterbox Whole(int canvasWidth, int canvasHeight) => new(0f, 0f, canvasWidth, canvasHeight, 1f);
+
+    /// <summary>The same fit on whole pixels (at least one each way), so a picture of the fitted size lands exactly on the window's pixels.</summary>
+    public Letterbox Snapped() => new(MathF.Round(X), MathF.Round(Y), MathF.Max(1f, MathF.Round(Width)), MathF.Max(1f, MathF.Round(Height)), Scale);
+
     /// <summary>Window pixel (y down) to canvas pixel (y down); points on the bars fall outside the canvas.</summary>
     public Vector2 WindowToCanvas(Vector2 window) => new((window.X - X) / Scale, (window.Y - Y) / Scale);
 

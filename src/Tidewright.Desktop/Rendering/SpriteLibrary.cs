@@ -11,19 +11,28 @@ public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder)
 }
 
 /// <summary>
-/// Maps sprite names to textures. Every name the art generator paints is uploaded at start; a
-/// boat level beyond those is painted the first time it is asked for; any other unknown name
+/// Maps sprite names to textures. Sprites painted at start are uploaded at once; sprites kept in
+/// the art cache are read from it and uploaded the first time they are asked for (a sprite found
+/// damaged there is painted instead, and the cache is deleted so the next start writes it anew);
+/// a boat level beyond those is painted the first time it is asked for; any other unknown name
 /// draws as a magenta square and is logged once, so a missing sprite is seen, never silent.
-/// Lookups do not allocate.
+/// Lookups of uploaded sprites do not allocate.
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
+    // rlgl's texture parameter for the level-of-detail bias, given in hundredths of a level.
+    private const int MipmapBiasParameter = 0x4000;
+    private const int MipmapBiasHundredths = -50;
+
     private readonly Dictionary<string, SpriteTexture> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly SpriteTexture _missing;
+    private readonly ArtCache? _cache;
+    private bool _fullSizeOnly;
 
-    public SpriteLibrary(IReadOnlyList<GeneratedSprite> sprites)
+    public SpriteLibrary(IReadOnlyList<SpritePixels> sprites, ArtCache? cache = null)
     {
+        _cache = cache;
         foreach (var sprite in sprites)
         {
             Add(sprite);
@@ -43,7 +52,7 @@ public sealed class SpriteLibrary : IDisposable
             return sprite;
         }
 
-        if (TryPaintBoatOnDemand(name, out sprite))
+        if (TryReadFromCache(name, out sprite) || TryPaintBoatOnDemand(name, out sprite))
         {
             return sprite;
         }
@@ -65,44 +74,112 @@ public sealed class SpriteLibrary : IDisposable
 
         _sprites.Clear();
         Raylib.UnloadTexture(_missing.Texture);
+        _cache?.Dispose();
     }
 
-    private unsafe SpriteTexture Add(GeneratedSprite sprite)
+    private unsafe SpriteTexture Add(SpritePixels sprite)
     {
         Texture2D texture;
-        fixed (byte* pixels = sprite.Rgba)
+        using (var pinned = sprite.Pixels.Pin())
         {
-            // The image only borrows the painted pixels for the upload; raylib copies them to the GPU.
-            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The image only borrows the pixels for the upload; raylib copies them to the GPU,
+            // every smaller copy with them.
+            var image = new Image { Data = pinned.Pointer, Width = sprite.Width, Height = sprite.Height, Mipmaps = sprite.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Filter(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
         _sprites[sprite.Name] = uploaded;
         return uploaded;
     }
 
-    private bool TryPaintBoatOnDemand(string name, out SpriteTexture sprite)
+    /// <summary>
+    /// Samples only the full-size pictures (as drawing through the full canvas always did), or
+    /// their smaller copies as well (drawing at the window's size); every texture follows.
+    /// </summary>
+    public void SampleFullSizeOnly(bool fullSizeOnly)
+    {
+        if (fullSizeOnly == _fullSizeOnly)
+        {
+            return;
+        }
+
+        _fullSizeOnly = fullSizeOnly;
+        foreach (var sprite in _sprites.Values)
+        {
+            Filter(sprite.Texture);
+        }
+    }
+
+    private void Filter(Texture2D texture)
+    {
+        if (_fullSizeOnly)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return;
+        }
+
+        // The window shows the 1080 x 1920 layout smaller than painted (half size in the usual
+        // window): the smaller copies, filtered between, keep the sprites as smooth as drawing
+        // them full size and scaling the whole picture down did.
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        // Drawing full size and shrinking the picture by half sampled each sprite at twice the
+        // shown size and then averaged: half a level sharper than the plain choice of copy.
+        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBiasHundredths);
+    }
+
+    private bool TryReadFromCache(string name, out SpriteTexture sprite)
     {
         sprite = default;
-        var slash = name.IndexOf('/', StringComparison.Ordinal);
-        if (slash < 0 || !int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1)
+        if (_cache is null || !_cache.Contains(name))
         {
             return false;
         }
 
-        var kind = name.AsSpan(0, slash);
-        if (!kind.SequenceEqual("boat") && !kind.SequenceEqual("ghost"))
+        if (_cache.TryRead(name, out var pixels, out var damaged))
+        {
+            sprite = Add(pixels);
+            return true;
+        }
+
+        if (!damaged || ArtGenerator.Paint(name) is not { } painted)
+        {
+            return false;
+        }
+
+        GameServices.Log.Warning("ART - '" + name + "' is damaged in " + ArtCache.FileName + "; painted it instead, and the cache is removed so the next start paints and writes it anew");
+        TryDelete(_cache.Path);
+        sprite = Add(SpritePixels.From(painted));
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameServices.Log.Warning("ART - could not remove the damaged " + path + ": " + e.Message);
+        }
+    }
+
+    private bool TryPaintBoatOnDemand(string name, out SpriteTexture sprite)
+    {
+        sprite = default;
+        if (!ArtGenerator.TryReadBoatName(name, out var level, out var isGhost))
         {
             return false;
         }
 
         var (boat, ghost) = ArtGenerator.PaintBoat(level);
-        var boatTexture = Add(boat);
-        var ghostTexture = Add(ghost);
-        sprite = kind.SequenceEqual("boat") ? boatTexture : ghostTexture;
+        var boatTexture = Add(SpritePixels.From(boat));
+        var ghostTexture = Add(SpritePixels.From(ghost));
+        sprite = isGhost ? ghostTexture : boatTexture;
         return true;
     }
 }

@@ -23,6 +23,7 @@ public sealed class UiDrawer
     private readonly GameFont _font;
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
+    private Letterbox _area;
 
     public UiDrawer(SpriteLibrary sprites, GameFont font)
     {
@@ -30,16 +31,14 @@ public sealed class UiDrawer
         _font = font;
     }
 
-    public void Draw(Canvas canvas)
+    /// <summary>
+    /// Lays the canvas out and draws the root's children from the first up to the one named
+    /// <paramref name="lastName"/>, in canvas pixels; returns where the rest begin.
+    /// <paramref name="area"/> is where the canvas lies on the target, for the clips of scroll lists.
+    /// </summary>
+    public int DrawUpTo(Canvas canvas, string lastName, Letterbox area)
     {
-        canvas.Arrange();
-        _clipDepth = 0;
-        DrawWidget(canvas.Root, 1f);
-    }
-
-    /// <summary>Lays the canvas out and draws the root's children from the first up to the one named <paramref name="lastName"/>; returns where the rest begin.</summary>
-    public int DrawUpTo(Canvas canvas, string lastName)
-    {
+        _area = area;
         canvas.Arrange();
         _clipDepth = 0;
         var children = canvas.Root.Children;
@@ -213,7 +212,10 @@ public sealed class UiDrawer
 
     private void Apply()
     {
+        // Scissors are in the target's pixels, not in the canvas's.
         var r = _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var x = _area.X + (r.X * _area.Scale);
+        var y = _area.Y + (r.Y * _area.Scale);
+        Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(r.Width * _area.Scale), (int)MathF.Ceiling(r.Height * _area.Scale));
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 
 namespace Tidewright.Desktop.Rendering;
 
-/// <summary>Draws a scene's world renderers (sprites and texts) in drawing order, through its camera.</summary>
+/// <summary>Draws a scene's world renderers (sprites and texts) in drawing order, through its camera, in canvas pixels.</summary>
 public sealed class WorldDrawer
 {
     private readonly SpriteLibrary _sprites;
@@ -17,15 +16,14 @@ public sealed class WorldDrawer
     }
 
     /// <summary>
-    /// Draws the world in sorting order: the renderers under the game screen, or with
+    /// Draws <paramref name="drawn"/>[<paramref name="from"/>..<paramref name="to"/>), a frame's
+    /// renderers in drawing order, in canvas pixels: those under the game screen, or with
     /// <paramref name="overScreen"/> only those drawn over it (<see cref="Renderer.DrawnOverScreen"/>).
     /// </summary>
-    public void Draw(Scene scene, bool overScreen = false)
+    public void Draw(Camera camera, IReadOnlyList<Renderer> drawn, int from, int to, bool overScreen = false)
     {
-        var camera = scene.Camera;
         var pixelsPerUnit = camera.PixelsPerUnit;
-        var drawn = scene.Renderers.CollectDrawn();
-        for (var i = 0; i < drawn.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var renderer = drawn[i];
             if (renderer.DrawnOverScreen != overScreen)

@@ -33,6 +33,11 @@ public static class Helper
 
     private static readonly string[] TimestampPatterns = { UtcTimePattern, UtcDayPattern };
 
+    // 0.001^n for every unit gap a double can still tell from zero (0.001^108 underflows), each
+    // entry made by the same Math.Pow call the arithmetic used to make on every addition, so a
+    // lookup gives the very same bits at a fraction of the cost.
+    private static readonly double[] Thousandths = PowersOfThousandth(108);
+
     // The countdown formatters' buffer, one per run (a run's frames run on one thread).
     private static readonly RunLocal<StringFast> TimeText = new(static () => new StringFast(32));
 
@@ -94,11 +99,11 @@ public static class Helper
     {
         if (unitAdd < unit)
         {
-            value += Math.Pow(0.001, unit - unitAdd) * valueAdd * times;
+            value += Thousandth(unit - unitAdd) * valueAdd * times;
         }
         else
         {
-            value = valueAdd * times + value * Math.Pow(0.001, unitAdd - unit);
+            value = valueAdd * times + value * Thousandth(unitAdd - unit);
             unit = unitAdd;
         }
 
@@ -121,7 +126,7 @@ public static class Helper
         var result = value;
         if (unit - unitMinus < 6)
         {
-            result -= Math.Pow(0.001, unit - unitMinus) * valueMinus;
+            result -= Thousandth(unit - unitMinus) * valueMinus;
         }
 
         if (result < 0)
@@ -135,6 +140,10 @@ public static class Helper
         FixNumber(ref result, ref unitOut);
         valueOut = result;
     }
+
+    /// <summary>0.001 to the power <paramref name="gap"/>, from the table where it reaches, else from <see cref="Math.Pow"/>.</summary>
+    public static double Thousandth(int gap) =>
+        (uint)gap < (uint)Thousandths.Length ? Thousandths[gap] : Math.Pow(0.001, gap);
 
     /// <summary>The product of two amounts, written to coins/unit and normalised up.</summary>
     public static void GetRealExchangeCoins(ref double coins, ref int unit, double exchange, int unitExchange, double coinExchange, int coinExchangeUnit)
@@ -276,5 +285,16 @@ public static class Helper
         }
 
         _StringFast.AppendFormatted(wholeValue, "F0", CultureInfo.InvariantCulture);
+    }
+
+    private static double[] PowersOfThousandth(int count)
+    {
+        var table = new double[count];
+        for (var n = 0; n < count; n++)
+        {
+            table[n] = Math.Pow(0.001, n);
+        }
+
+        return table;
     }
 }
