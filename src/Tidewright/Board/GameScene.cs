@@ -68,6 +68,8 @@ public static class GameScene
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
             Online.OnlineParts.Part(),
+            Missions.MissionParts.Part(),
+            Missions.Tutorial.TutorialParts.Part(),
             Ui.PresentationParts.Part());
     }
 

@@ -252,6 +252,20 @@ public sealed class TimedBoostTests
     }
 
     [Fact]
+    public void A_mission_s_speed_up_reward_goes_through_the_boost_capped_counting_down_with_its_splash()
+    {
+        using var boosts = new BoostGame(store => store.SetInt(SaveKeys.PlayerTime, 1700));
+
+        new Tidewright.Missions.MissionRewards().Pay(SpeedUpManager.Instance!, new Tidewright.Missions.MissionData.MissionReward { RewardId = RewardEnums.RewardId.SpeedUp, Value = 600 });
+        boosts.Game.StepFrames(2);
+
+        Assert.Equal(1800, PlayerData.TotalTimeSpeedUp);
+        Assert.True(BoostSplashManager.Instance!.IsShowing);
+        boosts.Game.Step(3);
+        Assert.InRange(PlayerData.TotalTimeSpeedUp, 1796, 1798);
+    }
+
+    [Fact]
     public void A_wheel_prize_adds_speed_up_time_without_the_splash()
     {
         using var boosts = new BoostGame();
