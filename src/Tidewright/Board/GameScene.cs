@@ -67,6 +67,8 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Online.OnlineParts.Part(),
+            Missions.MissionParts.Part(),
+            Missions.Tutorial.TutorialParts.Part(),
             Ui.PresentationParts.Part());
     }
 

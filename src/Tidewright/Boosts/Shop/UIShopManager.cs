@@ -5,6 +5,7 @@ using Tidewright.Core;
 using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -354,6 +355,11 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         }
 
         var level = view._Level;
+        if (view.isQuickBuy)
+        {
+            TutorialManager.Instance?.PostCompleted(TutorialEnums.TutorialId.HowToQuickBuy);
+        }
+
         if (!view.isQuickBuy && ShopManager.Instance is { } shop && shop.IsUpgradeAvailable())
         {
             // The bought boat waits for the player's answer: a rejected offer drops it, an
