@@ -12,7 +12,9 @@ namespace Tidewright.Backend.Storage;
 ///
 /// The connection is handed from turn to turn by whoever holds it: a turn that finishes starts the
 /// next waiting one itself, and the last of a group commits it. Nothing here waits on a thread of
-/// its own, so one writer alone (the game) pays no hand-over at all.
+/// its own, so one writer alone (the game) pays no hand-over at all. Any failure on the connection
+/// is answered to the writers it concerns and the connection is handed on all the same, so a
+/// queued writer is always answered.
 /// </summary>
 internal sealed class SqliteWriter : IAsyncDisposable
 {
@@ -169,7 +171,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 Run("RELEASE turn");
                 _group.Add(turn);
             }
-            catch (SqliteException e)
+            catch (Exception e)
             {
                 Undo();
                 turn.Answer(e);
@@ -192,7 +194,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
             Run("ROLLBACK TO turn");
             Run("RELEASE turn");
         }
-        catch (SqliteException)
+        catch (Exception)
         {
             // The failure took the whole transaction with it (SQLite rolls back on some errors);
             // LoseGroupIfRolledBack answers the turns that were in it.
@@ -215,7 +217,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
 
             Run("SAVEPOINT turn");
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
             LoseGroupIfRolledBack();
             turn.Refuse(e);
@@ -280,7 +282,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
 
             AnswerGroup(null);
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
             if (!IsAutocommit())
             {
@@ -288,7 +290,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 {
                     Run("ROLLBACK");
                 }
-                catch (SqliteException)
+                catch (Exception)
                 {
                     // The connection is in a state it cannot leave; the next turn's BEGIN reports it.
                 }
