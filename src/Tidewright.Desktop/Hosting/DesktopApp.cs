@@ -83,8 +83,9 @@ public sealed class DesktopApp
             DataDirectory = dataDirectory,
             AssetsDirectory = PlatformServices.ShippedAssetsDirectory,
             Clock = new SystemClock(),
+            Ads = new PlaceholderAdsService(_options.AdSeconds),
         });
-        log.Info("APPLICATION - start; data folder " + dataDirectory);
+        log.Info("APPLICATION - start; data folder " + dataDirectory + (_options.Offline ? "; offline" : string.Empty));
         if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
         {
             return GameDataCheck.BrokenDataExitCode;
@@ -110,7 +111,8 @@ public sealed class DesktopApp
         var assets = GameServices.AssetsDirectory;
         var preparingFont = Task.Run(() => GameFont.Prepare(assets));
         using var network = new DesktopNetworkReachability();
-        GameServices.Network = network;
+        // --offline plays as a device without a connection, whatever the machine has.
+        GameServices.Network = _options.Offline ? new SettableNetworkReachability(false) : network;
         using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         log.Info("APPLICATION - backend: " + backend.Description);

@@ -81,6 +81,13 @@ public sealed class MissionRewards
     /// <summary>The speed-up's time is added and saved; the sailing boats are told it runs.</summary>
     private static void AddSpeedUp(Component anchor, int seconds)
     {
+        if (Boosts.SpeedUp.SpeedUpManager.Instance is { } speedUp)
+        {
+            // Through the boost itself: its cap, its countdown, its music and its splash.
+            speedUp.AddSpeedUP(seconds, showBannerImmediate: true);
+            return;
+        }
+
         PlayerData.TotalTimeSpeedUp = (int)Math.Min(int.MaxValue, (long)PlayerData.TotalTimeSpeedUp + seconds);
         PlayerData.SaveSpeedUpBoostTime();
         anchor.PostActionEvent(ActionEnums.ActionID.SpeedUp, true);

@@ -340,7 +340,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
 
     private void WatchAdForItem(UIItemView view) =>
         RewardedAds.Show(RewardedAdType.GetBoat, () => OnBuyCompleted(view, isFreeBoat: true),
-            static () => GameServices.Log.Info("SHOP - the free-boat advertisement did not finish; no boat"));
+            static () => GameServices.Log.Info("SHOP - the free-boat advertisement did not finish; no boat"), this);
 
     private void OnBuyCompleted(UIItemView view, bool isFreeBoat = false)
     {
