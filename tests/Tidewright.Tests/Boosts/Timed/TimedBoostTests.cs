@@ -267,6 +267,21 @@ public sealed class TimedBoostTests
     }
 
     [Fact]
+    public void A_mission_s_speed_up_reward_keeps_the_cap_also_in_a_scene_without_the_boost()
+    {
+        using var boosts = new BoostGame(store => store.SetInt(SaveKeys.PlayerTime, 1700));
+        var anchor = AdvertisementBoostManager.Instance!;
+        boosts.Game.Scene.Destroy(SpeedUpManager.Instance!);
+        boosts.Game.StepFrames(1);
+        Assert.Null(SpeedUpManager.Instance);
+
+        new Tidewright.Missions.MissionRewards().Pay(anchor, new Tidewright.Missions.MissionData.MissionReward { RewardId = RewardEnums.RewardId.SpeedUp, Value = 600 });
+
+        Assert.Equal(1800, PlayerData.TotalTimeSpeedUp);
+        Assert.Equal(1800, boosts.Store.GetInt(SaveKeys.PlayerTime, -1));
+    }
+
+    [Fact]
     public void A_mission_s_five_fold_coins_reward_shows_the_earnings_splash_and_starts_the_multiplier()
     {
         using var boosts = new BoostGame();
