@@ -96,6 +96,13 @@ public sealed class GestureSoak
 
     private static HeadlessGame Launch(ISettingsStore store, int seed, DateTime? startUtc)
     {
+        // The soak plays a game past the first-time tutorial: an unfinished tutorial starts the
+        // save afresh on every restart, by design, which the restart check would take for a loss.
+        if (!store.HasKey(SaveKeys.TutorialCompleted))
+        {
+            store.SetInt(SaveKeys.TutorialCompleted, 1);
+        }
+
         var game = HeadlessGame.Start(new HeadlessOptions { Settings = store, RandomSeed = seed, BuildScene = GameScene.Build, StartTimeUtc = startUtc ?? new HeadlessOptions().StartTimeUtc });
         game.StepFrames(1);
         return game;

@@ -42,7 +42,7 @@ public static class FrameCost
         var (allocated, allocatingFrames) = RunFrames(game, MeasuredFrames, samples);
         sampler.End();
 
-        var load = "15 cells full, " + GameMoving() + " boats sailing, " + Passengers() + " passengers, five-fold reward and speed-up on, the scripted player merging and buying each second";
+        var load = "15 cells full, " + GameMoving() + " boats sailing, " + Passengers() + " passengers, five-fold reward, speed-up and promo counting down, the scripted player merging and buying each second";
         table.AddAtMost(Area, "Game logic per frame at full load, headless, median (" + load + ")", samples.MedianMicroseconds / 1000, 0.25, "ms",
             "= " + ResultTable.Format(samples.MedianMicroseconds) + " µs (" + ResultTable.Format(samples.MedianMicroseconds / 1000 / FrameBudgetMs * 100) + "% of a 60 Hz frame)");
         table.AddAtMost(Area, "Game logic per frame at full load, headless, p99", samples.PercentileMicroseconds(99) / 1000, 1, "ms",

@@ -5,6 +5,8 @@ using Tidewright.Board;
 using Tidewright.Board.Data;
 using Tidewright.Board.Earnings;
 using Tidewright.Board.Sailing;
+using Tidewright.Boosts.Promo;
+using Tidewright.Boosts.SpeedUp;
 using Tidewright.Core;
 using Tidewright.Core.Pools;
 using Tidewright.Desktop.Hosting;
@@ -18,8 +20,8 @@ namespace Tidewright.Bench.Frames;
 
 /// <summary>
 /// The game at full load, on a late-game save in the real SQLite store: every cell holds a boat,
-/// every sailing place is used, the passengers fill the seats, the five-fold reward and the
-/// speed-up run, and a scripted player merges a pair of boats every second (a drag from cell to
+/// every sailing place is used, the passengers fill the seats, the five-fold reward, the
+/// speed-up and the promo run (their timers counting down on the game screen), and a scripted player merges a pair of boats every second (a drag from cell to
 /// cell, as a finger would) and buys a boat onto the freed cell (<see cref="ScriptedPlayer"/>).
 /// The player acts between frames (<see cref="BeforeFrame"/>), so that timing one frame is timing
 /// the game alone.
@@ -121,6 +123,10 @@ public sealed class FullLoadGame : IDisposable
         path.OnSpeedUp(true);
         ScriptedPlayer.TopUpPassengers();
         Game.Step(2);
+        if (SpeedUpManager.Instance is not { IsReadyToUse: true } || AdvertisementBoostManager.Instance is not { IsReadyToUse: true })
+        {
+            throw new InvalidOperationException("The speed-up and the promo should both run at full load.");
+        }
     }
 
     /// <summary>The scripted player's part of one frame: the merge drag, the purchase, the passenger button.</summary>

@@ -23,7 +23,7 @@ public static class LateGameSave
     /// <summary>Level of the lowest pair of boats; cell i holds a boat of level FirstPairLevel + i / 2.</summary>
     public const int FirstPairLevel = 30;
 
-    /// <summary>Seconds of five-fold reward and of speed-up left in the save.</summary>
+    /// <summary>Seconds of five-fold reward left in the save (the speed-up has its cap, 1,800).</summary>
     public const int BoostSeconds = 36_000;
 
     /// <summary>The boat level of cell number <paramref name="cell"/> (column-major: cell = column × 5 + row).</summary>
@@ -54,7 +54,8 @@ public static class LateGameSave
         PlayerData.SaveExp();
         PlayerData.LastLevelUnlocked = BoatLevels;
         PlayerData.SaveUnlockItemLevel();
-        PlayerData.TotalTimeSpeedUp = BoostSeconds;
+        // The speed-up at its cap: a stored time beyond it would count as the cap anyway.
+        PlayerData.TotalTimeSpeedUp = (int)GameConfig.MaxTimeSpeedUp;
         PlayerData.SaveSpeedUpBoostTime();
         PlayerData.TotalTimeAdvertisementBoost = 2_400;
         PlayerData.SaveAdvertisementBoostTime();

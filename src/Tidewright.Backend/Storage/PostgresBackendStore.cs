@@ -41,9 +41,6 @@ public sealed class PostgresBackendStore : SqlBackendStore
         return dropped;
     }
 
-    protected internal override async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection) =>
-        await connection.BeginTransactionAsync().ConfigureAwait(false);
-
     protected override async Task<IAsyncDisposable> LockSchemaAsync(DbConnection connection, CancellationToken cancellationToken)
     {
         await using (var command = connection.CreateCommand())

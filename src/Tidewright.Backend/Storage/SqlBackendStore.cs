@@ -104,14 +104,15 @@ public abstract class SqlBackendStore : IBackendStore
     public virtual bool ForgetDeadConnections(DbException failure) => false;
 
     /// <summary>
-    /// When not null, writes go one at a time through this queue (first come, first served)
-    /// instead of racing for the engine's own lock.
+    /// When not null, every write goes through this one writer (in turns, first come, first
+    /// served) instead of racing for the engine's own lock; the sessions' connections only read.
     /// </summary>
-    protected internal virtual SemaphoreSlim? WriteQueue => null;
+    internal virtual SqliteWriter? Writer => null;
 
     protected internal abstract Task<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken);
 
-    protected internal abstract Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection);
+    protected internal virtual async Task<DbTransaction> BeginWriteTransactionAsync(DbConnection connection) =>
+        await connection.BeginTransactionAsync().ConfigureAwait(false);
 
     /// <summary>Settings that belong to the database itself rather than to a connection.</summary>
     protected virtual Task PrepareDatabaseAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;

@@ -2,13 +2,17 @@ using System.Data.Common;
 
 namespace Tidewright.Backend.Storage;
 
-/// <summary>One open connection of a <see cref="SqlBackendStore"/>; every statement is parameterised.</summary>
+/// <summary>
+/// One open connection of a <see cref="SqlBackendStore"/>; every statement is parameterised. On a
+/// store with a <see cref="SqliteWriter"/>, the connection only reads: a transaction, and a write
+/// outside one, takes a turn on the writer's connection instead.
+/// </summary>
 internal sealed class SqlStoreSession : IStoreSession
 {
     private readonly DbConnection _connection;
     private readonly SqlBackendStore _store;
     private DbTransaction? _transaction;
-    private bool _holdsWriteQueue;
+    private WriteTurn? _turn;
 
     public SqlStoreSession(DbConnection connection, SqlBackendStore store)
     {
@@ -20,56 +24,53 @@ internal sealed class SqlStoreSession : IStoreSession
 
     public async Task BeginAsync()
     {
-        if (_transaction is not null)
+        if (_transaction is not null || _turn is not null)
         {
             throw new InvalidOperationException("A transaction is already open on this session.");
         }
 
-        if (_store.WriteQueue is { } queue)
+        if (_store.Writer is { } writer)
         {
-            await queue.WaitAsync().ConfigureAwait(false);
-            _holdsWriteQueue = true;
+            _turn = await writer.EnterAsync().ConfigureAwait(false);
+            return;
         }
 
-        try
-        {
-            _transaction = await _store.BeginWriteTransactionAsync(_connection).ConfigureAwait(false);
-        }
-        catch
-        {
-            LeaveWriteQueue();
-            throw;
-        }
+        _transaction = await _store.BeginWriteTransactionAsync(_connection).ConfigureAwait(false);
     }
 
     public async Task CommitAsync()
     {
+        if (_turn is { } turn)
+        {
+            _turn = null;
+            await turn.FinishAsync(keep: true).ConfigureAwait(false);
+            return;
+        }
+
         if (_transaction is null)
         {
             throw new InvalidOperationException("No transaction is open on this session.");
         }
 
-        try
-        {
-            await _transaction.CommitAsync().ConfigureAwait(false);
-            await _transaction.DisposeAsync().ConfigureAwait(false);
-            _transaction = null;
-        }
-        finally
-        {
-            LeaveWriteQueue();
-        }
+        await _transaction.CommitAsync().ConfigureAwait(false);
+        await _transaction.DisposeAsync().ConfigureAwait(false);
+        _transaction = null;
     }
 
     public async ValueTask DisposeAsync()
     {
+        if (_turn is { } turn)
+        {
+            _turn = null;
+            await turn.FinishAsync(keep: false).ConfigureAwait(false);
+        }
+
         if (_transaction is not null)
         {
             await _transaction.DisposeAsync().ConfigureAwait(false);
             _transaction = null;
         }
 
-        LeaveWriteQueue();
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -529,9 +530,14 @@ internal sealed class SqlStoreSession : IStoreSession
 
     // Plumbing
 
-    private DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
+    private StoreCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         StatementsStarted++;
+        if (_turn is not null)
+        {
+            return new StoreCommand(_turn.Command(sql, parameters), owned: false);
+        }
+
         var command = _connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = _transaction;
@@ -543,50 +549,41 @@ internal sealed class SqlStoreSession : IStoreSession
             command.Parameters.Add(parameter);
         }
 
-        return command;
+        return new StoreCommand(command, owned: true);
     }
 
     private Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters) =>
         InWriteTurnAsync(sql, parameters, static command => command.ExecuteNonQueryAsync());
 
-    /// <summary>Runs one statement; a write outside a transaction takes its turn in the write queue for it.</summary>
+    /// <summary>
+    /// Runs one statement. On a store with a writer, a write outside a transaction takes a turn of
+    /// its own, and answers once that turn is committed.
+    /// </summary>
     private async Task<T> InWriteTurnAsync<T>(string sql, (string Name, object? Value)[] parameters, Func<DbCommand, Task<T>> run)
     {
-        var queued = await EnterWriteQueueAsync(sql).ConfigureAwait(false);
-        try
+        if (_store.Writer is not { } writer || _turn is not null || !IsWrite(sql))
         {
             await using var command = Command(sql, parameters);
-            return await run(command).ConfigureAwait(false);
-        }
-        finally
-        {
-            if (queued)
-            {
-                LeaveWriteQueue();
-            }
-        }
-    }
-
-    /// <summary>A write outside a transaction waits for its turn in the store's write queue, if it has one.</summary>
-    private async Task<bool> EnterWriteQueueAsync(string sql)
-    {
-        if (_store.WriteQueue is not { } queue || _holdsWriteQueue || !IsWrite(sql))
-        {
-            return false;
+            return await run(command.Inner).ConfigureAwait(false);
         }
 
-        await queue.WaitAsync().ConfigureAwait(false);
-        _holdsWriteQueue = true;
-        return true;
-    }
-
-    private void LeaveWriteQueue()
-    {
-        if (_holdsWriteQueue)
+        _turn = await writer.EnterAsync().ConfigureAwait(false);
+        var turn = _turn;
+        T result;
+        try
         {
-            _holdsWriteQueue = false;
-            _store.WriteQueue!.Release();
+            result = await run(Command(sql, parameters).Inner).ConfigureAwait(false);
         }
+        catch
+        {
+            _turn = null;
+            await turn.FinishAsync(keep: false).ConfigureAwait(false);
+            throw;
+        }
+
+        _turn = null;
+        await turn.FinishAsync(keep: true).ConfigureAwait(false);
+        return result;
     }
 
     private static bool IsWrite(string sql)
@@ -622,4 +619,16 @@ internal sealed class SqlStoreSession : IStoreSession
             reader.GetInt64(2),
             reader.IsDBNull(3) ? null : reader.GetInt64(3),
             reader.IsDBNull(4) ? null : reader.GetInt64(4));
+}
+
+/// <summary>A command of a session: its own (disposed after use) or the writer's prepared one (kept).</summary>
+internal readonly struct StoreCommand(DbCommand command, bool owned) : IAsyncDisposable
+{
+    public DbCommand Inner => command;
+
+    public Task<DbDataReader> ExecuteReaderAsync() => command.ExecuteReaderAsync();
+
+    public Task<object?> ExecuteScalarAsync() => command.ExecuteScalarAsync();
+
+    public ValueTask DisposeAsync() => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
 }

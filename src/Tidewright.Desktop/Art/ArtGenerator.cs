@@ -80,6 +80,9 @@ public static class ArtGenerator
         ("fx/sparkle", IconPainter.Sparkle, 0),
         ("fx/glow", IconPainter.Glow, 0),
         ("fx/star-trail", () => IconPainter.Star(plainWhite: true), 0),
+        ("tutorial/hand", TutorialPainter.Hand, 0),
+        ("tutorial/hand-down", TutorialPainter.HandDown, 0),
+        ("tutorial/spotlight", TutorialPainter.Spotlight, 0),
     ];
 
     public static IReadOnlyList<string> PieceNames

@@ -86,8 +86,9 @@ public sealed class DesktopApp
             DataDirectory = dataDirectory,
             AssetsDirectory = PlatformServices.ShippedAssetsDirectory,
             Clock = new SystemClock(),
+            Ads = new PlaceholderAdsService(_options.AdSeconds),
         });
-        log.Info("APPLICATION - start; data folder " + dataDirectory);
+        log.Info("APPLICATION - start; data folder " + dataDirectory + (_options.Offline ? "; offline" : string.Empty));
 
         // The game's files are checked on a worker while the window opens, hidden: it is shown
         // only once the files and the save have passed, so a game that cannot start shows none.
@@ -128,7 +129,8 @@ public sealed class DesktopApp
         var started = Stopwatch.StartNew();
         var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
         using var network = new DesktopNetworkReachability();
-        GameServices.Network = network;
+        // --offline plays as a device without a connection, whatever the machine has.
+        GameServices.Network = _options.Offline ? new SettableNetworkReachability(false) : network;
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);

@@ -26,6 +26,8 @@ internal sealed class DesktopCommandLine
         Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, or the size the window had last time)", ParseSize);
         ArtSheet = Text("--art-sheet", "FILE", "write a PNG sheet of all boat levels and quit");
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
+        Offline = new Option<bool>("--offline") { Description = "run as a device with no internet connection (advertisements are not available)" };
+        AdSeconds = Value<int?>("--ad-seconds", "N", $"length of the placeholder advertisement in seconds (default {(int)Tidewright.Platform.PlaceholderAdsService.DefaultSeconds})", ParseAdSeconds);
         FullCanvas = new Option<bool>("--full-canvas") { Description = "draw into a full 1080x1920 picture and scale it into the window (the older, slower way; for comparisons)" };
         CompareDrawing = Text("--compare-drawing", "DIR", "on the last frame, draw it both ways, write both pictures to DIR and print how far they differ");
         Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
@@ -38,6 +40,8 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(Size);
         _command.Options.Add(ArtSheet);
         _command.Options.Add(CheckPng);
+        _command.Options.Add(Offline);
+        _command.Options.Add(AdSeconds);
         _command.Options.Add(FullCanvas);
         _command.Options.Add(CompareDrawing);
         _command.Options.Add(Clicks);
@@ -59,6 +63,10 @@ internal sealed class DesktopCommandLine
     public Option<string?> ArtSheet { get; }
 
     public Option<string?> CheckPng { get; }
+
+    public Option<bool> Offline { get; }
+
+    public Option<int?> AdSeconds { get; }
 
     public Option<bool> FullCanvas { get; }
 
@@ -180,6 +188,17 @@ internal sealed class DesktopCommandLine
         }
 
         result.AddError($"--frames needs a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    private static int? ParseAdSeconds(string text, ArgumentResult result)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 1 and <= 600)
+        {
+            return seconds;
+        }
+
+        result.AddError($"--ad-seconds needs a whole number from 1 to 600, not '{text}'.");
         return null;
     }
 

@@ -30,6 +30,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The platform reports no internet connection.</summary>
+    public bool Offline { get; private set; }
+
+    /// <summary>How long a placeholder advertisement runs.</summary>
+    public float AdSeconds { get; private set; } = Tidewright.Platform.PlaceholderAdsService.DefaultSeconds;
+
     /// <summary>Draw through the full 1080 x 1920 canvas scaled into the window, the older way, instead of at the window's size.</summary>
     public bool FullCanvas { get; private set; }
 
@@ -88,6 +94,12 @@ public sealed class DesktopOptions
         options.PlayerName = result.GetValue(commandLine.Player);
         options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);
         options.CheckPngPath = result.GetValue(commandLine.CheckPng);
+        options.Offline = result.GetValue(commandLine.Offline);
+        if (result.GetValue(commandLine.AdSeconds) is { } adSeconds)
+        {
+            options.AdSeconds = adSeconds;
+        }
+
         options.FullCanvas = result.GetValue(commandLine.FullCanvas);
         options.CompareDrawingDirectory = result.GetValue(commandLine.CompareDrawing);
         if (result.GetValue(commandLine.Clicks) is { } clicks)

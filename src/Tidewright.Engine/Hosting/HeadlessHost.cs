@@ -42,6 +42,7 @@ public class HeadlessHost : IDisposable
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new SeededRandomSource(options.RandomSeed);
         Audio = options.Audio ?? new SilentAudioPlayer();
+        Ads = options.Ads ?? new HeadlessAdsService();
         Network = options.Network ?? new SettableNetworkReachability();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
@@ -59,6 +60,9 @@ public class HeadlessHost : IDisposable
     public IRandomSource Random { get; }
 
     public IAudioPlayer Audio { get; }
+
+    /// <summary>The advertisements package, kept across restarts (a test sets readiness and outcomes on it).</summary>
+    public IAdsService Ads { get; }
 
     /// <summary>The network reachability, kept across restarts.</summary>
     public INetworkReachability Network { get; }
@@ -244,6 +248,7 @@ public class HeadlessHost : IDisposable
             Settings = Settings,
             Random = Random,
             Audio = Audio,
+            Ads = Ads,
             Network = Network,
             Log = DiagnosticLog,
             DataDirectory = DataDirectory,

@@ -25,6 +25,9 @@ public sealed class HeadlessOptions
     /// <summary>Audio player; a silent one that records what would play when not given.</summary>
     public IAudioPlayer? Audio { get; init; }
 
+    /// <summary>Advertisements package; a headless one (every placement ready, every show watched to the end) when not given.</summary>
+    public IAdsService? Ads { get; init; }
+
     /// <summary>Network reachability; a settable one, reachable, when not given.</summary>
     public INetworkReachability? Network { get; init; }
 

@@ -2,7 +2,8 @@ namespace Tidewright.Platform;
 
 /// <summary>
 /// The services a host provides to one run: the wall clock, the diagnostic log, the settings
-/// store, the random source, the audio player and the two folders. A service the host does not
+/// store, the random source, the audio player, the advertisements package, the network
+/// reachability and the two folders. A service the host does not
 /// set is a harmless default, made when it is first read, so library code never meets null and a
 /// host that sets all of them makes no default it throws away.
 /// </summary>
@@ -13,6 +14,7 @@ public sealed class PlatformServices
     private ISettingsStore? _settings;
     private IRandomSource? _random;
     private IAudioPlayer? _audio;
+    private IAdsService? _ads;
     private INetworkReachability? _network;
 
     /// <summary>The assets folder shipped beside the executable.</summary>
@@ -46,6 +48,13 @@ public sealed class PlatformServices
     {
         get => _audio ??= new SilentAudioPlayer();
         set => _audio = value;
+    }
+
+    /// <summary>The advertisements package; a headless one that shows every advertisement to the end when not set.</summary>
+    public IAdsService Ads
+    {
+        get => _ads ??= new HeadlessAdsService();
+        set => _ads = value;
     }
 
     /// <summary>Whether the internet can be reached; reachable when not set.</summary>

@@ -262,7 +262,7 @@ public sealed partial class GameManager
     /// </summary>
     private void PlaceFirstTimeFleet()
     {
-        if (Links.Tutorial is not null || PlayerData.HasItemStatic(0, 0))
+        if (IsTutorialRunning || PlayerData.HasItemStatic(0, 0))
         {
             return;
         }

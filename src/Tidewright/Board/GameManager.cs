@@ -123,6 +123,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
     protected internal override void Start()
     {
         Links.Find(Scene);
+        SaveFormat.ApplyAtStartUp();
 
         // Without a tutorial controller in the scene nobody could ever complete the first-time
         // tutorial, so the save is cleared (and the tutorial started) only when one is there.
@@ -130,6 +131,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IRevenueOfflin
         {
             GameServices.Log.Info("BOARD - the first-time tutorial is not completed; the save starts afresh");
             PlayerData.Clear();
+
+            // The fresh save is one of this build's: a quit half-way restarts the tutorial again.
+            SaveFormat.Mark();
         }
 
         StartRoutine(StartUp());

@@ -66,7 +66,10 @@ public static class GameScene
             ScenePart.Named(BoardPart).Provides<GameManager>().Adds(part => part.Provide(BuildBoard(part.Scene, data))),
             LoopParts.OnBoard(),
             ShopParts.Part(data),
+            Boosts.BoostParts.Part(),
             Online.OnlineParts.Part(),
+            Missions.MissionParts.Part(),
+            Missions.Tutorial.TutorialParts.Part(),
             Ui.PresentationParts.Part());
     }
 

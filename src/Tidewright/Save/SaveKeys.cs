@@ -56,6 +56,9 @@ public static class SaveKeys
     /// <summary>The tutorial's completion flag. Stored exactly as written, braces included: it is not a pattern.</summary>
     public const string TutorialCompleted = "TutorialId-{0}";
 
+    /// <summary>The layout version of the save (<see cref="SaveFormat"/>); absent in saves written before the tutorial existed.</summary>
+    public const string SaveFormatVersion = "SaveFormatVersion";
+
     // Check copies, shared by both slots.
     public const string ScoreCheck = "itDoesNotMakeSense";
     public const string TicketCheck = "itDoesNotMakeSense2";
@@ -82,6 +85,7 @@ public static class SaveKeys
 public sealed class SlotKeys
 {
     private readonly Dictionary<(string Pattern, int Column, int Row), string> _boardKeys = new();
+    private readonly Dictionary<(string Prefix, int N), string> _numberedKeys = new();
 
     public SlotKeys(string suffix)
     {
@@ -112,8 +116,20 @@ public sealed class SlotKeys
     /// <summary>A player key of this slot: the name with the suffix at the end.</summary>
     public string Of(string name) => name + Suffix;
 
-    /// <summary>A numbered key ("ShopBuyTimeItem-" n); the suffix follows the number.</summary>
-    public string Of(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture) + Suffix;
+    /// <summary>
+    /// A numbered key ("ShopBuyTimeItem-" n); the suffix follows the number. Each is built once per
+    /// slot, as a merge saves the progress of its missions.
+    /// </summary>
+    public string Of(string prefix, int n)
+    {
+        if (!_numberedKeys.TryGetValue((prefix, n), out var key))
+        {
+            key = prefix + n.ToString(CultureInfo.InvariantCulture) + Suffix;
+            _numberedKeys.Add((prefix, n), key);
+        }
+
+        return key;
+    }
 
     /// <summary>
     /// A board key: the suffix is added to the pattern before the column and row are filled in.

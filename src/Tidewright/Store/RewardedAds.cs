@@ -25,9 +25,11 @@ public static class RewardedAds
     /// <summary>
     /// Shows an advertisement of <paramref name="type"/>. <paramref name="onFinished"/> runs only
     /// when it was watched to the end; otherwise <paramref name="onFailed"/> runs (a skip counts
-    /// as a failure). A request made while another is pending fails the older one first.
+    /// as a failure). A request made while another is pending fails the older one first. When
+    /// <paramref name="owner"/> (the screen that asked) has been destroyed by the time the
+    /// advertisement ends, neither handler runs.
     /// </summary>
-    public static void Show(RewardedAdType type, Action onFinished, Action onFailed)
+    public static void Show(RewardedAdType type, Action onFinished, Action onFailed, Component? owner = null)
     {
         Statics.Value.Pending?.Fail();
 
@@ -39,7 +41,7 @@ public static class RewardedAds
             return;
         }
 
-        var request = new Request(type, onFinished, onFailed);
+        var request = new Request(type, onFinished, onFailed, owner);
         Statics.Value.Pending = request;
         presenter.Show(type, request.Complete);
     }
@@ -49,13 +51,15 @@ public static class RewardedAds
         private readonly RewardedAdType _type;
         private readonly Action _onFinished;
         private readonly Action _onFailed;
+        private readonly Component? _owner;
         private bool _isDone;
 
-        public Request(RewardedAdType type, Action onFinished, Action onFailed)
+        public Request(RewardedAdType type, Action onFinished, Action onFailed, Component? owner)
         {
             _type = type;
             _onFinished = onFinished;
             _onFailed = onFailed;
+            _owner = owner;
         }
 
         public void Complete(RewardedAdResult result)
@@ -70,6 +74,12 @@ public static class RewardedAds
             if (ReferenceEquals(Statics.Value.Pending, this))
             {
                 Statics.Value.Pending = null;
+            }
+
+            if (_owner is { IsDestroyed: true })
+            {
+                GameServices.Log.Info("ADS - the screen that asked for the " + _type + " advertisement is gone; its " + result + " is dropped");
+                return;
             }
 
             if (result == RewardedAdResult.Finished)

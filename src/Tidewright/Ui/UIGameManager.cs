@@ -5,6 +5,7 @@ using Tidewright.Board.Earnings;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
 
 namespace Tidewright.Ui;
@@ -383,7 +384,8 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     /// <summary>The add-passengers button's handler.</summary>
     public void AddPassengers()
     {
-        if (!_IsInteractReady)
+        // During the first-time tutorial the button works only in the lesson that teaches it.
+        if (!TutorialGate.Allows(TutorialGatedControl.AddPassengers, _IsInteractReady))
         {
             return;
         }

@@ -5,6 +5,7 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
 using Tidewright.Hosting;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 
@@ -25,19 +26,20 @@ internal sealed class BoardGame : IDisposable
     public ISettingsStore Settings => Game.Settings;
 
     /// <summary>
-    /// Starts a game on <paramref name="store"/> (a fresh one by default) and runs its first frame,
+    /// Starts a game on <paramref name="store"/> (by default a fresh one of a player past the first-time tutorial) and runs its first frame,
     /// which builds the board. <paramref name="extra"/> adds components to the scene before it starts.
     /// </summary>
     public static BoardGame Start(ISettingsStore? store = null, Action<Scene>? extra = null, int seed = 12345)
     {
         var game = HeadlessGame.Start(new HeadlessOptions
         {
-            Settings = store ?? new MemorySettingsStore(),
+            Settings = store ?? PastTheTutorial(),
             RandomSeed = seed,
             BuildScene = scene =>
             {
                 GameScene.Build(scene);
                 extra?.Invoke(scene);
+                StandInTutorial(scene);
             },
         });
         var board = new BoardGame(game);
@@ -45,10 +47,22 @@ internal sealed class BoardGame : IDisposable
         return board;
     }
 
+    /// <summary>
+    /// A test that brings its own tutorial (on an object named "Tutorial") stands it in for the
+    /// game's tutorial controller, so the board finds the test's one.
+    /// </summary>
+    private static void StandInTutorial(Scene scene)
+    {
+        if (scene.Find("Tutorial") is not null && scene.FindObjectOfType<TutorialManager>() is { } real)
+        {
+            scene.DestroyImmediate(real.GameObject);
+        }
+    }
+
     /// <summary>A store seeded as a saved game: player level, boats by cell (level per cell), and no first-time fleet.</summary>
     public static MemorySettingsStore SavedGame(int playerLevel = 1, params (int X, int Y, int Level)[] boats)
     {
-        var store = new MemorySettingsStore();
+        var store = PastTheTutorial();
         store.SetInt(SaveKeys.PlayerLevel, playerLevel);
         for (var x = 0; x < 3; x++)
         {
@@ -63,6 +77,14 @@ internal sealed class BoardGame : IDisposable
             store.SetInt(CellKey(x, y), level);
         }
 
+        return store;
+    }
+
+    /// <summary>A store of a player who has finished the first-time tutorial and has nothing else yet.</summary>
+    public static MemorySettingsStore PastTheTutorial()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SaveKeys.TutorialCompleted, 1);
         return store;
     }
 

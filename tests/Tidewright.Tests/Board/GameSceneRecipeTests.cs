@@ -3,6 +3,8 @@ using Tidewright.Board.Data;
 using Tidewright.Engine;
 using Tidewright.Engine.Composition;
 using Tidewright.Ui;
+using Tidewright.Missions;
+using Tidewright.Missions.Tutorial;
 using Xunit;
 
 namespace Tidewright.Tests.Board;
@@ -16,7 +18,7 @@ public class GameSceneRecipeTests
 
         recipe.Check();
         Assert.Equal(
-            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, Tidewright.Online.OnlineParts.PartName, PresentationParts.PartName],
+            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, Tidewright.Boosts.BoostParts.PartName, Tidewright.Online.OnlineParts.PartName, MissionParts.PartName, TutorialParts.PartName, PresentationParts.PartName],
             recipe.Parts.Select(p => p.Name));
     }
 

@@ -57,7 +57,7 @@ public class GameSceneTests
     [Fact]
     public void The_headless_game_plays_the_game_scene_by_default_with_boats_drawn_on_docks()
     {
-        using var game = HeadlessGame.Start();
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.PastTheTutorial() });
         game.StepFrames(2);
         var boats = 0;
         var docks = 0;

@@ -1,6 +1,7 @@
 using Tidewright.Board;
 using Tidewright.Board.Nodes;
 using Tidewright.Core;
+using Tidewright.Platform;
 using Tidewright.Save;
 using Xunit;
 
@@ -64,7 +65,7 @@ public class RestoreTests
     [Fact]
     public void The_free_cell_draw_is_none_on_a_full_board_and_the_first_of_column_zero_during_the_tutorial()
     {
-        using var game = BoardGame.Start(extra: scene => scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
+        using var game = BoardGame.Start(new MemorySettingsStore(), scene => scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
         var board = game.Board;
         Assert.True(board.IsTutorialRunning);
         Assert.Empty(board.GetAllNodesInGame());
@@ -98,7 +99,10 @@ public class RestoreTests
     [Fact]
     public void The_tutorial_clears_an_unfinished_save_and_is_started_once_the_board_is_built()
     {
+        // A save of this build (it carries the format version) whose tutorial was left half-way.
         var store = BoardGame.SavedGame(5, (0, 0, 4));
+        store.DeleteKey(SaveKeys.TutorialCompleted);
+        store.SetInt(SaveKeys.SaveFormatVersion, SaveFormat.CurrentVersion);
         FakeTutorial? tutorial = null;
         using var game = BoardGame.Start(store, scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
         Assert.Equal(1, PlayerData.Level);

@@ -296,7 +296,7 @@ public class TouchTests
     public void During_the_tutorial_swaps_and_moves_are_refused_and_only_its_lessons_let_gestures_through()
     {
         FakeTutorial? tutorial = null;
-        using var game = BoardGame.Start(extra: scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
+        using var game = BoardGame.Start(new MemorySettingsStore(), scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
         var board = game.Board;
         board.SetBaseItemGrid(board._ItemNodeGroupData.GetDataItemWithLevel(1)!, 0, 0);
         board.SetUnFreeIndexGrid(0, 0);

@@ -120,7 +120,7 @@ public class TutorialGateTests
     public void A_tutorial_with_gates_of_its_own_is_asked_about_each_gesture_with_its_cells_and_its_answers_hold()
     {
         GatedTutorial? tutorial = null;
-        using var game = BoardGame.Start(extra: scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<GatedTutorial>());
+        using var game = BoardGame.Start(new MemorySettingsStore(), scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<GatedTutorial>());
         var left = PlaceBoat(game, 1, 0, 0);
         var right = PlaceBoat(game, 1, 1, 1);
         tutorial!.Refused.Add(BoardGestureKind.Merge);
@@ -188,7 +188,7 @@ public class TutorialGateTests
     private static (BoardGame Game, FakeTutorial Tutorial) StartTutorial()
     {
         FakeTutorial? tutorial = null;
-        var game = BoardGame.Start(extra: scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
+        var game = BoardGame.Start(new MemorySettingsStore(), scene => tutorial = scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
         Assert.True(game.Board.IsTutorialRunning);
         return (game, tutorial!);
     }

@@ -20,7 +20,8 @@ public sealed class OnlineGame : IDisposable
     private OnlineGame(string userName, Func<OnlineGame, IBackendClient> connect, Func<IGamesServicesCodeIssuer> codes)
     {
         Network = new SettableNetworkReachability();
-        var options = new HeadlessOptions { DataDirectory = _folder.Path, Network = Network, Settings = new MemorySettingsStore() };
+        // A player past the first-time tutorial: an unfinished one starts the save afresh on each start.
+        var options = new HeadlessOptions { DataDirectory = _folder.Path, Network = Network, Settings = Tidewright.Tests.Board.BoardGame.PastTheTutorial() };
         Game = HeadlessGame.Start(options, online =>
         {
             Client ??= connect(this);

@@ -3,6 +3,7 @@ using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 
@@ -79,8 +80,7 @@ public sealed class BoxDropTimer : Component
         // The game screen refuses input while its controls are locked, except for the lesson that
         // teaches this button; a scene without a screen takes it.
         var screenAccepts = GameScreenSignals.Current.Screen?.AcceptsInput ?? true;
-        var lesson = GameManager.Instance?.CurrentTutorialId == TutorialEnums.TutorialId.HowToTouchBox;
-        if (!(screenAccepts || lesson) || !_IsReady)
+        if (!TutorialGate.Allows(TutorialGatedControl.BoxButton, screenAccepts, GameManager.Instance?.CurrentTutorialId ?? TutorialEnums.TutorialId.None, FirstTimeTutorial.IsCompleted) || !_IsReady)
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Missions;
 using Tidewright.Platform;
 
 namespace Tidewright.Board.Data;
@@ -25,6 +26,9 @@ public sealed class GameData
     public const string BoxRewardsFile = "box_rewards.json";
     public const string TouchBoxRewardsFile = "touch_box_rewards.json";
     public const string RewardIconsFile = "reward_icons.json";
+    public const string DailyQuestsFile = "daily_quests.json";
+    public const string MissionsFile = "missions.json";
+    public const string MissionIconsFile = "mission_icons.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -67,6 +71,14 @@ public sealed class GameData
 
     public required RewardIcon RewardIcon { get; init; }
 
+    /// <summary>The daily quests: back to level 0 and no progress every UTC day.</summary>
+    public required MissionTable DailyQuest { get; init; }
+
+    /// <summary>The normal quests, which keep their level and progress.</summary>
+    public required MissionTable MissionData { get; init; }
+
+    public required MissionIcon MissionIcon { get; init; }
+
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
     {
@@ -95,8 +107,12 @@ public sealed class GameData
             RandomReward = Read<RandomReward>(directory, BoxRewardsFile),
             RandomTouchBox = Read<RandomReward>(directory, TouchBoxRewardsFile),
             RewardIcon = Read<RewardIcon>(directory, RewardIconsFile),
+            DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
+            MissionData = Read<MissionTable>(directory, MissionsFile),
+            MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
         };
         GameDataValidator.Validate(data);
+        MissionDataValidator.Validate(data);
         return data;
     }
 

@@ -8,6 +8,9 @@ public readonly struct OfflineEarning
     /// <summary>False when the absence pays nothing (no time, no income, a clock that went back, no usable last-seen time).</summary>
     public bool IsPaid { get; init; }
 
+    /// <summary>The absence was real and measured: the boosts ran down to <see cref="SpeedUpLeft"/> and <see cref="AdvertisementBoostLeft"/>, paid or not.</summary>
+    public bool RunsDownBoosts { get; init; }
+
     /// <summary>The amount offered, value part of a big number.</summary>
     public double Revenue { get; init; }
 

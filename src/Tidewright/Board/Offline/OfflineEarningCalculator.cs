@@ -65,9 +65,23 @@ public sealed class OfflineEarningCalculator
 
         var seconds = _offlineData.GetMaxSeconds(secondsAway);
         _log.Info("OFFLINE - TOTAL SECONDS OFFLINE: " + seconds);
-        if (!(seconds > 0) || ((int)profitPerSec == 0 && profitUnit == 0))
+        if (!(seconds > 0))
         {
             return OfflineEarning.Nothing;
+        }
+
+        if ((int)profitPerSec == 0 && profitUnit == 0)
+        {
+            // Nothing sailed, so nothing is paid; the boosts ran down all the same.
+            var usedUp = BoostSecondsUsed(seconds, speedUpSeconds);
+            return new OfflineEarning
+            {
+                SecondsAway = secondsAway,
+                RunsDownBoosts = true,
+                SecondsCounted = usedUp,
+                SpeedUpLeft = Left(speedUpSeconds, usedUp),
+                AdvertisementBoostLeft = Left(advertisementBoostSeconds, usedUp),
+            };
         }
 
         var hours = ShareHours(seconds);
@@ -81,8 +95,8 @@ public sealed class OfflineEarningCalculator
         _log.Info("OFFLINE - TOTAL SECONDS AFTER SPEED : " + seconds);
 
         var counted = (int)seconds;
-        var speedUpLeft = Math.Clamp(speedUpSeconds - counted, 0, Math.Max(0, speedUpSeconds));
-        var adBoostLeft = Math.Clamp(advertisementBoostSeconds - counted, 0, Math.Max(0, advertisementBoostSeconds));
+        var speedUpLeft = Left(speedUpSeconds, counted);
+        var adBoostLeft = Left(advertisementBoostSeconds, counted);
 
         OfflineFares(counted, out var revenue, out var unit);
         _log.Info("OFFLINE - TOTAL SECONDS AFTER PASSENGERS : " + revenue + " " + unit);
@@ -106,6 +120,7 @@ public sealed class OfflineEarningCalculator
         return new OfflineEarning
         {
             IsPaid = true,
+            RunsDownBoosts = true,
             Revenue = revenue,
             RevenueUnit = unit,
             SecondsAway = secondsAway,
@@ -117,6 +132,13 @@ public sealed class OfflineEarningCalculator
             FareBonusUnit = bonusUnit,
         };
     }
+
+    // The seconds the boosts run down over: the capped absence with the speed-up seconds in it counted twice, as the payout counts them.
+    private static int BoostSecondsUsed(double seconds, int speedUpSeconds) =>
+        (int)(seconds + Math.Clamp((float)speedUpSeconds, 0f, (float)seconds));
+
+    // A boost's time after that many seconds: never below zero, never above what it was.
+    private static int Left(int boostSeconds, int used) => Math.Clamp(boostSeconds - used, 0, Math.Max(0, boostSeconds));
 
     /// <summary>
     /// The whole hours whose share pays the absence. An absence that reached the cap counts as

@@ -134,11 +134,23 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         var earning = _calculator.Compute(PlayerData._LastTimeOnline, now, profitPerSec, profitUnit,
             PlayerData.TotalTimeSpeedUp, PlayerData.TotalTimeAdvertisementBoost);
         LastTimeOnlineGuard.Release();
+        var boostsRanDown = RunDownBoosts(earning);
 
         if (!earning.IsPaid)
         {
             totalSecondsOffline = 0;
-            KeepLastTimeOnline(now);
+            if (boostsRanDown)
+            {
+                // The absence is used up by the boosts: a later computation must not take it off again.
+                PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
+                PlayerData.SaveLastTimeOnline();
+                LastTimeOnlineGuard.AnchorAt(now);
+            }
+            else
+            {
+                KeepLastTimeOnline(now);
+            }
+
             if (hasStored)
             {
                 OfferAgain(stored);
@@ -152,11 +164,6 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
         PlayerData.SaveLastTimeOnline();
         LastTimeOnlineGuard.AnchorAt(now);
-
-        PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
-        PlayerData.SaveSpeedUpBoostTime();
-        PlayerData.TotalTimeAdvertisementBoost = earning.AdvertisementBoostLeft;
-        PlayerData.SaveAdvertisementBoostTime();
 
         _RevenueOffline = earning.Revenue;
         _RevenueUnit = earning.RevenueUnit;
@@ -282,7 +289,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
             return;
         }
 
-        RewardedAds.Show(RewardedAdType.OfflineMultiplier, _onWatchAdsCompleted, _unsubscribeFromRewardedAd);
+        RewardedAds.Show(RewardedAdType.OfflineMultiplier, _onWatchAdsCompleted, _unsubscribeFromRewardedAd, this);
     }
 
     /// <summary>The doubling advertisement was watched: the amount is doubled and credited.</summary>
@@ -400,6 +407,22 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         PlayerData.SaveLifetimeCoins();
         PlayerData.ClearPendingOfflineRevenue();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+    }
+
+    // The one place an absence is taken off the boosts' times (paid or not); true when a boost had time to lose.
+    private static bool RunDownBoosts(in OfflineEarning earning)
+    {
+        if (!earning.RunsDownBoosts || earning.SecondsCounted <= 0 || (PlayerData.TotalTimeSpeedUp <= 0 && PlayerData.TotalTimeAdvertisementBoost <= 0))
+        {
+            return false;
+        }
+
+        GameServices.Log.Info("OFFLINE - boosts ran down over " + earning.SecondsCounted + " seconds: speed-up " + earning.SpeedUpLeft + " s, promo " + earning.AdvertisementBoostLeft + " s left");
+        PlayerData.TotalTimeSpeedUp = earning.SpeedUpLeft;
+        PlayerData.SaveSpeedUpBoostTime();
+        PlayerData.TotalTimeAdvertisementBoost = earning.AdvertisementBoostLeft;
+        PlayerData.SaveAdvertisementBoostTime();
+        return true;
     }
 
     // Nothing was paid. A last-seen time that cannot be used (unreadable, never, or so far ahead

@@ -75,7 +75,7 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
             return;
         }
 
-        RewardedAds.Show(RewardedAdType.ItemUpgrade, _upgrade, _onAdFailed);
+        RewardedAds.Show(RewardedAdType.ItemUpgrade, _upgrade, _onAdFailed, this);
     }
 
     public void PayDiamondsForUpgrade()

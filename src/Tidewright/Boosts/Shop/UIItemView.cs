@@ -4,6 +4,7 @@ using Tidewright.Board.Boxes;
 using Tidewright.Board.Data;
 using Tidewright.Core;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 
@@ -198,7 +199,9 @@ public sealed class UIItemView
     /// <summary>Buys this card's boat.</summary>
     public void TouchDown()
     {
-        if (!_IsCanBuy || !FirstTimeTutorial.IsCompleted)
+        // The shop's cards wait for the first-time tutorial; the quick buy is one of its lessons.
+        var allowed = isQuickBuy ? TutorialGate.Allows(TutorialGatedControl.QuickBuy, true) : FirstTimeTutorial.IsCompleted;
+        if (!_IsCanBuy || !allowed)
         {
             return;
         }

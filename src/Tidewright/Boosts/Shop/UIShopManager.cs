@@ -5,6 +5,7 @@ using Tidewright.Core;
 using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -339,7 +340,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
 
     private void WatchAdForItem(UIItemView view) =>
         RewardedAds.Show(RewardedAdType.GetBoat, () => OnBuyCompleted(view, isFreeBoat: true),
-            static () => GameServices.Log.Info("SHOP - the free-boat advertisement did not finish; no boat"));
+            static () => GameServices.Log.Info("SHOP - the free-boat advertisement did not finish; no boat"), this);
 
     private void OnBuyCompleted(UIItemView view, bool isFreeBoat = false)
     {
@@ -354,6 +355,11 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         }
 
         var level = view._Level;
+        if (view.isQuickBuy)
+        {
+            TutorialManager.Instance?.PostCompleted(TutorialEnums.TutorialId.HowToQuickBuy);
+        }
+
         if (!view.isQuickBuy && ShopManager.Instance is { } shop && shop.IsUpgradeAvailable())
         {
             // The bought boat waits for the player's answer: a rejected offer drops it, an

@@ -1,6 +1,7 @@
 using Tidewright.Board;
 using Tidewright.Board.Boxes;
 using Tidewright.Core;
+using Tidewright.Platform;
 using Tidewright.Save;
 using Xunit;
 
@@ -125,7 +126,7 @@ public class BoxDropTests
     [Fact]
     public void During_the_first_time_tutorial_boxes_drop_on_the_first_free_dock_of_column_0()
     {
-        using var game = BoardGame.Start(extra: scene => scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
+        using var game = BoardGame.Start(new MemorySettingsStore(), scene => scene.CreateGameObject("Tutorial").AddComponent<FakeTutorial>());
         Assert.True(game.Board.IsTutorialRunning);
         var row = 0;
         while (game.At(0, row) is not null)

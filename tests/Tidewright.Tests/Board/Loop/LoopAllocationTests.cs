@@ -15,7 +15,7 @@ public class LoopAllocationTests
     [Fact]
     public void Sailing_frames_fares_and_unchanged_counter_refreshes_allocate_nothing()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.PastTheTutorial(), BuildScene = GameScene.Build });
         game.StepFrames(1);
         var board = GameManager.Instance!;
         var band = board.GetPositionStartLine();
@@ -37,6 +37,9 @@ public class LoopAllocationTests
         var passengers = Tidewright.Board.Earnings.PassengerManager.Instance!;
         passengers.AddPassengers();
         passengers.AddPassengers();
+
+        // The player stays idle throughout; the idle hints are lessons that come on screen, not the loop measured here.
+        Tidewright.Missions.Tutorial.TutorialManager.Instance!.IsAutoTutorials = false;
 
         // Warm-up: a few laps so every lap path has run once.
         game.Step(20);

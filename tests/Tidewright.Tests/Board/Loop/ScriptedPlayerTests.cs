@@ -25,7 +25,7 @@ public class ScriptedPlayerTests
     [Fact]
     public void A_new_player_reaches_level_five_within_the_first_ten_minutes()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), RandomSeed = 20261222, BuildScene = GameScene.Build });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.PastTheTutorial(), RandomSeed = 20261222, BuildScene = GameScene.Build });
         game.StepFrames(1);
         var boxes = 0;
         var launches = 0;

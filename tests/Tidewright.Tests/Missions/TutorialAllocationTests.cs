@@ -1,0 +1,45 @@
+using Tidewright.Board;
+using Tidewright.Core;
+using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
+using Tidewright.Missions.Tutorial;
+using Tidewright.Platform;
+using Xunit;
+
+namespace Tidewright.Tests.Missions;
+
+/// <summary>A lesson that waits for the player redraws its hand and spotlight each frame without allocating.</summary>
+[Collection(AllocationMeasurements.Name)]
+public class TutorialAllocationTests
+{
+    [Theory]
+    [InlineData(TutorialEnums.TutorialId.HowToQuickBuy)]
+    [InlineData(TutorialEnums.TutorialId.HowToMerge)]
+    public void Frames_of_a_lesson_that_waits_allocate_nothing(TutorialEnums.TutorialId lesson)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        var player = new TutorialFollower(game);
+        for (var move = 0; move < 120 && !(tutorial.CurrentTutorialId == lesson && tutorial.Layer.IsHandShowing); move++)
+        {
+            player.Act();
+            game.Step(0.5);
+        }
+
+        Assert.True(tutorial.Layer.IsHandShowing);
+        game.Step(1);
+        game.Scene.Renderers.CollectDrawn();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.StepFrames(1);
+            game.Scene.Renderers.CollectDrawn();
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(lesson, tutorial.CurrentTutorialId);
+        Assert.Equal(0, bytes);
+    }
+}
