@@ -120,12 +120,15 @@ public sealed class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
         // game would never hear that it went to the background (no pause, no save) until restored.
-        // The high-DPI flag opens the window at the desktop's scale of its logical size, drawn at its pixels (Hosting/WindowPixels).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
+        // The high-DPI flag opens the window at the desktop's scale of its logical size, drawn at its
+        // pixels (Hosting/WindowPixels); --no-high-dpi leaves the scaling to the desktop.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(_options.HighDpi ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
         WindowPixels.ReadPointerUnscaled();
         var unitsPerLogical = WindowPixels.UnitsPerLogical();
         Raylib.SetWindowMinSize(WindowPixels.ToUnits(MinWidth, unitsPerLogical), WindowPixels.ToUnits(MinHeight, unitsPerLogical));
+        log.Info("WINDOW - " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight() + " pixels at the desktop's scale " + Raylib.GetWindowScaleDPI().X.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_options.HighDpi ? string.Empty : " (--no-high-dpi: the desktop scales the window)"));
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);

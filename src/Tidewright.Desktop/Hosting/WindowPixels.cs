@@ -30,10 +30,14 @@ public static class WindowPixels
         Rlgl.LoadIdentity();
     }
 
-    /// <summary>How many window units make one logical unit: the desktop's scale, except on macOS, whose points are logical already.</summary>
+    /// <summary>
+    /// How many window units make one logical unit: the desktop's scale, except on macOS, whose
+    /// points are logical already, and without the flag (the desktop then scales the window itself,
+    /// though raylib still reports its scale).
+    /// </summary>
     public static float UnitsPerLogical()
     {
-        if (OperatingSystem.IsMacOS())
+        if (OperatingSystem.IsMacOS() || !Raylib.IsWindowState(ConfigFlags.HighDpiWindow))
         {
             return 1f;
         }
