@@ -42,6 +42,7 @@ public sealed class MissionRewards
         {
             case RewardEnums.RewardId.X5RewardCoins:
                 GameActionManager.SetMultiRewardCoins(reward.Value);
+                Boosts.BoostSplashManager.Instance?.Init(RewardEnums.RewardId.X5RewardCoins);
                 break;
             case RewardEnums.RewardId.Diamonds:
                 PayDiamonds(reward.Value);
@@ -78,7 +79,7 @@ public sealed class MissionRewards
 
     private static IBoxDropTarget? DropTarget() => GameManager.Instance is { HasInitializedGrid: true } board ? board : null;
 
-    /// <summary>The speed-up's time is added and saved; the sailing boats are told it runs.</summary>
+    /// <summary>The speed-up's time is added, up to its cap, and saved; the sailing boats are told it runs.</summary>
     private static void AddSpeedUp(Component anchor, int seconds)
     {
         if (Boosts.SpeedUp.SpeedUpManager.Instance is { } speedUp)
@@ -88,7 +89,8 @@ public sealed class MissionRewards
             return;
         }
 
-        PlayerData.TotalTimeSpeedUp = (int)Math.Min(int.MaxValue, (long)PlayerData.TotalTimeSpeedUp + seconds);
+        // Without the boost in the scene the stored total still keeps its cap.
+        PlayerData.TotalTimeSpeedUp = (int)Math.Clamp((long)PlayerData.TotalTimeSpeedUp + seconds, 0, (long)GameConfig.MaxTimeSpeedUp);
         PlayerData.SaveSpeedUpBoostTime();
         anchor.PostActionEvent(ActionEnums.ActionID.SpeedUp, true);
     }

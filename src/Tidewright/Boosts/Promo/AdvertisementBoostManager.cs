@@ -2,6 +2,7 @@ using Tidewright.Board.Earnings;
 using Tidewright.Boosts.Timed;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
 using Tidewright.Store;
 
@@ -68,6 +69,8 @@ public sealed class AdvertisementBoostManager : TimedBoostManager<AdvertisementB
     protected override RewardedAdType AdType => RewardedAdType.Promo;
 
     protected override TutorialEnums.TutorialId Lesson => TutorialEnums.TutorialId.HowToPromo;
+
+    protected override TutorialGatedControl GateControl => TutorialGatedControl.AdvertisementBoost;
 
     protected override IBoostWindow? Window => UIAdvertisementBoostManager.Instance;
 

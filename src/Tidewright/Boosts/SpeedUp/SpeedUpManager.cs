@@ -2,6 +2,7 @@ using Tidewright.Board;
 using Tidewright.Boosts.Timed;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
 using Tidewright.Store;
 
@@ -59,6 +60,8 @@ public sealed class SpeedUpManager : TimedBoostManager<SpeedUpManager>
     protected override RewardedAdType AdType => RewardedAdType.Speed;
 
     protected override TutorialEnums.TutorialId Lesson => TutorialEnums.TutorialId.HowToSpeedUp;
+
+    protected override TutorialGatedControl GateControl => TutorialGatedControl.SpeedUp;
 
     protected override IBoostWindow? Window => UISpeedUpManager.Instance;
 

@@ -1,8 +1,8 @@
 using System.Collections;
-using Tidewright.Board.Boxes;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -60,6 +60,9 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     protected abstract RewardedAdType AdType { get; }
 
     protected abstract TutorialEnums.TutorialId Lesson { get; }
+
+    /// <summary>The game-screen button of this boost as the tutorial's gate knows it.</summary>
+    protected abstract TutorialGatedControl GateControl { get; }
 
     /// <summary>The window of this boost, or null when the scene has none.</summary>
     protected abstract IBoostWindow? Window { get; }
@@ -194,13 +197,11 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
         OnWindowClosed();
     }
 
-    /// <summary>The game screen's button: only once the first-time tutorial is over and the screen takes input, or during the boost's lesson.</summary>
+    /// <summary>The game screen's button: opens the window when the tutorial's gate lets the button through.</summary>
     public void OpenFromGameScreen()
     {
-        var lessons = Lessons;
-        var inLesson = lessons is not null && lessons.CurrentLesson == Lesson;
         var screenTakes = GameScreenSignals.Current.Screen?.AcceptsInput ?? true;
-        if (!inLesson && (!FirstTimeTutorial.IsCompleted || !screenTakes))
+        if (!TutorialGate.Allows(GateControl, screenTakes))
         {
             return;
         }

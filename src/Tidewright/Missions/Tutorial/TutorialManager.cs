@@ -3,6 +3,9 @@ using System.Numerics;
 using Tidewright.Board;
 using Tidewright.Board.Links;
 using Tidewright.Board.Rewards;
+using Tidewright.Boosts.Promo;
+using Tidewright.Boosts.SpeedUp;
+using Tidewright.Boosts.Timed;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
@@ -21,7 +24,7 @@ namespace Tidewright.Missions.Tutorial;
 /// tutorial is in TutorialManager.FirstTime.cs, the guided steps in TutorialManager.Steps.cs and
 /// the idle hints in TutorialManager.Idle.cs.
 /// </summary>
-public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoardTutorial, ITutorialRunner
+public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoardTutorial, ITutorialRunner, IBoostLessons
 {
     public const string TapHintKey = "Text_label_tap_to_continue";
 
@@ -76,6 +79,19 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     /// <summary>A feature lesson runs (none is built in this game yet).</summary>
     public bool IsInFeatureTutorialModule { get; private set; }
 
+    /// <summary>The speed-up lesson waits for the player to close the speed-up window.</summary>
+    public bool IsWaitingToCloseSpeedUp { get; private set; }
+
+    /// <summary>The promo lesson waits for the player to close the promo window.</summary>
+    public bool IsWaitingToClosePromo { get; private set; }
+
+    /// <summary>A boost window other than the current lesson's own has hidden the layer while it is open.</summary>
+    public bool IsOverlayHiddenByWindow { get; private set; }
+
+    TutorialEnums.TutorialId IBoostLessons.CurrentLesson => _TutorialId;
+
+    bool IBoostLessons.IsWaitingForPanelClose => IsWaitingToCloseSpeedUp || IsWaitingToClosePromo;
+
     /// <summary>True while the first-time tutorial's routine runs.</summary>
     public bool IsRunningFirstTime { get; private set; }
 
@@ -91,6 +107,14 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         || ApplicationManager.Instance is { IsDialogEnable: true };
 
     private static GameManager? TheBoard => GameManager.Instance;
+
+    /// <summary>The window that the current boost lesson teaches is the open panel: the layer points into it.</summary>
+    private bool IsOwnBoostWindowOpen => _TutorialId switch
+    {
+        TutorialEnums.TutorialId.HowToSpeedUp => SpeedUpManager.Instance is { IsUIActive: true },
+        TutorialEnums.TutorialId.HowToPromo => AdvertisementBoostManager.Instance is { IsUIActive: true },
+        _ => false,
+    };
 
     /// <summary>Puts the tutorial's layer on the scene's canvas, over the game screen.</summary>
     public void Build()
@@ -170,6 +194,38 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
 
     public void DisableHand() => _layer?.HideHand();
 
+    /// <summary>A boost window opened outside its own lesson: the layer stays hidden until it closes; past the first-time tutorial the hand and the spotlight stop.</summary>
+    public void HideOverlay()
+    {
+        IsOverlayHiddenByWindow = true;
+        if (_layer is { } layer)
+        {
+            layer.Visible = false;
+        }
+
+        if (TutorialGate.IsFirstTimeCompleted)
+        {
+            DisableHand();
+            DisableHighlight();
+        }
+    }
+
+    /// <summary>The boost window closed: the layer shows again once no other panel lies over the game.</summary>
+    public void ShowOverlay() => IsOverlayHiddenByWindow = false;
+
+    /// <summary>
+    /// Makes <paramref name="lesson"/> current as a feature lesson does when it starts, optionally
+    /// waiting for its boost window to be closed; <see cref="TutorialEnums.TutorialId.None"/> ends it.
+    /// The boost lessons start through this.
+    /// </summary>
+    internal void SetFeatureLesson(TutorialEnums.TutorialId lesson, bool waitingForClose = false)
+    {
+        _TutorialId = lesson;
+        IsInFeatureTutorialModule = lesson != TutorialEnums.TutorialId.None;
+        IsWaitingToCloseSpeedUp = waitingForClose && lesson == TutorialEnums.TutorialId.HowToSpeedUp;
+        IsWaitingToClosePromo = waitingForClose && lesson == TutorialEnums.TutorialId.HowToPromo;
+    }
+
     public void DisableHighlight() => _layer?.HideSpotlight();
 
     protected internal override void Awake()
@@ -205,7 +261,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         _wasPointerDown = down;
         if (_layer is { } layer)
         {
-            layer.Visible = !IsPanelOpen;
+            layer.Visible = !IsOverlayHiddenByWindow && (!IsPanelOpen || IsOwnBoostWindowOpen);
             layer.Step(Time.DeltaTime);
         }
     }

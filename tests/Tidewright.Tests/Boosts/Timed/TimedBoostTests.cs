@@ -5,6 +5,7 @@ using Tidewright.Boosts.Promo;
 using Tidewright.Boosts.SpeedUp;
 using Tidewright.Boosts.Timed;
 using Tidewright.Core;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Ui;
@@ -266,6 +267,59 @@ public sealed class TimedBoostTests
     }
 
     [Fact]
+    public void A_mission_s_speed_up_reward_keeps_the_cap_also_in_a_scene_without_the_boost()
+    {
+        using var boosts = new BoostGame(store => store.SetInt(SaveKeys.PlayerTime, 1700));
+        var anchor = AdvertisementBoostManager.Instance!;
+        boosts.Game.Scene.Destroy(SpeedUpManager.Instance!);
+        boosts.Game.StepFrames(1);
+        Assert.Null(SpeedUpManager.Instance);
+
+        new Tidewright.Missions.MissionRewards().Pay(anchor, new Tidewright.Missions.MissionData.MissionReward { RewardId = RewardEnums.RewardId.SpeedUp, Value = 600 });
+
+        Assert.Equal(1800, PlayerData.TotalTimeSpeedUp);
+        Assert.Equal(1800, boosts.Store.GetInt(SaveKeys.PlayerTime, -1));
+    }
+
+    [Fact]
+    public void A_mission_s_five_fold_coins_reward_shows_the_earnings_splash_and_starts_the_multiplier()
+    {
+        using var boosts = new BoostGame();
+        var splash = BoostSplashManager.Instance!;
+
+        new Tidewright.Missions.MissionRewards().Pay(SpeedUpManager.Instance!, new Tidewright.Missions.MissionData.MissionReward { RewardId = RewardEnums.RewardId.X5RewardCoins, Value = 60 });
+
+        Assert.True(splash.IsShowing);
+        Assert.Equal((BoostSplashManager.EarningsText, "reward/x5_coins"), (splash.Label.Content, splash.Picture.Sprite));
+        Assert.InRange(PlayerData.TotalTimeMultiRewardCoins, 59, 60);
+    }
+
+    [Fact]
+    public void A_boost_taken_counts_once_on_the_bonus_mission_and_a_mission_s_boost_reward_not_at_all()
+    {
+        using var boosts = new BoostGame();
+        var missions = Tidewright.Missions.MissionManager.Instance!;
+        var taken = 0;
+        Action<BoostKind, BoostSource> record = (_, _) => taken++;
+        BoostEvents.BoostTaken += record;
+        var before = missions.GetQuantity(MissionEnums.MissionId.GetBonus);
+        var target = missions.GetQuantityTarget(MissionEnums.MissionId.GetBonus);
+        Assert.True(target - before >= 1);
+
+        boosts.Click(BoostGame.SpeedButton);
+        boosts.Click(SpeedWindow + "Diamonds");
+        Assert.Equal((1, before + 1), (taken, missions.GetQuantity(MissionEnums.MissionId.GetBonus)));
+
+        // The reward of a claimed mission is time handed out, not a boost the player took.
+        new Tidewright.Missions.MissionRewards().Pay(SpeedUpManager.Instance!, new Tidewright.Missions.MissionData.MissionReward { RewardId = RewardEnums.RewardId.SpeedUp, Value = 120 });
+        SpeedUpManager.Instance!.AddSpeedUP(60, showBannerImmediate: false);
+        AdvertisementBoostManager.Instance!.AddAdvertisementBoost();
+        BoostEvents.BoostTaken -= record;
+
+        Assert.Equal((1, before + 1), (taken, missions.GetQuantity(MissionEnums.MissionId.GetBonus)));
+    }
+
+    [Fact]
     public void A_wheel_prize_adds_speed_up_time_without_the_splash()
     {
         using var boosts = new BoostGame();
@@ -359,38 +413,64 @@ public sealed class TimedBoostTests
     public void During_its_lesson_the_advertisement_button_and_the_close_do_nothing_and_the_overlay_stays(TutorialEnums.TutorialId lesson, string button, string window)
     {
         using var boosts = new BoostGame();
-        var lessons = boosts.Game.Scene.CreateGameObject("Lessons").AddComponent<LessonProbe>();
-        lessons.CurrentLesson = lesson;
+        var tutorial = TutorialManager.Instance!;
+        tutorial.SetFeatureLesson(lesson);
 
         boosts.Click(button);
-        Assert.Equal(0, lessons.Hidden);
+        Assert.False(tutorial.IsOverlayHiddenByWindow);
+        Assert.True(tutorial.Layer.Visible);
         boosts.Click(window + "Free");
         boosts.Click(window + "Close");
 
         Assert.Empty(boosts.Headless.Shown);
         Assert.True(boosts.Game.Scene.Canvas.Find(window.TrimEnd('/'))!.IsVisibleInHierarchy);
+        Assert.True(tutorial.Layer.Visible);
 
-        lessons.IsWaitingForPanelClose = true;
+        tutorial.SetFeatureLesson(lesson, waitingForClose: true);
         boosts.Click(window + "Free");
         Assert.Empty(boosts.Headless.Shown);
         boosts.Click(window + "Close");
         Assert.False(boosts.Game.Scene.Canvas.Find(window.TrimEnd('/'))!.IsVisibleInHierarchy);
-        Assert.Equal(1, lessons.Shown);
+        Assert.True(tutorial.Layer.Visible);
     }
 
     [Theory]
-    [InlineData(BoostGame.SpeedButton, BoostGame.PromoButton, PromoWindow)]
-    [InlineData(BoostGame.PromoButton, BoostGame.SpeedButton, SpeedWindow)]
-    public void Outside_its_own_lesson_a_boost_window_hides_the_overlay(string lessonButton, string button, string window)
+    [InlineData(TutorialEnums.TutorialId.None, BoostGame.SpeedButton, SpeedWindow)]
+    [InlineData(TutorialEnums.TutorialId.None, BoostGame.PromoButton, PromoWindow)]
+    [InlineData(TutorialEnums.TutorialId.HowToSpeedUp, BoostGame.PromoButton, PromoWindow)]
+    [InlineData(TutorialEnums.TutorialId.HowToPromo, BoostGame.SpeedButton, SpeedWindow)]
+    public void Outside_its_own_lesson_a_boost_window_hides_the_overlay(TutorialEnums.TutorialId lesson, string button, string window)
     {
         using var boosts = new BoostGame();
-        var lessons = boosts.Game.Scene.CreateGameObject("Lessons").AddComponent<LessonProbe>();
-        lessons.CurrentLesson = lessonButton == BoostGame.SpeedButton ? TutorialEnums.TutorialId.HowToSpeedUp : TutorialEnums.TutorialId.HowToPromo;
+        var tutorial = TutorialManager.Instance!;
+        tutorial.SetFeatureLesson(lesson);
 
+        // The other boost's lesson does not teach this button: the screen's own input lets it through.
         boosts.Click(button);
-        Assert.Equal(1, lessons.Hidden);
+        Assert.True(tutorial.IsOverlayHiddenByWindow);
+        Assert.False(tutorial.Layer.Visible);
         boosts.Click(window + "Close");
-        Assert.Equal(1, lessons.Shown);
+        Assert.False(tutorial.IsOverlayHiddenByWindow);
+        Assert.True(tutorial.Layer.Visible);
+    }
+
+    [Theory]
+    [InlineData(BoostGame.SpeedButton, SpeedWindow, TutorialEnums.TutorialId.HowToSpeedUp)]
+    [InlineData(BoostGame.PromoButton, PromoWindow, TutorialEnums.TutorialId.HowToPromo)]
+    public void The_game_screen_buttons_ask_the_tutorials_gate(string button, string window, TutorialEnums.TutorialId lesson)
+    {
+        using var boosts = new BoostGame();
+        var windowRoot = boosts.Game.Scene.Canvas.Find(window.TrimEnd('/'))!;
+
+        // A locked step of some other lesson keeps the button shut.
+        TutorialManager.Instance!.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, false);
+        boosts.Click(button);
+        Assert.False(windowRoot.IsVisibleInHierarchy);
+
+        // The button's own lesson lets it through the locked screen.
+        TutorialManager.Instance!.SetFeatureLesson(lesson);
+        boosts.Click(button);
+        Assert.True(windowRoot.IsVisibleInHierarchy);
     }
 
     // The player closes the game and starts it again after that long.
@@ -399,20 +479,5 @@ public sealed class TimedBoostTests
         boosts.Game.Quit();
         boosts.Game.AdvanceWallClock(away);
         boosts.Game.Restart();
-    }
-
-    private sealed class LessonProbe : Tidewright.Engine.Component, IBoostLessons
-    {
-        public TutorialEnums.TutorialId CurrentLesson { get; set; }
-
-        public bool IsWaitingForPanelClose { get; set; }
-
-        public int Hidden { get; private set; }
-
-        public int Shown { get; private set; }
-
-        public void HideOverlay() => Hidden++;
-
-        public void ShowOverlay() => Shown++;
     }
 }
