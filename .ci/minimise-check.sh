@@ -41,6 +41,16 @@ set -u
 work="$1"
 log="$work/data/tidewright.log"
 db="$work/data/save.db"
+# A player past the first-time tutorial: a fresh save would start it, and its layer holds the
+# buttons the clicks below press.
+mkdir -p "$work/data"
+python3 - "$db" <<'PY'
+import sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
+db.execute("INSERT INTO settings VALUES ('TutorialId-{0}', 1)")
+db.commit()
+PY
 openbox >/dev/null 2>&1 &
 wm=$!
 sleep 1

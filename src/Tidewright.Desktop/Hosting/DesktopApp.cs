@@ -175,9 +175,15 @@ public sealed class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
         // game would never hear that it went to the background (no pause, no save) until restored.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        // The high-DPI flag opens the window at the desktop's scale of its logical size, drawn at its
+        // pixels (Hosting/WindowPixels); --no-high-dpi leaves the scaling to the desktop.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(_options.HighDpi ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowPixels.ReadPointerUnscaled();
+        var unitsPerLogical = WindowPixels.UnitsPerLogical();
+        Raylib.SetWindowMinSize(WindowPixels.ToUnits(MinWidth, unitsPerLogical), WindowPixels.ToUnits(MinHeight, unitsPerLogical));
+        GameServices.Log.Info("WINDOW - " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight() + " pixels at the desktop's scale " + Raylib.GetWindowScaleDPI().X.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_options.HighDpi ? string.Empty : " (--no-high-dpi: the desktop scales the window)"));
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
     }
@@ -409,8 +415,12 @@ public sealed class DesktopApp
 
     private void FeedPointer(GameHost host)
     {
-        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasWidth, CanvasHeight);
-        var point = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        // Mapped through the same area the picture is drawn in, on the framebuffer's pixels.
+        var framebufferWidth = Raylib.GetRenderWidth();
+        var framebufferHeight = Raylib.GetRenderHeight();
+        var (unitsWidth, unitsHeight) = WindowPixels.WindowUnits();
+        var letterbox = Letterbox.Fit(framebufferWidth, framebufferHeight, CanvasWidth, CanvasHeight).Snapped();
+        var point = letterbox.WindowToCanvas(WindowPixels.ToFramebuffer(Raylib.GetMousePosition(), unitsWidth, unitsHeight, framebufferWidth, framebufferHeight));
         var inside = InsideCanvas(point);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f && inside)
@@ -445,7 +455,7 @@ public sealed class DesktopApp
         var height = Raylib.GetRenderHeight();
         var area = Letterbox.Fit(width, height, CanvasWidth, CanvasHeight).Snapped();
         drawing.Prepare(scene, area, fullCanvas);
-        Raylib.BeginDrawing();
+        WindowPixels.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         drawing.Present(scene, area, fullCanvas, width, height);
         Raylib.EndDrawing();

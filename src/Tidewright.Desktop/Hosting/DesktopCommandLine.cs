@@ -23,11 +23,12 @@ internal sealed class DesktopCommandLine
         DataDirectory = Text("--data-dir", "DIR", "folder for the save file and the log");
         Frames = Value<int?>("--frames", "N", "quit after N frames", ParseFrames);
         Screenshot = Text("--screenshot", "FILE", "write a PNG of the last frame when quitting");
-        Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, or the size the window had last time)", ParseSize);
+        Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels at the desktop's scale 1, scaled with it (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, or the size the window had last time)", ParseSize);
         ArtSheet = Text("--art-sheet", "FILE", "write a PNG sheet of all boat levels and quit");
         CheckPng = Text("--check-png", "FILE", "check that a screenshot is not blank and quit");
         Offline = new Option<bool>("--offline") { Description = "run as a device with no internet connection (advertisements are not available)" };
         AdSeconds = Value<int?>("--ad-seconds", "N", $"length of the placeholder advertisement in seconds (default {(int)Tidewright.Platform.PlaceholderAdsService.DefaultSeconds})", ParseAdSeconds);
+        NoHighDpi = new Option<bool>("--no-high-dpi") { Description = "open the window at its size in pixels and let the desktop scale the picture up (for a desktop where the scaled window misbehaves)" };
         FullCanvas = new Option<bool>("--full-canvas") { Description = "draw into a full 1080x1920 picture and scale it into the window (the older, slower way; for comparisons)" };
         CompareDrawing = Text("--compare-drawing", "DIR", "on the last frame, draw it both ways, write both pictures to DIR and print how far they differ");
         Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
@@ -42,6 +43,7 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(CheckPng);
         _command.Options.Add(Offline);
         _command.Options.Add(AdSeconds);
+        _command.Options.Add(NoHighDpi);
         _command.Options.Add(FullCanvas);
         _command.Options.Add(CompareDrawing);
         _command.Options.Add(Clicks);
@@ -65,6 +67,8 @@ internal sealed class DesktopCommandLine
     public Option<string?> CheckPng { get; }
 
     public Option<bool> Offline { get; }
+
+    public Option<bool> NoHighDpi { get; }
 
     public Option<int?> AdSeconds { get; }
 

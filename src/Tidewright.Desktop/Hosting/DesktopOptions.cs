@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     /// <summary>The platform reports no internet connection.</summary>
     public bool Offline { get; private set; }
 
+    /// <summary>Open the window with raylib's high-DPI flag, at the desktop's scale and drawn at its pixels (the default).</summary>
+    public bool HighDpi { get; private set; } = true;
+
     /// <summary>How long a placeholder advertisement runs.</summary>
     public float AdSeconds { get; private set; } = Tidewright.Platform.PlaceholderAdsService.DefaultSeconds;
 
@@ -95,6 +98,7 @@ public sealed class DesktopOptions
         options.ArtSheetPath = result.GetValue(commandLine.ArtSheet);
         options.CheckPngPath = result.GetValue(commandLine.CheckPng);
         options.Offline = result.GetValue(commandLine.Offline);
+        options.HighDpi = !result.GetValue(commandLine.NoHighDpi);
         if (result.GetValue(commandLine.AdSeconds) is { } adSeconds)
         {
             options.AdSeconds = adSeconds;

@@ -37,7 +37,7 @@ public static class DrawingComparison
         // Twice, so that the background is baked (it bakes once the layers have held for a frame).
         drawing.Prepare(scene, area, fullCanvas);
         drawing.Prepare(scene, area, fullCanvas);
-        Raylib.BeginDrawing();
+        WindowPixels.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         drawing.Present(scene, area, fullCanvas, width, height);
 

@@ -35,7 +35,10 @@ internal sealed class WindowKeeper
                 saved = saved with { Width = options.WindowWidth, Height = options.WindowHeight };
             }
 
-            var spot = saved.Fit(Monitors(), _minWidth, _minHeight);
+            // The kept size is logical; the window and the displays are measured in window units.
+            var units = WindowPixels.UnitsPerLogical();
+            var unitsSaved = saved with { Width = WindowPixels.ToUnits(saved.Width, units), Height = WindowPixels.ToUnits(saved.Height, units) };
+            var spot = unitsSaved.Fit(Monitors(), WindowPixels.ToUnits(_minWidth, units), WindowPixels.ToUnits(_minHeight, units));
             Raylib.SetWindowSize(spot.Width, spot.Height);
             Raylib.SetWindowPosition(spot.X, spot.Y);
             log.Info("WINDOW - back at " + spot.Width + "x" + spot.Height + " on display " + spot.Monitor + (saved.Fullscreen ? ", fullscreen" : string.Empty));
@@ -66,6 +69,12 @@ internal sealed class WindowKeeper
         }
 
         Raylib.ToggleBorderlessWindowed();
+        if (!IsFullscreen)
+        {
+            // raylib comes back at its own idea of the size, which on a scaled desktop is the logical one.
+            Raylib.SetWindowSize(_width, _height);
+        }
+
         GameServices.Log.Info(IsFullscreen ? "WINDOW - fullscreen" : "WINDOW - back in a window");
     }
 
@@ -74,14 +83,14 @@ internal sealed class WindowKeeper
     {
         var monitor = Raylib.GetCurrentMonitor();
         var name = monitor >= 0 && monitor < Raylib.GetMonitorCount() ? Raylib.GetMonitorName_(monitor) : string.Empty;
-        new WindowPlacement(_x, _y, _width, _height, IsFullscreen, monitor, name).Save(store);
+        var units = WindowPixels.UnitsPerLogical();
+        new WindowPlacement(_x, _y, WindowPixels.ToLogical(_width, units), WindowPixels.ToLogical(_height, units), IsFullscreen, monitor, name).Save(store);
     }
 
     private void Remember()
     {
         var position = Raylib.GetWindowPosition();
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var (width, height) = WindowPixels.WindowUnits();
         if (width <= 0 || height <= 0)
         {
             return;

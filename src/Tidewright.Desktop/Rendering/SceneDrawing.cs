@@ -84,7 +84,7 @@ public sealed class SceneDrawing : IDisposable
         Rlgl.PushMatrix();
         Rlgl.Translatef(area.X, area.Y, 0f);
         Rlgl.Scalef(area.Scale, area.Scale, 1f);
-        DrawLive(scene, _drawn, _liveFrom, area);
+        DrawLive(scene, _drawn, _liveFrom, area, windowHeight);
         Rlgl.PopMatrix();
         CanvasBlend.End();
         CoverBars(area, windowWidth, windowHeight);
@@ -108,7 +108,7 @@ public sealed class SceneDrawing : IDisposable
         Raylib.BeginTextureMode(_canvas);
         CanvasBlend.Begin();
         Raylib.ClearBackground(scene.Camera.Background.ToRaylib() with { A = 255 });
-        DrawLive(scene, drawn, 0, Letterbox.Whole(CanvasWidth, CanvasHeight));
+        DrawLive(scene, drawn, 0, Letterbox.Whole(CanvasWidth, CanvasHeight), CanvasHeight);
         CanvasBlend.End();
         Raylib.EndTextureMode();
         return _canvas.Texture;
@@ -125,10 +125,10 @@ public sealed class SceneDrawing : IDisposable
     }
 
     /// <summary>The world from <paramref name="from"/> on, the game screen, what is drawn over it (a held boat), then the windows above.</summary>
-    private void DrawLive(Scene scene, IReadOnlyList<Renderer> drawn, int from, Letterbox area)
+    private void DrawLive(Scene scene, IReadOnlyList<Renderer> drawn, int from, Letterbox area, int targetHeight)
     {
         _world.Draw(scene.Camera, drawn, from, drawn.Count);
-        var windows = _ui.DrawUpTo(scene.Canvas, GameScreenRootName, area);
+        var windows = _ui.DrawUpTo(scene.Canvas, GameScreenRootName, area, targetHeight);
         _world.Draw(scene.Camera, drawn, from, drawn.Count, overScreen: true);
         _ui.DrawFrom(scene.Canvas, windows);
     }

@@ -24,6 +24,7 @@ public sealed class UiDrawer
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
     private Letterbox _area;
+    private int _targetHeight;
 
     public UiDrawer(SpriteLibrary sprites, GameFont font)
     {
@@ -34,11 +35,13 @@ public sealed class UiDrawer
     /// <summary>
     /// Lays the canvas out and draws the root's children from the first up to the one named
     /// <paramref name="lastName"/>, in canvas pixels; returns where the rest begin.
-    /// <paramref name="area"/> is where the canvas lies on the target, for the clips of scroll lists.
+    /// <paramref name="area"/> is where the canvas lies on the target, for the clips of scroll lists;
+    /// <paramref name="targetHeight"/> is the target's height in pixels.
     /// </summary>
-    public int DrawUpTo(Canvas canvas, string lastName, Letterbox area)
+    public int DrawUpTo(Canvas canvas, string lastName, Letterbox area, int targetHeight)
     {
         _area = area;
+        _targetHeight = targetHeight;
         canvas.Arrange();
         _clipDepth = 0;
         var children = canvas.Root.Children;
@@ -212,10 +215,15 @@ public sealed class UiDrawer
 
     private void Apply()
     {
-        // Scissors are in the target's pixels, not in the canvas's.
+        // Scissors are in the target's pixels, not in the canvas's. Set through rlgl, since raylib's
+        // own scissor takes window units with the high-DPI flag and loses them after a resize.
         var r = _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
-        var x = _area.X + (r.X * _area.Scale);
-        var y = _area.Y + (r.Y * _area.Scale);
-        Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(r.Width * _area.Scale), (int)MathF.Ceiling(r.Height * _area.Scale));
+        var x = (int)(_area.X + (r.X * _area.Scale));
+        var y = (int)(_area.Y + (r.Y * _area.Scale));
+        var width = (int)MathF.Ceiling(r.Width * _area.Scale);
+        var height = (int)MathF.Ceiling(r.Height * _area.Scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, _targetHeight - (y + height), width, height);
     }
 }

@@ -26,6 +26,15 @@ public class DesktopOptionsTests
         Assert.Equal(given, DesktopOptions.TryParse(args, out _)!.SizeGiven);
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--no-high-dpi" }, false)]
+    [InlineData(new[] { "--size", "720x1280", "--no-high-dpi" }, false)]
+    public void The_window_is_scaled_with_the_desktop_unless_asked_not_to(string[] args, bool highDpi)
+    {
+        Assert.Equal(highDpi, DesktopOptions.TryParse(args, out _)!.HighDpi);
+    }
+
     [Fact]
     public void Every_option_is_read()
     {

@@ -28,6 +28,9 @@ public static class RewardEffectPools
             renderer.Size = new Vector2(size, size);
             renderer.Color = colour;
             renderer.SortingOrder = 200;
+            // The return is made with the object: made on its first play, each object a pool had
+            // ready but never handed out would allocate in the frame it first shows.
+            PoolReturn.On(gameObject, id);
             return gameObject;
         });
 }
