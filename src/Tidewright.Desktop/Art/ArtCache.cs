@@ -36,6 +36,11 @@ public sealed class ArtCache : IDisposable
     // offset of its pixels (8), their length (4) and their checksum (8).
     private const int EntryLength = 36;
 
+    // The few pictures larger than this (the whole-screen water, the loading cover, the quay) are
+    // read once, at start, each into an array of its own that is let go after its upload; the
+    // buffer kept for the whole game is only as large as the others (a boat with its smaller copies).
+    private const int SharedBufferLimit = 512 * 1024;
+
     private readonly SafeFileHandle _file;
     private readonly Dictionary<string, Entry> _entries;
     private readonly byte[] _buffer;
@@ -45,7 +50,7 @@ public sealed class ArtCache : IDisposable
         Path = path;
         _file = file;
         _entries = entries;
-        _buffer = GC.AllocateUninitializedArray<byte>(largest, pinned: true);
+        _buffer = GC.AllocateUninitializedArray<byte>(Math.Min(largest, SharedBufferLimit), pinned: true);
     }
 
     public string Path { get; }
@@ -108,7 +113,8 @@ public sealed class ArtCache : IDisposable
     public bool Contains(string name) => _entries.ContainsKey(name);
 
     /// <summary>
-    /// Reads a sprite's pixels into the cache's buffer (valid until the next read); false when the
+    /// Reads a sprite's pixels into the cache's buffer (valid until the next read), or a large one
+    /// into an array of its own; false when the
     /// cache does not hold it, or when its pixels are damaged (<paramref name="damaged"/>).
     /// </summary>
     public bool TryRead(string name, out SpritePixels sprite, out bool damaged)
@@ -120,7 +126,7 @@ public sealed class ArtCache : IDisposable
             return false;
         }
 
-        var pixels = _buffer.AsMemory(0, entry.Length);
+        var pixels = entry.Length <= _buffer.Length ? _buffer.AsMemory(0, entry.Length) : GC.AllocateUninitializedArray<byte>(entry.Length);
         int read;
         try
         {

@@ -27,6 +27,9 @@ public sealed class DesktopApp
     private const string LogFileName = "tidewright.log";
     private const float LongestFrame = 0.1f;
     private const int WarmUpFrames = 30;
+
+    // By then the first screen's sprites are read and uploaded and the login's first answers are in.
+    private const int SettledFrames = 120;
     private const double BackgroundPollSeconds = 0.1;
     private const int FrameRate = 60;
     private const int MinWidth = 180;
@@ -86,61 +89,61 @@ public sealed class DesktopApp
             Ads = new PlaceholderAdsService(_options.AdSeconds),
         });
         log.Info("APPLICATION - start; data folder " + dataDirectory + (_options.Offline ? "; offline" : string.Empty));
-        if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
+
+        // The game's files are checked on a worker while the window opens, hidden: it is shown
+        // only once the files and the save have passed, so a game that cannot start shows none.
+        var hasDisplay = HasDisplay();
+        var checkingData = hasDisplay ? Task.Run(_loadGameData) : null;
+        var assets = GameServices.AssetsDirectory;
+        var preparingFont = hasDisplay ? Task.Run(() => GameFont.Prepare(assets)) : null;
+        if (hasDisplay)
         {
+            OpenHiddenWindow();
+        }
+
+        if (!GameDataCheck.Passes(checkingData is null ? _loadGameData : () => checkingData.GetAwaiter().GetResult(), log, Console.Error))
+        {
+            CloseUnshownWindow(hasDisplay);
             return GameDataCheck.BrokenDataExitCode;
         }
 
+        // The backend opens on a worker while the save is opened and the window set up.
+        var openingBackend = hasDisplay ? BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System) : null;
         using var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem);
         if (save is null)
         {
+            openingBackend?.Finish(log).Dispose();
+            CloseUnshownWindow(hasDisplay);
             _showStartupProblem(saveProblem);
             return SaveFileCheck.UnusableSaveExitCode;
         }
 
-        if (!HasDisplay())
+        if (!hasDisplay)
         {
             log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
             Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
             return 3;
         }
 
-        // The art is read from its cache (or painted) beside opening the backend and the window.
+        // The art is read from its cache (or painted) on a worker too.
         var started = Stopwatch.StartNew();
         var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
-        var assets = GameServices.AssetsDirectory;
-        var preparingFont = Task.Run(() => GameFont.Prepare(assets));
         using var network = new DesktopNetworkReachability();
         // --offline plays as a device without a connection, whatever the machine has.
         GameServices.Network = _options.Offline ? new SettableNetworkReachability(false) : network;
-        using var backend = BackendConnection.Open(_options.BackendUrl, dataDirectory, GameServices.AssetsDirectory, TimeProvider.System, log);
-        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
-        log.Info("APPLICATION - backend: " + backend.Description);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
-        // game would never hear that it went to the background (no pause, no save) until restored.
-        // The high-DPI flag opens the window at the desktop's scale of its logical size, drawn at its
-        // pixels (Hosting/WindowPixels); --no-high-dpi leaves the scaling to the desktop.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
-        Raylib.SetConfigFlags(_options.HighDpi ? flags | ConfigFlags.HighDpiWindow : flags);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
-        WindowPixels.ReadPointerUnscaled();
-        var unitsPerLogical = WindowPixels.UnitsPerLogical();
-        Raylib.SetWindowMinSize(WindowPixels.ToUnits(MinWidth, unitsPerLogical), WindowPixels.ToUnits(MinHeight, unitsPerLogical));
-        log.Info("WINDOW - " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight() + " pixels at the desktop's scale " + Raylib.GetWindowScaleDPI().X.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_options.HighDpi ? string.Empty : " (--no-high-dpi: the desktop scales the window)"));
-        Raylib.SetTargetFPS(FrameRate);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);
-        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
-        log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
 
-        var font = GameFont.Load(assets, preparingFont.GetAwaiter().GetResult());
+        var font = GameFont.Load(assets, preparingFont!.GetAwaiter().GetResult());
         var sprites = UploadArt(loadingArt, started, log, out var art);
         ReturnFreedMemory();
         _cacheWrite = art.CacheWrite;
         var audio = RaylibAudioPlayer.TryOpen();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
+        using var backend = openingBackend!.Finish(log);
+        backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        log.Info("APPLICATION - backend: " + backend.Description);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
@@ -167,6 +170,32 @@ public sealed class DesktopApp
         return 0;
     }
 
+    private void OpenHiddenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without the always-run flag raylib blocks inside a minimised window's event poll, so the
+        // game would never hear that it went to the background (no pause, no save) until restored.
+        // The high-DPI flag opens the window at the desktop's scale of its logical size, drawn at its
+        // pixels (Hosting/WindowPixels); --no-high-dpi leaves the scaling to the desktop.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(_options.HighDpi ? flags | ConfigFlags.HighDpiWindow : flags);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tidewright");
+        WindowPixels.ReadPointerUnscaled();
+        var unitsPerLogical = WindowPixels.UnitsPerLogical();
+        Raylib.SetWindowMinSize(WindowPixels.ToUnits(MinWidth, unitsPerLogical), WindowPixels.ToUnits(MinHeight, unitsPerLogical));
+        GameServices.Log.Info("WINDOW - " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight() + " pixels at the desktop's scale " + Raylib.GetWindowScaleDPI().X.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_options.HighDpi ? string.Empty : " (--no-high-dpi: the desktop scales the window)"));
+        Raylib.SetTargetFPS(FrameRate);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static void CloseUnshownWindow(bool opened)
+    {
+        if (opened)
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>
     /// Uploads the art and lets go of its pixels. A method of its own, so that no slot of the
     /// caller's frame still points at them when they are collected.
@@ -190,6 +219,17 @@ public sealed class DesktopApp
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// What start-up used and let go — the large pictures read once, the first frames' garbage, the
+    /// C heap's freed pages — is given back once, two seconds in: a frame that allocates nothing
+    /// would never collect it, and the C heap keeps its free pages unless told.
+    /// </summary>
+    private static void ReturnStartupMemory()
+    {
+        ReturnFreedMemory();
+        NativeHeapTrim.Run();
     }
 
     /// <summary>After a first start's paint, the cache writer holds the pixels until it is done; they are collected then, once.</summary>
@@ -259,6 +299,15 @@ public sealed class DesktopApp
             CollectAfterCacheWrite();
             DrawFrame(host.Scene, drawing, FullCanvas);
             frames++;
+            if (frames == 1)
+            {
+                // Nothing is there to click before the first frame is shown: the watcher's own X connection waits until then.
+                OpenClickWatcher();
+            }
+            else if (frames == SettledFrames)
+            {
+                ReturnStartupMemory();
+            }
         }
 
         if (frames > WarmUpFrames)
@@ -319,6 +368,12 @@ public sealed class DesktopApp
         Raylib.WaitTime(BackgroundPollSeconds);
         Raylib.PollInputEvents();
         ForgetClicks();
+    }
+
+    private void OpenClickWatcher()
+    {
+        _clickWatcher = X11ClickWatcher.TryOpen(out var noWatcher);
+        GameServices.Log.Info(_clickWatcher is null ? "INPUT - quick clicks are not watched: " + noWatcher : "INPUT - quick clicks are watched through XInput2");
     }
 
     /// <summary>Clicks made while the game is in the background are not the game's.</summary>

@@ -24,6 +24,7 @@ public sealed class DiagnosticLog : IDisposable
     private long _maxFileBytes = DefaultMaxFileBytes;
     private long _fileBytes;
     private char[] _lineBuffer = new char[256];
+    private DiagnosticLog? _forward;
 
     // The kept lines get their full room at once: a list that doubles as a long session logs its laps
     // would cost a frame now and then a new array of up to 128 KB.
@@ -74,6 +75,24 @@ public sealed class DiagnosticLog : IDisposable
 
     public void Error(string line) => Write("ERROR: " + line);
 
+    /// <summary>
+    /// Writes the lines kept so far into <paramref name="target"/>, and every later line as well.
+    /// A log is not to be written from two threads at once: work done on a worker writes to a log
+    /// of its own, which the main thread hands over once the work is done, so the lines reach the
+    /// run's log in their order and from then on go there directly.
+    /// </summary>
+    public void ForwardTo(DiagnosticLog target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        foreach (var line in _lines)
+        {
+            target.Write(line);
+        }
+
+        _lines.Clear();
+        _forward = target;
+    }
+
     public bool Contains(string fragment)
     {
         foreach (var line in _lines)
@@ -115,6 +134,12 @@ public sealed class DiagnosticLog : IDisposable
 
     private void Write(string line)
     {
+        if (_forward is not null)
+        {
+            _forward.Write(line);
+            return;
+        }
+
         if (_lines.Count >= _maxLinesKept)
         {
             _lines.RemoveRange(0, _maxLinesKept / 4);

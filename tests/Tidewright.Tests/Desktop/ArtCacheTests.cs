@@ -82,6 +82,26 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_screen_picture_reads_back_whole_beside_small_ones_and_stays_whole_after_the_next_read()
+    {
+        var key = ArtCache.CurrentKey();
+        var water = Sprite("env/water", 540, 960, 0, 4);
+        var coin = Sprite("ui/coin", 5, 3, 0, 1);
+        var boat = Sprite("boat/2", 256, 256, 0, 5);
+        ArtCache.Write(CachePath, key, [coin, water, boat]);
+        using var cache = ArtCache.TryOpen(CachePath, key, out _);
+        Assert.NotNull(cache);
+
+        Assert.True(cache.TryRead("boat/2", out var boatRead, out _));
+        Assert.Equal(boat.Pixels.ToArray(), boatRead.Pixels.ToArray());
+        Assert.True(cache.TryRead("env/water", out var waterRead, out var damaged));
+        Assert.False(damaged);
+        Assert.True(cache.TryRead("ui/coin", out var coinRead, out _));
+        Assert.Equal(coin.Pixels.ToArray(), coinRead.Pixels.ToArray());
+        Assert.Equal(water.Pixels.ToArray(), waterRead.Pixels.ToArray());
+    }
+
+    [Fact]
     public void The_key_is_the_same_for_the_same_build_and_art()
     {
         Assert.Equal(ArtCache.CurrentKey(), ArtCache.CurrentKey());

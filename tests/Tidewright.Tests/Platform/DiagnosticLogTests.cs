@@ -97,4 +97,20 @@ public class DiagnosticLogTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_log_handed_over_gives_its_lines_in_order_and_sends_every_later_line_on()
+    {
+        using var run = new DiagnosticLog();
+        using var worker = new DiagnosticLog(maxLinesKept: 16);
+        run.Info("APPLICATION - start");
+        worker.Info("BACKEND - opened");
+        worker.Error("BACKEND - a refusal");
+
+        worker.ForwardTo(run);
+        worker.Warning("BACKEND - later");
+
+        Assert.Equal(["APPLICATION - start", "BACKEND - opened", "ERROR: BACKEND - a refusal", "WARNING: BACKEND - later"], run.Lines);
+        Assert.Empty(worker.Lines);
+    }
 }

@@ -79,8 +79,12 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
-    /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use.</summary>
-    public static GameData Shipped => RunShipped.Value;
+    /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
+    public static GameData Shipped
+    {
+        get => RunShipped.Value;
+        set => RunShipped.Set(value);
+    }
 
     /// <summary>The folder of the shipped tables.</summary>
     public static string ShippedDirectory => Path.Combine(GameServices.AssetsDirectory, "data");

@@ -34,12 +34,13 @@ public static class GameFiles
     }
 
     /// <summary>
-    /// Checks the shipped files and makes the checked check-copy constants and texts the run's own,
-    /// so nothing reads those files again later.
+    /// Checks the shipped files and makes the checked tables, check-copy constants and texts the
+    /// run's own, so nothing reads those files again later.
     /// </summary>
     public static CheckedGameFiles LoadShipped()
     {
         var files = Load(GameServices.AssetsDirectory);
+        GameData.Shipped = files.Data;
         CheckCopy.Current = files.CheckCopy;
         LocalizationService.Shipped = files.Texts;
         return files;
