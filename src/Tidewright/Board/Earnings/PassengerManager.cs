@@ -127,10 +127,23 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     /// <summary>After a lap of a boat with <paramref name="amount"/> seats: the first passengers ride one lap less, and those with none left leave.</summary>
     public void DecreasePassengers(int amount)
     {
+        if (RideOneLap(amount))
+        {
+            PlayerData.SavePassengers();
+            RefreshIncomeText();
+        }
+    }
+
+    /// <summary>
+    /// One lap for the first <paramref name="amount"/> passengers: each rides a cycle, and those
+    /// with none left go. The passenger list is not written; false when there was nobody aboard.
+    /// </summary>
+    private bool RideOneLap(int amount)
+    {
         var list = Passengers;
         if (list.Count == 0)
         {
-            return;
+            return false;
         }
 
         var riders = Math.Min(amount, list.Count);
@@ -154,8 +167,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         }
 
         CheckAdvertising();
-        PlayerData.SavePassengers();
-        RefreshIncomeText();
+        return true;
     }
 
     /// <summary>Advertisement passengers board while the advertisement boost runs and leave when it has ended.</summary>
@@ -263,10 +275,18 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
         path.GetAveragePassengerFeeOnTrack(out var fee, out var feeUnit);
         var laps = Math.Ceiling(seconds / lap);
+        // A long absence is thousands of laps: the passenger list is written once, after the last.
+        var rode = false;
         for (var i = 0; i < laps && PlayerData.LastPassengerNum > 0; i++)
         {
             Helper.AddValue(ref value, ref unit, GetPayoutWithPlayerData(PlayerData.LastTrackCapacity, (float)fee), feeUnit);
-            DecreasePassengers(PlayerData.LastTrackCapacity);
+            rode |= RideOneLap(PlayerData.LastTrackCapacity);
+        }
+
+        if (rode)
+        {
+            PlayerData.SavePassengers();
+            RefreshIncomeText();
         }
     }
 

@@ -236,6 +236,28 @@ public class PassengerTests
         Assert.Equal(0, loop.Passengers.GetNumberOfPassengers());
     }
 
+    [Fact]
+    public void A_long_absence_writes_the_ridden_out_passenger_list_once_after_the_last_lap()
+    {
+        var store = new Tidewright.Tests.Save.RecordingSettingsStore();
+        using var loop = LoopGame.Start(store);
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(profit: 10f, lap: 10f, seats: 2));
+        loop.Passengers.AddPassengers();
+        loop.Passengers.AddPassengers();
+        var cycles = PlayerData.passengers.Passengers[0].Cycles;
+        store.Written.Clear();
+
+        // Three days away: far more laps than the passengers have cycles.
+        loop.Passengers.GetOfflinePayout(3 * 24 * 3600, out var value, out var unit);
+
+        Assert.Equal(0, unit);
+        Assert.Equal(2 * 5 * cycles, value, 3);
+        Assert.Equal(0, loop.Passengers.GetNumberOfPassengers());
+        Assert.Equal(1, store.Written.Count(k => k == "TotalPassengers"));
+        Assert.Equal("{\"Passengers\":[]}", store.GetString("TotalPassengers", string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal));
+    }
+
     private sealed class FakeAdvertisementBoost(int load, int cycles) : IAdvertisementPassengers
     {
         public int passengerCycleNum => cycles;
