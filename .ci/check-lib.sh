@@ -9,3 +9,34 @@ finish() {
     if [ "$failed" -eq 0 ] && [ "$passed" -gt 0 ]; then exit 0; fi
     exit 1
 }
+
+# Installs those of the named Debian packages that are missing; a failed install counts as a
+# failed check and ends the script.
+install_packages() {
+    local missing="" package sudo_cmd=""
+    for package in "$@"; do
+        dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing="$missing $package"
+    done
+    [ -n "$missing" ] || return 0
+    echo "Installing:$missing"
+    if [ "$(id -u)" -ne 0 ]; then sudo_cmd="sudo"; fi
+    if ! { $sudo_cmd apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq $missing >/dev/null; }; then
+        fail "could not install$missing"
+        finish
+    fi
+}
+
+# Puts the desktop host, built in Release, into "$work/bin" and names its entry in $host. .ci/run
+# builds it once and names that folder in TIDEWRIGHT_CI_DESKTOP_BUILD; each check takes a copy of
+# its own (some change the copied data files). Run alone, a check builds it itself.
+build_desktop_host() {
+    local built="${TIDEWRIGHT_CI_DESKTOP_BUILD:-}"
+    if [ -n "$built" ] && [ -f "$built/Tidewright.Desktop.dll" ]; then
+        cp -r "$built" "$work/bin"
+    elif ! dotnet build src/Tidewright.Desktop -c Release -nologo -v quiet -o "$work/bin" >"$work/build.log" 2>&1; then
+        cat "$work/build.log"
+        fail "the desktop host does not build"
+        finish
+    fi
+    host="$work/bin/Tidewright.Desktop.dll"
+}

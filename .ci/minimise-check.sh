@@ -13,27 +13,11 @@ cd "$(dirname "$0")/.."
 source .ci/check-lib.sh
 
 # Iconifying is the window manager's job: without one, nothing answers the request.
-missing=""
-for package in openbox xdotool sqlite3 imagemagick; do
-    dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing="$missing $package"
-done
-if [ -n "$missing" ]; then
-    echo "Installing:$missing"
-    sudo_cmd=""
-    if [ "$(id -u)" -ne 0 ]; then sudo_cmd="sudo"; fi
-    if ! { $sudo_cmd apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq $missing >/dev/null; }; then
-        fail "could not install$missing"
-        finish
-    fi
-fi
+install_packages openbox xdotool sqlite3 imagemagick
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-if ! dotnet build src/Tidewright.Desktop -c Release -nologo -v quiet -o "$work/bin" >"$work/build.log" 2>&1; then
-    cat "$work/build.log"
-    fail "the desktop host does not build"
-    finish
-fi
+build_desktop_host
 
 # The steps run inside the virtual display; each prints PASS/FAIL lines that are counted here.
 cat >"$work/steps.sh" <<'STEPS'

@@ -11,12 +11,7 @@ source .ci/check-lib.sh
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-if ! dotnet build src/Tidewright.Desktop -c Release -nologo -v quiet -o "$work/bin" >"$work/build.log" 2>&1; then
-    cat "$work/build.log"
-    fail "the desktop host does not build"
-    finish
-fi
-host="$work/bin/Tidewright.Desktop.dll"
+build_desktop_host
 
 # The settings window, opened by clicking the gear.
 shot="$work/settings.png"

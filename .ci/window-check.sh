@@ -12,29 +12,13 @@ source .ci/check-lib.sh
 # xvfb-run and xauth for the display; the X11 and OpenGL libraries that raylib's window layer
 # loads when it starts (software OpenGL from Mesa is enough under Xvfb).
 packages="xvfb xauth libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxinerama1 libxcursor1 libxi6 libgl1 libglx-mesa0 libgl1-mesa-dri"
-missing=""
-for package in $packages; do
-    dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing="$missing $package"
-done
-if [ -n "$missing" ]; then
-    echo "Installing:$missing"
-    sudo_cmd=""
-    if [ "$(id -u)" -ne 0 ]; then sudo_cmd="sudo"; fi
-    if ! { $sudo_cmd apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq $missing >/dev/null; }; then
-        fail "could not install$missing"
-        finish
-    fi
-fi
+install_packages $packages
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 screenshot="$work/window-check.png"
 
-if ! dotnet build src/Tidewright.Desktop -c Release -nologo -v quiet -o "$work/bin" >"$work/build.log" 2>&1; then
-    cat "$work/build.log"
-    fail "the desktop host does not build"
-    finish
-fi
+build_desktop_host
 
 if timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet "$work/bin/Tidewright.Desktop.dll" --frames 300 --screenshot "$screenshot" --data-dir "$work/data" >"$work/run.log" 2>&1; then
