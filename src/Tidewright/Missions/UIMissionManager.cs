@@ -78,7 +78,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
     public void Build(Panel hud, MissionManager missions)
     {
         _missions = missions;
-        OpenButton = hud.Add(new Button(ButtonName, "ui/button") { Position = new Vector2(880f, 420f), Size = new Vector2(180f, 130f), Color = Color.FromBytes(52, 92, 140) });
+        OpenButton = hud.Add(new Button(ButtonName, "ui/button") { Position = HudSlots.Of(FeatureButton.Mission)!.Value, Size = HudSlots.ButtonSize, Color = Color.FromBytes(52, 92, 140) });
         OpenButton.Add(new Image("Icon", "ui/star") { Position = new Vector2(50f, 8f), Size = new Vector2(80f, 80f), BlocksPointer = false });
         _buttonLabel = OpenButton.Add(new Text("Label", "Text_label_normal_quest".Localize()) { Position = new Vector2(0f, 86f), Size = new Vector2(180f, 40f), FontSize = 32f });
         _claimMarker = OpenButton.Add(new Image("ClaimMarker", "ui/star") { Position = new Vector2(130f, -20f), Size = new Vector2(64f, 64f), Visible = false, BlocksPointer = false });
