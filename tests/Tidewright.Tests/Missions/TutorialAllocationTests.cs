@@ -42,4 +42,36 @@ public class TutorialAllocationTests
         Assert.Equal(lesson, tutorial.CurrentTutorialId);
         Assert.Equal(0, bytes);
     }
+
+    [Theory]
+    [InlineData(GameConfig.SpeedBoostUnlockLevel, TutorialEnums.TutorialId.HowToSpeedUp)]
+    [InlineData(GameConfig.MissionUnlockLevel, TutorialEnums.TutorialId.HowToMission)]
+    public void Frames_of_a_feature_lesson_that_points_allocate_nothing(int level, TutorialEnums.TutorialId lesson)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = Board.BoardGame.SavedGame(level - 1), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        LessonPlayer.ReachPlayerLevel(level);
+        var player = new LessonPlayer(game);
+        for (var move = 0; move < 120 && !tutorial.Layer.IsPressingHand; move++)
+        {
+            player.Act();
+            game.Step(0.5);
+        }
+
+        Assert.True(tutorial.Layer.IsPressingHand);
+        game.Step(1);
+        game.Scene.Renderers.CollectDrawn();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.StepFrames(1);
+            game.Scene.Renderers.CollectDrawn();
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(lesson, tutorial.CurrentTutorialId);
+        Assert.Equal(0, bytes);
+    }
 }

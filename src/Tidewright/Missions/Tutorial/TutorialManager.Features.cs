@@ -88,6 +88,21 @@ public sealed partial class TutorialManager
         IsBoardBlockedByLesson = false;
     }
 
+    /// <summary>
+    /// The boost lesson <paramref name="lesson"/> now waits for the player to close its window (the
+    /// window's close passes again); unless <paramref name="lessonStaysCurrent"/>, no lesson is
+    /// current meanwhile (the promo lesson's way). The finish clears the wait.
+    /// </summary>
+    public void WaitForWindowClose(TutorialEnums.TutorialId lesson, bool lessonStaysCurrent)
+    {
+        IsWaitingToCloseSpeedUp = lesson == TutorialEnums.TutorialId.HowToSpeedUp;
+        IsWaitingToClosePromo = lesson == TutorialEnums.TutorialId.HowToPromo;
+        if (!lessonStaysCurrent)
+        {
+            _TutorialId = TutorialEnums.TutorialId.None;
+        }
+    }
+
     /// <summary>Switches the game screen's controls on or off (the taught button passes the gate while its lesson is current).</summary>
     public void SetHudInput(bool on) => this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, on);
 
