@@ -164,8 +164,40 @@ public sealed class FeatureLessonTests : IDisposable
         Assert.True(UIGameManager.Instance._IsInteractReady);
     }
 
+    [Fact]
+    public void A_lesson_that_starts_while_the_merge_hint_pauses_the_board_leaves_the_board_to_the_player()
+    {
+        // The idle hint is drawn at random: the first seed that draws the merge hint.
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.SavedGame(GameConfig.SpeedBoostUnlockLevel - 1, (0, 0, 1), (1, 0, 1)), RandomSeed = seed, BuildScene = GameScene.Build });
+            game.StepFrames(1);
+            var tutorial = TutorialManager.Instance!;
+            for (var t = 0; t < 400 && tutorial.CurrentTutorialId == TutorialEnums.TutorialId.None; t++)
+            {
+                game.Step(0.1);
+            }
+
+            if (tutorial.CurrentTutorialId != TutorialEnums.TutorialId.HowToMerge)
+            {
+                continue;
+            }
+
+            Assert.False(GameManager.Instance!._IsTouchReady);
+            tutorial.RegisterLesson(new PauseLesson(TutorialEnums.TutorialId.HowToLeaderboard));
+            tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToLeaderboard);
+            new LessonPlayer(game).Complete();
+
+            Assert.True(GameManager.Instance._IsTouchReady);
+            Assert.Equal(TutorialEnums.TutorialId.None, tutorial.CurrentTutorialId);
+            return;
+        }
+
+        Assert.Fail("no seed drew the merge hint");
+    }
+
     /// <summary>A lesson that only holds the frame for a second.</summary>
-    private sealed class PauseLesson(TutorialEnums.TutorialId id) : FeatureLesson(id)
+    internal sealed class PauseLesson(TutorialEnums.TutorialId id) : FeatureLesson(id)
     {
         protected internal override System.Collections.IEnumerator Run(TutorialManager tutorial)
         {

@@ -108,16 +108,11 @@ public sealed class BoostLesson : FeatureLesson
             {
                 HasOpened = false;
                 yield return Focus;
-                var pointed = false;
                 while (!HasOpened && !IsOwnScreenOpen)
                 {
                     if (OpenButtonPosition() is { } at)
                     {
-                        if (!pointed)
-                        {
-                            tutorial.PointAtButton(at);
-                            pointed = true;
-                        }
+                        tutorial.KeepPointingAt(at);
                     }
                     else if (!TutorialManager.IsPanelOpen)
                     {

@@ -15,6 +15,7 @@ public sealed partial class TutorialManager
     private readonly Dictionary<TutorialEnums.TutorialId, FeatureLesson> _lessons = new();
     private readonly Queue<FeatureLesson> _waitingLessons = new(4);
     private FeatureLesson? _runningLesson;
+    private bool _isBoardTouchPaused;
 
     /// <summary>The feature lesson whose routine runs now, or null.</summary>
     public FeatureLesson? RunningLesson => _runningLesson;
@@ -113,6 +114,19 @@ public sealed partial class TutorialManager
         Layer.Spotlight(target, hole);
     }
 
+    /// <summary>
+    /// Asked each frame while a lesson waits on a button: points at <paramref name="target"/> unless
+    /// the hand already presses there (so a hand hidden meanwhile, or a button that moved, is shown
+    /// again). Allocates nothing while nothing changes.
+    /// </summary>
+    public void KeepPointingAt(Vector2 target)
+    {
+        if (!Layer.IsPressingHand || Layer.HandTarget != target)
+        {
+            PointAtButton(target);
+        }
+    }
+
     /// <summary>Hides the hand and the spotlight.</summary>
     public void HidePointer()
     {
@@ -147,6 +161,13 @@ public sealed partial class TutorialManager
         HidePointer();
         StopRoutine(_idleHints);
         _idleHints = null;
+        if (_isBoardTouchPaused)
+        {
+            // The hint was stopped inside its half-second pause of the board: the pause ends here.
+            _isBoardTouchPaused = false;
+            TheBoard?.EnableTouch();
+        }
+
         _runningLesson = lesson;
         _TutorialId = lesson.Id;
         StartRoutine(RunFeatureLesson(lesson));
