@@ -28,16 +28,7 @@ public class TutorialAllocationTests
         }
 
         Assert.True(tutorial.Layer.IsHandShowing);
-        game.Step(1);
-        game.Scene.Renderers.CollectDrawn();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 120; frame++)
-        {
-            game.StepFrames(1);
-            game.Scene.Renderers.CollectDrawn();
-        }
-
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = BytesOfTwoSecondsOfFrames(game);
 
         Assert.Equal(lesson, tutorial.CurrentTutorialId);
         Assert.Equal(0, bytes);
@@ -60,6 +51,15 @@ public class TutorialAllocationTests
         }
 
         Assert.True(tutorial.Layer.IsPressingHand);
+        var bytes = BytesOfTwoSecondsOfFrames(game);
+
+        Assert.Equal(lesson, tutorial.CurrentTutorialId);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>After a second to settle, the bytes that two seconds of frames (stepped and drawn) allocate.</summary>
+    private static long BytesOfTwoSecondsOfFrames(HeadlessGame game)
+    {
         game.Step(1);
         game.Scene.Renderers.CollectDrawn();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -69,9 +69,6 @@ public class TutorialAllocationTests
             game.Scene.Renderers.CollectDrawn();
         }
 
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(lesson, tutorial.CurrentTutorialId);
-        Assert.Equal(0, bytes);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
