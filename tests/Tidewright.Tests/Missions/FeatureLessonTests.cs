@@ -469,3 +469,66 @@ public sealed class BoostLessonTests : IDisposable
         Assert.Equal(UIGameManager.Instance!.GetFeatureButtonPosition(FeatureButton.SpeedBoost), Tutorial.Layer.HandTarget);
     }
 }
+
+/// <summary>The level and boat-level unlocks start their lessons outside tournaments only.</summary>
+public sealed class LessonTriggerTests
+{
+    [Fact]
+    public void In_a_tournament_the_unlocks_set_their_flags_and_start_no_lesson()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions
+        {
+            BuildScene = static scene =>
+            {
+                PlayerData.AddTo(scene, isTournamentMode: true);
+                scene.CreateGameObject("Buses").AddComponent<ActionEventDispatcher>();
+                scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
+                scene.CreateGameObject("Pools").AddComponent<Tidewright.Core.Pools.PoolManager>();
+                LoopParts.AddTo(scene);
+            },
+        });
+        var runner = new Runner();
+        GameActionManager.TutorialRunner = runner;
+        game.StepFrames(1);
+        var unlocks = Tidewright.Board.Levels.FeatureUnlockManager.Instance!;
+
+        unlocks.HandleLevelUp(GameConfig.SpeedBoostUnlockLevel);
+        unlocks.HandleLevelUp(GameConfig.MissionUnlockLevel);
+        unlocks.HandleItemUnlock(GameConfig.LeaderboardItemUnlockLevel);
+        game.StepFrames(3);
+
+        Assert.True(PlayerData.IsSpeedBoostUnlocked);
+        Assert.True(PlayerData.IsMissionUnlocked);
+        Assert.True(PlayerData.IsLeaderboardUnlocked);
+        Assert.Empty(runner.Started);
+    }
+
+    [Fact]
+    public void A_lesson_asked_for_during_the_first_time_tutorial_starts_once_that_is_complete()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        PlayerData.IsSpeedBoostUnlocked = true;
+        tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToSpeedUp);
+        Assert.True(tutorial.IsRunningFirstTime);
+        Assert.True(tutorial.HasWaitingLessons);
+        Assert.Null(tutorial.RunningLesson);
+
+        new TutorialFollower(game).Follow();
+        Assert.True(PlayerData.IsTutorialCompleted());
+        Assert.Equal(TutorialEnums.TutorialId.HowToSpeedUp, tutorial.RunningLesson?.Id);
+
+        new LessonPlayer(game).Complete();
+        Assert.True(PlayerData.TotalTimeSpeedUp > 0);
+    }
+
+    private sealed class Runner : ITutorialRunner
+    {
+        public List<int> Started { get; } = [];
+
+        public bool IsReady => true;
+
+        public void ExecuteTutorial(int tutorialId) => Started.Add(tutorialId);
+    }
+}
