@@ -110,8 +110,8 @@ public sealed class UICocaManager : WindowPanel<UICocaManager>, IDialog
         var rate = card.Add(new Panel("Rate") { Position = new Vector2(150f, 490f), Size = new Vector2(600f, 80f), BlocksPointer = false });
         rate.Add(new Image("Coca", "ui/coca") { Position = new Vector2(0f, 5f), Size = new Vector2(70f, 70f), BlocksPointer = false });
         rate.Add(new Text("Equals", "1 =") { Position = new Vector2(80f, 0f), Size = new Vector2(110f, 80f), FontSize = 46f, Alignment = TextAlignment.Left });
-        RateText = rate.Add(new Text("Value") { Position = new Vector2(190f, 0f), Size = new Vector2(300f, 80f), FontSize = 46f, Alignment = TextAlignment.Right });
-        rate.Add(new Image("Coin", "ui/coin") { Position = new Vector2(510f, 5f), Size = new Vector2(70f, 70f), BlocksPointer = false });
+                rate.Add(new Image("Coin", "ui/coin") { Position = new Vector2(190f, 5f), Size = new Vector2(70f, 70f), BlocksPointer = false });
+        RateText = rate.Add(new Text("Value") { Position = new Vector2(270f, 0f), Size = new Vector2(330f, 80f), FontSize = 46f, Alignment = TextAlignment.Left });
         DiscountText = card.Add(new Text("Discount") { Position = new Vector2(0f, 570f), Size = new Vector2(900f, 50f), FontSize = 36f, Color = ShopPalette.Free, Visible = false });
 
         Minus = card.Add(new Button("Minus") { Position = new Vector2(80f, 640f), Size = new Vector2(130f, 120f), Color = ShopPalette.Plain });

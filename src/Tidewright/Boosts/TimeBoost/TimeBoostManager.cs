@@ -113,7 +113,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
             Hook(option.Button, option.SetHours);
         }
 
-        _confirmation = _root.Add(new Panel("Confirmation", "ui/message") { Position = new Vector2(140f, 1000f), Size = new Vector2(800f, 460f), Visible = false });
+        _confirmation = _root.Add(new Panel("Confirmation", "ui/message") { Position = new Vector2(140f, card.Position.Y + card.Size.Y + 20f), Size = new Vector2(800f, 460f), Visible = false });
         _confirmation.Add(ConfirmKey.LocalizedInto(new Text("Question") { Position = new Vector2(20f, 30f), Size = new Vector2(760f, 70f), FontSize = 42f }));
         _confirmation.Add(new Image("Coin", "ui/coin") { Position = new Vector2(170f, 120f), Size = new Vector2(100f, 100f), BlocksPointer = false });
         _confirmationValue = _confirmation.Add(new Text("Value") { Position = new Vector2(280f, 120f), Size = new Vector2(440f, 100f), FontSize = 64f, Color = ShopPalette.Gold, Alignment = TextAlignment.Left });
@@ -328,7 +328,7 @@ public sealed class TimeBoost
         hours = option.Hours;
         cost = option.Cost;
         var row = card.Add(new Panel(name, "ui/panel") { Position = position, Size = new Vector2(880f, 210f), Color = ShopPalette.Plain });
-        row.Add(new Image("Icon", hours >= 24 ? "reward/fast_forward_24h" : "reward/fast_forward_4h") { Position = new Vector2(20f, 35f), Size = new Vector2(140f, 140f), BlocksPointer = false });
+        row.Add(new Image("Icon", IconOf(hours)) { Position = new Vector2(20f, 35f), Size = new Vector2(140f, 140f), BlocksPointer = false });
         _label = row.Add(new Text("Hours") { Position = new Vector2(180f, 20f), Size = new Vector2(400f, 70f), FontSize = 42f, Alignment = TextAlignment.Left });
         row.Add(new Image("Coin", "ui/coin") { Position = new Vector2(180f, 110f), Size = new Vector2(70f, 70f), BlocksPointer = false });
         valueText = row.Add(new Text("Value") { Position = new Vector2(260f, 100f), Size = new Vector2(330f, 90f), FontSize = 54f, Color = ShopPalette.Gold, Alignment = TextAlignment.Left });
@@ -350,6 +350,14 @@ public sealed class TimeBoost
     public void SetHours() => _manager.Choose(this);
 
     internal void RefreshLabel() => _label.Content = string.Format(CultureInfo.CurrentCulture, System.Text.CompositeFormat.Parse(TimeBoostManager.HoursKey.Localize()), hours);
+
+    /// <summary>The clock pictures carry their hours; other options show the plain speed sign.</summary>
+    private static string IconOf(int hours) => hours switch
+    {
+        4 => "reward/fast_forward_4h",
+        24 => "reward/fast_forward_24h",
+        _ => "reward/speed_up",
+    };
 
     internal void ShowAffordable(bool affordable) => Button.Color = affordable ? ShopPalette.Gems : Color.FromBytes(90, 96, 110);
 }

@@ -182,8 +182,9 @@ public sealed class TycoonBoostView
         currentPercentText = row.Add(new Text("Current") { Position = new Vector2(190f, 100f), Size = new Vector2(200f, 80f), FontSize = 58f, Color = ShopPalette.Gold, Alignment = TextAlignment.Left });
         _arrow = row.Add(new Text("Arrow", ">") { Position = new Vector2(390f, 100f), Size = new Vector2(60f, 80f), FontSize = 58f });
         nextPercentText = row.Add(new Text("Next") { Position = new Vector2(450f, 100f), Size = new Vector2(200f, 80f), FontSize = 58f, Color = ShopPalette.Free, Alignment = TextAlignment.Left });
-        itemRequiredImage = row.Add(new Image("Boat", "boat/1") { Position = new Vector2(190f, 200f), Size = new Vector2(150f, 130f), BlocksPointer = false });
-        currentItemsText = row.Add(new Text("Progress") { Position = new Vector2(350f, 230f), Size = new Vector2(200f, 80f), FontSize = 54f, Alignment = TextAlignment.Left });
+        itemRequiredImage = row.Add(new Image("Boat", "boat/1") { Position = new Vector2(190f, 190f), Size = new Vector2(170f, 130f), BlocksPointer = false });
+        itemLevelText = row.Add(new Text("BoatLevel") { Position = new Vector2(190f, 310f), Size = new Vector2(170f, 44f), FontSize = 32f });
+        currentItemsText = row.Add(new Text("Progress") { Position = new Vector2(370f, 220f), Size = new Vector2(200f, 80f), FontSize = 54f, Alignment = TextAlignment.Left });
         levelUpButton = row.Add(new Button("LevelUp") { Position = new Vector2(590f, 210f), Size = new Vector2(330f, 120f), Color = ShopPalette.Buy });
         _buttonLabel = levelUpButton.Add(new Text("Label") { Size = levelUpButton.Size, FontSize = 44f });
     }
@@ -203,6 +204,9 @@ public sealed class TycoonBoostView
     public Text nextPercentText { get; }
 
     public Text currentItemsText { get; }
+
+    /// <summary>The level of the boats traded in, under their picture.</summary>
+    public Text itemLevelText { get; }
 
     public Button levelUpButton { get; }
 
@@ -239,6 +243,8 @@ public sealed class TycoonBoostView
         _arrow.Visible = !IsMaxed;
         nextPercentText.Visible = !IsMaxed;
         itemRequiredImage.Visible = !IsMaxed;
+        itemLevelText.Visible = !IsMaxed;
+        itemLevelText.Content = "Lv.".Localize() + tycoon.GetItemLevelNeeded(type).ToString(CultureInfo.CurrentCulture);
         currentItemsText.Visible = !IsMaxed;
         var ready = tycoon.CanLevelUp(type);
         levelUpButton.Interactable = ready;
