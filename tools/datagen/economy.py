@@ -132,9 +132,9 @@ TYCOON_MAX_LEVEL = 10
 TYCOON_UNLOCK_BOAT = 15         # the tycoon screen opens with the first boat of this level
 # Per boost: (percent gained per level, boat level traded in to leave level 0, boats per trade-in at level 0, one more boat every n levels).
 TYCOON = {
-    "Speed": (2.0, 14, 2, 4),             # laps 2 % shorter per level: 20 % at the top
-    "OfflineEarning": (5.0, 13, 3, 4),    # 5 % more offline income per level: +50 % at the top
-    "ExchangeDiscount": (2.5, 12, 3, 3),  # a coca 250 coins cheaper per level: 7,500 coins at the top
+    "Speed": (2.0, 15, 2, 4),             # laps 2 % shorter per level: 20 % at the top
+    "OfflineEarning": (5.0, 14, 2, 4),    # 5 % more offline income per level: +50 % at the top
+    "ExchangeDiscount": (2.5, 13, 2, 3),  # a coca 250 coins cheaper per level: 7,500 coins at the top
 }
 TIME_BOOSTS = [(1, 10), (4, 35), (24, 180)]   # hours of income paid at once, diamonds
 
@@ -242,12 +242,14 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
     # The speed percent shortens every lap, so a boat pays its lap income that much more often.
     def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 / (1 - percent("Speed") / 100)
     def trade_in():
-        """Once the tycoon screen is open, trade in the boats of the first boost whose next level the board can pay."""
+        """Once the tycoon screen is open, trade in the boats of the first boost whose next level the
+        board can pay, keeping the two best boat levels for merging (a player does not give up the
+        boats that make the next record)."""
         if highest < TYCOON_UNLOCK_BOAT: return
-        for kind in TYCOON:
+        for kind in sorted(TYCOON, key=lambda k: tycoon_level[k]):
             if tycoon_level[kind] >= tycoon_max: continue
             row = tycoon[(kind, tycoon_level[kind])]
-            if board.count(row["ItemLevelRequired"]) >= row["ItemAmountRequired"]:
+            if row["ItemLevelRequired"] <= highest - 2 and board.count(row["ItemLevelRequired"]) >= row["ItemAmountRequired"]:
                 for _ in range(row["ItemAmountRequired"]): board.remove(row["ItemLevelRequired"])
                 tycoon_level[kind] += 1
                 tycoon_reached[(kind, tycoon_level[kind])] = t

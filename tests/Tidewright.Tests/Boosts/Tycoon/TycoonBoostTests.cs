@@ -34,16 +34,17 @@ public sealed class TycoonBoostTests
     }
 
     [Fact]
-    public void Trading_in_two_level_14_boats_raises_the_speed_level_and_stores_it_and_the_other_boats_stay()
+    public void Trading_in_two_level_15_boats_raises_the_speed_level_and_stores_it_and_the_other_boats_stay()
     {
-        using var game = BoardGame.Start(Player(boats: [(0, 0, 14), (1, 0, 14), (2, 0, 14), (0, 1, 13)]));
+        using var game = BoardGame.Start(Player(boats: [(0, 0, 15), (1, 0, 15), (2, 0, 15), (0, 1, 13)]));
         Assert.True(game.Game.Click(GameScreenLayout.RootName + "/" + UITycoonBoostManager.ButtonName));
         var speed = View.GetBoost((int)BoostType.Speed)!;
         Assert.Equal("2/2", speed.currentItemsText.Content);
         Assert.Equal("Lv.1", speed.levelText.Content);
         Assert.Equal("0%", speed.currentPercentText.Content);
         Assert.Equal("2%", speed.nextPercentText.Content);
-        Assert.Equal("boat/14", speed.itemRequiredImage.Sprite);
+        Assert.Equal("boat/15", speed.itemRequiredImage.Sprite);
+        Assert.Equal("Lv.15", speed.itemLevelText.Content);
 
         Assert.True(game.Game.Click(Screen + "Speed/LevelUp"));
         game.Settle();
@@ -51,19 +52,19 @@ public sealed class TycoonBoostTests
         Assert.Equal(1, Tycoon.GetLevelOfAbility(BoostType.Speed));
         Assert.Equal(2f, Tycoon.GetPercents(BoostType.Speed));
         Assert.Equal(1, game.Settings.GetInt("Speed"));
-        Assert.Equal(1, game.Board.CountItems(14));
+        Assert.Equal(1, game.Board.CountItems(15));
         Assert.Equal(1, game.Board.CountItems(13));
         Assert.Equal("Lv.2", speed.levelText.Content);
         Assert.Equal("0/2", speed.currentItemsText.Content);
-        Assert.Equal("boat/15", speed.itemRequiredImage.Sprite);
+        Assert.Equal("boat/16", speed.itemRequiredImage.Sprite);
         Assert.False(speed.levelUpButton.Interactable);
     }
 
     [Fact]
     public void A_box_holding_the_required_level_counts_and_is_opened_and_taken_by_the_trade_in()
     {
-        using var game = BoardGame.Start(Player(boats: [(0, 0, 14)]));
-        Assert.True(game.Board.SetBoxReward(14, autoOpen: false));
+        using var game = BoardGame.Start(Player(boats: [(0, 0, 15)]));
+        Assert.True(game.Board.SetBoxReward(15, autoOpen: false));
         game.Settle();
         View.EnableHud();
         Assert.True(View.GetBoost(0)!.levelUpButton.Interactable);
@@ -77,16 +78,16 @@ public sealed class TycoonBoostTests
     [Fact]
     public void Boats_gone_since_the_screen_opened_are_counted_again_and_nothing_is_taken_for_a_level_the_board_cannot_pay()
     {
-        using var game = BoardGame.Start(Player(boats: [(0, 0, 14), (1, 0, 14)]));
+        using var game = BoardGame.Start(Player(boats: [(0, 0, 15), (1, 0, 15)]));
         View.EnableHud();
         var speed = View.GetBoost(0)!;
         Assert.True(speed.levelUpButton.Interactable);
 
-        game.Board.RemoveItems(14, 1);
+        game.Board.RemoveItems(15, 1);
         speed.Boost();
 
         Assert.Equal(0, Tycoon.GetLevelOfAbility(BoostType.Speed));
-        Assert.Equal(1, game.Board.CountItems(14));
+        Assert.Equal(1, game.Board.CountItems(15));
         Assert.Equal("1/2", speed.currentItemsText.Content);
         Assert.False(speed.levelUpButton.Interactable);
     }
@@ -199,7 +200,7 @@ public sealed class TycoonBoostTests
     [Fact]
     public void A_discount_level_bought_in_play_lowers_the_rate_at_the_next_start_not_at_once()
     {
-        using var game = BoardGame.Start(Player(boats: [(0, 0, 12), (1, 0, 12), (2, 0, 12)]));
+        using var game = BoardGame.Start(Player(boats: [(0, 0, 13), (1, 0, 13), (2, 0, 12)]));
         Assert.True(Tycoon.TradeIn(BoostType.ExchangeDiscount));
         Assert.Equal(2.5f, Tycoon.GetPercents(BoostType.ExchangeDiscount));
         Assert.Equal(10_000.0, CocaManager.Instance!.CoinExchange);
@@ -212,7 +213,7 @@ public sealed class TycoonBoostTests
     [Fact]
     public void Tournament_levels_live_on_the_tournament_s_keys_and_do_not_carry_over()
     {
-        var store = Player(speed: 3, boats: [(0, 0, 20), (1, 0, 20), (2, 0, 20)]);
+        var store = Player(speed: 3, boats: [(0, 0, 21), (1, 0, 21), (2, 0, 21)]);
         store.SetInt("Speed" + "7", 6);
         using var game = BoardGame.Start(store);
         Assert.Equal(3, Tycoon.GetLevelOfAbility(BoostType.Speed));
