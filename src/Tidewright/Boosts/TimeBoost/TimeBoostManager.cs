@@ -10,6 +10,7 @@ using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
 using Tidewright.Ui;
 
@@ -127,10 +128,10 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
         RefreshTexts();
     }
 
-    /// <summary>The game screen's button: works while the screen takes input.</summary>
+    /// <summary>The game screen's button: works while the screen takes input, or in the time-boost lesson.</summary>
     public void OpenFromGameScreen()
     {
-        if (!(UIGameManager.Instance?._IsInteractReady ?? true))
+        if (!TutorialGate.Allows(TutorialGatedControl.TimeBoost, UIGameManager.Instance?._IsInteractReady ?? true))
         {
             return;
         }

@@ -6,6 +6,7 @@ using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Widgets;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Ui;
 using BoostType = Tidewright.Board.Data.TycoonBoostData.TycoonBoostType;
 
@@ -93,7 +94,7 @@ public sealed class UITycoonBoostManager : WindowPanel<UITycoonBoostManager>, ID
 
     public void OpenFromGameScreen()
     {
-        if (!(UIGameManager.Instance?._IsInteractReady ?? true))
+        if (!TutorialGate.Allows(TutorialGatedControl.TycoonBoost, UIGameManager.Instance?._IsInteractReady ?? true))
         {
             return;
         }
