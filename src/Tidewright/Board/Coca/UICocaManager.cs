@@ -31,7 +31,6 @@ public sealed class UICocaManager : WindowPanel<UICocaManager>, IDialog
     public static readonly Color Affordable = new(0f, 0f, 1f, 1f);
     public static readonly Color TooDear = new(1f, 0f, 0f, 1f);
 
-    private const float TopBarHeight = 170f;
     private const float TrailSeconds = 0.6f;
 
     private readonly Action<object?> _onCocaChanged;
@@ -97,8 +96,7 @@ public sealed class UICocaManager : WindowPanel<UICocaManager>, IDialog
         Hook(OpenButton, OpenFromGameScreen);
 
         var canvas = Scene.Canvas.Root;
-        _root = canvas.Add(new Panel(PanelName) { Position = new Vector2(0f, TopBarHeight), Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight), Visible = false });
-        _root.Add(new Panel("Backdrop", "white") { Size = _root.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.72f) });
+        _root = ModalBackdrop.AddBelowTopBar(Scene.Canvas, PanelName);
         var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90f, 230f), Size = new Vector2(900f, 1150f), Color = ShopPalette.Card });
         card.Add(TitleKey.LocalizedInto(new Text("Title") { Position = new Vector2(0f, 40f), Size = new Vector2(900f, 90f), FontSize = 62f, Color = ShopPalette.Gold }));
         _close = card.Add(new Button("Close", "ui/close") { Position = new Vector2(800f, 20f), Size = new Vector2(90f, 90f) });
@@ -146,13 +144,11 @@ public sealed class UICocaManager : WindowPanel<UICocaManager>, IDialog
     /// <summary>The game screen's exchange button: works while the screen takes input, or in the exchange lesson.</summary>
     public void OpenFromGameScreen()
     {
-        var accepts = UIGameManager.Instance?._IsInteractReady ?? true;
-        if (!TutorialGate.Allows(TutorialGatedControl.CocaExchange, accepts))
+        if (!FeatureButtonPress.Accept(TutorialGatedControl.CocaExchange))
         {
             return;
         }
 
-        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         EnableHud();
         OnCocaOpen?.Invoke();
     }

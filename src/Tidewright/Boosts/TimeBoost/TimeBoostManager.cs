@@ -31,7 +31,6 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     public const string ConfirmKey = "Text_description_time_boost_confirm";
     public const string CancelKey = "Text_label_cancel";
 
-    private const float TopBarHeight = 170f;
     private const float SecondsPerHour = 3600f;
 
     private readonly List<TimeBoost> _timeBoosts = new();
@@ -99,8 +98,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
         _buttonLabel = OpenButton.Add(new Text("Label") { Position = new Vector2(0f, 86f), Size = new Vector2(180f, 40f), FontSize = 30f });
         Hook(OpenButton, OpenFromGameScreen);
 
-        _root = Scene.Canvas.Root.Add(new Panel(PanelName) { Position = new Vector2(0f, TopBarHeight), Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight), Visible = false });
-        _root.Add(new Panel("Backdrop", "white") { Size = _root.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.72f) });
+        _root = ModalBackdrop.AddBelowTopBar(Scene.Canvas, PanelName);
         var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(60f, 200f), Size = new Vector2(960f, 260f + (options._Options.Length * 230f)), Color = ShopPalette.Card });
         card.Add(TitleKey.LocalizedInto(new Text("Title") { Position = new Vector2(0f, 40f), Size = new Vector2(960f, 90f), FontSize = 62f, Color = ShopPalette.Gold }));
         card.Add("Use your gems to get instant earnings!".LocalizedInto(new Text("Hint") { Position = new Vector2(40f, 130f), Size = new Vector2(880f, 60f), FontSize = 36f }));
@@ -131,12 +129,11 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     /// <summary>The game screen's button: works while the screen takes input, or in the time-boost lesson.</summary>
     public void OpenFromGameScreen()
     {
-        if (!TutorialGate.Allows(TutorialGatedControl.TimeBoost, UIGameManager.Instance?._IsInteractReady ?? true))
+        if (!FeatureButtonPress.Accept(TutorialGatedControl.TimeBoost))
         {
             return;
         }
 
-        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         EnableHUD();
     }
 

@@ -28,7 +28,6 @@ public sealed class UITycoonBoostManager : WindowPanel<UITycoonBoostManager>, ID
     public const string SpeedDescription = "+ All Boats' Speed";
     public const string ExchangeDescription = "Exchange Rate Decline!";
 
-    private const float TopBarHeight = 170f;
 
     private readonly List<TycoonBoostView> _views = new(3);
     private readonly Action<object?> _onLanguage;
@@ -72,8 +71,7 @@ public sealed class UITycoonBoostManager : WindowPanel<UITycoonBoostManager>, ID
         _buttonLabel = OpenButton.Add(new Text("Label") { Position = new Vector2(0f, 86f), Size = new Vector2(180f, 40f), FontSize = 30f });
         Hook(OpenButton, OpenFromGameScreen);
 
-        _root = Scene.Canvas.Root.Add(new Panel(PanelName) { Position = new Vector2(0f, TopBarHeight), Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight), Visible = false });
-        _root.Add(new Panel("Backdrop", "white") { Size = _root.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.72f) });
+        _root = ModalBackdrop.AddBelowTopBar(Scene.Canvas, PanelName);
         var card = _root.Add(new Panel("Card", "ui/panel") { Position = new Vector2(40f, 120f), Size = new Vector2(1000f, 1400f), Color = ShopPalette.Card });
         card.Add(TitleKey.LocalizedInto(new Text("Title") { Position = new Vector2(0f, 40f), Size = new Vector2(1000f, 90f), FontSize = 62f, Color = ShopPalette.Gold }));
         card.Add("Trade in your boats for boosts!".LocalizedInto(new Text("Hint") { Position = new Vector2(40f, 130f), Size = new Vector2(920f, 60f), FontSize = 36f }));
@@ -94,12 +92,11 @@ public sealed class UITycoonBoostManager : WindowPanel<UITycoonBoostManager>, ID
 
     public void OpenFromGameScreen()
     {
-        if (!TutorialGate.Allows(TutorialGatedControl.TycoonBoost, UIGameManager.Instance?._IsInteractReady ?? true))
+        if (!FeatureButtonPress.Accept(TutorialGatedControl.TycoonBoost))
         {
             return;
         }
 
-        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         EnableHud();
     }
 
