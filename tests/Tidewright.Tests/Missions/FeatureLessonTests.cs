@@ -221,6 +221,8 @@ public sealed class EveryLessonTests
         { "speed-up", Unlock.PlayerLevel(GameConfig.SpeedBoostUnlockLevel), TutorialEnums.TutorialId.HowToSpeedUp, static () => SpeedUpManager.Instance is { IsUIActive: true }, static () => PlayerData.TotalTimeSpeedUp > 0 && SpeedUpManager.Instance is { IsUIActive: false } },
         { "promo", Unlock.PlayerLevel(GameConfig.PromoBoostUnlockLevel), TutorialEnums.TutorialId.HowToPromo, static () => AdvertisementBoostManager.Instance is { IsUIActive: true }, static () => PlayerData.TotalTimeAdvertisementBoost > 0 && AdvertisementBoostManager.Instance is { IsUIActive: false } },
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true }, static () => UIMissionManager.Instance is { IsUIActive: true } },
+        { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
+        { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
     };
 
     [Theory]
@@ -295,6 +297,13 @@ public sealed class Unlock
         {
             var board = GameManager.Instance!;
             game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
+
+            // The merge plays its animation, and the new level's lesson waits for the game to be
+            // ready, before the lesson is asked for: a few seconds at most.
+            for (var i = 0; i < 50 && TutorialManager.Instance is { RunningLesson: null, HasWaitingLessons: false }; i++)
+            {
+                game.Step(0.1);
+            }
         }
         else
         {
