@@ -67,6 +67,7 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Store.StoreParts.Part(),
             Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
