@@ -60,12 +60,12 @@ public sealed class UIStoreDialog : Singleton<UIStoreDialog>, IOpenWindow
     protected internal override void Awake()
     {
         _root = ModalBackdrop.Add(Scene.Canvas, RootName);
-        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(110f, 600f), Size = new Vector2(860f, 720f), Color = Color.FromBytes(240, 240, 246) });
-        _title = card.Add(new Text("Title", string.Empty) { Position = new Vector2(40f, 30f), Size = new Vector2(780f, 80f), FontSize = 52f, Color = Color.FromBytes(40, 44, 60) });
-        _product = card.Add(new Text("Product", string.Empty) { Position = new Vector2(40f, 140f), Size = new Vector2(780f, 110f), FontSize = 72f, Color = Color.FromBytes(20, 24, 40) });
-        _price = card.Add(new Text("Price", string.Empty) { Position = new Vector2(40f, 260f), Size = new Vector2(780f, 100f), FontSize = 66f, Color = Color.FromBytes(30, 110, 60) });
-        _note = card.Add(new Text("Note", string.Empty) { Position = new Vector2(40f, 370f), Size = new Vector2(780f, 70f), FontSize = 36f, Color = Color.FromBytes(90, 96, 110) });
-        _cancel = card.Add(new Button("Cancel") { Position = new Vector2(50f, 490f), Size = new Vector2(360f, 150f), Color = Color.FromBytes(150, 156, 170) });
+        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(110f, 600f), Size = new Vector2(860f, 720f), Color = ModalBackdrop.CardColour });
+        _title = card.Add(new Text("Title", string.Empty) { Position = new Vector2(40f, 30f), Size = new Vector2(780f, 80f), FontSize = 52f, Color = Gold });
+        _product = card.Add(new Text("Product", string.Empty) { Position = new Vector2(40f, 140f), Size = new Vector2(780f, 110f), FontSize = 72f, Color = Ink });
+        _price = card.Add(new Text("Price", string.Empty) { Position = new Vector2(40f, 260f), Size = new Vector2(780f, 100f), FontSize = 66f, Color = Color.FromBytes(120, 220, 120) });
+        _note = card.Add(new Text("Note", string.Empty) { Position = new Vector2(40f, 370f), Size = new Vector2(780f, 70f), FontSize = 36f, Color = Color.FromBytes(170, 180, 200) });
+        _cancel = card.Add(new Button("Cancel") { Position = new Vector2(50f, 490f), Size = new Vector2(360f, 150f), Color = Color.FromBytes(110, 118, 134) });
         _cancelLabel = _cancel.Add(new Text("Label", string.Empty) { Size = new Vector2(360f, 150f), FontSize = 56f, Color = Ink });
         _confirm = card.Add(new Button("Confirm") { Position = new Vector2(450f, 490f), Size = new Vector2(360f, 150f), Color = Color.FromBytes(40, 120, 220) });
         _confirmLabel = _confirm.Add(new Text("Label", string.Empty) { Size = new Vector2(360f, 150f), FontSize = 56f, Color = Ink });

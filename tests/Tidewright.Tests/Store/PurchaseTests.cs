@@ -96,6 +96,14 @@ public sealed class PurchaseTests
         Assert.True(store.Click(StoreGame.DialogCancel));
         Assert.False(dialog.IsOpen);
         Assert.Equal(970, PlayerData.Diamonds);
+
+        // Esc presses the dialog's "Cancel", not the shop's close under it.
+        store.Click(StoreGame.Pack(0));
+        Assert.True(Tidewright.Ui.GameKeys.Instance!.Press(Tidewright.Ui.GameKey.Back));
+        store.Game.StepFrames(3);
+        Assert.False(dialog.IsOpen);
+        Assert.True(DiamondManager.Instance!.IsUIActive);
+        Assert.Equal(970, PlayerData.Diamonds);
     }
 
     [Fact]

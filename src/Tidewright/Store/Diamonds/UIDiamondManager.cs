@@ -275,8 +275,8 @@ public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
     {
         var row = card.Add(new Panel("FreeDiamonds", "ui/panel") { Position = new Vector2(30f, 650f), Size = new Vector2(940f, 170f), Color = BlockColour });
         row.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(30f, 35f), Size = new Vector2(100f, 100f), BlocksPointer = false });
-        _freeAmount = row.Add(new Text("Amount", string.Empty) { Position = new Vector2(140f, 35f), Size = new Vector2(120f, 100f), FontSize = 60f, Alignment = TextAlignment.Left, Color = Ink });
-        _freeLabel = row.Add(new Text("Label", string.Empty) { Position = new Vector2(260f, 35f), Size = new Vector2(320f, 100f), FontSize = 46f, Alignment = TextAlignment.Left, Color = Gold });
+        _freeAmount = row.Add(new Text("Amount", string.Empty) { Position = new Vector2(140f, 35f), Size = new Vector2(100f, 100f), FontSize = 60f, Alignment = TextAlignment.Left, Color = Ink });
+        _freeLabel = row.Add(new Text("Label", string.Empty) { Position = new Vector2(240f, 35f), Size = new Vector2(350f, 100f), FontSize = 46f, Alignment = TextAlignment.Left, Color = Gold });
         FreeButton = row.Add(new Button("Watch") { Position = new Vector2(600f, 20f), Size = new Vector2(310f, 130f), Color = BuyColour });
         FreeButtonLabel = FreeButton.Add(new Text("Label", string.Empty) { Size = new Vector2(310f, 130f), FontSize = 52f, Color = Ink });
     }
