@@ -41,6 +41,11 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
     private bool _started;
     private bool _pausedDuringPurchase;
     private bool _hasUnreported;
+
+    // What a waiting grant waits for, as last seen: a grant is tried again only when one of them changed.
+    private bool _grantDue;
+    private ShopOffer? _offerSeen;
+    private bool _boardSeen;
     private string _reporting = string.Empty;
     private double _nextReportTime;
 
@@ -66,7 +71,7 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
             stepped.OnFrame(Time.UnscaledDeltaTime);
         }
 
-        if (_toGrant.Count > 0)
+        if (_toGrant.Count > 0 && IsGrantWorthTrying())
         {
             GrantWhatCan();
         }
@@ -173,7 +178,7 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
         }
 
         _toGrant.Add(purchase);
-        GrantWhatCan();
+        _grantDue = true;
     }
 
     public void OnPurchaseFailed(string productId, StoreFailureReason reason)
@@ -185,6 +190,21 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
         }
 
         EndPurchase();
+    }
+
+    private bool IsGrantWorthTrying()
+    {
+        var offer = DiamondManager.Instance?.Offer;
+        var board = GameManager.Instance is not { HasInitializedGrid: false };
+        if (!_grantDue && ReferenceEquals(offer, _offerSeen) && board == _boardSeen)
+        {
+            return false;
+        }
+
+        _grantDue = false;
+        _offerSeen = offer;
+        _boardSeen = board;
+        return true;
     }
 
     /// <summary>Grants the paid purchases that can be granted now; an offer waits for its contents, every grant for the board's start-up.</summary>

@@ -1,3 +1,5 @@
+using Tidewright.Save;
+using Tidewright.Store;
 using Tidewright.Store.Diamonds;
 using Xunit;
 
@@ -24,6 +26,27 @@ public class DiamondShopAllocationTests
 
         Assert.NotEqual(offerBefore, ui.countDownText.Content);
         Assert.NotEqual(waitBefore, ui.FreeButtonLabel.Content);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Frames_with_a_paid_offer_waiting_for_the_offer_to_load_allocate_nothing()
+    {
+        using var store = new StoreGame(answer: null, offer: StoreGame.Offer1);
+        store.Click(StoreGame.ShopButton);
+        store.Click(StoreGame.OfferBuy);
+        store.Store.Confirm();
+        store.Save.DeleteKey(SaveKeys.PurchasePending);
+        store.Offer = null;
+        store.Kill();
+        store.Game.Step(1);
+        Assert.Equal(1, Purchaser.Instance!.WaitingGrants);
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        store.Game.StepFrames(120);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(1, Purchaser.Instance.WaitingGrants);
         Assert.Equal(0, bytes);
     }
 }
