@@ -107,15 +107,7 @@ public sealed class DailyOfferTests
     [Fact]
     public void An_offer_paid_before_the_offer_loaded_is_granted_when_it_loads_and_only_then_reported()
     {
-        using var store = new StoreGame(answer: null, offer: StoreGame.Offer1);
-        store.Click(StoreGame.ShopButton);
-        store.Click(StoreGame.OfferBuy);
-        store.Store.Confirm();
-
-        // The next start has neither the offer as it was shown (a save from before it was kept) nor today's offer yet.
-        store.Save.DeleteKey(SaveKeys.PurchasePending);
-        store.Offer = null;
-        store.Kill();
+        using var store = StoreGame.WithOfferPaidBeforeItLoads();
         store.Game.StepFrames(30);
         Assert.Equal(10, PlayerData.Diamonds);
         Assert.Equal(1, Purchaser.Instance!.WaitingGrants);

@@ -1,4 +1,3 @@
-using Tidewright.Save;
 using Tidewright.Store;
 using Tidewright.Store.Diamonds;
 using Xunit;
@@ -32,13 +31,7 @@ public class DiamondShopAllocationTests
     [Fact]
     public void Frames_with_a_paid_offer_waiting_for_the_offer_to_load_allocate_nothing()
     {
-        using var store = new StoreGame(answer: null, offer: StoreGame.Offer1);
-        store.Click(StoreGame.ShopButton);
-        store.Click(StoreGame.OfferBuy);
-        store.Store.Confirm();
-        store.Save.DeleteKey(SaveKeys.PurchasePending);
-        store.Offer = null;
-        store.Kill();
+        using var store = StoreGame.WithOfferPaidBeforeItLoads();
         store.Game.Step(1);
         Assert.Equal(1, Purchaser.Instance!.WaitingGrants);
 

@@ -56,6 +56,23 @@ internal sealed class StoreGame : IDisposable
 
     public string? Message => Game.Scene.FindObjectOfType<UIMessageLine>()?.CurrentText;
 
+    /// <summary>
+    /// A game in which the offer was bought and paid, and the game stopped before the grant; the
+    /// next start has neither the offer as it was shown (a save from before it was kept) nor
+    /// today's offer yet.
+    /// </summary>
+    public static StoreGame WithOfferPaidBeforeItLoads()
+    {
+        var store = new StoreGame(answer: null, offer: Offer1);
+        store.Click(ShopButton);
+        store.Click(OfferBuy);
+        store.Store.Confirm();
+        store.Save.DeleteKey(SaveKeys.PurchasePending);
+        store.Offer = null;
+        store.Kill();
+        return store;
+    }
+
     public static string Pack(int index) => Card + "/Pack-" + index;
 
     /// <summary>Clicks a widget and runs the frames that deliver the store's answer.</summary>
