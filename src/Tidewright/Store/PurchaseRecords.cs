@@ -29,7 +29,8 @@ public static class PurchaseRecords
         get
         {
             var text = Store.GetString(SaveKeys.PurchasePending);
-            return text.Length == 0 ? null : Read<PendingPurchase>(text, SaveKeys.PurchasePending);
+            var pending = text.Length == 0 ? null : Read<PendingPurchase>(text, SaveKeys.PurchasePending);
+            return string.IsNullOrEmpty(pending?.ProductId) ? null : pending with { OfferJson = pending.OfferJson ?? string.Empty };
         }
     }
 
@@ -54,7 +55,11 @@ public static class PurchaseRecords
     public static List<UnreportedPurchase> Unreported()
     {
         var text = Store.GetString(SaveKeys.PurchasesToReport);
-        return text.Length == 0 ? new List<UnreportedPurchase>() : Read<List<UnreportedPurchase>>(text, SaveKeys.PurchasesToReport) ?? new List<UnreportedPurchase>();
+        var list = text.Length == 0 ? new List<UnreportedPurchase>() : Read<List<UnreportedPurchase>>(text, SaveKeys.PurchasesToReport) ?? new List<UnreportedPurchase>();
+
+        // A stored entry without a product or a receipt has nothing the backend could check.
+        list.RemoveAll(static p => p is null || string.IsNullOrEmpty(p.ProductId) || string.IsNullOrEmpty(p.Receipt));
+        return list;
     }
 
     public static void AddUnreported(UnreportedPurchase purchase)
