@@ -188,4 +188,22 @@ public sealed class PurchaseTests
         Assert.Contains(store.Game.Log, line => line.EndsWith("ProcessPurchase: FAIL. Unrecognized product: 'com.tidewright.gems_99'", StringComparison.Ordinal));
         Assert.True(PurchaseRecords.WasGranted("tx-1"));
     }
+
+    [Theory]
+    [InlineData(SaveKeys.PurchasePending, "{broken")]
+    [InlineData(SaveKeys.PurchasePending, "{\"ProductId\":null,\"OfferJson\":null}")]
+    [InlineData(SaveKeys.PurchasesGranted, "not a list")]
+    [InlineData(SaveKeys.PurchasesToReport, "[null,{\"ProductId\":\"com.tidewright.gems_30\"}]")]
+    public void Damaged_purchase_records_read_as_empty_and_purchases_go_on(string key, string stored)
+    {
+        using var store = new StoreGame();
+        store.Save.SetString(key, stored);
+        store.Kill();
+
+        store.Click(StoreGame.ShopButton);
+        store.Click(StoreGame.Pack(0));
+
+        Assert.Equal(40, PlayerData.Diamonds);
+        Assert.Null(PurchaseRecords.Pending);
+    }
 }
