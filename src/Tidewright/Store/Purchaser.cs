@@ -2,12 +2,10 @@ using System.Globalization;
 using Tidewright.Backend.Client;
 using Tidewright.Backend.Client.Contracts;
 using Tidewright.Board;
-using Tidewright.Board.Rewards;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Online;
 using Tidewright.Platform;
-using Tidewright.Save;
 using Tidewright.Store.Diamonds;
 
 namespace Tidewright.Store;
@@ -265,7 +263,7 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
         {
             if (product.productType == PType.Consumable)
             {
-                GiveDiamonds(product.currencyAmount);
+                DiamondManager.GiveDiamonds(product.currencyAmount);
                 if (product.currencyAmount == 0 && offer is not null)
                 {
                     DiamondManager.GrantOffer(offer);
@@ -302,24 +300,6 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
         }
 
         return DiamondManager.Instance?.Offer is { } today && today.id == productId ? today : null;
-    }
-
-    private static void GiveDiamonds(int amount)
-    {
-        if (amount <= 0)
-        {
-            return;
-        }
-
-        if (GameActionManager.Instance is { } rewards)
-        {
-            rewards.GiveGems(amount, waitForPanels: false);
-            return;
-        }
-
-        PlayerData.Diamonds += amount;
-        PlayerData.SaveDiamonds();
-        ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
 
     private static void ClearPendingOf(string productId)
