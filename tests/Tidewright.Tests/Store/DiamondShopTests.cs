@@ -89,6 +89,22 @@ public sealed class DiamondShopTests
     }
 
     [Fact]
+    public void An_advertisement_whose_answer_never_came_does_not_keep_the_button_from_asking_again()
+    {
+        using var store = new StoreGame();
+        store.Click(StoreGame.ShopButton);
+        store.Ads.NeverCallsBack = true;
+        store.Click(StoreGame.FreeButton);
+        Assert.True(DiamondManager.Instance!.IsWatchingAd);
+
+        store.Ads.NeverCallsBack = false;
+        store.Click(StoreGame.FreeButton);
+
+        Assert.Equal(15, PlayerData.Diamonds);
+        Assert.False(DiamondManager.Instance.IsWatchingAd);
+    }
+
+    [Fact]
     public void The_wait_after_free_diamonds_counts_from_the_stored_time_across_a_restart()
     {
         using var store = new StoreGame();

@@ -162,7 +162,8 @@ public sealed class DiamondManager : Singleton<DiamondManager>, IDialog, IModalP
     /// <summary>The free-diamonds button: an advertisement watched to the end gives <see cref="diamondAdValue"/> diamonds.</summary>
     public void WatchAdForDiamonds()
     {
-        if (IsWatchingAd || _TimeForWaiting > 0)
+        // A request still waiting (an answer that never came) is failed by the new one, so the button never stays dead.
+        if (_TimeForWaiting > 0)
         {
             return;
         }
