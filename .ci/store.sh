@@ -13,26 +13,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 build_desktop_host
 
-# A player at level 6 past the first-time tutorial, with 20 diamonds.
-seed() {
-    mkdir -p "$1"
-    python3 - "$1/save.db" <<'PY'
-import sqlite3, sys
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
-for key, value in [("PlayerLevel", 6), ("PlayerLevelUnlocked", 6), ("PlayerDiamonds", 20), ("TutorialId-{0}", 1)]:
-    db.execute("INSERT INTO settings VALUES (?, ?)", (key, value))
-db.commit()
-PY
-}
-
-diamonds() {
-    python3 - "$1/save.db" <<'PY'
-import sqlite3, sys
-row = sqlite3.connect(sys.argv[1]).execute("SELECT value FROM settings WHERE key = 'PlayerDiamonds'").fetchone()
-print(row[0] if row else 0)
-PY
-}
+diamonds() { saved_value "$1" PlayerDiamonds; }
 
 # The taps come every 30 frames from frame 60: the diamond button, the pack, the dialog's answer.
 run() {
@@ -41,7 +22,7 @@ run() {
         --click GameScreen/DiamondShopButton --click DiamondShop/Card/Pack-1 --click "StoreDialog/Card/$answer" >"$data.log" 2>&1
 }
 
-seed "$work/confirm"
+seed_level_six_save "$work/confirm"
 if run "$work/confirm" Confirm; then
     have="$(diamonds "$work/confirm")"
     if grep -q -- "--click: no visible widget" "$work/confirm.log"; then
@@ -58,7 +39,7 @@ else
     fail "the purchase run exited with an error"
 fi
 
-seed "$work/cancel"
+seed_level_six_save "$work/cancel"
 if run "$work/cancel" Cancel; then
     have="$(diamonds "$work/cancel")"
     if [ "$have" -eq 20 ]; then
