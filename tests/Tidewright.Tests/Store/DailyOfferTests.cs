@@ -105,6 +105,28 @@ public sealed class DailyOfferTests
     }
 
     [Fact]
+    public void The_offers_time_boost_pays_its_hours_of_the_fleets_income_without_diamonds()
+    {
+        var save = new MemorySettingsStore();
+        save.SetInt(SaveKeys.PlayerLevel, 6);
+        save.SetInt(SaveKeys.PlayerLevelUnlocked, 12);
+        save.SetInt(SaveKeys.PlayerDiamonds, 10);
+        save.SetInt(SaveKeys.TutorialCompleted, 1);
+        save.SetString(SaveKeys.PlayerTimeOnline, Helper.ToUtcTimeString(StoreGame.Now));
+        Tidewright.Tests.Boosts.Timed.BoostGame.SailingFleet(save);
+        using var store = new StoreGame(offer: """{"id":"com.tidewright.offer_0","gems":0,"time_boost_hours":2,"promo_boost_minutes":0,"msrp":4.99,"price":1.99}""", save: save);
+        var coins = PlayerData.Coins;
+        var coinUnit = PlayerData.CoinUnit;
+        store.Click(StoreGame.ShopButton);
+
+        store.Click(StoreGame.OfferBuy);
+
+        Assert.Contains(store.Game.Log, line => line.StartsWith("TIME BOOST - paid ", StringComparison.Ordinal) && line.EndsWith(" for 7200 s", StringComparison.Ordinal));
+        Assert.True(Helper.IsSmaller(coins, coinUnit, PlayerData.Coins, PlayerData.CoinUnit));
+        Assert.Equal(10, PlayerData.Diamonds);
+    }
+
+    [Fact]
     public void An_offer_paid_before_the_offer_loaded_is_granted_when_it_loads_and_only_then_reported()
     {
         using var store = StoreGame.WithOfferPaidBeforeItLoads();

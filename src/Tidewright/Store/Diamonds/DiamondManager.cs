@@ -4,6 +4,7 @@ using Tidewright.Board.Earnings;
 using Tidewright.Board.Rewards;
 using Tidewright.Boosts;
 using Tidewright.Boosts.Promo;
+using Tidewright.Boosts.TimeBoost;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
@@ -14,12 +15,6 @@ using Tidewright.Save;
 using Tidewright.Ui;
 
 namespace Tidewright.Store.Diamonds;
-
-/// <summary>The time boost as the daily offer grants it: that many hours, started without payment.</summary>
-public interface IOfferTimeBoost
-{
-    void GrantFreeTimeBoost(int hours);
-}
 
 /// <summary>
 /// The diamond shop's controller: opens and closes the shop as the one open dialog (a modal panel
@@ -218,7 +213,7 @@ public sealed class DiamondManager : Singleton<DiamondManager>, IDialog, IModalP
 
         if (offer.time_boost_hours > 0)
         {
-            GrantTimeBoost(manager, offer.time_boost_hours);
+            GrantTimeBoost(offer.time_boost_hours);
         }
 
         if (offer.promo_boost_minutes > 0 && AdvertisementBoostManager.Instance is { } promo)
@@ -265,12 +260,13 @@ public sealed class DiamondManager : Singleton<DiamondManager>, IDialog, IModalP
         ActionEventDispatcher.Instance?.PostEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
 
-    // The time boost starts for free; a scene without one pays what it would: the fleet's income for those hours.
-    private static void GrantTimeBoost(DiamondManager? manager, int hours)
+    // The time boost pays those hours without diamonds; a scene without one pays what it would: the fleet's income for those hours.
+    private static void GrantTimeBoost(int hours)
     {
-        if (manager?.Scene.FindObjectOfType<IOfferTimeBoost>() is { } timeBoost)
+        if (TimeBoostManager.Instance is { } timeBoost)
         {
-            timeBoost.GrantFreeTimeBoost(hours);
+            timeBoost.SetTime(hours);
+            timeBoost.Boost(takeDiamonds: false);
             return;
         }
 
