@@ -93,7 +93,7 @@ public sealed class BoostLesson : FeatureLesson
 
         yield return Half;
         tutorial.BeginFeatureLesson(Id);
-        GameActionManager.Instance?.GiveGems(LessonDiamonds, waitForPanels: true);
+        GiveLessonDiamonds();
         UIGameManager.Instance?.UnlockFeatures();
         yield return OneSecond;
 
@@ -167,6 +167,19 @@ public sealed class BoostLesson : FeatureLesson
 
         Unsubscribe();
         tutorial.FinishFeatureLesson();
+    }
+
+    /// <summary>The diamonds go to the counter at once (a scene without the diamond shop gets them through the reward flight).</summary>
+    private static void GiveLessonDiamonds()
+    {
+        if (Store.Diamonds.DiamondManager.Instance is { } diamonds)
+        {
+            diamonds.AddDiamonds(LessonDiamonds);
+        }
+        else
+        {
+            GameActionManager.Instance?.GiveGems(LessonDiamonds, waitForPanels: true);
+        }
     }
 
     private Vector2? OpenButtonPosition() => UIGameManager.Instance?.GetFeatureButtonPosition(_openButton);
