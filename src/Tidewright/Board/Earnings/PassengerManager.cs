@@ -20,7 +20,28 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public const string MaxCapacityMessage = "Max Capacity Reached!";
     public const float MaxCapacityMessageSeconds = 0.75f;
 
-    private static readonly WaitForSeconds BoardingGap = new(0.1f);
+    /// <summary>Seconds between two advertisement passengers boarding.</summary>
+    public const float BoardingGapSeconds = 0.1f;
+
+    // One boarding at a time, stepped from Update rather than a routine of its own: a lap that finds
+    // the advertisement's load short again (a rider left) hands the boarding under way its load, or
+    // starts it again, and allocates nothing.
+    private bool _isBoarding;
+    private bool _boardingHeldByWindow;
+    private int _boardingLoad;
+    private int _boardingCycles;
+    private bool _boardingFromAdvertisement;
+    private double _nextBoardingTime;
+
+    // Riders who left, kept for the next to board, and a first few made at start-up: a passenger
+    // boarding (the advertisement's, one after another at the start) allocates nothing.
+    private const int SpareRiders = 32;
+    private readonly Passenger?[] _spareRiders = new Passenger?[SpareRiders];
+    private int _spareRiderCount;
+
+    // The seats the passenger list and its stored text have room for (made at start-up and when
+    // the fleet seats more than ever before), so the laps' writes of the list allocate nothing.
+    private int _roomForSeats;
 
     /// <summary>Seats on the path before the capacity bonus: the fleet's seats.</summary>
     public int currentCapacity { get; private set; }
@@ -59,6 +80,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public void IncreaseCapacity(int amount)
     {
         ReadFleetCapacity();
+        MakeRoomForSeats();
         ShowCounts();
         CheckAdvertising();
         SavePlainCapacity();
@@ -110,7 +132,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         for (var i = 0; i < n; i++)
         {
             // Passengers from the button board at the front: they are the first to ride.
-            Passengers.Insert(0, new Passenger { Cycles = cycles, IsFromAdvertisement = false });
+            Passengers.Insert(0, NewRider(cycles, advertisement: false));
         }
 
         ShowCounts();
@@ -120,9 +142,29 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         GameActionManager.Instance?.InstancePassenger();
     }
 
-    /// <summary>Starts boarding advertisement passengers one by one (a routine), up to <paramref name="amount"/> of them and the seats.</summary>
-    public Routine AddPassengersWithCycles(int amount, int cycles, bool advertisement) =>
-        StartRoutine(BoardPassengers(amount, cycles, advertisement));
+    /// <summary>
+    /// Starts boarding advertisement passengers one by one, up to <paramref name="amount"/> of them
+    /// and the seats: the first at once, the next every <see cref="BoardingGapSeconds"/>, none while
+    /// the advertisement boost's window is open. A boarding under way takes the new load instead.
+    /// </summary>
+    public void AddPassengersWithCycles(int amount, int cycles, bool advertisement)
+    {
+        _boardingLoad = amount;
+        _boardingCycles = cycles;
+        _boardingFromAdvertisement = advertisement;
+        if (_isBoarding)
+        {
+            return;
+        }
+
+        _isBoarding = true;
+        _boardingHeldByWindow = true;
+        _nextBoardingTime = Time.Time;
+        BoardNext();
+    }
+
+    /// <summary>A boarding is under way (it ends once the load is aboard or the seats are taken).</summary>
+    public bool IsBoarding => _isBoarding;
 
     /// <summary>After a lap of a boat with <paramref name="amount"/> seats: the first passengers ride one lap less, and those with none left leave.</summary>
     public void DecreasePassengers(int amount)
@@ -156,6 +198,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         {
             if (list[i].Cycles < 1)
             {
+                GoAshore(list[i]);
                 list.RemoveAt(i);
                 ShowCounts();
                 SaveCount();
@@ -196,6 +239,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         {
             if (list[i].IsFromAdvertisement)
             {
+                GoAshore(list[i]);
                 list.RemoveAt(i);
                 removed = true;
                 ShowCounts();
@@ -311,6 +355,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public void RestorePassengers()
     {
         currentCapacity = Math.Max(0, PlayerData.LastTrackCapacity);
+        MakeRoomForSeats();
         var adjusted = GetAdjustedCapacity();
         var list = Passengers;
         if (list.Count > adjusted)
@@ -343,38 +388,95 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         }
     }
 
-    protected internal override void Awake() => RestorePassengers();
+    protected internal override void Awake()
+    {
+        while (_spareRiderCount < SpareRiders)
+        {
+            _spareRiders[_spareRiderCount++] = new Passenger();
+        }
+
+        RestorePassengers();
+    }
 
     private static LevelData LevelTable => ApplicationManager.Instance?._LevelData ?? GameData.Shipped.LevelData;
 
-    private IEnumerator BoardPassengers(int amount, int cycles, bool advertisement)
+    protected internal override void Update()
     {
-        while (AdvertisementBoost is { IsUIActive: true })
+        if (_isBoarding && Time.Time >= _nextBoardingTime)
         {
-            yield return null;
+            BoardNext();
         }
+    }
 
-        while (true)
+    // One step of the boarding: before the first passenger, wait while the boost's window is open;
+    // end once the load is aboard, else one passenger boards and the next waits for the gap.
+    private void BoardNext()
+    {
+        if (_boardingHeldByWindow)
         {
-            if (IsAdvertisementLoadAboard(amount))
+            if (AdvertisementBoost is { IsUIActive: true })
             {
-                ShowCounts();
-                PlayerData.SavePassengers();
-                SaveCount();
-                yield break;
+                return;
             }
 
-            ShowCounts();
-            Passengers.Add(new Passenger { Cycles = cycles, IsFromAdvertisement = advertisement });
-            RefreshIncomeText();
-            GameActionManager.Instance?.InstancePassenger();
-            yield return BoardingGap;
+            _boardingHeldByWindow = false;
         }
+
+        if (IsAdvertisementLoadAboard(_boardingLoad))
+        {
+            _isBoarding = false;
+            ShowCounts();
+            PlayerData.SavePassengers();
+            SaveCount();
+            return;
+        }
+
+        ShowCounts();
+        Passengers.Add(NewRider(_boardingCycles, _boardingFromAdvertisement));
+        RefreshIncomeText();
+        GameActionManager.Instance?.InstancePassenger();
+        _nextBoardingTime = Time.Time + BoardingGapSeconds;
     }
 
     /// <summary>The advertisement brought <paramref name="amount"/> passengers aboard, or every seat is taken.</summary>
     private bool IsAdvertisementLoadAboard(int amount) =>
         GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity();
+
+    private Passenger NewRider(int cycles, bool advertisement)
+    {
+        Passenger rider;
+        if (_spareRiderCount > 0)
+        {
+            rider = _spareRiders[--_spareRiderCount]!;
+            _spareRiders[_spareRiderCount] = null;
+        }
+        else
+        {
+            rider = new Passenger();
+        }
+
+        rider.Cycles = cycles;
+        rider.IsFromAdvertisement = advertisement;
+        return rider;
+    }
+
+    private void GoAshore(Passenger rider)
+    {
+        if (_spareRiderCount < _spareRiders.Length)
+        {
+            _spareRiders[_spareRiderCount++] = rider;
+        }
+    }
+
+    private void MakeRoomForSeats()
+    {
+        var seats = GetAdjustedCapacity();
+        if (seats > _roomForSeats)
+        {
+            _roomForSeats = seats;
+            PlayerData.ReservePassengerRoom(seats);
+        }
+    }
 
     private void ReadFleetCapacity() => currentCapacity = GameMovingManager.Instance?.TrackCapacity ?? 0;
 
