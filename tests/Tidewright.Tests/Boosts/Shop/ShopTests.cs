@@ -242,6 +242,16 @@ public sealed class ShopTests : IDisposable
         long firstBytes = 0;
         for (var frame = 0; frame < 600; frame++)
         {
+            if (frame == 300)
+            {
+                // A full collection between two frames, as the game's own clean-up makes once a
+                // minute and a parallel run makes at any moment: what the runtime keeps only
+                // weakly (enumeration and type names) is gone, and a steady frame must not need it.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
             _game.StepFrames(1);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
