@@ -67,6 +67,8 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Boosts.Wheel.WheelParts.Part(data),
+            Boosts.Bonus.BonusParts.Part(data),
             Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),

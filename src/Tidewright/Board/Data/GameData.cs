@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tidewright.Boosts.Bonus;
+using Tidewright.Boosts.Wheel;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Missions;
@@ -29,6 +31,8 @@ public sealed class GameData
     public const string DailyQuestsFile = "daily_quests.json";
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
+    public const string WheelFile = "wheel.json";
+    public const string BonusFile = "bonus.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -79,6 +83,12 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
+    /// <summary>The lucky wheel's parts and segments.</summary>
+    public required WheelLuckyData WheelLuckyData { get; init; }
+
+    /// <summary>The bonus drop's prizes.</summary>
+    public required BonusData BonusData { get; init; }
+
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
     {
@@ -110,9 +120,12 @@ public sealed class GameData
             DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
+            WheelLuckyData = Read<WheelLuckyData>(directory, WheelFile),
+            BonusData = Read<BonusData>(directory, BonusFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
+        PrizeTableValidator.Validate(data);
         return data;
     }
 
