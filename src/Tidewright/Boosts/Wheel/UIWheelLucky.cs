@@ -92,6 +92,9 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
     /// <summary>The reward card and what it shows.</summary>
     public WheelCard Card => _card;
 
+    /// <summary>The wheel's angle as it turns, not reduced to one round (degrees, clockwise on screen).</summary>
+    public float Angle => _angle;
+
     /// <summary>The wheel is turning.</summary>
     public bool IsRotating => _isRotating;
 
