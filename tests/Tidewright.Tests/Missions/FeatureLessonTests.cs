@@ -141,6 +141,8 @@ public sealed class EveryLessonTests
     public static TheoryData<string, Unlock, TutorialEnums.TutorialId, Func<bool>> Lessons() => new()
     {
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
+        { "bonus", Unlock.PlayerLevel(GameConfig.BonusUnlockLevel), TutorialEnums.TutorialId.HowToBonus, static () => Tidewright.Boosts.Bonus.BonusManager.Instance is { IsUIActive: true } },
+        { "lucky wheel", Unlock.BoatLevel(GameConfig.LuckyWheelItemUnlockLevel), TutorialEnums.TutorialId.HowToLuckyWheel, static () => Tidewright.Boosts.Wheel.WheelLuckyManager.Instance is { IsUIActive: true } },
     };
 
     [Theory]
@@ -214,6 +216,12 @@ public sealed class Unlock
         {
             var board = GameManager.Instance!;
             game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
+
+            // The new level counts once the merge has played (a moment after the drop).
+            for (var frame = 0; frame < 300 && PlayerData.LastLevelUnlocked < _boatLevel; frame++)
+            {
+                game.StepFrames(1);
+            }
         }
         else
         {

@@ -98,6 +98,8 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         RefreshAppearBonusReward();
     }
 
+    protected internal override void Start() => TutorialManager.Instance?.RegisterLesson(new BonusLesson());
+
     protected internal override void OnEnable() => AdService.OnRewardedAdFailed += _onAnyAdFailed;
 
     protected internal override void OnDisable() => AdService.OnRewardedAdFailed -= _onAnyAdFailed;

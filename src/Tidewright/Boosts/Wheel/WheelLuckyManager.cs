@@ -107,6 +107,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
     protected internal override void Start()
     {
         Screen?.InitIcons(_WheelLuckyData);
+        TutorialManager.Instance?.RegisterLesson(WheelLesson.Create());
         StartRoutine(EverySecond());
     }
 

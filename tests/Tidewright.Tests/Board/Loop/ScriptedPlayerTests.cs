@@ -15,7 +15,8 @@ namespace Tidewright.Tests.Board.Loop;
 /// <summary>
 /// A new player on the shipped data and the real game scene, playing with gestures only: it merges
 /// equal boats, keeps the sailing places full, clears a jammed board, and closes the panels that
-/// open. It taps the box button every three seconds and opens the boxes that have landed.
+/// open. It taps the box button every three seconds and opens the boxes that have landed, and
+/// follows the feature lessons that start on the way.
 /// </summary>
 public class ScriptedPlayerTests
 {
@@ -35,6 +36,14 @@ public class ScriptedPlayerTests
         for (; seconds < 600 && PlayerData.Level < 5; seconds++)
         {
             ClosePanels(game);
+            if (Tidewright.Missions.Tutorial.TutorialManager.Instance is { RunningLesson: not null })
+            {
+                // A feature lesson holds the board: the player does what it shows.
+                new Tidewright.Tests.Missions.LessonPlayer(game).Act();
+                game.Step(1);
+                continue;
+            }
+
             var board = GameManager.Instance!;
             if (seconds % SecondsPerBoxTap == 0 && board.IsFreeIndexGrid())
             {
