@@ -36,7 +36,7 @@ public static class BonusParts
         boat.Transform.Position = BonusManager.HomePosition;
         var hull = boat.AddComponent<SpriteRenderer>();
         hull.Sprite = "bonus/coast_guard";
-        hull.Size = new Vector2(1.1f, 0.8f);
+        hull.Size = new Vector2(0.95f, 0.7f);
         hull.SortingOrder = 70;
         boat.SetActive(false);
 

@@ -68,7 +68,7 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
     {
         ArgumentNullException.ThrowIfNull(bonus);
         _root = ModalBackdrop.Add(Scene.Canvas, WindowName);
-        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 430f), Size = new Vector2(900f, 1060f), Color = ModalBackdrop.CardColour });
+        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 430f), Size = new Vector2(900f, 960f), Color = ModalBackdrop.CardColour });
         TitleLabel = card.Add(new Text("Title", string.Empty) { Position = new Vector2(40f, 40f), Size = new Vector2(700f, 100f), FontSize = 70f, Color = Gold });
         _LabelBonusReward = card.Add(new Text("Caption", string.Empty) { Position = new Vector2(40f, 140f), Size = new Vector2(820f, 70f), FontSize = 46f, Color = Ink });
         card.Add(new Image("Glow", "fx/glow") { Position = new Vector2(250f, 200f), Size = new Vector2(400f, 400f), Color = Color.FromBytes(255, 236, 150, 200), BlocksPointer = false });

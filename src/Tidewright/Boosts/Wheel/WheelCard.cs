@@ -16,6 +16,7 @@ namespace Tidewright.Boosts.Wheel;
 public sealed class WheelCard
 {
     public const string Name = "Reward";
+    public const string TapName = "Tap";
     public const string TapToCloseKey = "Text_label_tap_to_close";
 
     private const float FadeEnd = 0.35f;
@@ -29,6 +30,7 @@ public sealed class WheelCard
     private static readonly Vector2 EffectSize = new(520f, 520f);
     private static readonly Vector2 HintSize = new(600f, 70f);
 
+    private Panel _layer = null!;
     private Panel _card = null!;
     private Image _effect = null!;
     private Text _hint = null!;
@@ -45,7 +47,7 @@ public sealed class WheelCard
 
     public Text RewardLabel { get; private set; } = null!;
 
-    public bool IsShown => TapArea.Visible;
+    public bool IsShown => _layer.Visible;
 
     /// <summary>The card's animation has ended.</summary>
     public bool IsReady => _clock >= ReadyAt;
@@ -54,18 +56,22 @@ public sealed class WheelCard
 
     public void Build(Panel root)
     {
-        TapArea = root.Add(new Button(Name) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.35f), Visible = false });
-        _card = TapArea.Add(new Panel("Card", "ui/message") { Position = PanelPosition, Size = PanelSize, Color = Color.FromBytes(24, 44, 76), BlocksPointer = false });
+        // The parts hang on a plain layer: a widget's alpha carries down to its children, so the
+        // dim behind the card and the tap area over it are siblings of the card, not its parents.
+        _layer = root.Add(new Panel(Name) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), BlocksPointer = false, Visible = false });
+        _layer.Add(new Panel("Dim", "white") { Size = _layer.Size, Color = new Color(0f, 0f, 0f, 0.5f), BlocksPointer = false });
+        _card = _layer.Add(new Panel("Card", "ui/window") { Position = PanelPosition, Size = PanelSize, Color = Tidewright.Ui.ModalBackdrop.CardColour, BlocksPointer = false });
         _pictureCentre = PanelPosition + new Vector2(PanelSize.X * 0.5f, 250f);
         _hintCentre = PanelPosition + new Vector2(PanelSize.X * 0.5f, PanelSize.Y - 70f);
-        _effect = TapArea.Add(new Image("Effect", "fx/glow") { Color = Color.FromBytes(255, 236, 150), BlocksPointer = false });
-        Picture = TapArea.Add(new Image("Picture", "ui/diamond") { BlocksPointer = false });
-        RewardLabel = TapArea.Add(new Text("Text", string.Empty) { Position = PanelPosition + new Vector2(30f, 430f), Size = new Vector2(PanelSize.X - 60f, 90f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
-        _hint = TapArea.Add(new Text("Hint", string.Empty) { Size = HintSize, FontSize = 40f, Color = Color.FromBytes(250, 246, 235), BlocksPointer = false });
+        _effect = _layer.Add(new Image("Effect", "fx/glow") { Color = Color.FromBytes(255, 236, 150), BlocksPointer = false });
+        Picture = _layer.Add(new Image("Picture", "ui/diamond") { BlocksPointer = false });
+        RewardLabel = _layer.Add(new Text("Text", string.Empty) { Position = PanelPosition + new Vector2(30f, 430f), Size = new Vector2(PanelSize.X - 60f, 90f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
+        _hint = _layer.Add(new Text("Hint", string.Empty) { Size = HintSize, FontSize = 40f, Color = Color.FromBytes(250, 246, 235), BlocksPointer = false });
+        TapArea = _layer.Add(new Button(TapName) { Size = _layer.Size, Color = new Color(0f, 0f, 0f, 0f) });
         Hide();
     }
 
-    public void BringToFront(Panel root) => root.Add(TapArea);
+    public void BringToFront(Panel root) => root.Add(_layer);
 
     public void RefreshLanguage() => _hint.Content = TapToCloseKey.Localize();
 
@@ -76,7 +82,7 @@ public sealed class WheelCard
         RewardLabel.Content = text;
         _clock = 0f;
         _soundPlayed = false;
-        TapArea.Visible = true;
+        _layer.Visible = true;
         Place(0f);
     }
 
@@ -84,7 +90,7 @@ public sealed class WheelCard
     {
         _clock = -1f;
         _wheel = null;
-        TapArea.Visible = false;
+        _layer.Visible = false;
     }
 
     public void Step(float deltaTime)

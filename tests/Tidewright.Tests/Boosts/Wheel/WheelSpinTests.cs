@@ -12,7 +12,7 @@ namespace Tidewright.Tests.Boosts.Wheel;
 
 public sealed class WheelSpinTests
 {
-    private const string Card = PrizeGame.Wheel + WheelCard.Name;
+    private const string Card = PrizeGame.Wheel + WheelCard.Name + "/" + WheelCard.TapName;
 
     [Theory]
     [InlineData(8, false)]
@@ -27,6 +27,23 @@ public sealed class WheelSpinTests
         Assert.Equal(HudSlots.Of(FeatureButton.LuckyWheel), button.Position);
         Assert.Equal(shown, game.Click(PrizeGame.WheelButton));
         Assert.Equal(shown, WheelLuckyManager.Instance!.IsUIActive);
+    }
+
+    [Fact]
+    public void Coming_back_from_an_advertisement_or_the_background_keeps_the_feature_buttons_under_the_open_wheel_hidden()
+    {
+        using var game = new PrizeGame();
+        var button = game.Game.Scene.Canvas.Root.Find(PrizeGame.WheelButton)!;
+        game.Click(PrizeGame.WheelButton);
+        Assert.False(button.IsVisibleInHierarchy);
+
+        game.Game.Pause();
+        game.Game.Resume();
+        game.Game.StepFrames(2);
+
+        Assert.False(button.IsVisibleInHierarchy);
+        game.Click(PrizeGame.Wheel + "Close");
+        Assert.True(button.IsVisibleInHierarchy);
     }
 
     [Theory]
