@@ -314,7 +314,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
 
         if (GameManager.Instance is { } board)
         {
-            StartRoutine(DropBoxes(board, count));
+            StartRoutine(PrizePayments.DropRewardBoxes(board, count));
         }
     }
 
@@ -392,10 +392,8 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
 
     private bool PayDiamonds()
     {
-        var application = ApplicationManager.Instance;
-        if (application is null || !application.IsMinusCurrency(GameConfig.DiamondCostToClaimBonus, 0, CurrencyEnums.CurrencyId.Diamonds))
+        if (!PrizePayments.TryPayDiamonds(GameConfig.DiamondCostToClaimBonus))
         {
-            application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
             return false;
         }
 
@@ -458,21 +456,6 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         }
 
         BoostSplashManager.Instance?.Init(RewardEnums.RewardId.X5RewardCoins);
-    }
-
-    private static IEnumerator DropBoxes(GameManager board, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            while (!board.HasFreeCell())
-            {
-                yield return null;
-            }
-
-            GameServices.Audio.PlaySound((int)AudioEnums.SoundId.GoldDrop);
-            board.SetRandomReward();
-            yield return null;
-        }
     }
 
     private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());

@@ -24,7 +24,6 @@ namespace Tidewright.Boosts.Wheel;
 public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, IModalPanel
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
-    private static readonly WaitForSeconds SplashWait = new(0.1f);
 
     private readonly Action _doSpin;
     private readonly Action _onAdFailed;
@@ -197,10 +196,8 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         }
 
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        var application = ApplicationManager.Instance;
-        if (application is null || !application.IsMinusCurrency(GameConfig.DiamondsForSpin, 0, CurrencyEnums.CurrencyId.Diamonds))
+        if (!PrizePayments.TryPayDiamonds(GameConfig.DiamondsForSpin))
         {
-            application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
             return;
         }
 
@@ -366,7 +363,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
             return;
         }
 
-        StartRoutine(DropBoxes(board, count));
+        StartRoutine(PrizePayments.DropRewardBoxes(board, count));
     }
 
     /// <summary>The fixed 300 seconds of the advertisement boost; the segment's amount is only shown.</summary>
@@ -401,21 +398,6 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
     {
         IsUIActive = false;
         Screen?.Close();
-    }
-
-    private IEnumerator DropBoxes(GameManager board, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            while (!board.HasFreeCell())
-            {
-                yield return null;
-            }
-
-            GameServices.Audio.PlaySound((int)AudioEnums.SoundId.GoldDrop);
-            board.SetRandomReward();
-            yield return SplashWait;
-        }
     }
 
     private IEnumerator AfterClosing(Action then)
