@@ -257,6 +257,12 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         IsReadyToGetReward = false;
         RefreshTime();
         GameServices.Log.Info("WHEEL - spin: " + _RewardId + " on segment " + currentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!IsUIActive)
+        {
+            // The advertisement ended after the wheel was closed: no card can be tapped, so the prize is paid now.
+            Screen?.StopSpin();
+            DoCompletedRotation();
+        }
     }
 
     /// <summary>Counts the free turns, stores them, and shows them and the countdown.</summary>

@@ -239,6 +239,31 @@ public sealed class WheelSpinTests
         Assert.Equal(diamondsAfterSpin + 5, PlayerData.Diamonds);
     }
 
+    [Fact]
+    public void An_advertisement_that_ends_after_the_wheel_was_closed_pays_its_spin_at_once()
+    {
+        using var game = new PrizeGame(store =>
+        {
+            store.SetInt(SaveKeys.PlayerNumberTurnSpin, 2);
+            store.SetString(SaveKeys.PlayerTimeSpin, Helper.ToUtcTimeString(PrizeGame.Now));
+        });
+        game.Ads.NeverCallsBack = true;
+        game.Click(PrizeGame.WheelButton);
+        game.Click(PrizeGame.Wheel + "SpinWithAd");
+        ApplicationManager.Instance!.SetDialog(new OtherDialog());
+        var wheel = WheelLuckyManager.Instance!;
+        Assert.False(wheel.IsUIActive);
+
+        game.Ads.PendingForever!(AdShowResult.Finished);
+        game.Game.StepFrames(2);
+
+        Assert.False(wheel.IsBusy);
+        Assert.Equal(1, PlayerData._LastNumberTurnSpin);
+        Assert.True(game.Click(PrizeGame.WheelButton));
+        Assert.True(game.Click(PrizeGame.Wheel + "SpinWithGem"));
+        Assert.True(wheel.IsBusy);
+    }
+
     private static Tidewright.Boosts.Wheel.WheelLuckyData GameDataOf(WheelLuckyManager wheel) => wheel._WheelLuckyData;
 
     private static bool BoostSplashIsShowing() => Tidewright.Boosts.BoostSplashManager.Instance!.IsShowing;
