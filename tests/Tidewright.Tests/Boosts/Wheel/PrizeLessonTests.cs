@@ -10,11 +10,12 @@ using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
 using Tidewright.Tests.Board;
 using Tidewright.Tests.Missions;
+using Tidewright.Ui;
 using Xunit;
 
-namespace Tidewright.Tests.Boosts.Bonus;
+namespace Tidewright.Tests.Boosts.Wheel;
 
-public sealed class BonusLessonTests
+public sealed class PrizeLessonTests
 {
     [Theory]
     [InlineData(BonusEnums.BonusId.None)]
@@ -91,5 +92,24 @@ public sealed class BonusLessonTests
         Assert.Equal(UIWheelLucky.Instance!.OpenButton.DrawRect.Center, pointed);
         Assert.Equal(WheelLesson.Message, said);
         Assert.True(WheelLuckyManager.Instance!.IsUIActive);
+    }
+
+    [Fact]
+    public void The_missions_lesson_asked_for_while_the_wheel_is_open_begins_once_the_wheel_is_closed()
+    {
+        using var game = new PrizeGame(store => store.SetInt(SaveKeys.PlayerLevel, GameConfig.MissionUnlockLevel));
+        var tutorial = TutorialManager.Instance!;
+        game.Click(PrizeGame.WheelButton);
+
+        tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToMission);
+        game.Game.Step(5);
+        Assert.Equal(TutorialEnums.TutorialId.HowToMission, tutorial.CurrentTutorialId);
+        Assert.False(tutorial.Layer.IsPressingHand);
+
+        game.Click(PrizeGame.Wheel + "Close");
+        game.Game.Step(3);
+
+        Assert.True(tutorial.Layer.IsPressingHand);
+        Assert.Equal(UIGameManager.Instance!.GetMissionButtonPosition(), tutorial.Layer.HandTarget);
     }
 }
