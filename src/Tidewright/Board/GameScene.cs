@@ -67,6 +67,8 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Boosts.Tycoon.TycoonParts.Part(),
+            Store.StoreParts.Part(),
             Boosts.Wheel.WheelParts.Part(data),
             Boosts.Bonus.BonusParts.Part(data),
             Online.OnlineParts.Part(),

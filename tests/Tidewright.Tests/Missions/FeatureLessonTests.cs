@@ -143,6 +143,8 @@ public sealed class EveryLessonTests
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
         { "bonus", Unlock.PlayerLevel(GameConfig.BonusUnlockLevel), TutorialEnums.TutorialId.HowToBonus, static () => Tidewright.Boosts.Bonus.BonusManager.Instance is { IsUIActive: true } },
         { "lucky wheel", Unlock.BoatLevel(GameConfig.LuckyWheelItemUnlockLevel), TutorialEnums.TutorialId.HowToLuckyWheel, static () => Tidewright.Boosts.Wheel.WheelLuckyManager.Instance is { IsUIActive: true } },
+        { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
+        { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
     };
 
     [Theory]
@@ -217,10 +219,11 @@ public sealed class Unlock
             var board = GameManager.Instance!;
             game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
 
-            // The new level counts once the merge has played (a moment after the drop).
-            for (var frame = 0; frame < 300 && PlayerData.LastLevelUnlocked < _boatLevel; frame++)
+            // The merge plays its animation, and the new level's lesson waits for the game to be
+            // ready, before the lesson is asked for: a few seconds at most.
+            for (var i = 0; i < 50 && TutorialManager.Instance is { RunningLesson: null, HasWaitingLessons: false }; i++)
             {
-                game.StepFrames(1);
+                game.Step(0.1);
             }
         }
         else

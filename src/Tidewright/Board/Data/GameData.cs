@@ -31,6 +31,8 @@ public sealed class GameData
     public const string DailyQuestsFile = "daily_quests.json";
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
+    public const string TycoonFile = "tycoon.json";
+    public const string TimeBoostsFile = "time_boosts.json";
     public const string WheelFile = "wheel.json";
     public const string BonusFile = "bonus.json";
 
@@ -83,6 +85,12 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
+    /// <summary>The tycoon boosts' levels: percents and the boats each level takes.</summary>
+    public required TycoonBoostGroupData TycoonBoostGroupData { get; init; }
+
+    /// <summary>The time-boost screen's options.</summary>
+    public required TimeBoostData TimeBoostData { get; init; }
+
     /// <summary>The lucky wheel's parts and segments.</summary>
     public required WheelLuckyData WheelLuckyData { get; init; }
 
@@ -120,11 +128,14 @@ public sealed class GameData
             DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
+            TycoonBoostGroupData = Read<TycoonBoostGroupData>(directory, TycoonFile),
+            TimeBoostData = Read<TimeBoostData>(directory, TimeBoostsFile),
             WheelLuckyData = Read<WheelLuckyData>(directory, WheelFile),
             BonusData = Read<BonusData>(directory, BonusFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
+        BoostDataValidator.Validate(data);
         PrizeTableValidator.Validate(data);
         return data;
     }
