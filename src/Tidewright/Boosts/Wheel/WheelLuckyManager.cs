@@ -4,6 +4,7 @@ using Tidewright.Board.Data;
 using Tidewright.Board.Rewards;
 using Tidewright.Boosts.Promo;
 using Tidewright.Boosts.SpeedUp;
+using Tidewright.Boosts.TimeBoost;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Routines;
@@ -127,14 +128,10 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
     /// <summary>The game screen's button: opens the wheel when the tutorial lets the button through.</summary>
     public void OpenFromGameScreen()
     {
-        var accepts = GameScreenSignals.Current.Screen?.AcceptsInput ?? true;
-        if (!TutorialGate.Allows(TutorialGatedControl.LuckyWheel, accepts))
+        if (FeatureButtonPress.Accept(TutorialGatedControl.LuckyWheel))
         {
-            return;
+            EnableWheelLuckyManager();
         }
-
-        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        EnableWheelLuckyManager();
     }
 
     /// <summary>Opens the wheel: the open dialog, then the screen.</summary>
@@ -385,16 +382,17 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         StartRoutine(AfterClosing(_showPromoSplash));
     }
 
-    /// <summary>Pays <paramref name="hours"/> of income through the time boost.</summary>
+    /// <summary>Pays <paramref name="hours"/> of the fleet's income through the time boost, without its diamonds.</summary>
     public void OnGetBoost(int hours)
     {
-        if (Scene.FindObjectOfType<IWheelTimeBoost>() is not { } timeBoost)
+        if (TimeBoostManager.Instance is not { } timeBoost)
         {
             GameServices.Log.Warning("WHEEL - no time boost in the scene; the " + hours.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-hour prize is not paid");
             return;
         }
 
-        timeBoost.GrantTimeBoost(hours * 3600);
+        timeBoost.TotalSecondsToBoost = hours * 3600;
+        timeBoost.Boost(false);
     }
 
     /// <summary>Raffle tickets pay nothing (the start-up check keeps them off the wheel).</summary>

@@ -13,13 +13,14 @@ public sealed class PrizeTableTests
     public static TheoryData<string, string, string> Broken() => new()
     {
         { "part count 0", GameData.WheelFile, "Game data wheel.json: _MaxPartItem, the number of parts the wheel is drawn with, must be above zero" },
-        { "one part too many", GameData.WheelFile, "Game data wheel.json: the wheel is drawn with 6 parts but the table has 5 segments; every part needs exactly one" },
+        { "one part too many", GameData.WheelFile, "Game data wheel.json: the wheel is drawn with 7 parts but the table has 6 segments; every part needs exactly one" },
         { "raffle tickets", GameData.WheelFile, "Game data wheel.json, row 2: RaffleTickets pays nothing on the wheel" },
         { "a kind twice", GameData.WheelFile, "Game data wheel.json, row 3: Diamonds has a segment already" },
         { "weight 0", GameData.WheelFile, "Game data wheel.json, row 1: the weight must be above zero" },
-        { "last weight 1", GameData.WheelFile, "Game data wheel.json, row 5: the last row wins one roll fewer than its weight" },
+        { "last weight 1", GameData.WheelFile, "Game data wheel.json, row 6: the last row wins one roll fewer than its weight" },
         { "promo shows 600", GameData.WheelFile, "Game data wheel.json, row 5: AdvertisementBoost always pays 300; the segment must show that amount, not 600" },
         { "unknown picture", GameData.WheelFile, "Game data wheel.json, row 4: the picture \"box/golden\" is not one of the reward or box pictures" },
+        { "fast-forward shows 5 hours", GameData.WheelFile, "Game data wheel.json, row 6: FastForward4Hours always pays 4; the segment must show that amount, not 5" },
         { "five-fold over the cap", GameData.WheelFile, "Game data wheel.json, row 1: the five-fold coins last 120 seconds at most" },
         { "no bonus prize", GameData.BonusFile, "Game data bonus.json: the bonus needs at least one prize" },
         { "bonus amount 0", GameData.BonusFile, "Game data bonus.json, row 2: the amount must be above zero" },
@@ -56,7 +57,7 @@ public sealed class PrizeTableTests
                 root["_MaxPartItem"] = 0;
                 break;
             case "one part too many":
-                root["_MaxPartItem"] = 6;
+                root["_MaxPartItem"] = 7;
                 break;
             case "raffle tickets":
                 root[Wheel]![1]!["Id"] = "RaffleTickets";
@@ -68,13 +69,16 @@ public sealed class PrizeTableTests
                 root[Wheel]![0]!["Percent"] = 0;
                 break;
             case "last weight 1":
-                root[Wheel]![4]!["Percent"] = 1;
+                root[Wheel]![5]!["Percent"] = 1;
                 break;
             case "promo shows 600":
                 root[Wheel]![4]!["Quantity"] = 600;
                 break;
             case "unknown picture":
                 root[Wheel]![3]!["Icon"] = "box/golden";
+                break;
+            case "fast-forward shows 5 hours":
+                root[Wheel]![5]!["Quantity"] = 5;
                 break;
             case "five-fold over the cap":
                 root[Wheel]![0]!["Quantity"] = 121;

@@ -171,6 +171,7 @@ public sealed class WheelSpinTests
     [InlineData(RewardEnums.RewardId.SpeedUp)]
     [InlineData(RewardEnums.RewardId.Box)]
     [InlineData(RewardEnums.RewardId.AdvertisementBoost)]
+    [InlineData(RewardEnums.RewardId.FastForward4Hours)]
     public void Each_prize_pays_what_its_card_says(RewardEnums.RewardId kind)
     {
         using var game = new PrizeGame(BoostGameFleet);
@@ -204,6 +205,10 @@ public sealed class WheelSpinTests
             case RewardEnums.RewardId.AdvertisementBoost:
                 Assert.InRange(PlayerData.TotalTimeAdvertisementBoost, 298, 300);
                 Assert.True(BoostSplashIsShowing());
+                break;
+            case RewardEnums.RewardId.FastForward4Hours:
+                Assert.Contains(game.Game.Log, line => line.Contains("TIME BOOST - paid", StringComparison.Ordinal) && line.Contains("for 14400 s", StringComparison.Ordinal) && !line.Contains("diamonds", StringComparison.Ordinal));
+                Assert.Equal(20, PlayerData.Diamonds);
                 break;
         }
     }
