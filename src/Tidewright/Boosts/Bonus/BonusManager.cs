@@ -24,7 +24,7 @@ namespace Tidewright.Boosts.Bonus;
 public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
 {
     /// <summary>The bonus boat's resting place over the water left of the docks, below the feature buttons.</summary>
-    public static readonly Vector3 HomePosition = new(-1.95f, -1.25f, 0f);
+    public static readonly Vector3 HomePosition = new(-2.05f, -1.25f, 0f);
 
     private static readonly WaitForSeconds Recheck = new(5f);
     private static readonly WaitForSeconds Shrink = new(0.2f);
@@ -39,11 +39,12 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
     private Routine? _HandleAppearBonus;
     private float _floatClock;
     private bool _isMoving;
+    private bool _touchBeganOnBoat;
 
     public UIBonusManager? _UiBonusManager;
     public BonusData _BonusData = null!;
     public Transform _TransformBonus = null!;
-    public float _WidthBonusCar = 1.3f;
+    public float _WidthBonusCar = 1.1f;
     public float _HeightBonusCar = 1f;
 
     /// <summary>The prize on offer; drawn the first time the window opens and kept while the game runs.</summary>
@@ -133,9 +134,17 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
             _TransformBonus.Rotation = MathF.Sin(_floatClock * 1.7f) * 4f;
         }
 
+        // A tap on the boat: a touch that began on it and is released in this frame. A drag that
+        // only ends over it (a boat moved to the left-hand docks) leaves it alone.
         var pointer = Scene.Pointer.World;
-        if (pointer.EndedThisFrame && ApplicationManager.Instance is not { IsDialogEnable: true })
+        if (pointer.BeganThisFrame)
         {
+            _touchBeganOnBoat = IsInTapArea(new Vector3(pointer.WorldPosition, 0f));
+        }
+
+        if (pointer.EndedThisFrame && _touchBeganOnBoat && ApplicationManager.Instance is not { IsDialogEnable: true })
+        {
+            _touchBeganOnBoat = false;
             PostPositionBonusReward(new Vector3(pointer.WorldPosition, 0f));
         }
     }
@@ -160,10 +169,17 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         }
 
         position_bonus = _TransformBonus.Position;
-        if (MathF.Abs(position.X - position_bonus.X) < _WidthBonusCar * 0.5f && MathF.Abs(position.Y - position_bonus.Y) < _HeightBonusCar * 0.5f)
+        if (IsInTapArea(position))
         {
             EnableBonusManager();
         }
+    }
+
+    /// <summary>Strictly inside the tap rectangle centred on the object.</summary>
+    private bool IsInTapArea(Vector3 position)
+    {
+        var at = _TransformBonus.Position;
+        return MathF.Abs(position.X - at.X) < _WidthBonusCar * 0.5f && MathF.Abs(position.Y - at.Y) < _HeightBonusCar * 0.5f;
     }
 
     /// <summary>Opens the window with the prize on offer (drawn the first time).</summary>

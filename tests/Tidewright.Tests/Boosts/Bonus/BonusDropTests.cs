@@ -74,6 +74,11 @@ public sealed class BonusDropTests
         Tap(game, at + new Vector2(Bonus._WidthBonusCar, 0f));
         Assert.False(Bonus.IsUIActive);
 
+        // A drag from elsewhere that only ends on the boat is no tap.
+        game.Game.Drag(at + new Vector2(2f, 0f), Bonus.GetBonusItemPosition());
+        game.Game.StepFrames(2);
+        Assert.False(Bonus.IsUIActive);
+
         game.Click(BoostGameSpeedButton);
         Assert.True(SpeedUpManager.Instance!.IsUIActive);
         Tap(game, Bonus.GetBonusItemPosition());
