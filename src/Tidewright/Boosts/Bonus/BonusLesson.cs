@@ -1,10 +1,10 @@
 using System.Collections;
-using Tidewright.Board.Rewards;
 using Tidewright.Core;
 using Tidewright.Engine.Routines;
 using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
+using Tidewright.Store.Diamonds;
 
 namespace Tidewright.Boosts.Bonus;
 
@@ -95,14 +95,14 @@ public sealed class BonusLesson : FeatureLesson
 
     private static void GiveDiamonds(int amount)
     {
-        if (GameActionManager.Instance is { } rewards)
+        if (DiamondManager.Instance is { } diamonds)
         {
-            rewards.GiveGems(amount, waitForPanels: false);
+            diamonds.AddDiamonds(amount);
             return;
         }
 
         PlayerData.Diamonds += amount;
         PlayerData.SaveDiamonds();
-        GameServices.Log.Info("TUTORIAL - the bonus lesson's diamonds are credited without their flight");
+        GameServices.Log.Info("TUTORIAL - the bonus lesson's diamonds are credited without the diamond shop in the scene");
     }
 }
