@@ -128,6 +128,42 @@ def reward_box(level):
     return [(base, 40), (base + 1, 40), (base + 2, 20)]
 
 
+# Equipment: five abilities bought level by level with coca in the shop's second tab.
+# (key, name, percent per level, price of level 1 in coca); each further level costs 8 times more.
+EQUIPMENT = [
+    ("IncreaseEarnCoins", "Sharper sails", 5, 5),
+    ("DiscountBuy", "Shipwright's favour", 2, 8),
+    ("UpgradePassenger", "First-class cabins", 10, 6),
+    ("UpgradeAdvertisement", "Harbour posters", 10, 4),
+    ("IncreaseCapacity", "Extra benches", 5, 10),
+]
+EQUIPMENT_ICONS = [
+    ("IncreaseEarnCoins", "ui/coin"), ("DiscountBuy", "box/shop"), ("MultiRewardCoins", "reward/x5_coins"),
+    ("UpgradePassenger", "ui/passenger"), ("UpgradeAdvertisement", "reward/promo"), ("IncreaseCapacity", "passenger/3"),
+]
+EQUIPMENT_LEVEL_CAP = 10
+EQUIPMENT_TOURNAMENT_CAP = 3
+EQUIPMENT_PRICE_GROWTH = 16
+COINS_PER_COCA = 10_000         # the exchange's rate before the tycoon discount
+MULTI_REWARD_VALUE = 4          # the five-fold reward's earnings factor is 1 + this
+
+
+def equipment_price(first, level):
+    return first * EQUIPMENT_PRICE_GROWTH ** (level - 1)
+
+
+def equipment_rows():
+    rows, next_id = [], 1
+    for key, name, step, first in EQUIPMENT:
+        for level in range(0, EQUIPMENT_LEVEL_CAP + 1):
+            # Level 0 is what a new player has: 0 % and nothing to pay.
+            v, u = canonical(equipment_price(first, level)) if level > 0 else (0, 0)
+            rows.append({"Id": next_id, "Name": name, "AbilityId": key, "CurrencyId": "Coca",
+                         "Value": step * level, "Price": round(v, 2), "PriceUnit": u, "Level": level})
+            next_id += 1
+    return rows
+
+
 def details(weights):
     """Box contents as table rows: one row per boat level, weights of the same level added up."""
     merged = {}
@@ -193,6 +229,13 @@ def build():
             {"BoxId": "RewardBox", "Icon": "box/reward"},
             {"BoxId": "ShopBox", "Icon": "box/shop"}]},
         "reward_icons.json": {"_RewardIconProperties": [{"Id": rid, "Icon": icon} for rid, icon in REWARD_ICONS]},
+        "equipment.json": {
+            "LevelCap": EQUIPMENT_LEVEL_CAP, "TournamentLevelCap": EQUIPMENT_TOURNAMENT_CAP,
+            "_EquipmentMultiRewardCoins": {"Id": 0, "Name": "Five-fold coins", "AbilityId": "MultiRewardCoins",
+                                           "CurrencyId": "Coca", "Value": MULTI_REWARD_VALUE, "Price": 0, "PriceUnit": 0, "Level": 0},
+            "_EquipmentData": equipment_rows(),
+            "_EquipmentIcons": [{"Id": key, "Icon": icon} for key, icon in EQUIPMENT_ICONS],
+        },
     }
 
 
@@ -204,11 +247,16 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
     levels = tables["levels.json"]["_LevelProperties"]
     touch = {r["Level"]: r["Details"] for r in tables["touch_box_rewards.json"]["_RewardProperties"]}
     offline = tables["offline.json"]["_OfflineProperties"]
+    equipment = tables["equipment.json"]
+    rows = {(r["AbilityId"], r["Level"]): r for r in equipment["_EquipmentData"]}
+    owned = {key: 0 for key, _, _, _ in EQUIPMENT}
+    maxed = {}
+    def percent(key): return rows[(key, owned[key])]["Value"]
     import random
     rng = random.Random(7)
 
     def value(v, u): return v * 1000.0 ** u
-    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5
+    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 * (1 + percent("IncreaseEarnCoins") / 100)
     def draw(p):
         d = touch.get(p)
         if not d: return 1
@@ -252,8 +300,22 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
             if len(board) >= cells(): break
             n = bought.get(l, 0)
             cost = value(boats[l]["Prices"], boats[l]["PricesUnit"]) * boats[l]["PricesCoefficient"] ** n
+            cost *= 1 - percent("DiscountBuy") / 100
             if coins >= cost and l >= b - 2:
                 coins -= cost; bought[l] = n + 1; board.append(l); break
+        # equipment from boat level 10: the cheapest next level, once it costs (in coins, through
+        # the exchange's 10,000 a coca) no more than ten minutes of the income
+        if highest >= 10:
+            income = sum(lap_income(l) for l in board[:sailing()])
+            best = None
+            for key in owned:
+                if owned[key] < equipment["LevelCap"]:
+                    r = rows[(key, owned[key] + 1)]
+                    c = value(r["Price"], r["PriceUnit"]) * COINS_PER_COCA
+                    if best is None or c < best[1]: best = (key, c)
+            if best and coins >= best[1] and best[1] <= income * 600:
+                coins -= best[1]; owned[best[0]] += 1
+                if owned[best[0]] == equipment["LevelCap"]: maxed.setdefault(best[0], t)
         # one merge per second, lowest pair first (that is where the free cells come from)
         board.sort()
         for i in range(len(board) - 1):
@@ -301,6 +363,8 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
         for l in sorted(boat_reached):
             if l % 5 == 0:
                 print("boat level %2d at %s" % (l, fmt(boat_reached[l])))
+        for key in sorted(maxed, key=maxed.get):
+            print("equipment %s maxed at %s" % (key, fmt(maxed[key])))
     return reached
 
 

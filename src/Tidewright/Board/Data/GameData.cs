@@ -29,6 +29,7 @@ public sealed class GameData
     public const string DailyQuestsFile = "daily_quests.json";
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
+    public const string EquipmentFile = "equipment.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -79,6 +80,9 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
+    /// <summary>The equipment abilities' levels, percentages and prices.</summary>
+    public required EquipmentGroupData EquipmentGroupData { get; init; }
+
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
     {
@@ -110,9 +114,11 @@ public sealed class GameData
             DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
+            EquipmentGroupData = Read<EquipmentGroupData>(directory, EquipmentFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
+        EquipmentDataValidator.Validate(data);
         return data;
     }
 

@@ -46,6 +46,12 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
     private static readonly RunLocal<RunLinks> Links = new(static () => new RunLinks());
 
+    private static readonly Action<object?> _onFaresUpgraded = static _ => RefreshIncomeText();
+
+    private readonly Action<object?> _onSeatsUpgraded;
+
+    public PassengerManager() => _onSeatsUpgraded = _ => ShowCounts();
+
     private List<Passenger> Passengers => PlayerData.passengers.Passengers;
 
     /// <summary>Seats with the equipment's capacity bonus, applied once to the plain seats.</summary>
@@ -344,6 +350,19 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     }
 
     protected internal override void Awake() => RestorePassengers();
+
+    // A capacity or payout upgrade bought in the shop: the seats and the fares on show follow it at once.
+    protected internal override void OnEnable()
+    {
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdateCruiseBuy, _onSeatsUpgraded);
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdatePassengerBuy, _onFaresUpgraded);
+    }
+
+    protected internal override void OnDisable()
+    {
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdateCruiseBuy, _onSeatsUpgraded);
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdatePassengerBuy, _onFaresUpgraded);
+    }
 
     private static LevelData LevelTable => ApplicationManager.Instance?._LevelData ?? GameData.Shipped.LevelData;
 
