@@ -108,8 +108,10 @@ public sealed class UIEquipmentManager : WindowPanel<UIEquipmentManager>
     protected internal override void Awake()
     {
         _EquipmentIconData ??= GameData.Shipped.EquipmentGroupData;
-        _panel = ModalBackdrop.Add(Scene.Canvas, PanelName);
-        var card = _panel.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 620f), Size = new Vector2(900f, 640f) });
+        // A card over the shop's cards, not a shade over the whole shop: the shop's close stays in
+        // reach, and the player may close the two in either order.
+        _panel = Scene.Canvas.Root.Add(new Panel(PanelName, "ui/window") { Position = new Vector2(90f, 620f), Size = new Vector2(900f, 640f), Visible = false });
+        var card = _panel;
         _icon = card.Add(new Image("Icon", "white") { Position = new Vector2(340f, 50f), Size = new Vector2(220f, 220f), BlocksPointer = false });
         _description = card.Add(new Text("Description") { Position = new Vector2(40f, 300f), Size = new Vector2(820f, 120f), FontSize = 58f, Color = ShopPalette.Ink });
         _close = card.Add(new Button("Close") { Position = new Vector2(270f, 460f), Size = new Vector2(360f, 130f), Color = ShopPalette.Buy });
