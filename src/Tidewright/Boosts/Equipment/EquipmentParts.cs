@@ -23,6 +23,8 @@ public static class EquipmentParts
     public const string LevelsPartName = "Equipment";
     public const string ScreensPartName = "EquipmentScreens";
 
+    private const float CardGap = 14f;
+
     public static ScenePart Levels(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -61,21 +63,22 @@ public static class EquipmentParts
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(screen);
         var table = data.EquipmentGroupData;
+        var holder = scene.CreateGameObject("Equipment screens");
+        holder.SetActive(false);
         if (UIShopManager.Instance is { } shop)
         {
-            var y = 0f;
+            holder.AddComponent<UIEquipmentCoca>().Build(shop.OtherTab);
+            var y = UIEquipmentCoca.Height;
             foreach (var ability in EquipmentDataValidator.Sold)
             {
                 var card = shop.OtherTab.Add(new Panel("Card" + EquipmentEnums.GetKey(ability), "ui/panel") { Position = new Vector2(0f, y), Size = new Vector2(UIOtherView.CardWidth, UIOtherView.CardHeight), Color = ShopPalette.Card });
                 shop._OtherViews.Add(new UIOtherView(shop, table, card, ability));
-                y += UIOtherView.CardHeight + 20f;
+                y += UIOtherView.CardHeight + CardGap;
             }
 
             shop.RefreshOtherView();
         }
 
-        var holder = scene.CreateGameObject("Equipment screens");
-        holder.SetActive(false);
         var confirmation = holder.AddComponent<UIEquipmentManager>();
         confirmation._EquipmentIconData = table;
         var icons = holder.AddComponent<EquipmentIconManager>();

@@ -19,7 +19,7 @@ namespace Tidewright.Boosts.Equipment;
 public sealed class UIOtherView
 {
     public const float CardWidth = UIItemView.CardWidth;
-    public const float CardHeight = 280f;
+    public const float CardHeight = 276f;
     public const string MaxedText = "Maxed";
     public const string UnknownPriceText = "???";
     public const string LevelPrefix = "LVL ";
