@@ -26,6 +26,7 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
     public const string RootName = "EquipmentIcons";
     public const string EarningsPattern = "Earnings x{0}";
     public const string SpeedPattern = "Speed x{0}";
+    public const string PromoKey = "PROMO";
 
     /// <summary>What the speed-up adds to the speed factor while it runs (the income line counts it twice over too).</summary>
     public const float SpeedUpFactor = 1f;
@@ -41,11 +42,13 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
     private readonly NewSave _onSpeedSave;
     private readonly NewSave _onEarningSave;
     private readonly Action<object?> _onPercentsChanged;
+    private readonly Action<object?> _onLanguageChanged;
     private readonly WaitUntil _fiveFoldOver = new(static () => PlayerData.TotalTimeMultiRewardCoins <= 0);
     private readonly WaitUntil _speedUpOver = new(static () => PlayerData.TotalTimeSpeedUp <= 0);
     private readonly WaitUntil _promoOver = new(static () => PlayerData.TotalTimeAdvertisementBoost <= 0);
     private Text _earningText = null!;
     private Text _speedText = null!;
+    private Text _promoText = null!;
     private Routine? _earningRoutine;
     private Routine? _speedRoutine;
     private Routine? _advertisementRoutine;
@@ -59,6 +62,13 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         _onSpeedSave = SpeedBoost;
         _onEarningSave = EarningBoost;
         _onPercentsChanged = _ => RefreshIcons();
+        _onLanguageChanged = _ =>
+        {
+            _shownEarning = float.NaN;
+            _shownSpeed = float.NaN;
+            _promoText.Content = PromoKey.Localize();
+            RefreshIcons();
+        };
     }
 
     /// <summary>Where the indicators stand on the canvas (top-left of the row).</summary>
@@ -160,8 +170,8 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         var row = parent.Add(new Panel(RootName) { Position = RowPosition, Size = new Vector2(1040f, ChipSize.Y), BlocksPointer = false });
         earningIcon = Chip(row, "Earnings", 0f, sprites.Earnings, RewardEnums.RewardId.X5RewardCoins, out _earningText);
         speedIcon = Chip(row, "Speed", ChipSize.X + 15f, sprites.Speed, RewardEnums.RewardId.SpeedUp, out _speedText);
-        advertisementIcon = Chip(row, "Promo", (ChipSize.X + 15f) * 2f, sprites.Promo, RewardEnums.RewardId.AdvertisementBoost, out var promoText);
-        promoText.Content = "PROMO";
+        advertisementIcon = Chip(row, "Promo", (ChipSize.X + 15f) * 2f, sprites.Promo, RewardEnums.RewardId.AdvertisementBoost, out _promoText);
+        _promoText.Content = PromoKey.Localize();
         earningIcon.Visible = false;
         speedIcon.Visible = false;
         advertisementIcon.Visible = false;
@@ -180,6 +190,7 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         PlayerData.OnNewEarningBoostSave += _onEarningSave;
         this.RegisterActionEvent(ActionEnums.ActionID.UpdateEarningCoins, _onPercentsChanged);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIEquipments, _onPercentsChanged);
+        this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onLanguageChanged);
     }
 
     protected internal override void Start()
@@ -197,6 +208,7 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         PlayerData.OnNewEarningBoostSave -= _onEarningSave;
         this.RemoveActionEvent(ActionEnums.ActionID.UpdateEarningCoins, _onPercentsChanged);
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshUIEquipments, _onPercentsChanged);
+        this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onLanguageChanged);
     }
 
     protected internal override void Update()
