@@ -131,7 +131,7 @@ def reward_box(level):
 # Equipment: five abilities bought level by level with coca in the shop's second tab.
 # (key, name, percent per level, price of level 1 in coca); each further level costs 8 times more.
 EQUIPMENT = [
-    ("IncreaseEarnCoins", "Sharper sails", 5, 5),
+    ("IncreaseEarnCoins", "Sharper sails", 5, 1),   # level 1 for the one coca the equipment lesson exchanges
     ("DiscountBuy", "Shipwright's favour", 2, 8),
     ("UpgradePassenger", "First-class cabins", 10, 6),
     ("UpgradeAdvertisement", "Harbour posters", 10, 4),

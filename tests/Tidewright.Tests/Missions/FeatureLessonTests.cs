@@ -141,6 +141,7 @@ public sealed class EveryLessonTests
     public static TheoryData<string, Unlock, TutorialEnums.TutorialId, Func<bool>> Lessons() => new()
     {
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
+        { "equipment", Unlock.BoatLevel(GameConfig.EquipmentItemUnlockLevel), TutorialEnums.TutorialId.HowToEquipment, static () => Tidewright.Boosts.Shop.UIShopManager.Instance is { IsShopVisible: true, _IsShopOtherEnable: true } },
     };
 
     [Theory]
@@ -214,6 +215,12 @@ public sealed class Unlock
         {
             var board = GameManager.Instance!;
             game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
+
+            // The new level is reached when the merge has played; its lesson starts then.
+            for (var i = 0; i < 30 && TutorialManager.Instance is { RunningLesson: null, HasWaitingLessons: false }; i++)
+            {
+                game.Step(0.1);
+            }
         }
         else
         {

@@ -22,6 +22,9 @@ internal static class EquipmentDataValidator
     /// <summary>Below this the shop's discount would make boats free or pay the player.</summary>
     private const float MaxDiscountPercent = 90f;
 
+    /// <summary>The coca the equipment lesson's exchange gives (its 10,000 coins at the plain rate).</summary>
+    private const float LessonCoca = 1f;
+
     /// <summary>Far beyond any sensible percentage; a typo of a few zeros shows up here.</summary>
     private const float MaxPercent = 1000f;
 
@@ -68,6 +71,12 @@ internal static class EquipmentDataValidator
             }
 
             var icon = table.GetIcon(ability);
+            if (ability == EquipmentEnums.AbilityId.IncreaseEarnCoins)
+            {
+                var first = table.GetDataItem(1, ability)!;
+                Require(first.PriceUnit == 0 && first.Price <= LessonCoca, file, Array.IndexOf(table._EquipmentData, first) + 1, $"level 1 of {ability} must cost at most {LessonCoca} coca: the equipment lesson buys it with the coca its exchange gives");
+            }
+
             Require(icon is not null && icon.IndexOf('/', StringComparison.Ordinal) > 0, file, 0, $"{ability} has no icon of the form kind/name");
         }
     }

@@ -119,6 +119,9 @@ public sealed class UIEquipmentManager : WindowPanel<UIEquipmentManager>
         Hook(_close, CloseConfirmationCanvas);
     }
 
+    // The tutorial wakes after the equipment's screens; by the first frame it is there.
+    protected internal override void Start() => TutorialManager.Instance?.RegisterLesson(new EquipmentLesson());
+
     protected override void OnWindowDestroyed() => UnhookShopClose();
 
     /// <summary>The shop closed while the confirmation is open: the controls stay hidden, top bar included.</summary>
