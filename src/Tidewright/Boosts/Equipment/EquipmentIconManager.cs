@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tidewright.Board.Earnings;
 using Tidewright.Core;
 using Tidewright.Engine;
@@ -46,6 +45,8 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
     private readonly WaitUntil _fiveFoldOver = new(static () => PlayerData.TotalTimeMultiRewardCoins <= 0);
     private readonly WaitUntil _speedUpOver = new(static () => PlayerData.TotalTimeSpeedUp <= 0);
     private readonly WaitUntil _promoOver = new(static () => PlayerData.TotalTimeAdvertisementBoost <= 0);
+    private readonly FactorPattern _earningPattern = new(EarningsPattern);
+    private readonly FactorPattern _speedPattern = new(SpeedPattern);
     private Text _earningText = null!;
     private Text _speedText = null!;
     private Text _promoText = null!;
@@ -66,6 +67,8 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         {
             _shownEarning = float.NaN;
             _shownSpeed = float.NaN;
+            _earningPattern.Localize();
+            _speedPattern.Localize();
             _promoText.Content = PromoKey.Localize();
             RefreshIcons();
         };
@@ -271,25 +274,21 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
     private void WriteEarning()
     {
         var factor = TotalEarningFactor();
-        if (factor == _shownEarning)
+        if (factor != _shownEarning)
         {
-            return;
+            _shownEarning = factor;
+            _earningPattern.Write(_earningText, factor);
         }
-
-        _shownEarning = factor;
-        _earningText.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(EarningsPattern.Localize()), factor.ToString("0.00", CultureInfo.CurrentCulture));
     }
 
     private void WriteSpeed()
     {
         var factor = TotalSpeedFactor();
-        if (factor == _shownSpeed)
+        if (factor != _shownSpeed)
         {
-            return;
+            _shownSpeed = factor;
+            _speedPattern.Write(_speedText, factor);
         }
-
-        _shownSpeed = factor;
-        _speedText.Content = string.Format(CultureInfo.CurrentCulture, CompositeFormat.Parse(SpeedPattern.Localize()), factor.ToString("0.00", CultureInfo.CurrentCulture));
     }
 
     private static int Slot(RewardEnums.RewardId kind) => kind switch
@@ -310,6 +309,56 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         chip.Add(new Image("Icon", sprite) { Position = new Vector2(6f, 6f), Size = new Vector2(ChipSize.Y - 12f, ChipSize.Y - 12f), BlocksPointer = false });
         text = chip.Add(new Text("Text") { Position = new Vector2(ChipSize.Y, 0f), Size = new Vector2(ChipSize.X - ChipSize.Y - 8f, ChipSize.Y), FontSize = 40f, Alignment = TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
         return chip;
+    }
+}
+
+/// <summary>
+/// A localised pattern with one factor in it ("Earnings x{0}"), split once around the factor, so
+/// a new factor is written into the text's own buffer without making a string.
+/// </summary>
+internal sealed class FactorPattern
+{
+    private const string Slot = "{0}";
+
+    private readonly string _key;
+    private readonly char[] _chars = new char[96];
+    private string _before = string.Empty;
+    private string _after = string.Empty;
+
+    public FactorPattern(string key)
+    {
+        _key = key;
+        Localize();
+    }
+
+    /// <summary>Splits the pattern of the current language.</summary>
+    public void Localize()
+    {
+        var pattern = _key.Localize();
+        var at = pattern.IndexOf(Slot, StringComparison.Ordinal);
+        _before = at < 0 ? pattern + " " : pattern[..at];
+        _after = at < 0 ? string.Empty : pattern[(at + Slot.Length)..];
+    }
+
+    /// <summary>Writes the pattern with <paramref name="factor"/> (two decimals) into <paramref name="text"/>.</summary>
+    public void Write(Text text, float factor)
+    {
+        var span = _chars.AsSpan();
+        var length = Copy(_before, span);
+        if (factor.TryFormat(span[length..], out var written, "0.00", CultureInfo.CurrentCulture))
+        {
+            length += written;
+        }
+
+        length += Copy(_after, span[length..]);
+        text.SetContent(span[..length]);
+    }
+
+    private static int Copy(string part, Span<char> into)
+    {
+        var length = Math.Min(part.Length, into.Length);
+        part.AsSpan(0, length).CopyTo(into);
+        return length;
     }
 }
 

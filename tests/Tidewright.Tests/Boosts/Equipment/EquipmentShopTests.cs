@@ -144,6 +144,27 @@ public sealed class EquipmentShopTests : IDisposable
     }
 
     [Fact]
+    public void In_a_tournament_s_slot_the_cards_stop_at_its_cap_and_sell_from_its_own_levels()
+    {
+        _game.Settings.SetInt("increase_earn_coins7", 3);
+        PlayerData.SetTournamentKey("7");
+        EquipmentManager.Instance!.Load();
+        OpenEquipmentTab();
+
+        var earnings = Card(EquipmentEnums.AbilityId.IncreaseEarnCoins);
+        Assert.Equal("Maxed", earnings.PriceText.Content);
+        Assert.False(earnings.BuyButton.Interactable);
+        Assert.Equal(1f, earnings.ProgressFill.FillAmount);
+
+        // The main game's discount at 10 is not the tournament's: there it sells level 1.
+        var discount = Card(EquipmentEnums.AbilityId.DiscountBuy);
+        Assert.Equal(1, discount._Level);
+        Assert.True(_game.Game.Click(BuyPath(EquipmentEnums.AbilityId.DiscountBuy)));
+        Assert.Equal(1, _game.Settings.GetInt("discount_buy7", -1));
+        Assert.Equal(10, _game.Settings.GetInt("discount_buy", -1));
+    }
+
+    [Fact]
     public void Below_boat_level_10_the_tab_stays_shut_with_its_lock_and_says_why()
     {
         PlayerData.LastLevelUnlocked = 9;
