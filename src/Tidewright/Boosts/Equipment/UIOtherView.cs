@@ -190,22 +190,13 @@ public sealed class UIOtherView
             return;
         }
 
-        switch (_CurrencyId)
+        OnBuyCompleted();
+        application.PostActionEvent(_CurrencyId switch
         {
-            case CurrencyEnums.CurrencyId.Diamonds:
-                OnBuyCompleted();
-                application.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
-                break;
-            case CurrencyEnums.CurrencyId.Cash:
-                OnBuyCompleted();
-                application.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
-                break;
-            default:
-                OnBuyCompleted();
-                application.PostActionEvent(ActionEnums.ActionID.RefreshUICoca);
-                break;
-        }
-
+            CurrencyEnums.CurrencyId.Diamonds => ActionEnums.ActionID.RefreshUIDiamonds,
+            CurrencyEnums.CurrencyId.Cash => ActionEnums.ActionID.RefreshUICoins,
+            _ => ActionEnums.ActionID.RefreshUICoca,
+        });
         EquipmentEvents.Current.OnBuy?.Invoke();
     }
 
@@ -219,24 +210,14 @@ public sealed class UIOtherView
 
         var ability = _AbilityId;
         equipment.SetAbility(ability, _Level);
-        switch (ability)
+        if (ReaderOf(ability) is { } reader)
         {
-            case EquipmentEnums.AbilityId.IncreaseEarnCoins:
-                equipment.PostActionEvent(ActionEnums.ActionID.UpdateEarningCoins);
-                equipment.PostActionEvent(ActionEnums.ActionID.RefreshUIEquipments, EquipmentEnums.GetKey(ability));
-                break;
-            case EquipmentEnums.AbilityId.DiscountBuy:
-                equipment.PostActionEvent(ActionEnums.ActionID.UpdateDiscountBuy);
-                break;
-            case EquipmentEnums.AbilityId.UpgradePassenger:
-                equipment.PostActionEvent(ActionEnums.ActionID.UpdatePassengerBuy);
-                break;
-            case EquipmentEnums.AbilityId.UpgradeAdvertisement:
-                equipment.PostActionEvent(ActionEnums.ActionID.UpdateAdvertisementBuy);
-                break;
-            case EquipmentEnums.AbilityId.IncreaseCapacity:
-                equipment.PostActionEvent(ActionEnums.ActionID.UpdateCruiseBuy);
-                break;
+            equipment.PostActionEvent(reader);
+        }
+
+        if (ability == EquipmentEnums.AbilityId.IncreaseEarnCoins)
+        {
+            equipment.PostActionEvent(ActionEnums.ActionID.RefreshUIEquipments, EquipmentEnums.GetKey(ability));
         }
 
         ShopManager.Instance?.RefreshOtherView();
@@ -244,6 +225,17 @@ public sealed class UIOtherView
         UpdateInfo();
         UIEquipmentManager.Instance?.ShowConfirmationCanvas(ability, _Level);
     }
+
+    /// <summary>The action that tells the ability's reader its percentage changed.</summary>
+    private static ActionEnums.ActionID? ReaderOf(EquipmentEnums.AbilityId ability) => ability switch
+    {
+        EquipmentEnums.AbilityId.IncreaseEarnCoins => ActionEnums.ActionID.UpdateEarningCoins,
+        EquipmentEnums.AbilityId.DiscountBuy => ActionEnums.ActionID.UpdateDiscountBuy,
+        EquipmentEnums.AbilityId.UpgradePassenger => ActionEnums.ActionID.UpdatePassengerBuy,
+        EquipmentEnums.AbilityId.UpgradeAdvertisement => ActionEnums.ActionID.UpdateAdvertisementBuy,
+        EquipmentEnums.AbilityId.IncreaseCapacity => ActionEnums.ActionID.UpdateCruiseBuy,
+        _ => null,
+    };
 
     private bool CanPay() => _CurrencyId switch
     {
