@@ -129,7 +129,7 @@ def reward_box(level):
 
 
 # Equipment: five abilities bought level by level with coca in the shop's second tab.
-# (key, name, percent per level, price of level 1 in coca); each further level costs 8 times more.
+# (key, name, percent per level, price of level 1 in coca); each further level costs EQUIPMENT_PRICE_GROWTH times more.
 EQUIPMENT = [
     ("IncreaseEarnCoins", "Sharper sails", 5, 1),   # level 1 for the one coca the equipment lesson exchanges
     ("DiscountBuy", "Shipwright's favour", 2, 8),
@@ -161,6 +161,30 @@ def equipment_rows():
             rows.append({"Id": next_id, "Name": name, "AbilityId": key, "CurrencyId": "Coca",
                          "Value": step * level, "Price": round(v, 2), "PriceUnit": u, "Level": level})
             next_id += 1
+    return rows
+
+
+TYCOON_MAX_LEVEL = 10
+TYCOON_UNLOCK_BOAT = 15         # the tycoon screen opens with the first boat of this level
+# Per boost: (percent gained per level, boat level traded in to leave level 0, boats per trade-in at level 0, one more boat every n levels).
+TYCOON = {
+    "Speed": (2.0, 15, 2, 4),             # laps 2 % shorter per level: 20 % at the top
+    "OfflineEarning": (5.0, 14, 2, 4),    # 5 % more offline income per level: +50 % at the top
+    "ExchangeDiscount": (2.5, 13, 2, 3),  # a coca 250 coins cheaper per level: 7,500 coins at the top
+}
+TIME_BOOSTS = [(1, 10), (4, 35), (24, 180)]   # hours of income paid at once, diamonds
+
+
+def tycoon_rows():
+    rows = []
+    for kind, (step, first_level, first_amount, every) in TYCOON.items():
+        for level in range(TYCOON_MAX_LEVEL + 1):
+            rows.append({
+                "Level": level, "Percent": step * level,
+                "ItemLevelRequired": min(BOAT_LEVELS, first_level + level),
+                "ItemAmountRequired": first_amount + level // every,
+                "boostType": kind,
+            })
     return rows
 
 
@@ -236,6 +260,8 @@ def build():
             "_EquipmentData": equipment_rows(),
             "_EquipmentIcons": [{"Id": key, "Icon": icon} for key, icon in EQUIPMENT_ICONS],
         },
+        "tycoon.json": {"_MaxLevel": TYCOON_MAX_LEVEL, "_BoostData": tycoon_rows()},
+        "time_boosts.json": {"_Options": [{"Hours": h, "Cost": c} for h, c in TIME_BOOSTS]},
     }
 
 
@@ -251,12 +277,32 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
     rows = {(r["AbilityId"], r["Level"]): r for r in equipment["_EquipmentData"]}
     owned = {key: 0 for key, _, _, _ in EQUIPMENT}
     maxed = {}
-    def percent(key): return rows[(key, owned[key])]["Value"]
+    def equip_percent(key): return rows[(key, owned[key])]["Value"]
+    tycoon = {(r["boostType"], r["Level"]): r for r in tables["tycoon.json"]["_BoostData"]}
+    tycoon_max = tables["tycoon.json"]["_MaxLevel"]
+    tycoon_level = {kind: 0 for kind in TYCOON}
+    tycoon_reached = {}
     import random
     rng = random.Random(7)
 
     def value(v, u): return v * 1000.0 ** u
-    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 * (1 + percent("IncreaseEarnCoins") / 100)
+    def percent(kind): return tycoon[(kind, tycoon_level[kind])]["Percent"]
+    # The speed percent shortens every lap, so a boat pays its lap income that much more often;
+    # the equipment's earnings level adds its share to every lap.
+    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 / (1 - percent("Speed") / 100) * (1 + equip_percent("IncreaseEarnCoins") / 100)
+    def trade_in():
+        """Once the tycoon screen is open, trade in the boats of the first boost whose next level the
+        board can pay, keeping the two best boat levels for merging (a player does not give up the
+        boats that make the next record)."""
+        if highest < TYCOON_UNLOCK_BOAT: return
+        for kind in sorted(TYCOON, key=lambda k: tycoon_level[k]):
+            if tycoon_level[kind] >= tycoon_max: continue
+            row = tycoon[(kind, tycoon_level[kind])]
+            if row["ItemLevelRequired"] <= highest - 2 and board.count(row["ItemLevelRequired"]) >= row["ItemAmountRequired"]:
+                for _ in range(row["ItemAmountRequired"]): board.remove(row["ItemLevelRequired"])
+                tycoon_level[kind] += 1
+                tycoon_reached[(kind, tycoon_level[kind])] = t
+                return
     def draw(p):
         d = touch.get(p)
         if not d: return 1
@@ -300,18 +346,18 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
             if len(board) >= cells(): break
             n = bought.get(l, 0)
             cost = value(boats[l]["Prices"], boats[l]["PricesUnit"]) * boats[l]["PricesCoefficient"] ** n
-            cost *= 1 - percent("DiscountBuy") / 100
+            cost *= 1 - equip_percent("DiscountBuy") / 100
             if coins >= cost and l >= b - 2:
                 coins -= cost; bought[l] = n + 1; board.append(l); break
         # equipment from boat level 10: the cheapest next level, once it costs (in coins, through
-        # the exchange's 10,000 a coca) no more than ten minutes of the income
+        # the exchange, 10,000 a coca less the tycoon discount) no more than ten minutes of the income
         if highest >= 10:
             income = sum(lap_income(l) for l in board[:sailing()])
             best = None
             for key in owned:
                 if owned[key] < equipment["LevelCap"]:
                     r = rows[(key, owned[key] + 1)]
-                    c = value(r["Price"], r["PriceUnit"]) * COINS_PER_COCA
+                    c = value(r["Price"], r["PriceUnit"]) * (COINS_PER_COCA - 100 * percent("ExchangeDiscount"))
                     if best is None or c < best[1]: best = (key, c)
             if best and coins >= best[1] and best[1] <= income * 600:
                 coins -= best[1]; owned[best[0]] += 1
@@ -325,6 +371,7 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
                 gain(boats[l]["Exp"])
                 if l > highest: highest = l
                 boat_reached.setdefault(l, t)
+                trade_in()
                 break
         else:
             if len(board) >= cells():
@@ -343,7 +390,7 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
                 if o["Min_Time"] <= hours: pos = i
                 if o["Max_time"] >= hours: break
             share = offline[pos]["PercentProfit"] / 100
-        coins += per_sec * capped * share
+        coins += per_sec * capped * share * (1 + percent("OfflineEarning") / 100)
 
     # first session: 30 minutes straight
     for _ in range(1800):
@@ -365,6 +412,11 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
                 print("boat level %2d at %s" % (l, fmt(boat_reached[l])))
         for key in sorted(maxed, key=maxed.get):
             print("equipment %s maxed at %s" % (key, fmt(maxed[key])))
+        for kind in TYCOON:
+            levels_of = sorted(lv for k, lv in tycoon_reached if k == kind)
+            last = levels_of[-1] if levels_of else 0
+            when = fmt(tycoon_reached[(kind, last)]) if last else "never"
+            print("tycoon %-16s level %2d (%4.1f %%), last at %s" % (kind, last, tycoon[(kind, last)]["Percent"], when))
     return reached
 
 

@@ -70,6 +70,7 @@ public static class GameScene
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
             Boosts.Equipment.EquipmentParts.Screens(data),
+            Boosts.Tycoon.TycoonParts.Part(),
             Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),

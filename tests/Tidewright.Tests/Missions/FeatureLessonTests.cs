@@ -142,6 +142,8 @@ public sealed class EveryLessonTests
     {
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
         { "equipment", Unlock.BoatLevel(GameConfig.EquipmentItemUnlockLevel), TutorialEnums.TutorialId.HowToEquipment, static () => Tidewright.Boosts.Shop.UIShopManager.Instance is { IsShopVisible: true, _IsShopOtherEnable: true } },
+        { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
+        { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
     };
 
     [Theory]
@@ -216,8 +218,9 @@ public sealed class Unlock
             var board = GameManager.Instance!;
             game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
 
-            // The new level is reached when the merge has played; its lesson starts then.
-            for (var i = 0; i < 30 && TutorialManager.Instance is { RunningLesson: null, HasWaitingLessons: false }; i++)
+            // The merge plays its animation, and the new level's lesson waits for the game to be
+            // ready, before the lesson is asked for: a few seconds at most.
+            for (var i = 0; i < 50 && TutorialManager.Instance is { RunningLesson: null, HasWaitingLessons: false }; i++)
             {
                 game.Step(0.1);
             }

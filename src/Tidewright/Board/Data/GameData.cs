@@ -30,6 +30,8 @@ public sealed class GameData
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
     public const string EquipmentFile = "equipment.json";
+    public const string TycoonFile = "tycoon.json";
+    public const string TimeBoostsFile = "time_boosts.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -83,6 +85,12 @@ public sealed class GameData
     /// <summary>The equipment abilities' levels, percentages and prices.</summary>
     public required EquipmentGroupData EquipmentGroupData { get; init; }
 
+    /// <summary>The tycoon boosts' levels: percents and the boats each level takes.</summary>
+    public required TycoonBoostGroupData TycoonBoostGroupData { get; init; }
+
+    /// <summary>The time-boost screen's options.</summary>
+    public required TimeBoostData TimeBoostData { get; init; }
+
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
     {
@@ -115,10 +123,13 @@ public sealed class GameData
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
             EquipmentGroupData = Read<EquipmentGroupData>(directory, EquipmentFile),
+            TycoonBoostGroupData = Read<TycoonBoostGroupData>(directory, TycoonFile),
+            TimeBoostData = Read<TimeBoostData>(directory, TimeBoostsFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
         EquipmentDataValidator.Validate(data);
+        BoostDataValidator.Validate(data);
         return data;
     }
 
