@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tidewright.Board.Coca;
 using Tidewright.Board.Earnings;
 using Tidewright.Boosts.Shop;
 using Tidewright.Core;
@@ -12,17 +13,15 @@ using Tidewright.Ui;
 namespace Tidewright.Boosts.Equipment;
 
 /// <summary>
-/// The equipment lesson (the first boat of level 10): the captain's line, then the upgrade part —
-/// the hand leads to the shop, its equipment tab and the earnings card; once the level is bought,
-/// to the shop's close; the lesson ends when the shop and the purchase confirmation are both
-/// closed. The confirmation's close is latched from the purchase on, so the order in which the
-/// player closes the two does not matter. Every wait ends when what it waits for can no longer
-/// happen (no shop button, a card the player cannot pay), so the lesson never keeps the player.
+/// The equipment lesson (the first boat of level 10): the captain's line, then the exchange part —
+/// the hand leads to the coca button, the exchange (of the coins the lesson credited) and the
+/// panel's close — and the upgrade part — the shop, its equipment tab and the earnings card; once
+/// the level is bought, the shop's close; the lesson ends when the shop and the purchase
+/// confirmation are both closed. The confirmation's close is latched from the purchase on, so the
+/// order in which the player closes the two does not matter. Every wait ends when what it waits
+/// for can no longer happen (no button, an exchange or a card the player cannot pay), so the
+/// lesson never keeps the player.
 /// </summary>
-/// <remarks>
-/// The coca exchange part that comes before the upgrade in the full lesson needs the coca panel;
-/// until that exists in the scene the lesson goes straight to the upgrade part.
-/// </remarks>
 public sealed class EquipmentLesson : FeatureLesson
 {
     public const string Message = "The best captains need the best equipment!";
@@ -37,6 +36,9 @@ public sealed class EquipmentLesson : FeatureLesson
 
     private readonly Action _onBuy;
     private readonly Action _onConfirmationClosed;
+    private readonly CocaManager.Coca _onExchanged;
+    private bool _exchanged;
+    private bool _isExchangePart;
     private bool _isUpgradePart;
     private bool _bought;
     private bool _confirmationClosed;
@@ -46,10 +48,13 @@ public sealed class EquipmentLesson : FeatureLesson
     {
         _onBuy = () => _bought = true;
         _onConfirmationClosed = () => _confirmationClosed = true;
+        _onExchanged = () => _exchanged = true;
     }
 
     /// <summary>The shop is the screen the upgrade part works in: the layer stays over it.</summary>
-    public override bool IsOwnScreenOpen => _isUpgradePart && (UIShopManager.Instance?.IsShopVisible == true || UIEquipmentManager.Instance?.IsConfirmationOpen == true);
+    public override bool IsOwnScreenOpen =>
+        (_isExchangePart && UICocaManager.Instance is { IsUIActive: true })
+        || (_isUpgradePart && (UIShopManager.Instance?.IsShopVisible == true || UIEquipmentManager.Instance?.IsConfirmationOpen == true));
 
     protected internal override IEnumerator Run(TutorialManager tutorial)
     {
@@ -63,9 +68,76 @@ public sealed class EquipmentLesson : FeatureLesson
             yield return null;
         }
 
+        yield return Exchange(tutorial);
+        _isExchangePart = false;
         yield return Upgrade(tutorial);
         _isUpgradePart = false;
         tutorial.FinishFeatureLesson();
+    }
+
+    /// <summary>The coca exchange: open the panel, exchange, close it (the panel holds its close while the exchange is taught).</summary>
+    private IEnumerator Exchange(TutorialManager tutorial)
+    {
+        var panel = UICocaManager.Instance;
+        var coca = CocaManager.Instance;
+        if (panel is null || coca is null)
+        {
+            yield break;
+        }
+
+        _isExchangePart = true;
+        _exchanged = false;
+        tutorial.BeginFeatureLesson(TutorialEnums.TutorialId.HowToExchangeCoins);
+        coca.PlusValue(1);
+        tutorial.SetHudInput(false);
+        coca.OnCocaExchanged += _onExchanged;
+        try
+        {
+            if (!panel.IsUIActive)
+            {
+                if (!panel.OpenButton.IsVisibleInHierarchy)
+                {
+                    GameServices.Log.Info("TUTORIAL - how_to_exchange_coins: the coca button is not showing; the exchange is left out");
+                    yield break;
+                }
+
+                tutorial.PointAtButton(Centre(panel.OpenButton));
+                while (!panel.IsUIActive && panel.OpenButton.IsVisibleInHierarchy)
+                {
+                    yield return null;
+                }
+
+                tutorial.HidePointer();
+                yield return Focus;
+            }
+
+            if (panel.IsUIActive && coca._ExchangeValue >= 1 && coca.IsAffordable)
+            {
+                tutorial.PointAtButton(Centre(panel.ExchangeButton));
+                while (!_exchanged && panel.IsUIActive)
+                {
+                    yield return null;
+                }
+
+                tutorial.HidePointer();
+            }
+
+            // The upgrade's id lets the panel close again.
+            tutorial.BeginFeatureLesson(TutorialEnums.TutorialId.HowToUpgrade);
+            if (panel.IsUIActive && ((IOpenWindow)panel).WindowCloseButton is { } close)
+            {
+                tutorial.PointAtButton(Centre(close));
+                while (panel.IsUIActive)
+                {
+                    yield return null;
+                }
+            }
+        }
+        finally
+        {
+            coca.OnCocaExchanged -= _onExchanged;
+            tutorial.HidePointer();
+        }
     }
 
     private static Vector2 Centre(Widget widget) => widget.DrawRect.Center;

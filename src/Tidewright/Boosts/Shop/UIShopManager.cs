@@ -418,7 +418,15 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         RefreshItemView();
     }
 
-    private static void OpenShop() => ShopManager.Instance?.EnableShop();
+    // Like the other feature buttons it passes the tutorial's gate, so it works while the equipment
+    // lesson teaches it with the rest of the game screen's controls off.
+    private static void OpenShop()
+    {
+        if (TutorialGate.Allows(TutorialGatedControl.Shop, UIGameManager.Instance?._IsInteractReady ?? true))
+        {
+            ShopManager.Instance?.EnableShop();
+        }
+    }
 
     private void ShowMessage(string text, float seconds) => Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(text, seconds);
 

@@ -81,13 +81,34 @@ public sealed class EquipmentLessonTests
         player.Complete();
 
         AssertHandedBack();
-        Assert.Equal(2, PlayerData.Coca, 6);
+
+        // Three of the player's own, one from the lesson's exchange, one paid for the level.
+        Assert.Equal(3, PlayerData.Coca, 6);
     }
 
     [Fact]
-    public void A_player_without_the_coca_is_led_to_the_tab_and_out_again_instead_of_being_held()
+    public void A_player_without_coca_exchanges_the_lesson_s_coins_for_the_one_the_first_level_costs()
     {
         using var game = StartAtTheUnlock("0");
+        var coins = PlayerData.Coins;
+        var sawExchange = false;
+
+        new LessonPlayer(game).Complete(() => sawExchange |= Tidewright.Board.Coca.UICocaManager.Instance!.IsUIActive);
+
+        Assert.True(sawExchange);
+        Assert.Equal(1, EquipmentManager.Instance!.GetLevelOfAbility(EquipmentEnums.AbilityId.IncreaseEarnCoins));
+        Assert.Equal(0, PlayerData.Coca, 6);
+        // The lesson credited its 10,000 coins as it started, and the exchange took them for the coca.
+        Assert.Equal(EquipmentLesson.StartCoins, coins, 0);
+        Assert.Equal(0, PlayerData.Coins, 0);
+        AssertHandedBack();
+    }
+
+    [Fact]
+    public void Without_the_exchange_a_player_who_cannot_pay_is_led_to_the_tab_and_out_again_instead_of_being_held()
+    {
+        using var game = StartAtTheUnlock("0");
+        game.Scene.DestroyImmediate(Tidewright.Board.Coca.UICocaManager.Instance!.GameObject);
         var sawTab = false;
 
         new LessonPlayer(game).Complete(() =>
