@@ -56,6 +56,7 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
     private float _shownEarning = float.NaN;
     private float _shownSpeed = float.NaN;
     private float _glowClock;
+    private float _shownTycoonSpeed;
 
     public EquipmentIconManager()
     {
@@ -216,6 +217,15 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
 
     protected internal override void Update()
     {
+        // The tycoon speed comes only through its percent seam, which tells nobody of a change:
+        // asked each frame (a delegate call), the indicator follows a level bought meanwhile.
+        var tycoonSpeed = BonusPercents.GetTycoonSpeedPercents();
+        if (tycoonSpeed != _shownTycoonSpeed)
+        {
+            _shownTycoonSpeed = tycoonSpeed;
+            RefreshIcons();
+        }
+
         // The glows breathe; only their colour changes, nothing is made.
         _glowClock += Time.DeltaTime;
         var alpha = 0.45f + (0.3f * MathF.Sin(_glowClock * 4f));

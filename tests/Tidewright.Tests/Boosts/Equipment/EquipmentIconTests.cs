@@ -87,8 +87,9 @@ public sealed class EquipmentIconTests
     public void The_speed_indicator_adds_the_speed_up_to_the_tycoon_speed_and_the_promo_shows_while_it_runs()
     {
         using var game = Start(speedUpSeconds: 5, promoSeconds: 5);
-        BonusPercents.TycoonSpeed = static () => 10f;
-        Icons.RefreshIcons();
+        var speed = 10f;
+        BonusPercents.TycoonSpeed = () => speed;
+        game.Game.StepFrames(1);
 
         Assert.Equal("Speed x2.10", Icons.SpeedText.Content);
         Assert.True(Icons.IsBoostParticleOn(RewardEnums.RewardId.SpeedUp));
@@ -99,6 +100,11 @@ public sealed class EquipmentIconTests
 
         Assert.True(Icons.speedIcon.Visible);
         Assert.Equal("Speed x1.10", Icons.SpeedText.Content);
+
+        // A tycoon level bought meanwhile shows at the next frame.
+        speed = 12f;
+        game.Game.StepFrames(1);
+        Assert.Equal("Speed x1.12", Icons.SpeedText.Content);
         Assert.False(Icons.IsBoostParticleOn(RewardEnums.RewardId.SpeedUp));
         Assert.False(Icons.advertisementIcon.Visible);
         Assert.False(Icons.IsBoostParticleOn(RewardEnums.RewardId.AdvertisementBoost));
