@@ -71,6 +71,7 @@ public static class GameScene
             Boosts.BoostParts.Part(),
             Boosts.Equipment.EquipmentParts.Screens(data),
             Boosts.Tycoon.TycoonParts.Part(),
+            Store.StoreParts.Part(),
             Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
