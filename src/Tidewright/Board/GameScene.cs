@@ -72,6 +72,8 @@ public static class GameScene
             Boosts.Equipment.EquipmentParts.Screens(data),
             Boosts.Tycoon.TycoonParts.Part(),
             Store.StoreParts.Part(),
+            Boosts.Wheel.WheelParts.Part(data),
+            Boosts.Bonus.BonusParts.Part(data),
             Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
