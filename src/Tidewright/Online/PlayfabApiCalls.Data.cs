@@ -123,6 +123,9 @@ public sealed partial class PlayfabApiCalls
                     case "current_shop_offer":
                         PlayfabDataStore.currentShopOffer = value;
                         break;
+                    case IsTournamentOpenTitleKey:
+                        HandleTournamentState();
+                        break;
                 }
             }
 
@@ -207,6 +210,7 @@ public sealed partial class PlayfabApiCalls
             if (firstCheck)
             {
                 PlayfabDataStore.tournamentVersionOnStart = PlayfabDataStore.tournamentVersion;
+                NoteVersionOnStart();
             }
         }, Failed("GetPlayerStatisticVersions", null));
     }

@@ -149,6 +149,11 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
             case TutorialEnums.TutorialId.HowToTouchItemBack:
                 _TutorialId = id;
                 break;
+            case TutorialEnums.TutorialId.HowToTournament:
+            case TutorialEnums.TutorialId.TournamentResult:
+            case TutorialEnums.TutorialId.HowToLeaderboard:
+                StartTournamentLesson(id);
+                break;
             default:
                 // The feature lessons come with the features they teach; until a lesson has a
                 // routine, asking for it leaves no lesson current, so nothing waits on it.
@@ -289,7 +294,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         foreach (var key in lines)
         {
             _shownLine = key;
-            Layer.ShowLine(key.Localize());
+            Layer.ShowLine(LineText(key));
             GameServices.Log.Info("TUTORIAL - the captain says: " + key);
             yield return Half;
             IsTapAnyWhere = false;
@@ -316,7 +321,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         layer.SetTapHint(TapHintKey.Localize());
         if (_shownLine.Length > 0)
         {
-            layer.ShowLine(_shownLine.Localize());
+            layer.ShowLine(LineText(_shownLine));
         }
     }
 
