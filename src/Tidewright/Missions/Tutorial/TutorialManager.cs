@@ -151,11 +151,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
             case TutorialEnums.TutorialId.HowToTouchItemBack:
                 _TutorialId = id;
                 break;
-            case TutorialEnums.TutorialId.HowToTournament:
-            case TutorialEnums.TutorialId.TournamentResult:
-            case TutorialEnums.TutorialId.HowToLeaderboard:
-                StartTournamentLesson(id);
-                break;
             default:
                 if (_lessons.TryGetValue(id, out var lesson))
                 {

@@ -243,6 +243,11 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     protected internal override void Start()
     {
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
+        if (TutorialManager.Instance is { } tutorial)
+        {
+            TournamentLessons.RegisterWith(tutorial);
+        }
+
         var inTournament = PlayerData.Instance?.IsTournamentMode() == true;
         if (_harbourButton is not null)
         {
