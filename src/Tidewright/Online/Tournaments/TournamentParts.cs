@@ -24,5 +24,6 @@ public static class TournamentParts
             var screen = part.Get<UIGameManager>();
             part.Provide(TournamentManager.AddTo(part.Scene, screen));
             PlayfabLeaderBoardUIController.AddTo(part.Scene, screen);
+            PlayfabRewardPanelScript.AddTo(part.Scene);
         });
 }
