@@ -35,7 +35,8 @@ public static class FeatureButtons
         FeatureButton.Shop => PlayerData.IsShopUnlocked,
         FeatureButton.Coca => PlayerData.IsEquipmentUnlocked,
         FeatureButton.EquipmentLock => !PlayerData.IsEquipmentUnlocked,
-        FeatureButton.EnterTournament => IsEnterTournamentShown(isTournamentOpen),
+        // Inside the tournament its place holds the way back to the harbour instead.
+        FeatureButton.EnterTournament => !isTournamentMode && IsEnterTournamentShown(isTournamentOpen),
         FeatureButton.VexelRewards => PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
         _ => false,
     };

@@ -28,6 +28,7 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     public const string TitleKey = "Text_label_leaderboard";
     public const string TournamentTitleKey = "Text_label_tournament";
     public const string ResetsInKey = "Text_label_resets_in";
+    public const string EndsInKey = "Text_label_ends_in";
     public const string AroundYouKey = "Text_label_around_you";
     public const string WaitingKey = "Text_label_loading";
     public const string ClaimKey = "Text_label_claim_prize";
@@ -262,10 +263,10 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     {
         FillCurrentLeaderBoardUI(PlayfabDataStore.leaderboardEntryList);
         ShownNeighbourhoodRows = Fill(_neighbourhood, PlayfabDataStore.neighbourhoodEntryList, grow: false);
-        if (ShownNeighbourhoodRows == 0 && PlayfabDataStore.playerLeaderboardEntry is { } entry)
+        if (ShownNeighbourhoodRows == 0)
         {
-            // No neighbourhood answer: the player's own entry alone.
-            FillRow(_neighbourhood[0], entry);
+            // No neighbourhood: the player's own row alone, without a place while the board does not have the player yet.
+            FillRow(_neighbourhood[0], PlayfabDataStore.playerLeaderboardEntry ?? OwnEntryOffBoard(), isPlayer: true);
             _neighbourhood[0].Visible = true;
             ShownNeighbourhoodRows = 1;
         }
@@ -305,15 +306,23 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         return count;
     }
 
-    private void FillRow(PlayfabLeaderboardEntry row, PlayerLeaderboardEntry entry)
+    private void FillRow(PlayfabLeaderboardEntry row, PlayerLeaderboardEntry entry, bool isPlayer = false)
     {
-        var isOwn = entry.PlayFabId.Length > 0 && string.Equals(entry.PlayFabId, PlayfabDataStore.playFabID, StringComparison.Ordinal);
+        var isOwn = isPlayer || (entry.PlayFabId.Length > 0 && string.Equals(entry.PlayFabId, PlayfabDataStore.playFabID, StringComparison.Ordinal));
         var url = isOwn && PlayfabDataStore.avatarURL.Length > 0 ? PlayfabDataStore.avatarURL : entry.Profile?.AvatarUrl;
         var position = entry.Position;
         var placement = position is >= 0 and < int.MaxValue ? position + 1 : int.MaxValue;
         var payout = TierData.GetPayoutForPlace(PlayfabDataStore.TierDataList, position);
         row.SetEntryInformation(ShownName(entry, isOwn), entry.StatValue, url, OnlineServices.Current.Avatars.SpriteFor(url), placement, payout, IsTournament, isOwn);
     }
+
+    /// <summary>The player before the board has them: no place, the score as the game would send it.</summary>
+    private static PlayerLeaderboardEntry OwnEntryOffBoard() => new()
+    {
+        PlayFabId = PlayfabDataStore.playFabID,
+        Position = int.MaxValue,
+        StatValue = PlayerData.GetLeaderboardScore(),
+    };
 
     /// <summary>
     /// The name a row shows: the entry's own, fitted; for the player's own entry without one the
@@ -396,7 +405,7 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     {
         _buttonLabel.Content = (IsTournament ? TournamentTitleKey : TitleKey).Localize();
         _title.Content = (IsTournament ? TournamentTitleKey : TitleKey).Localize();
-        _resetsIn.Content = ResetsInKey.Localize();
+        _resetsIn.Content = (IsTournament ? EndsInKey : ResetsInKey).Localize();
         _aroundYou.Content = AroundYouKey.Localize();
         waitingPanel.Content = WaitingKey.Localize();
         _claimLabel.Content = ClaimKey.Localize();

@@ -104,6 +104,12 @@ public sealed class PlayfabLeaderboardEntry
             _laurels[placement - 1].Visible = true;
         }
 
+        if (placement == int.MaxValue)
+        {
+            // Not on the board (yet): no prize to show.
+            return;
+        }
+
         if (isTournament)
         {
             // The tournament pays its places in the partner currency, from the backend's tiers.

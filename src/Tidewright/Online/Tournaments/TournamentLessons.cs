@@ -87,7 +87,8 @@ public sealed class TournamentResultLesson : FeatureLesson
         var text = BeforePlaceKey.Localize() + place.ToString(CultureInfo.CurrentCulture) + AfterPlaceKey.Localize();
         if (payout > 0)
         {
-            text += "\n" + string.Format(CultureInfo.CurrentCulture, System.Text.CompositeFormat.Parse(PrizeKey.Localize()), LeaderboardTexts.VexelAmountText(payout));
+            // One paragraph: the message box wraps it (a line break inside a wrapped text is not its to draw).
+            text += " " + string.Format(CultureInfo.CurrentCulture, System.Text.CompositeFormat.Parse(PrizeKey.Localize()), LeaderboardTexts.VexelAmountText(payout));
         }
 
         return text;

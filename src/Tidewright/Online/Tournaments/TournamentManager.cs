@@ -87,8 +87,11 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         _enterButton.Clicked += _enter;
         screen.RegisterFeatureButton(FeatureButton.EnterTournament, _enterButton);
 
-        // In the tournament the entry's place takes the way back, which the harbour never shows.
-        _harbourButton = SlotButton(hud, HarbourButtonName, slot, "ui/coin", Color.FromBytes(52, 92, 140), HarbourLabelKey, out _harbourLabel);
+        // In the tournament the entry's place takes the way back, which the harbour never shows. It
+        // sits in a holder of its own: the game screen shows all its children again when a window
+        // closes, and the holder keeps the button's own visibility under it.
+        var holder = hud.Add(new Panel("HarbourHolder") { Position = slot, Size = HudSlots.ButtonSize, BlocksPointer = false });
+        _harbourButton = SlotButton(holder, HarbourButtonName, Vector2.Zero, "ui/coin", Color.FromBytes(52, 92, 140), HarbourLabelKey, out _harbourLabel);
         _harbourButton.Visible = false;
         _harbourButton.Clicked += _leave;
 
