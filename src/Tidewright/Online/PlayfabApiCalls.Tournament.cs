@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Tidewright.Backend.Client;
 using Tidewright.Backend.Client.Contracts;
 using Tidewright.Core;
 using Tidewright.Engine;
@@ -27,6 +28,10 @@ public sealed partial class PlayfabApiCalls
     private Routine? _announcementHold;
     private bool _hasVersionOnStart;
     private bool _lastVersionClosed;
+
+    // The result's lookup failed (no connection, an error): the next check asks again, so a
+    // close announced once is never left without its result.
+    private bool _retryResultLookup;
 
     /// <summary>A tournament was announced less than 900 s ago: the check does not announce it again.</summary>
     public bool hasOpenedTournament { get; private set; }
@@ -71,6 +76,11 @@ public sealed partial class PlayfabApiCalls
     /// <summary>The tournament state machine (see the type's summary); every failure leaves the state as it was.</summary>
     public void HandleTournamentState()
     {
+        if (_retryResultLookup && !IsLookingUpTournamentResult && IsSignedIn)
+        {
+            ShowTournamentResult();
+        }
+
         if (hasOpenedTournament || !IsSignedIn || !CanCall(out var client, null, "HandleTournamentState"))
         {
             return;
@@ -222,18 +232,19 @@ public sealed partial class PlayfabApiCalls
     {
         PlayfabDataStore.positionInLastTournament = -1;
         PlayfabDataStore.payoutInLastTournament = 0;
+        _retryResultLookup = true;
         if (!CheckIfConnected() || !CanCall(out var client, null, "GetPreviousVersionOfTournamentLeaderboard"))
         {
             return;
         }
 
         IsLookingUpTournamentResult = true;
-        RunCloudScript("GetPreviousVersionOfTournamentLeaderboard", null, answer =>
+        client.ExecuteCloudScript(new ExecuteCloudScriptRequest { FunctionName = "GetPreviousVersionOfTournamentLeaderboard" }, previous =>
         {
-            if (ReadInt(answer) is not { } version)
+            if (ReadInt(previous.FunctionResult) is not { } version)
             {
                 GameServices.Log.Info(LogTag + "GetPreviousVersionOfTournamentLeaderboard: no version in the answer");
-                EndResultLookup();
+                EndResultLookup(answered: true);
                 return;
             }
 
@@ -253,13 +264,19 @@ public sealed partial class PlayfabApiCalls
                     PlayfabDataStore.payoutInLastTournament = TierData.GetPayoutForPlace(PlayfabDataStore.TierDataList, position);
                 }
 
-                EndResultLookup();
+                EndResultLookup(answered: true);
             }, error =>
             {
-                GameServices.Log.Info(LogTag + "the place in tournament " + version.ToString(CultureInfo.InvariantCulture) + " could not be read: " + error.GenerateErrorReport());
-                EndResultLookup();
+                GameServices.Log.Info(LogTag + "the place in tournament " + version.ToString(CultureInfo.InvariantCulture) + " could not be read: " + error.GenerateErrorReport() + "; the next check asks again");
+                EndResultLookup(answered: false);
             });
-        }, _ => EndResultLookup());
+        }, error =>
+        {
+            // "No tournament has closed" is an answer; anything else is asked again.
+            var answered = error.Error == BackendErrorCodes.NoPreviousTournament;
+            GameServices.Log.Info(LogTag + "GetPreviousVersionOfTournamentLeaderboard failed: " + error.GenerateErrorReport() + (answered ? string.Empty : "; the next check asks again"));
+            EndResultLookup(answered);
+        });
     }
 
     /// <summary>Asks the title data for "isTournamentOpen" (player level 6); its answer runs the state check.</summary>
@@ -273,9 +290,16 @@ public sealed partial class PlayfabApiCalls
 
     public const string IsTournamentOpenTitleKey = "isTournamentOpen";
 
-    private void EndResultLookup()
+    /// <summary><paramref name="answered"/>: the service said where the player stands (or that no tournament closed); otherwise the next check asks again.</summary>
+    private void EndResultLookup(bool answered)
     {
         IsLookingUpTournamentResult = false;
+        _retryResultLookup = !answered;
+        if (!answered)
+        {
+            return;
+        }
+
         IsTournamentResultDue = PlayfabDataStore.positionInLastTournament > 0;
         StartRoutine(ResultWhenSceneIsReady());
     }

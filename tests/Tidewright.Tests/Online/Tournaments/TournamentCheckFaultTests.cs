@@ -59,4 +59,39 @@ public sealed class TournamentCheckFaultTests
         Assert.True(online.StepUntil(() => TutorialManager.Instance is { _IsShowingMessage: true }, 10));
         Assert.Equal(1, PlayfabApiCalls.Instance!.TournamentResultsShown);
     }
+
+    [Fact]
+    public async Task A_result_lookup_that_fails_is_asked_again_at_the_next_check_and_shown_once()
+    {
+        ScriptedBackendClient? scripted = null;
+        var save = BoardGame.SavedGame(playerLevel: 7);
+        save.SetString(PlayfabApiCalls.HasTournamentBeenAnnouncedKey + "1", "True");
+        using var online = OnlineGame.Embedded("Ann", wrap: inner => scripted = new ScriptedBackendClient(inner), settings: save);
+        Assert.Equal(1, await online.Service!.Admin.OpenTournamentAsync());
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 10));
+        Assert.True(online.StepUntil(() => TournamentManager.Instance is { EnterButton.Visible: true }, 15));
+        TournamentManager.Instance!.EnterTournament();
+        online.Game.StepFrames(2);
+        online.EarnLifetimeCoins(100);
+        Assert.True(online.StepUntil(() => scripted!.Calls.Contains("ExecuteCloudScript:UpdateStatisticTournament"), 12));
+        online.Game.StepFrames(5);
+
+        // Back in the harbour by its button; the tournament closes while the lookup of places fails.
+        TournamentManager.Instance!.ReturnToHarbour();
+        online.Game.StepFrames(2);
+        Assert.False(PlayerData.Instance!.IsTournamentMode());
+        scripted!.Refused.Add("ExecuteCloudScript:GetPreviousVersionOfTournamentLeaderboard");
+        Assert.Equal(1, await online.Service.Admin.CloseTournamentAsync());
+        Assert.True(online.StepUntil(() => scripted.Calls.Contains("ExecuteCloudScript:GetPreviousVersionOfTournamentLeaderboard"), 12));
+        online.StepUntil(() => false, 3);
+        Assert.Equal(0, PlayfabApiCalls.Instance!.TournamentResultsShown);
+        Assert.Equal("True", online.Game.Settings.GetString(PlayfabApiCalls.HasTournamentCloseBeenAnnouncedKey + "1"));
+
+        // The service answers again: the next check's lookup brings the result, once.
+        scripted.Refused.Clear();
+        Assert.True(online.StepUntil(() => PlayfabApiCalls.Instance is { TournamentResultsShown: 1 }, 15));
+        Assert.True(PlayfabDataStore.positionInLastTournament > 0);
+        online.StepUntil(() => { TutorialManager.Instance!.PostTapAnyWhere(); return false; }, 25);
+        Assert.Equal(1, PlayfabApiCalls.Instance!.TournamentResultsShown);
+    }
 }
