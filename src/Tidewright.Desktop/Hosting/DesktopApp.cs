@@ -147,6 +147,8 @@ public sealed class DesktopApp
         Online.OnlineServices.Current.AvatarDownloader = _options.Offline ? null : avatarDownloads;
         Online.OnlineServices.Current.AvatarDecoder = new AvatarSprites(sprites);
         log.Info("APPLICATION - backend: " + backend.Description);
+        using var storeLedger = StoreLedger.Open(dataDirectory, log);
+        GameServices.Store = new LocalStoreService(storeLedger.Store, backend.OrderDesk);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
