@@ -222,6 +222,7 @@ public sealed class EveryLessonTests
         { "promo", Unlock.PlayerLevel(GameConfig.PromoBoostUnlockLevel), TutorialEnums.TutorialId.HowToPromo, static () => AdvertisementBoostManager.Instance is { IsUIActive: true }, static () => PlayerData.TotalTimeAdvertisementBoost > 0 && AdvertisementBoostManager.Instance is { IsUIActive: false } },
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true }, static () => UIMissionManager.Instance is { IsUIActive: true } },
         { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
+        { "leaderboard", Unlock.BoatLevel(GameConfig.LeaderboardItemUnlockLevel), TutorialEnums.TutorialId.HowToLeaderboard, static () => Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance is { IsUIActive: true }, static () => Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance is { IsUIActive: true } },
         { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
     };
 
