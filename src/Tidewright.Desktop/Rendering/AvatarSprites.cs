@@ -16,22 +16,15 @@ public sealed class AvatarSprites : IAvatarDecoder
 
     public AvatarSprites(SpriteLibrary sprites) => _sprites = sprites;
 
-    public unsafe string? MakeSprite(byte[] data, string extension)
+    public string? MakeSprite(byte[] data, string extension)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        var image = Raylib.LoadImageFromMemory(extension, data);
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        if (!TryFit(data, extension, out var image))
         {
-            Raylib.UnloadImage(image);
             return null;
         }
 
         try
         {
-            var side = Math.Min(image.Width, image.Height);
-            Raylib.ImageCrop(ref image, new Rectangle((image.Width - side) / 2, (image.Height - side) / 2, side, side));
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageResize(ref image, AvatarImages.SlotSize, AvatarImages.SlotSize);
             var name = "avatar/" + _made++;
             _sprites.AddImage(name, image);
             return name;
@@ -40,5 +33,27 @@ public sealed class AvatarSprites : IAvatarDecoder
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Decodes <paramref name="data"/> and fits it to the slot: the middle square, RGBA, 72 × 72.
+    /// False (and nothing to free) when raylib cannot decode it. The caller frees <paramref name="fitted"/>.
+    /// </summary>
+    public static unsafe bool TryFit(byte[] data, string extension, out Image fitted)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        fitted = Raylib.LoadImageFromMemory(extension, data);
+        if (fitted.Data == null || fitted.Width <= 0 || fitted.Height <= 0)
+        {
+            Raylib.UnloadImage(fitted);
+            fitted = default;
+            return false;
+        }
+
+        var side = Math.Min(fitted.Width, fitted.Height);
+        Raylib.ImageCrop(ref fitted, new Rectangle((fitted.Width - side) / 2, (fitted.Height - side) / 2, side, side));
+        Raylib.ImageFormat(ref fitted, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageResize(ref fitted, AvatarImages.SlotSize, AvatarImages.SlotSize);
+        return true;
     }
 }
