@@ -54,6 +54,9 @@ public sealed class OnlineServices
     /// <summary>The partner cash-out app that pays the leaderboard's cash prizes (opened by the claim button).</summary>
     public string PartnerAppLink { get; set; } = "https://partner.example.invalid/apps/cashout";
 
+    /// <summary>Where the partner's app is downloaded (the tournament's prizes panel).</summary>
+    public string PartnerDownloadLink { get; set; } = "https://partner.example.invalid/download";
+
     public string TitleId { get; set; } = DefaultTitleId;
 
     public string InstalledVersion { get; set; } = DefaultInstalledVersion;

@@ -33,6 +33,9 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     public const string WaitingKey = "Text_label_loading";
     public const string ClaimKey = "Text_label_claim_prize";
     public const string UnnamedKey = "Text_label_unnamed_captain";
+    public const string PrizesKey = "Text_label_tournament_prizes";
+    public const string GetAppKey = "Text_label_get_partner_app";
+    public const string PayoutName = "Payout";
     public const string UnableToRefreshText = "UNABLE TO REFRESH - TRY AGAIN LATER";
     public const int TopCount = 100;
 
@@ -53,6 +56,10 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     private ScrollList leaderboardContentContainer = null!;
     private Panel _neighbourhoodContainer = null!;
     private Button? _close;
+    private Panel payoutPanel = null!;
+    private Text _prizesTitle = null!;
+    private Text _prizesTable = null!;
+    private Text _getAppLabel = null!;
     private Routine? _refresh;
     private Routine? _countdown;
     private float timerAmount;
@@ -80,6 +87,11 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     public string TimerText => timerText.Content;
 
     public bool IsWaiting => waitingPanel.Visible;
+
+    /// <summary>The panel of the tournament's prizes is showing.</summary>
+    public bool IsPayoutPanelShown => payoutPanel.Visible;
+
+    public string PrizesText => _prizesTable.Content;
 
     /// <summary>The refresh that runs while the screen opens has finished (well or not).</summary>
     public bool IsRefreshed => _refresh is null || _refresh.IsFinished;
@@ -131,8 +143,68 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         Hook(ClaimButton, ClaimLeaderBoardReward);
         _close = _window.Add(new Button(CloseName, "ui/close") { Position = new Vector2(930f, 140f), Size = new Vector2(110f, 110f) });
         Hook(_close, CloseLeaderboard);
+        BuildPayoutPanel();
         Scene.Canvas.Root.Add(_window);
         RefreshTexts();
+    }
+
+    private void BuildPayoutPanel()
+    {
+        payoutPanel = _window.Add(new Panel(PayoutName, "ui/message") { Position = new Vector2(140f, 460f), Size = new Vector2(800f, 860f), Visible = false });
+        payoutPanel.Add(new Image("Logo", "ui/partner") { Position = new Vector2(340f, 30f), Size = new Vector2(120f, 120f), BlocksPointer = false });
+        _prizesTitle = payoutPanel.Add(new Text("Title") { Position = new Vector2(0f, 160f), Size = new Vector2(800f, 70f), FontSize = 52f });
+        _prizesTable = payoutPanel.Add(new Text("Table") { Position = new Vector2(60f, 240f), Size = new Vector2(680f, 380f), FontSize = 42f });
+        var getApp = payoutPanel.Add(new Button("GetApp") { Position = new Vector2(60f, 650f), Size = new Vector2(400f, 100f), Color = Color.FromBytes(120, 80, 200) });
+        _getAppLabel = getApp.Add(new Text("Label") { Size = getApp.Size, FontSize = 36f });
+        Hook(getApp, OpenDownloadLink);
+        var ok = payoutPanel.Add(new Button("Ok") { Position = new Vector2(500f, 650f), Size = new Vector2(240f, 100f), Color = Color.FromBytes(70, 170, 90) });
+        ok.Add(new Text("Label", "OK") { Size = ok.Size, FontSize = 40f });
+        Hook(ok, ClosePayoutPanel);
+    }
+
+    /// <summary>The tournament's prizes, the first time it is asked for in a run, never again.</summary>
+    public void OpenVexelPayoutPanel()
+    {
+        if (PayoutPanelShownThisRun.Value.Shown)
+        {
+            return;
+        }
+
+        PayoutPanelShownThisRun.Value.Shown = true;
+        _prizesTitle.Content = PrizesKey.Localize();
+        _prizesTable.Content = PrizeTable(PlayfabDataStore.TierDataList);
+        payoutPanel.Visible = true;
+    }
+
+    public void ClosePayoutPanel() => payoutPanel.Visible = false;
+
+    /// <summary>The partner's app, where the prizes are paid out.</summary>
+    public void OpenDownloadLink() => OnlineServices.Current.UrlOpener.Open(OnlineServices.Current.PartnerDownloadLink);
+
+    /// <summary>One line per tier, places and prize: "1: 2,500", "2 – 3: 1,000"; repeated tiers (every login appends the table) once.</summary>
+    public static string PrizeTable(IReadOnlyList<TierData> tiers)
+    {
+        var builder = new System.Text.StringBuilder();
+        var from = 1;
+        for (var i = 0; i < tiers.Count; i++)
+        {
+            var to = tiers[i].maxPlaceInclusive;
+            if (to < from)
+            {
+                continue;
+            }
+
+            if (builder.Length > 0)
+            {
+                builder.Append('\n');
+            }
+
+            builder.Append(from == to ? from.ToString(CultureInfo.CurrentCulture) : from.ToString(CultureInfo.CurrentCulture) + " – " + to.ToString(CultureInfo.CurrentCulture));
+            builder.Append(": ").Append(tiers[i].amountOfVexel.ToString("N0", CultureInfo.CurrentCulture)).Append(" Vexel");
+            from = to + 1;
+        }
+
+        return builder.ToString();
     }
 
     /// <summary>The game screen's leaderboard button: opens the screen unless the screen's controls are locked (or a lesson teaches it).</summary>
@@ -171,6 +243,7 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         StopRoutine(_refresh);
         StopRoutine(_countdown);
         waitingPanel.Visible = false;
+        payoutPanel.Visible = false;
         if (PlayfabApiCalls.Instance is { } api)
         {
             api.IsHighScoreReached = false;
@@ -250,6 +323,10 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         }
 
         waitingPanel.Visible = false;
+        if (IsTournament && PlayfabDataStore.TierDataList.Count > 0)
+        {
+            OpenVexelPayoutPanel();
+        }
     }
 
     private void RefreshFailed(string code)
@@ -409,5 +486,15 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         _aroundYou.Content = AroundYouKey.Localize();
         waitingPanel.Content = WaitingKey.Localize();
         _claimLabel.Content = ClaimKey.Localize();
+        _getAppLabel.Content = GetAppKey.Localize();
+        _prizesTitle.Content = PrizesKey.Localize();
+    }
+
+    private static readonly RunLocal<PayoutPanelFlag> PayoutPanelShownThisRun = new(static () => new PayoutPanelFlag());
+
+    // Whether the prizes panel has shown in this run (the screen is made again with each scene).
+    private sealed class PayoutPanelFlag
+    {
+        public bool Shown;
     }
 }

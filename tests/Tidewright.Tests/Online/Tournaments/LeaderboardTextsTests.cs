@@ -106,6 +106,14 @@ public sealed class LeaderboardTextsTests
         Assert.Equal("Ann", PlayfabDataStore.socialUserName);
     }
 
+    [Fact]
+    public void The_prizes_panel_lists_each_tier_once_by_its_places()
+    {
+        using var culture = new CultureScope("en-US");
+        TierData[] tiers = [new(1, 2500), new(3, 1000), new(10, 400), new(100, 25), new(1, 2500), new(3, 1000)];
+        Assert.Equal("1: 2,500 Vexel\n2 – 3: 1,000 Vexel\n4 – 10: 400 Vexel\n11 – 100: 25 Vexel", PlayfabLeaderBoardUIController.PrizeTable(tiers));
+    }
+
     [Theory]
     [InlineData(0, "00:00:00:00")]
     [InlineData(-50, "00:00:00:00")]

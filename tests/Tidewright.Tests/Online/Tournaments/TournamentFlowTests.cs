@@ -43,6 +43,17 @@ public sealed class TournamentFlowTests
         Assert.Equal(version.ToString(), PlayerData.GetTournamentKey());
         Assert.True(online.StepUntil(() => PlayerData.Coins >= PlayerData.TournamentStartCoins, 5));
 
+        // Its leaderboard: the tournament's prizes from the tiers, and their panel the first time only.
+        var board = Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!;
+        for (var visit = 0; visit < 2; visit++)
+        {
+            board.OpenLeaderboard();
+            Assert.True(online.StepUntil(() => board.IsRefreshed, 5));
+            Assert.Equal(visit == 0, board.IsPayoutPanelShown);
+            Assert.Equal(["2K", "1K", "1K", "400"], board.TopRows.Take(4).Select(r => r.PayoutText));
+            board.CloseLeaderboard();
+        }
+
         // Playing: the score reaches the tournament's board, and the harbour's slot is as it was.
         // Five hundred million coins: above every rival's fleet, so the first place.
         PlayerData.LifetimeCoinUnit = 2;
