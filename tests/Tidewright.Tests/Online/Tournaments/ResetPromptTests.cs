@@ -6,11 +6,13 @@ using Xunit;
 
 namespace Tidewright.Tests.Online.Tournaments;
 
-/// <summary>The prompt after a reset of the main leaderboard, for a partner member.</summary>
+/// <summary>The prompt after a reset of the main leaderboard, for a partner member: a paid place (among the 40 rivals) and one past the hundredth.</summary>
 public sealed class ResetPromptTests
 {
-    [Fact]
-    public async Task After_a_reset_the_prompt_names_the_place_on_the_board_that_closed_once()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(110, false)]
+    public async Task After_a_reset_the_prompt_names_the_place_on_the_board_that_closed_once(int rivals, bool paid)
     {
         var save = BoardGame.PastTheTutorial();
         save.SetInt(PlayfabLoginManager.LastWinNumberKey, 0);
@@ -19,8 +21,9 @@ public sealed class ResetPromptTests
         Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 10));
         var player = PlayfabDataStore.playFabID;
         Assert.True(await online.Service!.Admin.EnrolPartnerAsync(player));
+        await online.Service.Admin.SeedAsync(rivals, 11);
 
-        // A score on the main board, then the weekly reset closes that board.
+        // A score on the main board (below every rival: 900 coins), then the weekly reset closes that board.
         online.EarnLifetimeCoins(900);
         online.StepUntil(() => false, 2);
         int closedVersion;
@@ -40,8 +43,12 @@ public sealed class ResetPromptTests
         Assert.True(online.StepUntil(() => PlayfabRewardPanelScript.Instance is { IsUIActive: true }, 15));
         var prompt = PlayfabRewardPanelScript.Instance!;
         Assert.Equal("YOU HAVE PLACED #" + (closedPosition + 1) + "\nON THE LEADERBOARD", prompt.PlacementText);
-        Assert.True(prompt.IsTrophyShown);
-        Assert.Equal("True", game.Settings.GetString("tier" + PlayfabDataStore.userDataDict[PlayfabApiCalls.LastWinKey] + "_win"));
+        Assert.Equal(paid, prompt.IsTrophyShown);
+        Assert.Equal(paid, closedPosition < PlayfabLoginManager.PaidPositions);
+        if (paid)
+        {
+            Assert.Equal("True", game.Settings.GetString("tier" + PlayfabDataStore.userDataDict[PlayfabApiCalls.LastWinKey] + "_win"));
+        }
 
         // And once only.
         game.Quit();
