@@ -35,9 +35,9 @@ public static class FeatureButtons
         FeatureButton.Shop => PlayerData.IsShopUnlocked,
         FeatureButton.Coca => PlayerData.IsEquipmentUnlocked,
         FeatureButton.EquipmentLock => !PlayerData.IsEquipmentUnlocked,
-        // Inside the tournament its place holds the way back to the harbour instead.
+        // Inside the tournament their shared place holds the way back to the harbour instead.
         FeatureButton.EnterTournament => !isTournamentMode && IsEnterTournamentShown(isTournamentOpen),
-        FeatureButton.VexelRewards => PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
+        FeatureButton.VexelRewards => !isTournamentMode && PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
         _ => false,
     };
 
