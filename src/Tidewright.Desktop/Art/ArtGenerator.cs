@@ -30,6 +30,7 @@ public static class ArtGenerator
         ("ui/diamond", IconPainter.Diamond, 0),
         ("ui/coca", IconPainter.Coca, 0),
         ("ui/star", () => IconPainter.Star(), 0),
+        ("ui/vexel", IconPainter.Vexel, 0),
         ("ui/box", IconPainter.Box, 0),
         ("ui/passenger", () => PassengerPainter.Paint(PassengerPainter.Looks[0]), 0),
         ("passenger/1", () => PassengerPainter.Paint(PassengerPainter.Looks[0]), 0),

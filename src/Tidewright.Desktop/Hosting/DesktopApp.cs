@@ -143,6 +143,7 @@ public sealed class DesktopApp
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
         using var backend = openingBackend!.Finish(log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        Store.AttributionServices.Current.Library = new Store.AttributionFile(dataDirectory);
         log.Info("APPLICATION - backend: " + backend.Description);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;

@@ -68,8 +68,10 @@ public static class GameScene
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
             Online.OnlineParts.Part(),
+            Store.AttributionParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
+            Online.PartnerParts.Part(),
             Ui.PresentationParts.Part());
     }
 

@@ -173,6 +173,13 @@ public sealed partial class PlayfabApiCalls
         };
         client.GetLeaderboardAroundPlayer(request, result =>
         {
+            if (statisticName == PlayfabLoginManager.freeDrawingStatisticName)
+            {
+                ReadFreeDrawingEntry(result);
+                done?.Invoke(true);
+                return;
+            }
+
             // An answer without entries changes nothing and still lets a waiting step go on.
             if (result.Leaderboard.Count > 0)
             {

@@ -81,6 +81,23 @@ public static class PlayfabDataStore
 
     public static ref int tournamentVersionOnStart => ref Run.Value.tournamentVersionOnStart;
 
+    /// <summary>The membership diamonds the service granted at login and the player has not collected yet (0: none).</summary>
+    public static ref int vexelMembershipInGameCurrencyAmountReward => ref Run.Value.vexelMembershipInGameCurrencyAmountReward;
+
+    /// <summary>When the current free drawing is drawn, as the leaderboard answer of "freeDrawing" says; null until one came.</summary>
+    public static ref DateTime? nextFreeDrawingResetDateTime => ref Run.Value.nextFreeDrawingResetDateTime;
+
+    /// <summary>The free-drawing tickets the service holds for the player ("RetrieveBalance").</summary>
+    public static ref int numberTicketsOwned => ref Run.Value.numberTicketsOwned;
+
+    /// <summary>The tickets the player entered into the current drawing.</summary>
+    public static ref int numberTicketsEntered => ref Run.Value.numberTicketsEntered;
+
+    /// <summary>Check copy of the number of tickets about to be entered (in memory only).</summary>
+    public static ref int itDoesNotMakeSense3 => ref Run.Value.itDoesNotMakeSense3;
+
+    public static ref int ticketsCollectedInSession => ref Run.Value.ticketsCollectedInSession;
+
     /// <summary>Payout tiers as "GetTierData" returned them (appended on every login).</summary>
     public static List<System.Text.Json.JsonElement> TierDataList => Run.Value.TierDataList;
 
@@ -121,5 +138,11 @@ public static class PlayfabDataStore
         public int tournamentVersion;
         public int tournamentVersionOnStart;
         public readonly List<System.Text.Json.JsonElement> TierDataList = new();
+        public int vexelMembershipInGameCurrencyAmountReward;
+        public DateTime? nextFreeDrawingResetDateTime;
+        public int numberTicketsOwned;
+        public int numberTicketsEntered;
+        public int itDoesNotMakeSense3;
+        public int ticketsCollectedInSession;
     }
 }

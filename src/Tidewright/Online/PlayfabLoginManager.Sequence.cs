@@ -224,6 +224,8 @@ public sealed partial class PlayfabLoginManager
 
             FinishLoadingBar();
             HideLoginButton();
+            VexelUIController.Instance?.ToggleWelcome();
+            Api.PlayFabMembershipGiveInGameCurrencyCloudScript();
         }
 
         playfabLoginAttempts = 0;
