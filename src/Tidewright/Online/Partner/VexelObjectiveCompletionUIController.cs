@@ -48,6 +48,9 @@ public sealed class VexelObjectiveCompletionUIController
 
     public bool IsShowing => Root.Visible;
 
+    /// <summary>How many times the pop-up has opened.</summary>
+    public int Openings { get; private set; }
+
     /// <summary>Sets the label and the amount ("+" and the number, in the pill too) and opens the pop-up.</summary>
     public void SetUpUI(string objectiveName, int amount)
     {
@@ -62,6 +65,7 @@ public sealed class VexelObjectiveCompletionUIController
     public void OpenPopUp()
     {
         _host.StopRoutine(_routine);
+        Openings++;
 
         // In front of any window opened since: the pop-up is news about the game, over everything.
         Root.Parent?.Add(Root);
