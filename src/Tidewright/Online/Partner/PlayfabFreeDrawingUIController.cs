@@ -157,15 +157,16 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         _claimLabel = claimButton.Add(new Text("Label") { Size = claimButton.Size, FontSize = 54f });
         Hook(claimButton, ClaimFreeDrawingPrize);
 
+        // The cards come over the waiting shade, which comes over the panel.
+        waitingPanel = _root.Add(new Panel("Waiting", "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.5f), Visible = false });
+        _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 900f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
+
         ticketEntryConfirmPanel = Card("Confirmation", _confirmLines, out var confirmOk);
         _confirmOkLabel = (Text)confirmOk.Children[0];
         Hook(confirmOk, CloseTicketsConfirmedPanel);
         infoPanel = Card("Info", _infoLines, out var infoOk);
         _infoOkLabel = (Text)infoOk.Children[0];
         Hook(infoOk, CloseInfoPanel);
-
-        waitingPanel = _root.Add(new Panel("Waiting", "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.5f), Visible = false });
-        _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 900f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
 
         Scene.Canvas.Root.Add(_root);
         RefreshTexts();
