@@ -54,6 +54,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     private Text _confirmOkLabel = null!;
     private Text _infoOkLabel = null!;
     private Button _close = null!;
+    private Panel _slot = null!;
     private Routine? _refresh;
     private DateTime _nextReset;
 
@@ -117,7 +118,9 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     /// <summary>Builds the panel on the canvas and its button on <paramref name="hud"/>.</summary>
     public void Build(Panel hud)
     {
-        OpenButton = hud.Add(new Button(ButtonName, "ui/button") { Position = HudSlots.FreeDrawing, Size = HudSlots.ButtonSize, Color = Color.FromBytes(170, 110, 40), Visible = false });
+        // The game screen hides and shows its slot with the rest of its controls; the button in it shows only when signed in.
+        _slot = hud.Add(new Panel(ButtonName + "Slot") { Position = HudSlots.FreeDrawing, Size = HudSlots.ButtonSize, BlocksPointer = false });
+        OpenButton = _slot.Add(new Button(ButtonName, "ui/button") { Size = HudSlots.ButtonSize, Color = Color.FromBytes(170, 110, 40), Visible = false });
         OpenButton.Add(new Image("Icon", "reward/raffle_tickets") { Position = new Vector2(45f, 6f), Size = new Vector2(90f, 80f), BlocksPointer = false });
         _buttonLabel = OpenButton.Add(new Text("Label") { Position = new Vector2(0f, 86f), Size = new Vector2(180f, 40f), FontSize = 32f });
         Hook(OpenButton, OpenFreeDrawingPanel);
@@ -192,7 +195,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     protected override void OnWindowDestroyed()
     {
         this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
-        OpenButton.Parent?.Remove(OpenButton);
+        _slot.Parent?.Remove(_slot);
     }
 
     /// <summary>Opens the panel with what is known, then fetches the service's values.</summary>
@@ -532,7 +535,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     private Panel Card(string name, Text[] lines, out Button ok)
     {
         var layer = _root.Add(new Panel(name, "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.55f), Visible = false });
-        var card = layer.Add(new Panel("Card", "ui/message") { Position = new Vector2(90f, 700f), Size = new Vector2(900f, 200f + (lines.Length * 70f) + 140f) });
+        var card = layer.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 700f), Size = new Vector2(900f, 200f + (lines.Length * 70f) + 140f) });
         for (var i = 0; i < lines.Length; i++)
         {
             lines[i] = card.Add(new Text("Line" + (i + 1).ToString(CultureInfo.InvariantCulture)) { Position = new Vector2(30f, 60f + (i * 70f)), Size = new Vector2(840f, 70f), FontSize = 44f });

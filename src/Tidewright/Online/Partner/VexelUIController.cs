@@ -18,8 +18,8 @@ public sealed class VexelUIController : Singleton<VexelUIController>
     /// <summary>Membership diamonds granted by the service and not collected yet; kept so a quit before collecting loses nothing.</summary>
     public const string PendingRewardKey = "VexelMembershipReward";
 
-    public const float ObjectiveTop = 250f;
-    public const float WelcomeTop = 470f;
+    /// <summary>Where the pop-ups stand: just under the top bar, above the docks.</summary>
+    public const float PopUpTop = 200f;
 
     private readonly Action _onAdStart;
 
@@ -37,9 +37,9 @@ public sealed class VexelUIController : Singleton<VexelUIController>
     protected internal override void Awake()
     {
         var canvas = Scene.Canvas.Root;
-        vexelObjectiveUIController = new VexelObjectiveCompletionUIController(this, canvas, "VexelObjective", ObjectiveTop);
-        welcomeUIController = new VexelObjectiveCompletionUIController(this, canvas, "VexelWelcome", WelcomeTop);
-        connectivityUIController = new VexelObjectiveCompletionUIController(this, canvas, "VexelConnectivity", WelcomeTop);
+        vexelObjectiveUIController = new VexelObjectiveCompletionUIController(this, canvas, "VexelObjective", PopUpTop);
+        welcomeUIController = new VexelObjectiveCompletionUIController(this, canvas, "VexelWelcome", PopUpTop);
+        connectivityUIController = new VexelObjectiveCompletionUIController(this, canvas, "VexelConnectivity", PopUpTop);
     }
 
     protected internal override void OnEnable() => AdService.OnAdStart += _onAdStart;
