@@ -31,6 +31,15 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     public static readonly TimeSpan EntryClosesBefore = TimeSpan.FromMinutes(5);
 
     private static readonly WaitForSecondsUnscaled OneSecond = new(1f);
+
+    /// <summary>The refresh, in order, each step waiting for its own answer: balance, the last winner's name (title data), own entry, win flag.</summary>
+    private static readonly Action<PlayfabApiCalls, Action<bool>>[] RefreshSteps =
+    [
+        static (api, done) => api.PlayFabGetFreeDrawingCurrencyBalanceCloudScript(done),
+        static (api, done) => api.PlayFabGetTitleData(PlayfabLoginManager.Instance?.titleDataKeys ?? ["lastWeekWinnerName"], done),
+        static (api, done) => api.PlayFabGetLeaderboardAroundPlayer(freeDrawingStatisticName, done),
+        static (api, done) => api.PlayFabCheckFreeDrawingWinValueCloudScript(done),
+    ];
     private static readonly Color EnterColour = Color.FromBytes(70, 170, 90);
     private static readonly Color StepColour = Color.FromBytes(52, 92, 140);
 
@@ -39,7 +48,6 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     public string cashOutStorePage = "https://store.example.invalid/apps/com.vexel.cashout";
 
     private readonly Action<object?> _onRefreshLanguage;
-    private readonly List<string> _winnerKey = ["lastWeekWinnerName"];
     private readonly Text[] _confirmLines = new Text[2];
     private readonly Text[] _infoLines = new Text[3];
     private Panel _root = null!;
@@ -410,40 +418,16 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
 
         PlayfabDataStore.numberTicketsEntered = 0;
         waitingPanel.Visible = true;
-        var balance = new CallWait();
-        api.PlayFabGetFreeDrawingCurrencyBalanceCloudScript(balance.Report);
-        yield return balance.Wait();
-        if (!balance.Succeeded)
+        foreach (var step in RefreshSteps)
         {
-            RefreshFailed();
-            yield break;
-        }
-
-        var title = new CallWait();
-        api.PlayFabGetTitleData(PlayfabLoginManager.Instance?.titleDataKeys ?? _winnerKey, title.Report);
-        yield return title.Wait();
-        if (!title.Succeeded)
-        {
-            RefreshFailed();
-            yield break;
-        }
-
-        var entry = new CallWait();
-        api.PlayFabGetLeaderboardAroundPlayer(freeDrawingStatisticName, entry.Report);
-        yield return entry.Wait();
-        if (!entry.Succeeded)
-        {
-            RefreshFailed();
-            yield break;
-        }
-
-        var win = new CallWait();
-        api.PlayFabCheckFreeDrawingWinValueCloudScript(win.Report);
-        yield return win.Wait();
-        if (!win.Succeeded)
-        {
-            RefreshFailed();
-            yield break;
+            var wait = new CallWait();
+            step(api, wait.Report);
+            yield return wait.Wait();
+            if (!wait.Succeeded)
+            {
+                RefreshFailed();
+                yield break;
+            }
         }
 
         waitingPanel.Visible = false;
