@@ -190,6 +190,27 @@ public sealed class PartnerRewardTests
         Assert.Contains(online.Game.Log, l => l.Contains("NoConfirmedPurchase", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_lost_and_a_regained_connection_are_told_in_the_connectivity_pop_up_and_a_new_version_on_its_screen()
+    {
+        using var online = NonMember();
+        var box = VexelUIController.Instance!.connectivityUIController;
+
+        online.Network.IsReachable = false;
+        Assert.True(online.StepUntil(() => box.IsShowing, 2));
+        Assert.Equal("LOST CONNECTION", box.entryBoxNameText.Content);
+        online.Game.Step(VexelObjectiveCompletionUIController.HoldSeconds + 1);
+        online.Network.IsReachable = true;
+        Assert.True(online.StepUntil(() => box.IsShowing, 2));
+        Assert.Equal("REGAINED CONNECTION", box.entryBoxNameText.Content);
+
+        VexelUIController.OpenVersionCanvas("A new version is out!\n\n You are on Tidewright v1.0\n\nPlease visit the store to update to Tidewright v1.1", 3f);
+        Assert.True(UIVexelVersionPanel.Instance!.IsShown);
+        Assert.Equal("A new version is out!\n\nYou are on Tidewright v1.0\n\nPlease visit the store to update to Tidewright v1.1", UIVexelVersionPanel.Instance.versionBodyText);
+        Assert.True(online.Game.Click(UIVexelVersionPanel.PanelName + "/Card/Store"));
+        Assert.Contains(Tidewright.Online.OnlineServices.Current.StoreLink, online.UrlOpener.Opened);
+    }
+
     [Theory]
     [InlineData("{\"vexelToAdd\":2.9}", 2)]
     [InlineData("{\"vexelToAdd\":5}", 5)]

@@ -22,6 +22,7 @@ public static class PartnerParts
             var holder = part.Scene.CreateGameObject(PartName);
             holder.AddComponent<VexelUIController>();
             holder.AddComponent<UIVexelRewardPanel>();
+            holder.AddComponent<UIVexelVersionPanel>();
             var store = holder.AddComponent<UIVexelStorePanel>();
             store.Build(hud);
             screen.RegisterFeatureButton(FeatureButton.VexelRewards, store.OpenButton);

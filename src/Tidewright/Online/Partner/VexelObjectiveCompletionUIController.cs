@@ -24,6 +24,7 @@ public sealed class VexelObjectiveCompletionUIController
 
     private readonly Component _host;
     private readonly Func<IEnumerator> _showing;
+    private readonly Panel _pill;
     private Routine? _routine;
 
     public VexelObjectiveCompletionUIController(Component host, Widget parent, string name, float top)
@@ -34,8 +35,8 @@ public sealed class VexelObjectiveCompletionUIController
         Root.Add(new Image("Icon", "ui/vexel") { Position = new Vector2(24f, 25f), Size = new Vector2(140f, 140f), BlocksPointer = false });
         entryBoxNameText = Root.Add(new Text("Label") { Position = new Vector2(180f, 22f), Size = new Vector2(640f, 70f), FontSize = 46f, Alignment = Engine.Rendering.TextAlignment.Left });
         vexelAmountText = Root.Add(new Text("Amount") { Position = new Vector2(180f, 100f), Size = new Vector2(300f, 70f), FontSize = 60f, Alignment = Engine.Rendering.TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
-        var pill = Root.Add(new Panel("Pill", "ui/button") { Position = new Vector2(560f, 105f), Size = new Vector2(250f, 64f), Color = PillColour, BlocksPointer = false });
-        vexelExpandableBluePillText = pill.Add(new Text("Text") { Size = pill.Size, FontSize = 38f });
+        _pill = Root.Add(new Panel("Pill", "ui/button") { Position = new Vector2(560f, 105f), Size = new Vector2(250f, 64f), Color = PillColour, BlocksPointer = false });
+        vexelExpandableBluePillText = _pill.Add(new Text("Text") { Size = _pill.Size, FontSize = 38f });
     }
 
     public Panel Root { get; }
@@ -58,6 +59,17 @@ public sealed class VexelObjectiveCompletionUIController
         var text = "+" + amount.ToString(CultureInfo.CurrentCulture);
         vexelAmountText.Content = text;
         vexelExpandableBluePillText.Content = text + " Vexel";
+        _pill.Visible = true;
+        OpenPopUp();
+    }
+
+    /// <summary>Opens the pop-up with a line of news and no amount; <paramref name="pill"/> names the partner beside it, or nothing when null.</summary>
+    public void ShowNotice(string text, string? pill)
+    {
+        entryBoxNameText.Content = text;
+        vexelAmountText.Content = string.Empty;
+        vexelExpandableBluePillText.Content = pill ?? string.Empty;
+        _pill.Visible = pill is not null;
         OpenPopUp();
     }
 

@@ -91,20 +91,27 @@ public sealed class VexelUIController : Singleton<VexelUIController>
             return;
         }
 
-        welcomeUIController.entryBoxNameText.Content = "Text_label_vexel_welcome".Localize();
-        welcomeUIController.vexelAmountText.Content = string.Empty;
-        welcomeUIController.vexelExpandableBluePillText.Content = "Vexel";
-        welcomeUIController.OpenPopUp();
+        welcomeUIController.ShowNotice("Text_label_vexel_welcome".Localize(), "Vexel");
     }
 
     public void ToggleAdPause() => IsReturningFromAd = true;
 
     public void ToggleConnectivityBox(string message)
     {
-        connectivityUIController.entryBoxNameText.Content = message;
-        connectivityUIController.vexelAmountText.Content = string.Empty;
-        connectivityUIController.vexelExpandableBluePillText.Content = "Vexel";
-        connectivityUIController.OpenPopUp();
+        connectivityUIController.ShowNotice(message, pill: null);
+    }
+
+    /// <summary>The new-version screen with <paramref name="bodyMessage"/>; the message line when the scene has no such screen.</summary>
+    public static void OpenVersionCanvas(string bodyMessage, float messageSeconds)
+    {
+        if (UIVexelVersionPanel.Instance is { } panel)
+        {
+            panel.OpenVersionCanvas(bodyMessage);
+        }
+        else
+        {
+            OnlineMessages.Show(bodyMessage, messageSeconds);
+        }
     }
 
     /// <summary>
