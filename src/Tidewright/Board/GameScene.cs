@@ -67,6 +67,7 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Boosts.Tycoon.TycoonParts.Part(),
             Online.OnlineParts.Part(),
             Store.AttributionParts.Part(),
             Missions.MissionParts.Part(),

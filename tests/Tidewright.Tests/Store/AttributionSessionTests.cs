@@ -61,5 +61,22 @@ public sealed class AttributionSessionTests
             names);
     }
 
+    [Theory]
+    [InlineData(Tidewright.Board.Coca.UICocaManager.ButtonName, "OpenedCoinExchange")]
+    [InlineData(Tidewright.Boosts.TimeBoost.TimeBoostManager.ButtonName, "OpenedTimeBoost")]
+    [InlineData(Tidewright.Boosts.Tycoon.UITycoonBoostManager.ButtonName, "OpenedTycoonBoost")]
+    public void Opening_a_feature_screen_from_its_button_sends_its_event(string button, string expected)
+    {
+        var library = new MemoryAttributionLibrary();
+        var store = BoardGame.SavedGame(14);
+        store.SetInt(SaveKeys.PlayerLevelUnlocked, 15);
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = store }, _ => AttributionServices.Current.Library = library);
+        game.StepFrames(3);
+
+        Assert.True(game.Click(GameScreenLayout.RootName + "/" + button));
+
+        Assert.Equal([expected], library.Tracked.Select(t => t.Event.Name));
+    }
+
     private static System.Numerics.Vector2 Cell(int x, int y) => Tidewright.Board.GameManager.Instance!.GetCellTouchPosition(x, y);
 }

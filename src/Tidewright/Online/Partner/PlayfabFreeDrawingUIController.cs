@@ -63,6 +63,8 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     private Text _infoOkLabel = null!;
     private Button _close = null!;
     private Panel _slot = null!;
+    private Text _minLabel = null!;
+    private Text _maxLabel = null!;
     private Routine? _refresh;
     private DateTime _nextReset;
 
@@ -153,11 +155,11 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
 
         ticketEntryButtonsContainer = _root.Add(new Panel("Selection") { Position = new Vector2(60f, 900f), Size = new Vector2(960f, 220f) });
         _toEnterLabel = ticketEntryButtonsContainer.Add(new Text("Label") { Size = new Vector2(960f, 60f), FontSize = 40f });
-        Hook(StepButton("Minimum", "MIN", 0f), minimumTicketsButtonPress);
-        Hook(StepButton("Minus", "-", 180f), minusTicketButtonPress);
+        Hook(StepButton("Minimum", string.Empty, 0f, out _minLabel), minimumTicketsButtonPress);
+        Hook(StepButton("Minus", "-", 180f, out _), minusTicketButtonPress);
         numberTicketsToEnterText = ticketEntryButtonsContainer.Add(new Text("ToEnter", "0") { Position = new Vector2(360f, 80f), Size = new Vector2(240f, 130f), FontSize = 80f });
-        Hook(StepButton("Plus", "+", 620f), plusTicketButtonPress);
-        Hook(StepButton("Maximum", "MAX", 800f), maxTicketButtonPress);
+        Hook(StepButton("Plus", "+", 620f, out _), plusTicketButtonPress);
+        Hook(StepButton("Maximum", string.Empty, 800f, out _maxLabel), maxTicketButtonPress);
 
         youHaveWonText = _root.Add(new Text("YouHaveWon") { Position = new Vector2(60f, 950f), Size = new Vector2(960f, 120f), FontSize = 50f, Color = Color.FromBytes(255, 214, 80), Visible = false });
 
@@ -509,10 +511,11 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         ticketAmountOwned.Content = Number(PlayfabDataStore.numberTicketsOwned);
     }
 
-    private Button StepButton(string name, string label, float x)
+    /// <summary>A button of the ticket choice: a sign (large) or a word (set with the language).</summary>
+    private Button StepButton(string name, string sign, float x, out Text label)
     {
         var button = ticketEntryButtonsContainer.Add(new Button(name) { Position = new Vector2(x, 80f), Size = new Vector2(160f, 130f), Color = StepColour });
-        button.Add(new Text("Label", label) { Size = button.Size, FontSize = label.Length > 1 ? 44f : 72f });
+        label = button.Add(new Text("Label", sign) { Size = button.Size, FontSize = sign.Length == 1 ? 72f : 40f });
         return button;
     }
 
@@ -550,6 +553,8 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         _ownedLabel.Content = "Text_label_drawing_owned".Localize();
         _enteredLabel.Content = "Text_label_drawing_entered".Localize();
         _toEnterLabel.Content = "Text_label_drawing_to_enter".Localize();
+        _minLabel.Content = "Text_label_min".Localize();
+        _maxLabel.Content = "Text_label_max".Localize();
         _claimLabel.Content = "Text_label_drawing_claim".Localize();
         youHaveWonText.Content = "Text_description_drawing_won".Localize();
         _waitingText.Content = "Text_label_drawing_wait".Localize();
