@@ -145,6 +145,8 @@ public sealed class DesktopApp
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         Store.AttributionServices.Current.Library = new Store.AttributionFile(dataDirectory);
         log.Info("APPLICATION - backend: " + backend.Description);
+        using var storeLedger = StoreLedger.Open(dataDirectory, log);
+        GameServices.Store = new LocalStoreService(storeLedger.Store, backend.OrderDesk);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try

@@ -68,6 +68,7 @@ public static class GameScene
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
             Boosts.Tycoon.TycoonParts.Part(),
+            Store.StoreParts.Part(),
             Online.OnlineParts.Part(),
             Store.AttributionParts.Part(),
             Missions.MissionParts.Part(),

@@ -211,6 +211,44 @@ public sealed class PartnerRewardTests
         Assert.Contains(Tidewright.Online.OnlineServices.Current.StoreLink, online.UrlOpener.Opened);
     }
 
+    [Fact]
+    public void Every_store_purchase_earns_its_cashback_once_after_its_receipt_was_reported_also_when_the_backend_was_away()
+    {
+        using var online = Member();
+        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
+        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
+        var cashback = online.Game.Scene.FindObjectOfType<VexelCashback>()!;
+
+        Tidewright.Store.Purchaser.Instance!.BuyConsumable("com.tidewright.gems_180");
+        Assert.True(online.StepUntil(() => Pop.Openings == 1, 10));
+        Assert.Equal(("IAP Cashback", "+19"), (Pop.entryBoxNameText.Content, Pop.vexelAmountText.Content));
+
+        // Bought while the backend cannot be reached: the cashback waits for the receipt, stored.
+        online.Client.Controls.Unreachable = true;
+        Tidewright.Store.Purchaser.Instance.BuyConsumable("com.tidewright.gems_30");
+        online.Game.Step(5);
+        Assert.Equal([990], cashback.Waiting);
+        Assert.Equal("990", online.Game.Settings.GetString(VexelCashback.WaitingKey));
+        online.Client.Controls.Unreachable = false;
+        Assert.True(online.StepUntil(() => Pop.Openings == 2, 90));
+        Assert.Equal(("IAP Cashback", "+9"), (Pop.entryBoxNameText.Content, Pop.vexelAmountText.Content));
+
+        online.Game.Step(10);
+        Assert.Equal(2, Pop.Openings);
+        Assert.Empty(cashback.Waiting);
+        Assert.DoesNotContain(online.Game.Log, l => l.Contains("AddVexelIAPPercent failed", StringComparison.Ordinal));
+        var sent = ((Tidewright.Store.MemoryAttributionLibrary)Tidewright.Store.AttributionServices.Current.Library).Tracked.Select(t => t.Event.Name);
+        Assert.Equal(["IAP180Gems", "IAP30Gems"], sent.Where(name => name.StartsWith("IAP", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0.99, 990)]
+    [InlineData(19.99, 19990)]
+    [InlineData(0, 0)]
+    [InlineData(-1, 0)]
+    public void A_price_is_asked_for_in_thousandths(double price, int expected) =>
+        Assert.Equal(expected, VexelCashback.IapAmount((decimal)price));
+
     [Theory]
     [InlineData("{\"vexelToAdd\":2.9}", 2)]
     [InlineData("{\"vexelToAdd\":5}", 5)]

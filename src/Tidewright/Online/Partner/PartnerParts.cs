@@ -28,5 +28,6 @@ public static class PartnerParts
             screen.RegisterFeatureButton(FeatureButton.VexelRewards, store.OpenButton);
             holder.AddComponent<PlayfabFreeDrawingUIController>().Build(hud);
             holder.AddComponent<VexelAchievements>();
+            holder.AddComponent<VexelCashback>();
         });
 }

@@ -183,8 +183,7 @@ public sealed class AdjustMMP : Singleton<AdjustMMP>, Board.Links.IBoardAttribut
     /// </summary>
     public void TrackPurchase(string productId, int diamonds)
     {
-        var purchase = diamonds == 0 ? AttributionEvents.Offer(productId) : AttributionEvents.DiamondPack(diamonds);
-        if (purchase is not null)
+        if (AttributionEvents.Purchase(productId, diamonds) is { } purchase)
         {
             Send(purchase);
         }

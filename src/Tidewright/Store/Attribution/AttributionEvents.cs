@@ -93,6 +93,12 @@ public static class AttributionEvents
     /// <summary>The event of a rating of <paramref name="stars"/>; none outside 1 to 5.</summary>
     public static AttributionEvent? RatingStar(int stars) => stars is >= 1 and <= 5 ? RatingStars[stars - 1] : null;
 
+    /// <summary>
+    /// The event of a granted store purchase: the daily-offer product (no diamonds of its own) sends
+    /// its offer event, a diamond pack the event of its diamonds; other amounts none.
+    /// </summary>
+    public static AttributionEvent? Purchase(string productId, int diamonds) => diamonds == 0 ? Offer(productId) : DiamondPack(diamonds);
+
     /// <summary>The event of a diamond pack of <paramref name="diamonds"/>; none for an amount the table does not name.</summary>
     public static AttributionEvent? DiamondPack(int diamonds) => diamonds switch
     {
