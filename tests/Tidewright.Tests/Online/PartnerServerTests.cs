@@ -36,6 +36,19 @@ public sealed class PartnerServerTests
         Assert.True(online.StepUntil(() => pop.Openings > 0, 10, realWait: true));
         Assert.Equal(("COMPLETE ACHIEVEMENT", "+" + settings.Partner.Repeatable["AddVexelMissionComplete"].Amount), (pop.entryBoxNameText.Content, pop.vexelAmountText.Content));
 
+        // A purchase the server's store confirmed and the game reported earns its cashback once.
+        var order = await service.StoreFront.CreateOrderAsync(PlayfabDataStore.playFabID, "com.tidewright.gems_180");
+        var receipt = (await service.StoreFront.ConfirmOrderAsync(order))!;
+        var reported = false;
+        online.Client.ValidatePurchase(new Tidewright.Backend.Client.Contracts.ValidatePurchaseRequest { ProductId = "com.tidewright.gems_180", Receipt = receipt }, _ => reported = true, _ => { });
+        Assert.True(online.StepUntil(() => reported, 10, realWait: true));
+        PlayfabApiCalls.Instance!.PlayFabUpdateVexelIAP120();
+        Assert.True(online.StepUntil(() => pop.Openings > 1, 10, realWait: true));
+        Assert.Equal(("IAP Cashback", "+19"), (pop.entryBoxNameText.Content, pop.vexelAmountText.Content));
+        PlayfabApiCalls.Instance.PlayFabUpdateVexelIAP120();
+        Assert.True(online.StepUntil(() => online.Game.Log.Any(l => l.Contains("AddVexelIAPPercent failed", StringComparison.Ordinal)), 10, realWait: true));
+        Assert.Equal(2, pop.Openings);
+
         var drawing = PlayfabFreeDrawingUIController.Instance!;
         drawing.OpenFreeDrawingPanel();
         drawing.CloseInfoPanel();
