@@ -31,11 +31,11 @@ public sealed class VexelObjectiveCompletionUIController
     {
         _host = host;
         _showing = Showing;
-        Root = parent.Add(new Panel(name, "ui/panel") { Position = new Vector2(120f, top), Size = new Vector2(840f, 190f), Color = CardColour, Visible = false, BlocksPointer = false });
-        Root.Add(new Image("Icon", "ui/vexel") { Position = new Vector2(24f, 25f), Size = new Vector2(140f, 140f), BlocksPointer = false });
-        entryBoxNameText = Root.Add(new Text("Label") { Position = new Vector2(180f, 22f), Size = new Vector2(640f, 70f), FontSize = 46f, Alignment = Engine.Rendering.TextAlignment.Left });
-        vexelAmountText = Root.Add(new Text("Amount") { Position = new Vector2(180f, 100f), Size = new Vector2(300f, 70f), FontSize = 60f, Alignment = Engine.Rendering.TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
-        _pill = Root.Add(new Panel("Pill", "ui/button") { Position = new Vector2(560f, 105f), Size = new Vector2(250f, 64f), Color = PillColour, BlocksPointer = false });
+        Root = parent.Add(new Panel(name, "ui/panel") { Position = new Vector2(120f, top), Size = new Vector2(840f, 156f), Color = CardColour, Visible = false, BlocksPointer = false });
+        Root.Add(new Image("Icon", "ui/vexel") { Position = new Vector2(24f, 18f), Size = new Vector2(120f, 120f), BlocksPointer = false });
+        entryBoxNameText = Root.Add(new Text("Label") { Position = new Vector2(164f, 14f), Size = new Vector2(656f, 64f), FontSize = 44f, Alignment = Engine.Rendering.TextAlignment.Left });
+        vexelAmountText = Root.Add(new Text("Amount") { Position = new Vector2(164f, 80f), Size = new Vector2(300f, 64f), FontSize = 56f, Alignment = Engine.Rendering.TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
+        _pill = Root.Add(new Panel("Pill", "ui/button") { Position = new Vector2(560f, 84f), Size = new Vector2(250f, 58f), Color = PillColour, BlocksPointer = false });
         vexelExpandableBluePillText = _pill.Add(new Text("Text") { Size = _pill.Size, FontSize = 38f });
     }
 

@@ -18,8 +18,8 @@ public sealed class VexelUIController : Singleton<VexelUIController>
     /// <summary>Membership diamonds granted by the service and not collected yet; kept so a quit before collecting loses nothing.</summary>
     public const string PendingRewardKey = "VexelMembershipReward";
 
-    /// <summary>Where the pop-ups stand: just under the top bar, above the docks.</summary>
-    public const float PopUpTop = 200f;
+    /// <summary>Where the pop-ups stand: just under the top bar, above the message line and the docks.</summary>
+    public const float PopUpTop = 182f;
 
     private readonly Action _onAdStart;
 
