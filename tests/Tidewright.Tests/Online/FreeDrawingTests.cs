@@ -159,6 +159,22 @@ public sealed partial class FreeDrawingTests
         Assert.False(Panel.waitingPanel.Visible);
     }
 
+    [Fact]
+    public void Entering_without_a_connection_says_so_and_sends_nothing()
+    {
+        using var online = SignedIn("Ann");
+        Open(online);
+
+        online.Network.IsReachable = false;
+        Assert.True(online.Game.Click(PlayfabFreeDrawingUIController.PanelName + "/Enter"));
+        online.Game.Step(1);
+
+        Assert.Equal("No Internet Connection!", Tidewright.Board.GameManager.Instance!.Scene.FindObjectOfType<UIMessageLine>()!.CurrentText);
+        Assert.False(Panel.ticketEntryConfirmPanel.Visible);
+        Assert.Equal(("3", "0"), (Panel.ticketAmountOwned.Content, Panel.numberTicketsEnteredText.Content));
+        Assert.DoesNotContain(online.Game.Log, l => l.Contains("UpdateFreeDrawingTicketsEnteredStatistic", StringComparison.Ordinal));
+    }
+
     [GeneratedRegex(@"^\d\d:\d\d:\d\d$")]
     private static partial Regex CountdownPattern();
 }
