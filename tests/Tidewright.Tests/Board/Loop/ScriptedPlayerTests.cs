@@ -15,7 +15,8 @@ namespace Tidewright.Tests.Board.Loop;
 /// <summary>
 /// A new player on the shipped data and the real game scene, playing with gestures only: it merges
 /// equal boats, keeps the sailing places full, clears a jammed board, and closes the panels that
-/// open. It taps the box button every three seconds and opens the boxes that have landed.
+/// open. It taps the box button every three seconds and opens the boxes that have landed. A
+/// feature lesson on the way it follows by the hand.
 /// </summary>
 public class ScriptedPlayerTests
 {
@@ -32,8 +33,17 @@ public class ScriptedPlayerTests
         var merges = 0;
         var recalls = 0;
         var seconds = 0;
+        var lessons = new Missions.LessonPlayer(game);
         for (; seconds < 600 && PlayerData.Level < 5; seconds++)
         {
+            // A feature unlocked on the way is taught by its lesson: the player follows the hand.
+            if (Tidewright.Missions.Tutorial.TutorialManager.Instance is { RunningLesson: not null })
+            {
+                lessons.Act();
+                game.Step(1);
+                continue;
+            }
+
             ClosePanels(game);
             var board = GameManager.Instance!;
             if (seconds % SecondsPerBoxTap == 0 && board.IsFreeIndexGrid())
