@@ -194,8 +194,8 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
 
     protected internal override void Update()
     {
-        // The drawing is the service's: its button shows once the player is signed in.
-        var shown = PlayfabLoginManager.Instance is { isFinishedInitializingPlayFab: true };
+        // The drawing is the service's: its button shows once the player is signed in (and past the first-time tutorial).
+        var shown = PlayfabLoginManager.Instance is { isFinishedInitializingPlayFab: true } && Board.Boxes.FirstTimeTutorial.IsCompleted;
         if (OpenButton.Visible != shown)
         {
             OpenButton.Visible = shown;
