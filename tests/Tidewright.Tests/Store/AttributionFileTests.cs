@@ -67,4 +67,18 @@ public sealed class AttributionFileTests
         Assert.Single(GameServices.Log.Lines, l => l.Contains("ATTRIBUTION - ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocked));
     }
+
+    [Fact]
+    public void The_memory_library_of_a_long_run_lets_its_oldest_events_go_and_keeps_the_latest_in_order()
+    {
+        var library = new MemoryAttributionLibrary();
+        for (var i = 0; i <= MemoryAttributionLibrary.MaxKept * 2; i++)
+        {
+            library.TrackEvent(AttributionEvents.QuickBuy, Noon.AddSeconds(i));
+        }
+
+        Assert.Equal(MemoryAttributionLibrary.MaxKept + 1, library.Tracked.Count);
+        Assert.Equal(Noon.AddSeconds(MemoryAttributionLibrary.MaxKept), library.Tracked[0].TimeUtc);
+        Assert.Equal(Noon.AddSeconds(MemoryAttributionLibrary.MaxKept * 2), library.Tracked[^1].TimeUtc);
+    }
 }
