@@ -11,7 +11,7 @@ public sealed class AttributionFileTests
     private static readonly DateTime Noon = new(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc);
 
     [Fact]
-    public void Each_event_is_one_json_line_with_its_time_name_token_and_parameters_on_disk_when_the_call_returns()
+    public void Each_event_is_one_json_line_with_its_time_name_token_and_parameters_in_the_file_when_the_call_returns()
     {
         using var folder = new TempFolder();
         var file = new AttributionFile(folder.Path);

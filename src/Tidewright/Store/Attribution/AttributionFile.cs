@@ -7,8 +7,8 @@ namespace Tidewright.Store;
 
 /// <summary>
 /// The attribution stand-in: each event is appended to <c>attribution.jsonl</c> in the data folder
-/// as one JSON line — time (UTC, ISO 8601), name, token and parameters — and is on disk when the
-/// call returns. A file that would grow past <see cref="MaxBytes"/> is moved aside to
+/// as one JSON line — time (UTC, ISO 8601), name, token and parameters — and is in the file when
+/// the call returns. A file that would grow past <see cref="MaxBytes"/> is moved aside to
 /// <c>attribution.1.jsonl</c> (the older ones move up to <c>.2</c> … <c>.<see cref="KeptFiles"/></c>,
 /// the oldest is dropped) and a fresh one begins. A folder that cannot be written loses the
 /// events with one log line, never the game.
@@ -60,7 +60,9 @@ public sealed class AttributionFile : IAttributionLibrary
 
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(_line.WrittenSpan);
-            file.Flush(flushToDisk: true);
+            // Flushed to the system with each event, so a killed game loses none; not forced to the
+            // disk, which would hold the frame of every tap that sends one.
+            file.Flush(flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
