@@ -60,6 +60,8 @@ public static class GameScene
             }),
             ScenePart.Named(SavePart).Provides<PlayerData>().Adds(static part => part.Provide(PlayerData.AddTo(part.Scene, isTournamentMode: false))),
             ScenePart.Named(ApplicationPart).Provides<ApplicationManager>().Adds(static part => part.Provide(AddManager<ApplicationManager>(part.Scene))),
+            // The equipment's percentages before anything that reads them wakes.
+            Boosts.Equipment.EquipmentParts.Levels(data),
             // Before the board and the loop: a pool register hands its copies to the manager when it
             // wakes, and a register that finds no manager loses them.
             ScenePart.Named(PoolsPart).Provides<PoolManager>().Adds(static part => part.Provide(AddManager<PoolManager>(part.Scene))),
@@ -67,6 +69,7 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Boosts.Equipment.EquipmentParts.Screens(data),
             Boosts.Tycoon.TycoonParts.Part(),
             Store.StoreParts.Part(),
             Online.OnlineParts.Part(),

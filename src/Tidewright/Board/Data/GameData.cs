@@ -29,6 +29,7 @@ public sealed class GameData
     public const string DailyQuestsFile = "daily_quests.json";
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
+    public const string EquipmentFile = "equipment.json";
     public const string TycoonFile = "tycoon.json";
     public const string TimeBoostsFile = "time_boosts.json";
 
@@ -81,6 +82,9 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
+    /// <summary>The equipment abilities' levels, percentages and prices.</summary>
+    public required EquipmentGroupData EquipmentGroupData { get; init; }
+
     /// <summary>The tycoon boosts' levels: percents and the boats each level takes.</summary>
     public required TycoonBoostGroupData TycoonBoostGroupData { get; init; }
 
@@ -118,11 +122,13 @@ public sealed class GameData
             DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
+            EquipmentGroupData = Read<EquipmentGroupData>(directory, EquipmentFile),
             TycoonBoostGroupData = Read<TycoonBoostGroupData>(directory, TycoonFile),
             TimeBoostData = Read<TimeBoostData>(directory, TimeBoostsFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
+        EquipmentDataValidator.Validate(data);
         BoostDataValidator.Validate(data);
         return data;
     }
