@@ -20,24 +20,21 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public const string MaxCapacityMessage = "Max Capacity Reached!";
     public const float MaxCapacityMessageSeconds = 0.75f;
 
-    /// <summary>Seconds between two advertisement passengers boarding.</summary>
-    public const float BoardingGapSeconds = 0.1f;
+    private const double BoardingGapSeconds = 0.1;
 
-    // One boarding at a time, stepped from Update rather than a routine of its own: a lap that finds
-    // the advertisement's load short again (a rider left) hands the boarding under way its load, or
-    // starts it again, and allocates nothing.
+    /// <summary>At most this many passengers who rode out are kept for reuse.</summary>
+    private const int KeptPassengers = 64;
+
+    /// <summary>Passengers made at start-up for the first to board (the promo's wave at the start of a session).</summary>
+    private const int FirstPassengers = 32;
+
+    // Passengers who rode out, for the next to board; the advertisement boarding in progress.
+    private readonly Stack<Passenger> _leftPassengers = new(KeptPassengers);
     private bool _isBoarding;
-    private bool _boardingHeldByWindow;
-    private int _boardingLoad;
-    private int _boardingCycles;
-    private bool _boardingFromAdvertisement;
-    private double _nextBoardingTime;
-
-    // Riders who left, kept for the next to board, and a first few made at start-up: a passenger
-    // boarding (the advertisement's, one after another at the start) allocates nothing.
-    private const int SpareRiders = 32;
-    private readonly Passenger?[] _spareRiders = new Passenger?[SpareRiders];
-    private int _spareRiderCount;
+    private int _boardTarget;
+    private int _boardCycles;
+    private bool _boardAdvertisement;
+    private double _nextBoardingAt;
 
     // The seats the passenger list and its stored text have room for (made at start-up and when
     // the fleet seats more than ever before), so the laps' writes of the list allocate nothing.
@@ -66,6 +63,12 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     }
 
     private static readonly RunLocal<RunLinks> Links = new(static () => new RunLinks());
+
+    private static readonly Action<object?> _onFaresUpgraded = static _ => RefreshIncomeText();
+
+    private readonly Action<object?> _onSeatsUpgraded;
+
+    public PassengerManager() => _onSeatsUpgraded = _ => ShowCounts();
 
     private List<Passenger> Passengers => PlayerData.passengers.Passengers;
 
@@ -132,7 +135,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         for (var i = 0; i < n; i++)
         {
             // Passengers from the button board at the front: they are the first to ride.
-            Passengers.Insert(0, NewRider(cycles, advertisement: false));
+            Passengers.Insert(0, NewPassenger(cycles, advertisement: false));
         }
 
         ShowCounts();
@@ -143,27 +146,26 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     }
 
     /// <summary>
-    /// Starts boarding advertisement passengers one by one, up to <paramref name="amount"/> of them
-    /// and the seats: the first at once, the next every <see cref="BoardingGapSeconds"/>, none while
-    /// the advertisement boost's window is open. A boarding under way takes the new load instead.
+    /// Starts boarding advertisement passengers one by one, every 0.1 s, up to <paramref name="amount"/>
+    /// of them and the seats; the first boards at once unless the promo window is open. A new
+    /// call while boarding goes on only moves its target: one boarding at a time, made of no
+    /// routine, so a wave of passengers coming aboard allocates nothing.
     /// </summary>
     public void AddPassengersWithCycles(int amount, int cycles, bool advertisement)
     {
-        _boardingLoad = amount;
-        _boardingCycles = cycles;
-        _boardingFromAdvertisement = advertisement;
-        if (_isBoarding)
+        _boardTarget = amount;
+        _boardCycles = cycles;
+        _boardAdvertisement = advertisement;
+        if (!_isBoarding)
         {
-            return;
+            _isBoarding = true;
+            _nextBoardingAt = Time.Time;
         }
 
-        _isBoarding = true;
-        _boardingHeldByWindow = true;
-        _nextBoardingTime = Time.Time;
-        BoardNext();
+        BoardWhenDue();
     }
 
-    /// <summary>A boarding is under way (it ends once the load is aboard or the seats are taken).</summary>
+    /// <summary>True while advertisement passengers are still coming aboard.</summary>
     public bool IsBoarding => _isBoarding;
 
     /// <summary>After a lap of a boat with <paramref name="amount"/> seats: the first passengers ride one lap less, and those with none left leave.</summary>
@@ -198,7 +200,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         {
             if (list[i].Cycles < 1)
             {
-                GoAshore(list[i]);
+                KeepLeft(list[i]);
                 list.RemoveAt(i);
                 ShowCounts();
                 SaveCount();
@@ -239,7 +241,6 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         {
             if (list[i].IsFromAdvertisement)
             {
-                GoAshore(list[i]);
                 list.RemoveAt(i);
                 removed = true;
                 ShowCounts();
@@ -390,39 +391,46 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
     protected internal override void Awake()
     {
-        while (_spareRiderCount < SpareRiders)
+        while (_leftPassengers.Count < FirstPassengers)
         {
-            _spareRiders[_spareRiderCount++] = new Passenger();
+            _leftPassengers.Push(new Passenger());
         }
 
         RestorePassengers();
+    }
+
+    // A capacity or payout upgrade bought in the shop: the seats and the fares on show follow it at once.
+    protected internal override void OnEnable()
+    {
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdateCruiseBuy, _onSeatsUpgraded);
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdatePassengerBuy, _onFaresUpgraded);
+    }
+
+    protected internal override void OnDisable()
+    {
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdateCruiseBuy, _onSeatsUpgraded);
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdatePassengerBuy, _onFaresUpgraded);
     }
 
     private static LevelData LevelTable => ApplicationManager.Instance?._LevelData ?? GameData.Shipped.LevelData;
 
     protected internal override void Update()
     {
-        if (_isBoarding && Time.Time >= _nextBoardingTime)
+        if (_isBoarding)
         {
-            BoardNext();
+            BoardWhenDue();
         }
     }
 
-    // One step of the boarding: before the first passenger, wait while the boost's window is open;
-    // end once the load is aboard, else one passenger boards and the next waits for the gap.
-    private void BoardNext()
+    /// <summary>One step of the boarding when its time has come: the last check ends it, otherwise one passenger boards.</summary>
+    private void BoardWhenDue()
     {
-        if (_boardingHeldByWindow)
+        if (AdvertisementBoost is { IsUIActive: true } || Time.Time < _nextBoardingAt)
         {
-            if (AdvertisementBoost is { IsUIActive: true })
-            {
-                return;
-            }
-
-            _boardingHeldByWindow = false;
+            return;
         }
 
-        if (IsAdvertisementLoadAboard(_boardingLoad))
+        if (IsAdvertisementLoadAboard(_boardTarget))
         {
             _isBoarding = false;
             ShowCounts();
@@ -432,41 +440,24 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         }
 
         ShowCounts();
-        Passengers.Add(NewRider(_boardingCycles, _boardingFromAdvertisement));
+        Passengers.Add(NewPassenger(_boardCycles, _boardAdvertisement));
         RefreshIncomeText();
         GameActionManager.Instance?.InstancePassenger();
-        _nextBoardingTime = Time.Time + BoardingGapSeconds;
+        _nextBoardingAt = Time.Time + BoardingGapSeconds;
+    }
+
+    /// <summary>A passenger for the list: one that rode out earlier when there is one, so boarding makes nothing.</summary>
+    private Passenger NewPassenger(int cycles, bool advertisement)
+    {
+        var passenger = _leftPassengers.Count > 0 ? _leftPassengers.Pop() : new Passenger();
+        passenger.Cycles = cycles;
+        passenger.IsFromAdvertisement = advertisement;
+        return passenger;
     }
 
     /// <summary>The advertisement brought <paramref name="amount"/> passengers aboard, or every seat is taken.</summary>
     private bool IsAdvertisementLoadAboard(int amount) =>
         GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity();
-
-    private Passenger NewRider(int cycles, bool advertisement)
-    {
-        Passenger rider;
-        if (_spareRiderCount > 0)
-        {
-            rider = _spareRiders[--_spareRiderCount]!;
-            _spareRiders[_spareRiderCount] = null;
-        }
-        else
-        {
-            rider = new Passenger();
-        }
-
-        rider.Cycles = cycles;
-        rider.IsFromAdvertisement = advertisement;
-        return rider;
-    }
-
-    private void GoAshore(Passenger rider)
-    {
-        if (_spareRiderCount < _spareRiders.Length)
-        {
-            _spareRiders[_spareRiderCount++] = rider;
-        }
-    }
 
     private void MakeRoomForSeats()
     {
@@ -475,6 +466,14 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         {
             _roomForSeats = seats;
             PlayerData.ReservePassengerRoom(seats);
+        }
+    }
+
+    private void KeepLeft(Passenger passenger)
+    {
+        if (_leftPassengers.Count < KeptPassengers)
+        {
+            _leftPassengers.Push(passenger);
         }
     }
 

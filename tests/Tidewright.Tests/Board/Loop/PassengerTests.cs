@@ -144,7 +144,7 @@ public class PassengerTests
         loop.Passengers.CheckAdvertising();
         Assert.Equal(1, loop.Passengers.GetAmountOfAdvertisementPassengers());
         Assert.True(loop.Passengers.IsBoarding);
-        loop.Game.Step(PassengerManager.BoardingGapSeconds);
+        loop.Game.Step(0.1);
         Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
         loop.Game.Step(0.5);
         Assert.Equal(3, loop.Passengers.GetAmountOfAdvertisementPassengers());
