@@ -45,11 +45,7 @@ public sealed class FirstMinuteAllocationTests
         {
             if (frame % 600 == 300)
             {
-                // As the game's own clean-up does once a minute: what the runtime keeps only weakly
-                // (enumeration names, type names) is gone, and a steady frame must not need it.
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
+                AllocationMeasurements.CollectEverything();
             }
 
             var before = GC.GetAllocatedBytesForCurrentThread();

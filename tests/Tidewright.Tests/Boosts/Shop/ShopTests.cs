@@ -244,12 +244,7 @@ public sealed class ShopTests : IDisposable
         {
             if (frame == 300)
             {
-                // A full collection between two frames, as the game's own clean-up makes once a
-                // minute and a parallel run makes at any moment: what the runtime keeps only
-                // weakly (enumeration and type names) is gone, and a steady frame must not need it.
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
+                AllocationMeasurements.CollectEverything();
             }
 
             var before = GC.GetAllocatedBytesForCurrentThread();
