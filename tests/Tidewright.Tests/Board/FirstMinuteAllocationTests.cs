@@ -1,5 +1,7 @@
 using Tidewright.Bench.Save;
+using System.Numerics;
 using Tidewright.Board;
+using Tidewright.Board.Rewards;
 using Tidewright.Board.Offline;
 using Tidewright.Core;
 using Tidewright.Engine;
@@ -68,6 +70,15 @@ public sealed class FirstMinuteAllocationTests
         Assert.True(hintFrames > 0, "no idle hint showed in the minute");
         Assert.InRange(duringHints, 0, 2 * 1024);
         Assert.True(framesWithLapAmounts > 60, "the laps showed no amounts");
+
+        // A later reward's coins fly as the collected ones did, now without making their callbacks.
+        var landed = 0;
+        Action onLanded = () => landed++;
+        GameActionManager.Instance!.InstanceFxCoins(Vector3.Zero, new Vector3(1f, 4f, 0f), GameActionManager.CoinRewardIcons, onLanded);
+        var flight = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - flight);
+        Assert.Equal(1, landed);
     }
 
     private static bool Shows(Scene scene, string objectName)
