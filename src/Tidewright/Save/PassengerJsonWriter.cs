@@ -20,7 +20,7 @@ public sealed class PassengerJsonWriter
     private char[] _chars = new char[1024];
 
     // The longest text one passenger can add: {"Cycles":-2147483648,"IsFromAdvertisement":false} and a comma.
-    private const int LongestPassenger = 52;
+    private const int LongestPassenger = 51;
 
     // The list's own frame: {"Passengers":[]}.
     private const int Frame = 17;
