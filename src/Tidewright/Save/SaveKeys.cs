@@ -32,6 +32,9 @@ public static class SaveKeys
     public const string ItemStaticPattern = "ItemStatic-{0}-{1}";
     public const string PlayerTimeSpin = "PlayerTimeSpin";
     public const string PlayerNumberTurnSpin = "PlayerNumberTurnSpin";
+
+    /// <summary>The lucky wheel's prize drawn and not yet paid (its reward id), -1 or absent when none.</summary>
+    public const string WheelPendingPrize = "WheelPendingPrize";
     public const string PlayerTimeWatchAdsFreeDiamonds = "PlayerTimeWatchAdsFreeDiamonds";
     public const string PlayerAppearBonus = "PlayerAppearBonus";
     public const string PlayerMultiRewardCoins = "PlayerMultiRewardCoins";

@@ -269,6 +269,85 @@ public sealed class WheelSpinTests
         Assert.True(wheel.IsBusy);
     }
 
+    [Theory]
+    // quit: the player closes the game; otherwise the process is killed (the scene is gone without a quit)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_spin_the_game_stops_in_pays_its_prize_once_at_the_next_start(bool quit, bool cardShown)
+    {
+        using var game = new PrizeGame(BoostGameFleet);
+        game.Click(PrizeGame.WheelButton);
+        game.Click(PrizeGame.Wheel + "SpinWithGem");
+        var drawn = WheelLuckyManager.Instance!._RewardId;
+        var quantity = GameDataOf(WheelLuckyManager.Instance)._WheelLuckyProperties.First(s => s.Id == drawn).Quantity;
+        if (cardShown)
+        {
+            game.Game.Step(8f);
+            Assert.True(UIWheelLucky.Instance!.Card.IsShown);
+        }
+
+        Assert.Equal(17, PlayerData.Diamonds);
+        var boxesBefore = CountBoxes();
+        if (quit)
+        {
+            game.Game.Quit();
+        }
+
+        game.Game.Restart();
+        game.Game.StepFrames(3);
+        game.Game.Step(2f);
+
+        Assert.Contains(game.Game.Log, line => line.Contains("WHEEL - the prize of a spin the game stopped in is paid now: " + drawn, StringComparison.Ordinal));
+        Assert.False(WheelLuckyManager.Instance!.IsBusy);
+        AssertPaid(drawn, quantity, boxesBefore);
+
+        // Paid once: a second start pays nothing more.
+        var logLines = game.Game.Log.Count(line => line.Contains("is paid now", StringComparison.Ordinal));
+        game.Game.Restart();
+        game.Game.StepFrames(3);
+        Assert.Equal(logLines, game.Game.Log.Count(line => line.Contains("is paid now", StringComparison.Ordinal)));
+        Assert.Equal(drawn == RewardEnums.RewardId.Diamonds ? 17 + quantity : 17, PlayerData.Diamonds);
+    }
+
+    [Theory]
+    [InlineData(42)]
+    [InlineData(-7)]
+    public void A_stored_unpaid_prize_that_is_not_on_the_wheel_is_dropped_with_a_log_line(int stored)
+    {
+        using var game = new PrizeGame(store => store.SetInt(SaveKeys.WheelPendingPrize, stored == -7 ? (int)RewardEnums.RewardId.Captain : stored));
+
+        Assert.Contains(game.Game.Log, line => line.Contains("of an unfinished spin is not on the wheel; dropped", StringComparison.Ordinal));
+        Assert.Equal(-1, game.Store.GetInt(SaveKeys.WheelPendingPrize, 0));
+        Assert.Equal(20, PlayerData.Diamonds);
+    }
+
+    private void AssertPaid(RewardEnums.RewardId kind, int quantity, int boxesBefore)
+    {
+        switch (kind)
+        {
+            case RewardEnums.RewardId.X5RewardCoins:
+                Assert.InRange(PlayerData.TotalTimeMultiRewardCoins, quantity - 3, quantity);
+                break;
+            case RewardEnums.RewardId.Diamonds:
+                Assert.Equal(17 + quantity, PlayerData.Diamonds);
+                break;
+            case RewardEnums.RewardId.SpeedUp:
+                Assert.InRange(PlayerData.TotalTimeSpeedUp, quantity - 3, quantity);
+                break;
+            case RewardEnums.RewardId.Box:
+                Assert.Equal(boxesBefore + quantity, CountBoxes());
+                break;
+            case RewardEnums.RewardId.AdvertisementBoost:
+                Assert.InRange(PlayerData.TotalTimeAdvertisementBoost, 297, 300);
+                break;
+            default:
+                Assert.Fail("a prize the test does not know: " + kind);
+                break;
+        }
+    }
+
     private static Tidewright.Boosts.Wheel.WheelLuckyData GameDataOf(WheelLuckyManager wheel) => wheel._WheelLuckyData;
 
     private static bool BoostSplashIsShowing() => Tidewright.Boosts.BoostSplashManager.Instance!.IsShowing;
