@@ -348,6 +348,43 @@ public sealed class WheelSpinTests
         }
     }
 
+    [Fact]
+    public void Every_amount_lies_on_the_blue_disc_clear_of_the_rim_and_of_its_picture_however_the_wheel_stands()
+    {
+        using var game = new PrizeGame();
+        game.Click(PrizeGame.WheelButton);
+        var root = game.Game.Scene.Canvas.Root;
+        var centre = root.Find(PrizeGame.Wheel + "Wheel")!.DrawRect.Center;
+        var segments = GameDataOf(WheelLuckyManager.Instance!).GetSize();
+
+        for (var spin = 0; spin <= 3; spin++)
+        {
+            if (spin > 0)
+            {
+                // The wheel at rest, then where each spin leaves it.
+                game.Click(PrizeGame.Wheel + "SpinWithGem");
+                game.Game.Step(8f);
+                game.Click(PrizeGame.Wheel + WheelCard.Name + "/" + WheelCard.TapName);
+            }
+
+            for (var i = 0; i < segments; i++)
+            {
+                var label = (Tidewright.Engine.Widgets.Text)root.Find(PrizeGame.Wheel + "Amount" + i)!;
+                var icon = root.Find(PrizeGame.Wheel + "Icon" + i)!.DrawRect;
+                // A generous box round the digits: each at most 0.6 of the font size wide, the line a font size high.
+                var half = new System.Numerics.Vector2(label.Content.Length * label.FontSize * 0.3f, label.FontSize * 0.5f);
+                var at = label.DrawRect.Center;
+                foreach (var corner in new[] { at - half, at + half, at + new System.Numerics.Vector2(half.X, -half.Y), at + new System.Numerics.Vector2(-half.X, half.Y) })
+                {
+                    Assert.True(System.Numerics.Vector2.Distance(corner, centre) < UIWheelLucky.DiscRadius, $"amount {i} ({label.Content}) reaches the rim at {corner} after {spin} spins");
+                }
+
+                var apart = at.X + half.X < icon.X || at.X - half.X > icon.Right || at.Y + half.Y < icon.Y || at.Y - half.Y > icon.Bottom;
+                Assert.True(apart, $"amount {i} ({label.Content}) covers its picture after {spin} spins");
+            }
+        }
+    }
+
     private static Tidewright.Boosts.Wheel.WheelLuckyData GameDataOf(WheelLuckyManager wheel) => wheel._WheelLuckyData;
 
     private static bool BoostSplashIsShowing() => Tidewright.Boosts.BoostSplashManager.Instance!.IsShowing;
