@@ -126,6 +126,9 @@ public sealed class BonusDropTests
         var window = UIBonusManager.Instance!;
         Assert.False(window.gemButton.Visible);
         Assert.Equal("2 Gems", window.PrizeLabel.Content);
+        var card = game.Game.Scene.Canvas.Root.Find(PrizeGame.BonusCard.TrimEnd('/'))!.DrawRect;
+        var free = game.Game.Scene.Canvas.Root.Find(PrizeGame.BonusCard + "Free")!.DrawRect;
+        Assert.Equal(card.Center.X, free.Center.X, 0.5f);
 
         game.Click(PrizeGame.BonusCard + "Free");
 
