@@ -35,6 +35,9 @@ public static class SaveKeys
 
     /// <summary>The lucky wheel's prize drawn and not yet paid (its reward id), -1 or absent when none.</summary>
     public const string WheelPendingPrize = "WheelPendingPrize";
+
+    /// <summary>Reward boxes won on the wheel or from the bonus and not yet on the board (they wait for free docks).</summary>
+    public const string PrizeBoxesToDrop = "PrizeBoxesToDrop";
     public const string PlayerTimeWatchAdsFreeDiamonds = "PlayerTimeWatchAdsFreeDiamonds";
     public const string PlayerAppearBonus = "PlayerAppearBonus";
     public const string PlayerMultiRewardCoins = "PlayerMultiRewardCoins";

@@ -427,6 +427,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
     private IEnumerator PayPrizeLeftPending()
     {
         yield return null;
+        PrizePayments.ResumeRewardBoxes(this, GameManager.Instance);
         var stored = PlayerData.LoadWheelPendingPrize();
         if (stored < 0 || IsBusy)
         {
