@@ -272,6 +272,22 @@ public sealed class BonusDropTests
         Assert.Contains(game.Game.Log, line => line.Contains("the stored count of prize boxes to drop", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Free")]
+    [InlineData("Diamonds")]
+    public void Five_fold_coins_claimed_either_way_show_their_splash_once_the_window_is_closed(string button)
+    {
+        using var game = ShownBonus();
+        Bonus._BonusId = BonusEnums.BonusId.X5RewardCoins;
+        Tap(game, Bonus.GetBonusItemPosition());
+
+        game.Click(PrizeGame.BonusCard + button);
+        game.Game.StepFrames(2);
+
+        Assert.False(Bonus.IsUIActive);
+        Assert.True(Tidewright.Boosts.BoostSplashManager.Instance!.IsShowing);
+    }
+
     private const int FillLevel = 5;
 
     private static void FillBoard(MemorySettingsStore store)
