@@ -78,6 +78,38 @@ public sealed class PartnerRewardTests
     }
 
     [Fact]
+    public void A_members_wheel_spin_and_bonus_claim_each_ask_for_their_partner_currency_once()
+    {
+        using var online = Member();
+        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
+        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
+        online.Game.Step(3);
+        var wheel = Tidewright.Boosts.Wheel.WheelLuckyManager.Instance!;
+        var bonus = Tidewright.Boosts.Bonus.BonusManager.Instance!;
+        var openings = Pop.Openings;
+
+        // A diamond spin is one spin: one ask, as it starts.
+        wheel.EnableWheelLuckyManager();
+        Assert.True(Granted(online, wheel.DoSpinWithGem, "AddVexelWheelSpinComplete"));
+        Assert.Equal(("SPIN WHEEL OF TREASURE", "+2"), (Pop.entryBoxNameText.Content, Pop.vexelAmountText.Content));
+        online.Game.Step(6);
+        Assert.True(wheel.IsReadyToGetReward);
+        wheel.TapToGetReward();
+        wheel.DisableWheelLuckyManager();
+
+        // The five-fold coins bought with diamonds: one claim, one ask.
+        bonus._BonusId = Tidewright.Core.BonusEnums.BonusId.X5RewardCoins;
+        bonus.EnableBonusManager();
+        Assert.True(bonus.IsUIActive);
+        Assert.True(Granted(online, bonus.PayDiamondsForReward, "AddVexelBonusClaimComplete"));
+        Assert.Equal("RESCUE BONUS", Pop.entryBoxNameText.Content);
+
+        // Nothing more is asked for: the prizes paid out (and the window closing) are no second claim or spin.
+        online.Game.Step(VexelObjectiveCompletionUIController.HoldSeconds + 1);
+        Assert.Equal(openings + 2, Pop.Openings);
+    }
+
+    [Fact]
     public void An_achievement_the_service_refuses_shows_nothing_and_is_not_asked_again()
     {
         using var online = NonMember();
