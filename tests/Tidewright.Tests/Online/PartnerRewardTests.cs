@@ -273,6 +273,48 @@ public sealed class PartnerRewardTests
         Assert.Equal(["IAP180Gems", "IAP30Gems"], sent.Where(name => name.StartsWith("IAP", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_purchase_paid_just_before_the_game_stopped_is_granted_at_the_next_start_and_earns_its_cashback_once()
+    {
+        using var online = Member();
+        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
+        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
+        online.Game.Step(2);
+        var diamonds = PlayerData.Diamonds;
+
+        // Confirmed in the store's dialog, and the game stops while the payment is under way: the
+        // next start finishes the payment and grants it.
+        var desk = online.Game.Store.Desk!;
+        online.Game.Store.Desk = new PaymentNeverAnswers(desk);
+        online.Game.Store.AutoAnswer = null;
+        Tidewright.Store.Purchaser.Instance!.BuyConsumable("com.tidewright.gems_180");
+        online.Game.StepFrames(2);
+        online.Game.Store.Confirm();
+        Assert.True(online.StepUntil(() => online.Game.Store.Unconfirmed.Count == 1, 5));
+        online.Game.StepFrames(3);
+        Assert.Equal(diamonds, PlayerData.Diamonds);
+        online.Client.ForgetSession();
+        online.Game.Restart();
+
+        Assert.True(online.StepUntil(() => Pop.Openings == 1, 30));
+        Assert.Equal(("IAP Cashback", "+19"), (Pop.entryBoxNameText.Content, Pop.vexelAmountText.Content));
+        Assert.Equal(diamonds + 180, PlayerData.Diamonds);
+        Assert.Empty(Tidewright.Store.PurchaseRecords.Unreported());
+        online.Game.Step(10);
+        Assert.Equal(1, Pop.Openings);
+        Assert.Empty(online.Game.Scene.FindObjectOfType<VexelCashback>()!.Waiting);
+        Assert.Equal(string.Empty, online.Game.Settings.GetString(VexelCashback.WaitingKey));
+
+        // Another start asks for nothing more and pays nothing more.
+        online.Client.ForgetSession();
+        online.Game.Restart();
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 20));
+        online.Game.Step(10);
+        Assert.Equal(0, Pop.Openings);
+        Assert.Equal(diamonds + 180, PlayerData.Diamonds);
+        Assert.DoesNotContain(online.Game.Log, l => l.Contains("AddVexelIAPPercent", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.99, 990)]
     [InlineData(19.99, 19990)]
@@ -294,4 +336,12 @@ public sealed class PartnerRewardTests
     }
 
     private static System.Numerics.Vector2 GameCell(int x, int y) => Tidewright.Board.GameManager.Instance!.GetCellTouchPosition(x, y);
+
+    /// <summary>An order desk whose payments never answer, as if the game stopped while paying.</summary>
+    private sealed class PaymentNeverAnswers(IStoreOrderDesk inner) : IStoreOrderDesk
+    {
+        public Task<string> CreateOrderAsync(string playerId, string productId) => inner.CreateOrderAsync(playerId, productId);
+
+        public Task<string?> PayOrderAsync(string orderId) => new TaskCompletionSource<string?>().Task;
+    }
 }
