@@ -109,5 +109,22 @@ public sealed class AttributionSessionTests
         Assert.Equal([expected], library.Tracked.Select(t => t.Event.Name));
     }
 
+    [Theory]
+    [InlineData(9, new[] { "OpenedShop" })]
+    [InlineData(10, new[] { "OpenedShop", "OpenedEquipment" })]
+    public void The_shops_equipment_tab_sends_its_event_only_when_it_opens(int boatLevel, string[] expected)
+    {
+        var library = new MemoryAttributionLibrary();
+        var store = BoardGame.SavedGame(6);
+        store.SetInt(SaveKeys.PlayerLevelUnlocked, boatLevel);
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = store }, _ => AttributionServices.Current.Library = library);
+        game.StepFrames(3);
+
+        Assert.True(game.Click(UIShopManager.Instance!.ShopButton.Path));
+        Assert.True(game.Click(UIShopManager.RootName + "/TabOther"));
+
+        Assert.Equal(expected, library.Tracked.Select(t => t.Event.Name));
+    }
+
     private static System.Numerics.Vector2 Cell(int x, int y) => Tidewright.Board.GameManager.Instance!.GetCellTouchPosition(x, y);
 }
