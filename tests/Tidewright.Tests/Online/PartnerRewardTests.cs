@@ -25,6 +25,16 @@ public sealed class PartnerRewardTests
         return online;
     }
 
+    /// <summary>A member who has collected the membership diamonds of the login, so the pop-ups that follow are the achievements'.</summary>
+    private static OnlineGame MemberWithRewardCollected()
+    {
+        var online = Member();
+        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
+        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
+        online.Game.Step(3);
+        return online;
+    }
+
     internal static OnlineGame NonMember(string name = "Ben")
     {
         var store = BoardGame.SavedGame(6, (0, 0, 4), (1, 0, 4));
@@ -52,10 +62,7 @@ public sealed class PartnerRewardTests
     [Fact]
     public void Each_achievement_of_a_member_shows_the_amount_the_service_granted_under_its_label()
     {
-        using var online = Member();
-        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
-        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
-        online.Game.Step(3);
+        using var online = MemberWithRewardCollected();
 
         online.Game.Drag(GameCell(0, 0), GameCell(1, 0));
         Assert.True(online.StepUntil(() => Pop.entryBoxNameText.Content == "UNLOCK BOAT", 5));
@@ -80,10 +87,7 @@ public sealed class PartnerRewardTests
     [Fact]
     public void A_members_wheel_spin_and_bonus_claim_each_ask_for_their_partner_currency_once()
     {
-        using var online = Member();
-        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
-        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
-        online.Game.Step(3);
+        using var online = MemberWithRewardCollected();
         var wheel = Tidewright.Boosts.Wheel.WheelLuckyManager.Instance!;
         var bonus = Tidewright.Boosts.Bonus.BonusManager.Instance!;
         var openings = Pop.Openings;
@@ -276,10 +280,7 @@ public sealed class PartnerRewardTests
     [Fact]
     public void A_purchase_paid_just_before_the_game_stopped_is_granted_at_the_next_start_and_earns_its_cashback_once()
     {
-        using var online = Member();
-        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
-        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
-        online.Game.Step(2);
+        using var online = MemberWithRewardCollected();
         var diamonds = PlayerData.Diamonds;
 
         // Confirmed in the store's dialog, and the game stops while the payment is under way: the
