@@ -142,12 +142,8 @@ public sealed class PurchaseTests
     [Fact]
     public void The_partner_cashback_of_a_purchase_is_stored_in_the_same_write_as_its_grant_and_not_again_when_the_store_replays_it()
     {
-        var save = new WriteBatchRecorder();
-        save.SetInt(SaveKeys.PlayerLevel, 6);
-        save.SetInt(SaveKeys.PlayerLevelUnlocked, 6);
-        save.SetInt(SaveKeys.PlayerDiamonds, 10);
-        save.SetInt(SaveKeys.TutorialCompleted, 1);
-        save.SetString(SaveKeys.PlayerTimeOnline, Helper.ToUtcTimeString(StoreGame.Now));
+        var save = new Tidewright.Tests.Save.RecordingSettingsStore();
+        StoreGame.Seed(save);
         using var store = new StoreGame(answer: null, save: save);
         store.Click(StoreGame.ShopButton);
         store.Click(StoreGame.Pack(1));
