@@ -149,6 +149,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
 
     public void EnableHud()
     {
+        AdjustMMP.Instance?.OpenedLuckyWheel();
         IsUIActive = true;
         Screen?.EnableHud();
         RefreshTime();
@@ -199,6 +200,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
             return;
         }
 
+        AdjustMMP.Instance?.GemsPaidForWheelSpin();
         DoSpin();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
@@ -257,6 +259,9 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         IsBusy = true;
         IsReadyToGetReward = false;
         RefreshTime();
+
+        // Sent for every spin, a diamond spin included (after its GemsPaidForWheelSpin).
+        AdjustMMP.Instance?.AdWatchedForWheelSpin();
         GameServices.Log.Info("WHEEL - spin: " + _RewardId + " on segment " + currentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!IsUIActive)
         {
