@@ -195,16 +195,33 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     public bool Boost(bool takeDiamonds)
     {
         var application = ApplicationManager.Instance;
-        if (takeDiamonds && (application is null || !application.IsMinusCurrency(cost, 0, CurrencyEnums.CurrencyId.Diamonds)))
+        if (takeDiamonds && application is null)
+        {
+            return false;
+        }
+
+        // The diamonds and the coins are saved together: a stop between the two writes never
+        // keeps the diamonds spent without the coins, nor the coins without their price.
+        var paid = false;
+        Platform.GameServices.Settings.WriteTogether(() =>
+        {
+            if (takeDiamonds && !application!.IsMinusCurrency(cost, 0, CurrencyEnums.CurrencyId.Diamonds))
+            {
+                return;
+            }
+
+            GetTotalEarningPotentialPerSec();
+            GetTotalEarning();
+            EarningManager.CreditCoins(total, unit);
+            paid = true;
+        });
+        if (!paid)
         {
             application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
             return false;
         }
 
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
-        GetTotalEarningPotentialPerSec();
-        GetTotalEarning();
-        EarningManager.CreditCoins(total, unit);
         GameScreenSignals.Current.PostCoins(false);
         Platform.GameServices.Log.Info($"TIME BOOST - paid {total.ToString(CultureInfo.InvariantCulture)} (unit {unit}) for {TotalSecondsToBoost.ToString(CultureInfo.InvariantCulture)} s{(takeDiamonds ? " and " + cost.ToString(CultureInfo.InvariantCulture) + " diamonds" : string.Empty)}");
         RefreshPrices();
