@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tidewright.Boosts.Bonus;
+using Tidewright.Boosts.Wheel;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Missions;
@@ -32,6 +34,8 @@ public sealed class GameData
     public const string EquipmentFile = "equipment.json";
     public const string TycoonFile = "tycoon.json";
     public const string TimeBoostsFile = "time_boosts.json";
+    public const string WheelFile = "wheel.json";
+    public const string BonusFile = "bonus.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -91,6 +95,12 @@ public sealed class GameData
     /// <summary>The time-boost screen's options.</summary>
     public required TimeBoostData TimeBoostData { get; init; }
 
+    /// <summary>The lucky wheel's parts and segments.</summary>
+    public required WheelLuckyData WheelLuckyData { get; init; }
+
+    /// <summary>The bonus drop's prizes.</summary>
+    public required BonusData BonusData { get; init; }
+
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
     {
@@ -125,11 +135,14 @@ public sealed class GameData
             EquipmentGroupData = Read<EquipmentGroupData>(directory, EquipmentFile),
             TycoonBoostGroupData = Read<TycoonBoostGroupData>(directory, TycoonFile),
             TimeBoostData = Read<TimeBoostData>(directory, TimeBoostsFile),
+            WheelLuckyData = Read<WheelLuckyData>(directory, WheelFile),
+            BonusData = Read<BonusData>(directory, BonusFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
         EquipmentDataValidator.Validate(data);
         BoostDataValidator.Validate(data);
+        PrizeTableValidator.Validate(data);
         return data;
     }
 
