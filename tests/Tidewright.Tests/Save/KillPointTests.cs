@@ -50,6 +50,16 @@ public sealed class KillPointTests : IDisposable
             [(SaveKeys.PlayerLevelUnlocked, 16), (BoardGame.CellKey(0, 0), 15), (BoardGame.CellKey(1, 0), 15)],
             [GameScreenLayout.RootName + "/" + UITycoonBoostManager.ButtonName, UITycoonBoostManager.PanelName + "/Card/Speed/LevelUp"],
             ["Speed", BoardGame.CellKey(0, 0), BoardGame.CellKey(1, 0)]),
+        new Exchange(
+            "diamonds for a speed-up",
+            [(SaveKeys.PlayerDiamonds, 10)],
+            ["GameScreen/BoostHud/SpeedUpButton", "SpeedUp/Card/Diamonds"],
+            [SaveKeys.PlayerDiamonds, SaveKeys.PlayerTime]),
+        new Exchange(
+            "diamonds for a promo",
+            [(SaveKeys.PlayerDiamonds, 10)],
+            ["GameScreen/BoostHud/PromoButton", "Promo/Card/Diamonds"],
+            [SaveKeys.PlayerDiamonds, SaveKeys.AdvertisementBoostTime]),
     };
 
     [Theory]
