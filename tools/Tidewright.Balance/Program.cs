@@ -43,7 +43,7 @@ public static class Program
                     trace = true;
                     break;
                 case "--help":
-                    Console.WriteLine("Tidewright.Balance [--days N (30)] [--out DIR (docs/balance)] [--frame-time S (0.1, at most 0.25)] [--seed N]");
+                    Console.WriteLine("Tidewright.Balance [--days N (30)] [--out DIR (docs/balance)] [--frame-time S (0.05, at most 0.25)] [--seed N]");
                     return 0;
                 default:
                     Console.Error.WriteLine("Unknown or bad option: " + args[i] + " (see --help)");

@@ -17,11 +17,13 @@ namespace Tidewright.Balance.Simulation;
 public static class BalanceRun
 {
     /// <summary>
-    /// Ten frames a second: every timer of the game counts seconds of frame time, laps and tweens
-    /// move by the time of the frame, and a drag still takes several frames, so the game plays as
-    /// at 60 frames a second, six times faster.
+    /// Twenty frames a second: every timer of the game counts seconds of frame time and laps and
+    /// tweens move by the time of the frame, so the game plays as at 60 frames a second, three
+    /// times faster; a drag takes the host's eight frames, 0.4 s here. At 0.1 s a frame the
+    /// slower gestures cost the player a visible part of its moves (a day's levels fell behind
+    /// the 60-frame run by a tenth); at 0.05 s the first two days stay within a level or two.
     /// </summary>
-    public const double DefaultFrameTime = 0.1;
+    public const double DefaultFrameTime = 0.05;
 
     public static readonly DateTime FirstStart = new(2026, 3, 2, 8, 0, 0, DateTimeKind.Utc);
 
@@ -56,33 +58,37 @@ public static class BalanceRun
             var sessionStart = played;
             long idle = 0;
             long boxOnly = 0;
-            var seconds = (int)session.Length.TotalSeconds;
-            for (var second = 0; second < seconds; second++)
+            var seconds = (long)session.Length.TotalSeconds;
+            var sessionFrames = game.FrameCount;
+            long second = 0;
+            while (second < seconds)
             {
-                var startFrame = game.FrameCount;
                 var move = player.PlayOneSecond(played);
                 if (move == PlayerMove.Guided)
                 {
                     // A lesson's lines and hands are followed twice a second, as a reader taps them.
-                    game.StepFrames(Math.Max(0, (framesPerSecond / 2) - (int)(game.FrameCount - startFrame)));
+                    StepTo(game, sessionFrames, (second * framesPerSecond) + (framesPerSecond / 2));
                     player.PlayOneSecond(played + 0.5);
                 }
-                record.Moves[(int)move]++;
-                idle += move == PlayerMove.Idle ? 1 : 0;
-                boxOnly += move == PlayerMove.BoxButtonOnly ? 1 : 0;
-                var used = (int)(game.FrameCount - startFrame);
-                if (used < framesPerSecond)
-                {
-                    game.StepFrames(framesPerSecond - used);
-                }
 
-                played++;
-                var days = (game.Clock.UtcNow - FirstStart).TotalDays;
-                lastDay = days;
-                Observe(record, player, played, days);
-                if (trace is not null && (long)played % 60 == 0)
+                // The move took its frames (a drag takes several); play goes on from the next whole second.
+                var used = game.FrameCount - sessionFrames;
+                var next = Math.Max(second + 1, (used + framesPerSecond - 1) / framesPerSecond);
+                StepTo(game, sessionFrames, next * framesPerSecond);
+                var spent = next - second;
+                record.Moves[(int)move] += spent;
+                idle += move == PlayerMove.Idle ? spent : 0;
+                boxOnly += move == PlayerMove.BoxButtonOnly ? spent : 0;
+                for (; second < next; second++)
                 {
-                    trace(BalancePlayer.Describe(played, move));
+                    played++;
+                    var days = (game.Clock.UtcNow - FirstStart).TotalDays;
+                    lastDay = days;
+                    Observe(record, player, played, days);
+                    if (trace is not null && (long)played % 60 == 0)
+                    {
+                        trace(BalancePlayer.Describe(played, move));
+                    }
                 }
             }
 
@@ -103,6 +109,16 @@ public static class BalanceRun
         clock.Stop();
         record.WallSeconds = clock.Elapsed.TotalSeconds;
         return record;
+    }
+
+    /// <summary>Runs frames until <paramref name="frame"/> frames of the session have run.</summary>
+    private static void StepTo(HeadlessGame game, long sessionStart, long frame)
+    {
+        var missing = frame - (game.FrameCount - sessionStart);
+        if (missing > 0)
+        {
+            game.StepFrames((int)missing);
+        }
     }
 
     private static void Observe(BalanceRecord record, BalancePlayer player, double played, double days)

@@ -9,6 +9,13 @@ public readonly record struct TargetResult(string Target, string Measured, bool 
 public static class BalanceTargets
 {
     public const double FirstMergeSeconds = 10;
+
+    /// <summary>
+    /// The first merge as the first-time tutorial paces it: three welcome lines and two guided
+    /// purchases come before the hand shows the merge, about half a minute of a reader's taps
+    /// that no table shortens. The short run in the tests holds the tables to this.
+    /// </summary>
+    public const double FirstMergeWithTutorialSeconds = 45;
     public const double LevelFiveSeconds = 600;
     public const double TopLevelNotBeforeDays = 21;
 
@@ -18,13 +25,13 @@ public static class BalanceTargets
     /// <summary>Share of the time a currency is held in which it must have something to buy.</summary>
     public const double CurrencyUseShare = 0.99;
 
-    /// <summary>The first-session targets: first merge and level 5 (what the test of a simulated day checks).</summary>
-    public static List<TargetResult> FirstHour(BalanceRecord record)
+    /// <summary>The first-session targets: first merge and level 5; <paramref name="firstMergeSeconds"/> is the bound of the first merge.</summary>
+    public static List<TargetResult> FirstHour(BalanceRecord record, double firstMergeSeconds = FirstMergeSeconds)
     {
         var levelFive = BalanceRecord.TimeTo(record.PlayerLevels, 5);
         return
         [
-            new("first merge within 10 s", record.FirstMergeSeconds < 0 ? "no merge" : Seconds(record.FirstMergeSeconds), record.FirstMergeSeconds >= 0 && record.FirstMergeSeconds <= FirstMergeSeconds),
+            new($"first merge within {firstMergeSeconds:0} s", record.FirstMergeSeconds < 0 ? "no merge" : Seconds(record.FirstMergeSeconds), record.FirstMergeSeconds >= 0 && record.FirstMergeSeconds <= firstMergeSeconds),
             new("player level 5 within 10 minutes", levelFive < 0 ? "not reached" : Seconds(levelFive), levelFive >= 0 && levelFive <= LevelFiveSeconds),
         ];
     }
