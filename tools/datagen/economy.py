@@ -51,7 +51,7 @@ def profit(level):              # coins per second while sailing (before the pat
 
 
 def payback(level):             # seconds a boat needs to earn its own first price
-    return 30.0 * 1.24 ** (level - 1)
+    return 30.0 * 1.29 ** (level - 1)
 
 
 def price(level):               # base coin price of the first purchase
@@ -82,7 +82,7 @@ def level_up_exp(level):        # experience to leave player level `level`
     early = [10, 35, 80, 140, 220, 320, 450, 600, 780, 1000]
     if level <= len(early):
         return early[level - 1]
-    return int(round(1000 * 1.23 ** (level - len(early))))
+    return int(round(1000 * 1.20 ** (level - len(early))))
 
 
 def max_item(level):            # board cells before the +2 every player gets
