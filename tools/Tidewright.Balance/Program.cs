@@ -60,7 +60,7 @@ public static class Program
                 var last = r.Samples.Count > 0 ? r.Samples[^1] : default;
                 Console.WriteLine($"  day {(s + 1) / PlaySchedule.DailySessions.Length}: level {last.PlayerLevel}, boat {last.HighestBoatLevel}, coins 1e{last.Log10Coins:0.0}");
             }
-        }, trace: trace ? Console.WriteLine : null);
+        }, EquipmentBuyer.For, trace ? Console.WriteLine : null);
         record.Days = days;
         BalanceReport.Write(record, output);
         Console.WriteLine($"Played {record.Frames:N0} frames in {record.WallSeconds:0.0} s; report in {output}");

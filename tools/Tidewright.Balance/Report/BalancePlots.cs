@@ -129,6 +129,7 @@ public static class BalancePlots
 
             if (total == 0)
             {
+                plot.Add.Bar(position, 0);
                 ticks.Add(new Tick(position, currency + ":\nnothing spent"));
                 position++;
             }

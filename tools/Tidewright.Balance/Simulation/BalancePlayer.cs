@@ -385,14 +385,13 @@ public sealed class BalancePlayer
         }
 
         var coins = Coins;
-        var coca = Coca;
-        if (!CocaSpender.Spend(out var what))
+        if (!CocaSpender.Spend(out var what, out var paid))
         {
             return false;
         }
 
         _record.Spend(Currency.Coins, "coca exchange", coins - Coins);
-        _record.Spend(Currency.Coca, what, coca - Coca);
+        _record.Spend(Currency.Coca, what, paid);
         return true;
     }
 
@@ -687,10 +686,10 @@ public sealed class BalancePlayer
     }
 }
 
-/// <summary>Buys one coca-priced upgrade (exchanging coins for the coca first): true when something was bought; <paramref name="what"/> names it.</summary>
+/// <summary>Buys one coca-priced upgrade (exchanging coins for the coca first): true when something was bought; <paramref name="what"/> names it and <paramref name="cocaPaid"/> is its price.</summary>
 public interface ICocaSpender
 {
-    bool Spend(out string what);
+    bool Spend(out string what, out double cocaPaid);
 
     /// <summary>The price in coca of the dearest upgrade still on sale, or 0 when nothing is.</summary>
     double DearestPrice();

@@ -101,6 +101,15 @@ public sealed class BalanceRecord
     /// <summary>Play seconds in which a currency was unlocked (held or earnable), per currency.</summary>
     public long[] CurrencyUnlocked { get; } = new long[3];
 
+    /// <summary>The first play second at which a currency had nothing to buy, per currency, or −1.</summary>
+    public double[] CurrencyFirstUnused { get; } = [-1, -1, -1];
+
+    /// <summary>Play seconds after the first hour in which a currency had nothing to buy, per currency.</summary>
+    public long[] CurrencyUnusedLater { get; } = new long[3];
+
+    /// <summary>Play seconds of the run so far (as last observed).</summary>
+    public double PlaySecondsSoFar { get; set; }
+
     public IReadOnlyDictionary<(Currency Currency, string What), double> Spent => _spent;
 
     public void Spend(Currency currency, string what, double amount)

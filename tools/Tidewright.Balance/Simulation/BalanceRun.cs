@@ -136,7 +136,7 @@ public static class BalanceRun
         }
 
         record.QuickBuyComparedSeconds += compared ? 1 : 0;
-        CurrencyUse.Observe(record, player.CocaSpender);
+        CurrencyUse.Observe(record, player.CocaSpender, played);
         if ((long)played % BalanceRecord.SampleSeconds != 0)
         {
             return;

@@ -49,7 +49,7 @@ public static class BalanceTargets
             var unlocked = record.CurrencyUnlocked[(int)currency];
             var share = unlocked == 0 ? 0 : record.CurrencyHadUse[(int)currency] / (double)unlocked;
             results.Add(new($"{currency} have something to buy at every stage",
-                unlocked == 0 ? "never held" : share.ToString("P1", CultureInfo.InvariantCulture) + " of the time held", unlocked > 0 && share >= CurrencyUseShare));
+                unlocked == 0 ? "never held" : share.ToString("P1", CultureInfo.InvariantCulture) + " of the time held" + (record.CurrencyFirstUnused[(int)currency] >= 0 ? "; first without a use at " + Minutes(record.CurrencyFirstUnused[(int)currency]) + " of play, " + Minutes(record.CurrencyUnusedLater[(int)currency]) + " without one after the first hour" : string.Empty), unlocked > 0 && share >= CurrencyUseShare));
         }
 
         return results;

@@ -15,8 +15,9 @@ public static class CurrencyUse
 {
     public const double PileFactor = 100;
 
-    public static void Observe(BalanceRecord record, ICocaSpender? coca)
+    public static void Observe(BalanceRecord record, ICocaSpender? coca, double playSeconds)
     {
+        record.PlaySecondsSoFar = playSeconds;
         Count(record, Currency.Coins, true, DearestCoinPrice(coca), BalancePlayer.Coins);
         Count(record, Currency.Diamonds, true, DearestDiamondPrice(), PlayerData.Diamonds);
         Count(record, Currency.Coca, PlayerData.LastLevelUnlocked >= GameConfig.EquipmentItemUnlockLevel, coca?.DearestPrice() ?? 0, BalancePlayer.Coca);
@@ -33,6 +34,15 @@ public static class CurrencyUse
         if (dearest > 0 && dearest * PileFactor >= balance)
         {
             record.CurrencyHadUse[(int)currency]++;
+        }
+        else
+        {
+            if (record.CurrencyFirstUnused[(int)currency] < 0)
+            {
+                record.CurrencyFirstUnused[(int)currency] = record.PlaySecondsSoFar;
+            }
+
+            record.CurrencyUnusedLater[(int)currency] += record.PlaySecondsSoFar > 3600 ? 1 : 0;
         }
     }
 

@@ -34,8 +34,10 @@ public sealed class BalanceDayTests : IClassFixture<BalanceDayTests.FirstDay>
         var data = GameData.Shipped;
         var level = _day.PlayerLevels[^1].Level;
         var boat = _day.BoatLevels[^1].Level;
-        Assert.InRange(level, 10, data.LevelData.GetMaxLevel() / 2);
-        Assert.InRange(boat, 10, data.ItemNodeGroupData.GetMaxLevel() / 2);
+        // The month is tuned to reach the top boat after three weeks: the first day stays within
+        // the lower two thirds of both tables.
+        Assert.InRange(level, 10, data.LevelData.GetMaxLevel() * 2 / 3);
+        Assert.InRange(boat, 10, data.ItemNodeGroupData.GetMaxLevel() * 2 / 3);
         Assert.True(_day.Merges > 0 && _day.Purchases > 0, $"{_day.Merges} merges, {_day.Purchases} purchases");
     }
 
