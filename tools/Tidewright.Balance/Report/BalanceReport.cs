@@ -76,7 +76,7 @@ public static class BalanceReport
         }
 
         page.AppendLine();
-        page.AppendLine(c, $"In all: {record.Merges:N0} merges, {record.Purchases:N0} purchases ({record.QuickBuys:N0} through the quick-buy button), {record.BoxButtonTaps:N0} presses of the box button, {record.MissionClaims:N0} missions claimed, {record.TradeIns:N0} tycoon trade-ins, {record.Discards:N0} boats thrown away to free a jammed board.");
+        page.AppendLine(c, $"In all: {record.Merges:N0} merges, {record.Purchases:N0} purchases ({record.QuickBuys:N0} through the quick-buy button) and {record.FreeShopBoats:N0} free shop boats for an advertisement, {record.BoxButtonTaps:N0} presses of the box button, {record.MissionClaims:N0} missions claimed, {record.TradeIns:N0} tycoon trade-ins, {record.Discards:N0} boats thrown away to free a jammed board.");
         page.AppendLine();
         page.AppendLine("## What each currency is spent on");
         page.AppendLine();

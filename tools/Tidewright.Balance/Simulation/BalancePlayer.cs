@@ -460,9 +460,18 @@ public sealed class BalancePlayer
         {
             shop.RefreshItemView();
             var view = FindView(shop, best.Level);
-            if (view is null || view._CurrencyId != CurrencyEnums.CurrencyId.Cash)
+            if (view is null || (view._CurrencyId != CurrencyEnums.CurrencyId.Cash && view._CurrencyId != CurrencyEnums.CurrencyId.Ads))
             {
                 return false;
+            }
+
+            if (view._CurrencyId == CurrencyEnums.CurrencyId.Ads)
+            {
+                // The card is free for an advertisement now (the shop's free boat): taken as offered.
+                shop.Buy(view);
+                _game.StepFrames(1);
+                _record.FreeShopBoats++;
+                return true;
             }
 
             shop.Buy(view);

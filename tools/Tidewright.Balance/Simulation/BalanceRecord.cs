@@ -82,6 +82,9 @@ public sealed class BalanceRecord
 
     public int Discards { get; set; }
 
+    /// <summary>Free shop boats taken for an advertisement.</summary>
+    public int FreeShopBoats { get; set; }
+
     public int MissionClaims { get; set; }
 
     public long Frames { get; set; }
