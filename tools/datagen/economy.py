@@ -51,7 +51,7 @@ def profit(level):              # coins per second while sailing (before the pat
 
 
 def payback(level):             # seconds a boat needs to earn its own first price
-    return 30.0 * 1.31 ** (level - 1)
+    return 30.0 * 1.29 ** (level - 1)
 
 
 def price(level):               # base coin price of the first purchase

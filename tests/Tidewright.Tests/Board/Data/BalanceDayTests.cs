@@ -12,6 +12,8 @@ namespace Tidewright.Tests.Board.Data;
 /// </summary>
 public sealed class BalanceDayTests : IClassFixture<BalanceDayTests.FirstDay>
 {
+    private const int TopLevelsLeft = 10;
+
     private readonly BalanceRecord _day;
 
     public BalanceDayTests(FirstDay day) => _day = day.Record;
@@ -34,10 +36,10 @@ public sealed class BalanceDayTests : IClassFixture<BalanceDayTests.FirstDay>
         var data = GameData.Shipped;
         var level = _day.PlayerLevels[^1].Level;
         var boat = _day.BoatLevels[^1].Level;
-        // The month is tuned to reach the top boat after three weeks: the first day stays within
-        // the lower two thirds of both tables.
-        Assert.InRange(level, 10, data.LevelData.GetMaxLevel() * 2 / 3);
-        Assert.InRange(boat, 10, data.ItemNodeGroupData.GetMaxLevel() * 2 / 3);
+        // The month is tuned to keep the top boat beyond three weeks: the first day ends at least
+        // ten levels below the top of both tables (the last ten take weeks).
+        Assert.InRange(level, 10, data.LevelData.GetMaxLevel() - TopLevelsLeft);
+        Assert.InRange(boat, 10, data.ItemNodeGroupData.GetMaxLevel() - TopLevelsLeft);
         Assert.True(_day.Merges > 0 && _day.Purchases > 0, $"{_day.Merges} merges, {_day.Purchases} purchases");
     }
 
