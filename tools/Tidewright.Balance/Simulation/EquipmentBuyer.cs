@@ -71,16 +71,25 @@ public sealed class EquipmentBuyer : ICocaSpender
         double dearest = 0;
         foreach (var card in shop._OtherViews)
         {
-            card.UpdateInfo();
-            if (IsForSale(equipment, card))
-            {
-                dearest = Math.Max(dearest, BalancePlayer.Amount(card._Prices, card._PriceUnit));
-            }
+            dearest = Math.Max(dearest, NextPrice(equipment, card._AbilityId));
         }
 
         return dearest;
     }
 
+    /// <summary>The coca price of the next level of <paramref name="ability"/> from the table, or 0 when none is for sale (maxed, or locked).</summary>
+    private static double NextPrice(EquipmentManager equipment, Tidewright.Core.EquipmentEnums.AbilityId ability)
+    {
+        var level = equipment.GetLevelOfAbility(ability);
+        if (level >= equipment.GetLevelCap() || !equipment.IsUnlockedToBuy(ability, level + 1) || equipment._EquipmentData.GetDataItem(level + 1, ability) is not { } row)
+        {
+            return 0;
+        }
+
+        return BalancePlayer.Amount(row.Price, row.PriceUnit);
+    }
+
+    /// <summary>The card of the cheapest next level on sale, with its price drawn from the table.</summary>
     private static UIOtherView? Cheapest()
     {
         if (UIShopManager.Instance is not { } shop || EquipmentManager.Instance is not { } equipment)
@@ -89,20 +98,20 @@ public sealed class EquipmentBuyer : ICocaSpender
         }
 
         UIOtherView? cheapest = null;
+        var lowest = double.MaxValue;
         foreach (var card in shop._OtherViews)
         {
-            card.UpdateInfo();
-            if (IsForSale(equipment, card) && (cheapest is null || BalancePlayer.Amount(card._Prices, card._PriceUnit) < BalancePlayer.Amount(cheapest._Prices, cheapest._PriceUnit)))
+            var price = NextPrice(equipment, card._AbilityId);
+            if (price > 0 && price < lowest)
             {
                 cheapest = card;
+                lowest = price;
             }
         }
 
+        cheapest?.UpdateInfo();
         return cheapest;
     }
-
-    private static bool IsForSale(EquipmentManager equipment, UIOtherView card) =>
-        equipment.GetLevelOfAbility(card._AbilityId) < equipment.GetLevelCap() && card._Level > equipment.GetLevelOfAbility(card._AbilityId) && equipment.IsUnlockedToBuy(card._AbilityId, card._Level);
 
     private static (double Value, int Unit) Canonical(double amount)
     {
