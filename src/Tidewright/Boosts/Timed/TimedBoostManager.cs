@@ -118,14 +118,28 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     public void BuyWithDiamonds()
     {
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        var application = ApplicationManager.Instance;
-        if (application is null || !application.IsMinusCurrency(DiamondPrice, 0, CurrencyEnums.CurrencyId.Diamonds))
+        if (ApplicationManager.Instance is not { } application)
         {
-            application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
             return;
         }
 
-        AddOneTake();
+        // The diamonds and the time are saved together: a stop between the two writes never
+        // keeps the diamonds spent without the time.
+        var paid = false;
+        GameServices.Settings.WriteTogether(() =>
+        {
+            paid = application.IsMinusCurrency(DiamondPrice, 0, CurrencyEnums.CurrencyId.Diamonds);
+            if (paid)
+            {
+                AddOneTake();
+            }
+        });
+        if (!paid)
+        {
+            application.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
+            return;
+        }
+
         Taken(BoostSource.Bought);
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
