@@ -179,6 +179,12 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         UnlockFeatures();
     }
 
+    /// <summary>The button registered for <paramref name="kind"/>, or null when the scene has none.</summary>
+    public Widget? GetFeatureButton(FeatureButton kind) => _featureButtons.GetValueOrDefault(kind);
+
+    /// <summary>The feature buttons registered so far, in no particular order.</summary>
+    public IReadOnlyCollection<FeatureButton> FeatureButtonKinds => _featureButtons.Keys;
+
     /// <summary>Refreshes the coin counter: the count runs from the shown number to the balance.</summary>
     public void UpdateTextCoins(bool IsAnimation)
     {

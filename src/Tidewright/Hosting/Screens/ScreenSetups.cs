@@ -1,0 +1,150 @@
+using Tidewright.Board.Offline;
+using Tidewright.Boosts;
+using Tidewright.Boosts.Shop;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Online;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Ui;
+
+namespace Tidewright.Hosting.Screens;
+
+/// <summary>
+/// Every screen and panel of the game as a player reaches it, one row per set-up: the board at
+/// the stages of the game, each window, each boost running, the locked and the topped-out states,
+/// and each step of the first-time tutorial. The screenshot command draws every row in every
+/// language; a test runs every row headless and checks it reaches its screen. A new screen adds a
+/// row here (<see cref="ScreenSetup.One"/> for a screen reached in one go).
+/// </summary>
+public static class ScreenSetups
+{
+    public const string StartBoard = "board-start";
+    public const string Shop = "shop";
+    public const string LevelUp = "level-up";
+    public const string Settings = "settings";
+
+    private const string SettingsButton = GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName;
+    private const string BoxButton = GameScreenLayout.RootName + "/" + UIShopManager.HudName + "/" + Board.ShopParts.BoxButtonName;
+
+    public static IReadOnlyList<ScreenSetup> All { get; } =
+    [
+        // The board at the stages of the game.
+        ScreenSetup.One(StartBoard, static () => { }, static _ => { }),
+        ScreenSetup.One("board-early", SavedGames.Early, static _ => { }),
+        ScreenSetup.One("board-late", SavedGames.Late, static _ => { }),
+        ScreenSetup.One("board-top-level", SavedGames.Top, static _ => { }),
+        new("board-full-alert", SavedGames.Late, static shooter =>
+        {
+            // The message line is up for a few seconds: shot while it shows.
+            Click(shooter.Game, BoxButton);
+            shooter.Settle(0.4);
+            shooter.Shoot();
+        }),
+
+        // The boosts running, alone and together.
+        ScreenSetup.One("boost-speed-up", static () => WithBoosts(SavedGames.Late, 900, 0, 0), static _ => { }),
+        ScreenSetup.One("boost-promo", static () => WithBoosts(SavedGames.Late, 0, 900, 0), static _ => { }),
+        ScreenSetup.One("boost-five-fold", static () => WithBoosts(SavedGames.Late, 0, 0, 900), static _ => { }),
+        ScreenSetup.One("boost-all", static () => WithBoosts(SavedGames.Late, 1_800, 3_600, 36_000), static _ => { }),
+        ScreenSetup.One("boost-splash", SavedGames.Late, static _ => BoostSplashManager.Instance!.Init(RewardEnums.RewardId.SpeedUp)),
+
+        // The windows.
+        ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop)),
+        ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop)),
+        ScreenSetup.One("upgrade-offer", SavedGames.Late, static _ => ItemUpgradeManager.Instance!.OfferUpgrade(20, static () => { })),
+        ScreenSetup.One("offline-earnings", static () => Away(SavedGames.Late, TimeSpan.FromHours(3)), static _ => { }),
+        ScreenSetup.One(Settings, SavedGames.Early, static game => Click(game, SettingsButton)),
+        ScreenSetup.One("settings-scientific", static () => Notation(SavedGames.Late, AmountNotation.Scientific), static game => Click(game, SettingsButton)),
+        ScreenSetup.One("board-engineering", static () => Notation(SavedGames.Late, AmountNotation.Engineering), static _ => { }),
+        ScreenSetup.One("new-boat", SavedGames.Late, static _ => UnlockManager.Instance!.ShowNewItem(25)),
+        ScreenSetup.One(LevelUp, SavedGames.Early, static _ => UILevelUpManager.Instance!.ShowLevelUpUI(1, 1, 2, 1, 500)),
+        ScreenSetup.One("missions", SavedGames.Late, static game => Press(game, FeatureButton.Mission)),
+        ScreenSetup.One("speed-up", SavedGames.Late, static game => Press(game, FeatureButton.SpeedBoost)),
+        ScreenSetup.One("promo", SavedGames.Late, static game => Press(game, FeatureButton.PromoBoost)),
+        ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel()),
+        ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud()),
+
+        // Every step of the first-time tutorial, as a new player meets it.
+        new("tutorial", static () => { }, static shooter =>
+        {
+            var walked = new TutorialWalker(shooter.Game).Walk(step =>
+            {
+                shooter.Settle(0.6);
+                shooter.Shoot(step.Replace(' ', '-'));
+            });
+            shooter.Expect(walked, "the end of the first-time tutorial");
+        }),
+    ];
+
+    /// <summary>The rows named, in the table's order; an unknown name is an error naming it.</summary>
+    public static IReadOnlyList<ScreenSetup> Named(IReadOnlyCollection<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+        {
+            var found = false;
+            foreach (var setup in All)
+            {
+                found |= string.Equals(setup.Name, name, StringComparison.Ordinal);
+            }
+
+            if (!found)
+            {
+                throw new ArgumentException("There is no screen set-up named '" + name + "'.", nameof(names));
+            }
+        }
+
+        var rows = new List<ScreenSetup>();
+        foreach (var setup in All)
+        {
+            foreach (var name in names)
+            {
+                if (string.Equals(setup.Name, name, StringComparison.Ordinal))
+                {
+                    rows.Add(setup);
+                    break;
+                }
+            }
+        }
+
+        return rows;
+    }
+
+    /// <summary>Clicks a button as a player would; a set-up whose button is gone or covered stops with its path.</summary>
+    public static void Click(HeadlessGame game, string path)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (!game.Click(path))
+        {
+            throw new ScreenSetupException("No visible, working button at " + path);
+        }
+    }
+
+    /// <summary>Clicks a feature button of the game screen, wherever its feature put it.</summary>
+    public static void Press(HeadlessGame game, FeatureButton button)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var widget = UIGameManager.Instance?.GetFeatureButton(button) ?? throw new ScreenSetupException("The game screen has no " + button + " button.");
+        Click(game, widget.Path);
+    }
+
+    private static void WithBoosts(Action save, int speedUp, int promo, int fiveFold)
+    {
+        save();
+        SavedGames.Boosts(speedUp, promo, fiveFold);
+    }
+
+    private static void Away(Action save, TimeSpan away)
+    {
+        save();
+        PlayerData._LastTimeOnline = Helper.ToUtcTimeString(GameServices.Clock.UtcNow - away);
+        PlayerData.SaveLastTimeOnline();
+    }
+
+    private static void Notation(Action save, AmountNotation notation)
+    {
+        save();
+        AmountNotationSetting.Set(notation);
+    }
+}
