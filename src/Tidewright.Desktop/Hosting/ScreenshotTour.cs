@@ -69,6 +69,9 @@ public static class ScreenshotTour
 
     private static int Draw(IReadOnlyList<ScreenSetup> setups, IReadOnlyList<string> languages, string output, string artFolder, string work)
     {
+        // Amounts are grouped in the device's culture: the pictures are drawn in one, whatever the
+        // machine's, so they come out the same everywhere (and match the visual check's references).
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         using var log = new DiagnosticLog();
         RunContext.Begin(new PlatformServices { Log = log, DataDirectory = artFolder, AssetsDirectory = PlatformServices.ShippedAssetsDirectory });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

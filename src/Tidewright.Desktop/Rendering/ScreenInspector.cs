@@ -56,12 +56,12 @@ public sealed class ScreenInspector(GameFont font)
                 _buttons.Add(selectable);
                 break;
             case Text text when text.ContentSpan.Length > 0:
-                CheckText(text, card, findings);
+                CheckText(text, card, clip, findings);
                 break;
         }
 
-        // A panel or image with a picture is the card its children lie on.
-        var inner = widget is Panel { Sprite: not null } or Image ? widget : card;
+        // A panel with a picture, or a button, is the card its children lie on (an icon's label may lie beside it).
+        var inner = widget is Panel { Sprite: not null } or Selectable ? widget : card;
         var innerClip = widget.ClipsChildren ? widget.DrawRect : clip;
         var children = widget.Children;
         for (var i = 0; i < children.Count; i++)
@@ -70,7 +70,7 @@ public sealed class ScreenInspector(GameFont font)
         }
     }
 
-    private void CheckText(Text text, Widget? card, List<string> findings)
+    private void CheckText(Text text, Widget? card, CanvasRect? clip, List<string> findings)
     {
         var rect = text.DrawRect;
         var scale = text.Size.X > 0f ? rect.Width / text.Size.X : 1f;
@@ -98,6 +98,12 @@ public sealed class ScreenInspector(GameFont font)
         };
         var top = rect.Y + ((rect.Height - height) / 2f);
         var drawn = new CanvasRect(left, top, width, height);
+        if (clip is { } list && !Inside(drawn, list))
+        {
+            // Half scrolled out of its list: the list cuts it, as it should.
+            return;
+        }
+
         if (card is not null && !Inside(drawn, card.DrawRect))
         {
             findings.Add(Describe(text) + " reaches past " + card.Path);

@@ -22,6 +22,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 {
     public const string IncomePatternKey = "Text_description_earning_each_sec";
     public const string MaxText = "MAX";
+
+    /// <summary>The caption of the panels' "OK" buttons (the level-up and the new-boat panels).</summary>
+    public const string OkKey = "Text_label_ok";
     public const float ExpFillSeconds = 0.2f;
     public const float BumpSeconds = 0.25f;
 
@@ -50,6 +53,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private GameScreenSignals? _signals;
 
     private CoinCountUp _coinCount;
+
+    // Laid over the screen's buttons once every part of the scene has added its own.
+    private BoostEffects? _boostEffects;
 
     // What the coin counter shows now, for counts in a notation whose digits are not the amount.
     private double _coinShown;
@@ -129,6 +135,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     public Image? TransformCoinIcon { get; private set; }
 
+    // The coin icon of the top-bar slot, where coins fly while a window shows the coins there.
+    private Image? _hubCoinIcon;
+
     public Image? TransformDiamondIcon { get; private set; }
 
     public Image? TransformPassengerIcon { get; private set; }
@@ -168,6 +177,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         _TransformHubCoin = parts.HubCoin;
         _TransformHubLevel = parts.HubLevel;
         TransformCoinIcon = parts.CoinIcon;
+        _hubCoinIcon = parts.HubCoinIcon;
         TransformDiamondIcon = parts.DiamondIcon;
         TransformPassengerIcon = parts.PassengerIcon;
     }
@@ -324,6 +334,10 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, 1.5f, _settlePassengerIcon ??= () => Settle(TransformPassengerIcon));
 
+    /// <summary>
+    /// The top-bar slot shows the coins in place of the level (a window is open); the bar's own coin
+    /// counter and income line step aside meanwhile, so the coins are shown once.
+    /// </summary>
     public void EnableHubCoins()
     {
         if (_TransformHubCoin is not null && _TransformHubLevel is not null && _TextCoinsHub is not null)
@@ -333,6 +347,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
             _TextCoinsHub.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
         }
 
+        SetBarCoinsVisible(false);
         _IsEnableHubCoins = true;
     }
 
@@ -344,6 +359,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
             _TransformHubLevel.Visible = true;
         }
 
+        SetBarCoinsVisible(true);
         _IsEnableHubCoins = false;
     }
 
@@ -387,6 +403,16 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
     }
 
+    /// <summary>The sparkles of the boosts, once the screen has started (null before).</summary>
+    public BoostEffects? BoostEffects => _boostEffects;
+
+    /// <summary>
+    /// Switches a boost's effect: <c>SpeedUp</c> the speed effect, <c>AdvertisementBoost</c> the promo
+    /// effect, <c>X5RewardCoins</c> the earnings effect; other identifiers do nothing. The screen also
+    /// switches each on when its boost starts and off when it ends.
+    /// </summary>
+    public void SetBoostParticle(RewardEnums.RewardId type, bool active) => _boostEffects?.Set(type, active);
+
     /// <summary>The add-passengers button's handler.</summary>
     public void AddPassengers()
     {
@@ -400,7 +426,8 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         PassengerManager.Instance?.AddPassengers();
     }
 
-    public Vector3 GetPositionHubCoins() => WorldCentre(TransformCoinIcon);
+    /// <summary>Where coins fly: the coin icon the top bar shows now (the slot's while a window shows the coins there).</summary>
+    public Vector3 GetPositionHubCoins() => WorldCentre(_IsEnableHubCoins && _hubCoinIcon is not null ? _hubCoinIcon : TransformCoinIcon);
 
     public Vector3 GetPositionHubDiamonds() => WorldCentre(TransformDiamondIcon);
 
@@ -471,7 +498,16 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         UpdateTextDiamonds(false);
         UpdateTextLevel();
         UpdateTextExp();
-        EnableHubLevel();
+
+        // A window the board opened at its start-up (the offline earnings) may already show the coins there.
+        if (_IsEnableHubCoins)
+        {
+            EnableHubCoins();
+        }
+        else
+        {
+            EnableHubLevel();
+        }
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onRefreshCoins);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onRefreshDiamonds);
         this.RegisterActionEvent(ActionEnums.ActionID.SetStateInteractUI, _onSetStateInteractUi);
@@ -482,6 +518,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
 
         UnlockFeatures();
+        if (Canvas is not null)
+        {
+            _boostEffects = BoostEffects.Add(Canvas, () => GetFeatureButton(FeatureButton.SpeedBoost), () => GetFeatureButton(FeatureButton.PromoBoost), () => TransformCoinIcon);
+        }
+
         UpdateTextProfitPerSec();
         var passengers = PassengerManager.Instance;
         if (passengers is not null)
@@ -515,8 +556,13 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         {
             var counting = _coinCount.Advance(Time.DeltaTime, PlayerData.Coins, out var shown);
             ShowCoins(counting ? shown : PlayerData.Coins);
+            if (_IsEnableHubCoins && _TextCoinsHub is not null)
+            {
+                _TextCoinsHub.SetContent(_TextCoins.ContentSpan);
+            }
         }
 
+        _boostEffects?.Update(Time.DeltaTime);
         if (_coinBump >= 0f && _TextCoins is not null)
         {
             _coinBump += Time.DeltaTime;
@@ -574,6 +620,24 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         if (icon is not null)
         {
             Scene.Tweens.Scale(icon, 1f, 0.2f);
+        }
+    }
+
+    private void SetBarCoinsVisible(bool visible)
+    {
+        if (TransformCoinIcon is not null)
+        {
+            TransformCoinIcon.Visible = visible;
+        }
+
+        if (_TextCoins is not null)
+        {
+            _TextCoins.Visible = visible;
+        }
+
+        if (_TextProfitPerSec is not null)
+        {
+            _TextProfitPerSec.Visible = visible;
         }
     }
 

@@ -27,7 +27,10 @@ public static class ScreenSetups
     private const string SettingsButton = GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName;
     private const string BoxButton = GameScreenLayout.RootName + "/" + UIShopManager.HudName + "/" + Board.ShopParts.BoxButtonName;
 
-    public static IReadOnlyList<ScreenSetup> All { get; } =
+    /// <summary>The table, made anew for each reader (nothing of it is kept between runs).</summary>
+    public static IReadOnlyList<ScreenSetup> All => Table();
+
+    private static ScreenSetup[] Table() =>
     [
         // The board at the stages of the game.
         ScreenSetup.One(StartBoard, static () => { }, static _ => { }),
@@ -81,10 +84,11 @@ public static class ScreenSetups
     public static IReadOnlyList<ScreenSetup> Named(IReadOnlyCollection<string> names)
     {
         ArgumentNullException.ThrowIfNull(names);
+        var all = Table();
         foreach (var name in names)
         {
             var found = false;
-            foreach (var setup in All)
+            foreach (var setup in all)
             {
                 found |= string.Equals(setup.Name, name, StringComparison.Ordinal);
             }
@@ -96,7 +100,7 @@ public static class ScreenSetups
         }
 
         var rows = new List<ScreenSetup>();
-        foreach (var setup in All)
+        foreach (var setup in all)
         {
             foreach (var name in names)
             {
