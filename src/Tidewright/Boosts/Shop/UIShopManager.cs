@@ -387,7 +387,17 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         RefreshItemView();
     }
 
-    private static void OpenShop() => ShopManager.Instance?.EnableShop();
+    /// <summary>The shop button: the game screen's handler (its lesson gate, its sound, the shop-open event), or the shop alone in a scene without one.</summary>
+    private static void OpenShop()
+    {
+        if (UIGameManager.Instance is { } screen)
+        {
+            screen.OpenShop();
+            return;
+        }
+
+        ShopManager.Instance?.EnableShop();
+    }
 
     private void ShowMessage(string text, float seconds) => Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(text, seconds);
 

@@ -11,17 +11,24 @@ namespace Tidewright.Hosting.Screens;
 /// <param name="Name">The set-up's name; pictures are named after it unless <see cref="ScreenShooter.Shoot"/> names them.</param>
 /// <param name="Seed">Writes the save before the game starts; the run is current and its store is the game's.</param>
 /// <param name="Show">Drives the started game to its screens and shoots them.</param>
-/// <param name="IsKey">One of the few screens the visual check compares with its reference picture.</param>
-public sealed record ScreenSetup(string Name, Action Seed, Action<ScreenShooter> Show, bool IsKey = false)
+public sealed record ScreenSetup(string Name, Action Seed, Action<ScreenShooter> Show)
 {
-    /// <summary>A set-up that shows one screen: <paramref name="open"/> opens it, and the picture is taken once it has settled.</summary>
-    public static ScreenSetup One(string name, Action seed, Action<HeadlessGame> open, bool isKey = false) =>
+    /// <summary>
+    /// A set-up that shows one screen: <paramref name="open"/> opens it, and the picture is taken once
+    /// it has settled — and, when <paramref name="shows"/> is given, once it says the screen is there.
+    /// </summary>
+    public static ScreenSetup One(string name, Action seed, Action<HeadlessGame> open, Func<bool>? shows = null) =>
         new(name, seed, shooter =>
         {
             open(shooter.Game);
             shooter.Settle();
+            if (shows is not null)
+            {
+                shooter.Expect(shows(), "its screen");
+            }
+
             shooter.Shoot();
-        }, isKey);
+        });
 }
 
 /// <summary>What a set-up drives and shoots with: the game, the language of the run, and the camera.</summary>
@@ -61,7 +68,7 @@ public sealed class ScreenShooter
             throw new InvalidOperationException("The screen set-up '" + Setup.Name + "' took the picture '" + name + "' twice.");
         }
 
-        _camera(new ScreenShot(Scene, Language, name, Setup.IsKey && part is null));
+        _camera(new ScreenShot(Scene, Language, name));
     }
 
     /// <summary>Stops the set-up with a message naming it when the game did not reach what it expected.</summary>
@@ -75,7 +82,7 @@ public sealed class ScreenShooter
 }
 
 /// <summary>A picture to take: the scene as it stands, the language, and the picture's name.</summary>
-public readonly record struct ScreenShot(Scene Scene, string Language, string Name, bool IsKey);
+public readonly record struct ScreenShot(Scene Scene, string Language, string Name);
 
 /// <summary>A set-up that did not reach the screen it shows (a button gone, a window that no longer opens).</summary>
 public sealed class ScreenSetupException(string message) : Exception(message);

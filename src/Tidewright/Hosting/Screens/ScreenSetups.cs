@@ -53,20 +53,20 @@ public static class ScreenSetups
         ScreenSetup.One("boost-splash", SavedGames.Late, static _ => BoostSplashManager.Instance!.Init(RewardEnums.RewardId.SpeedUp)),
 
         // The windows.
-        ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop)),
-        ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop)),
-        ScreenSetup.One("upgrade-offer", SavedGames.Late, static _ => ItemUpgradeManager.Instance!.OfferUpgrade(20, static () => { })),
-        ScreenSetup.One("offline-earnings", static () => Away(SavedGames.Late, TimeSpan.FromHours(3)), static _ => { }),
-        ScreenSetup.One(Settings, SavedGames.Early, static game => Click(game, SettingsButton)),
-        ScreenSetup.One("settings-scientific", static () => Notation(SavedGames.Late, AmountNotation.Scientific), static game => Click(game, SettingsButton)),
+        ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("upgrade-offer", SavedGames.Late, static _ => ItemUpgradeManager.Instance!.OfferUpgrade(20, static () => { }), static () => UIItemUpgradeManager.Instance!.IsOpen),
+        ScreenSetup.One("offline-earnings", static () => Away(SavedGames.Late, TimeSpan.FromHours(3)), static _ => { }, static () => UIOfflineManager.Instance!.IsOpen),
+        ScreenSetup.One(Settings, SavedGames.Early, static game => Click(game, SettingsButton), static () => UISettingsManager.Instance!.IsUIActive),
+        ScreenSetup.One("settings-scientific", static () => Notation(SavedGames.Late, AmountNotation.Scientific), static game => Click(game, SettingsButton), static () => UISettingsManager.Instance!.IsUIActive),
         ScreenSetup.One("board-engineering", static () => Notation(SavedGames.Late, AmountNotation.Engineering), static _ => { }),
-        ScreenSetup.One("new-boat", SavedGames.Late, static _ => UnlockManager.Instance!.ShowNewItem(25)),
-        ScreenSetup.One(LevelUp, SavedGames.Early, static _ => UILevelUpManager.Instance!.ShowLevelUpUI(1, 1, 2, 1, 500)),
-        ScreenSetup.One("missions", SavedGames.Late, static game => Press(game, FeatureButton.Mission)),
-        ScreenSetup.One("speed-up", SavedGames.Late, static game => Press(game, FeatureButton.SpeedBoost)),
-        ScreenSetup.One("promo", SavedGames.Late, static game => Press(game, FeatureButton.PromoBoost)),
-        ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel()),
-        ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud()),
+        ScreenSetup.One("new-boat", SavedGames.Late, static _ => UnlockManager.Instance!.ShowNewItem(25), static () => UnlockManager.Instance!.IsUIActive),
+        ScreenSetup.One(LevelUp, SavedGames.Early, static _ => UILevelUpManager.Instance!.ShowLevelUpUI(1, 1, 2, 1, 500), static () => UILevelUpManager.Instance!.IsOpen),
+        ScreenSetup.One("missions", SavedGames.Late, static game => Press(game, FeatureButton.Mission), static () => Missions.UIMissionManager.Instance!.IsUIActive),
+        ScreenSetup.One("speed-up", SavedGames.Late, static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
+        ScreenSetup.One("promo", SavedGames.Late, static game => Press(game, FeatureButton.PromoBoost), static () => Boosts.Promo.UIAdvertisementBoostManager.Instance!.IsOpen),
+        ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel(), static () => RatingManager.Instance!.IsRatePanelShown),
+        ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud(), static () => UIQuitConfirm.Instance!.IsOpen),
 
         // Every step of the first-time tutorial, as a new player meets it.
         new("tutorial", static () => { }, static shooter =>

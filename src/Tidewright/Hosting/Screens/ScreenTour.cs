@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Hosting;
@@ -26,17 +27,27 @@ public static class ScreenTour
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(camera);
-        var store = new MemorySettingsStore();
-        Seed(setup, language, store);
-        using var game = HeadlessGame.Start(new HeadlessOptions
+        // A new game takes the device's language (the first start clears any save): the device speaks it too.
+        var deviceLanguage = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(language == LanguageEnums.LanguageKey[(int)LanguageEnums.LanguageId.Chinese] ? "zh-Hans" : language);
+        try
         {
-            Settings = store,
-            StartTimeUtc = StartTimeUtc,
-            RandomSeed = RandomSeed,
-            DataDirectory = dataDirectory,
-        });
-        game.StepFrames(1);
-        setup.Show(new ScreenShooter(game, setup, language, camera));
+            var store = new MemorySettingsStore();
+            Seed(setup, language, store);
+            using var game = HeadlessGame.Start(new HeadlessOptions
+            {
+                Settings = store,
+                StartTimeUtc = StartTimeUtc,
+                RandomSeed = RandomSeed,
+                DataDirectory = dataDirectory,
+            });
+            game.StepFrames(1);
+            setup.Show(new ScreenShooter(game, setup, language, camera));
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = deviceLanguage;
+        }
     }
 
     /// <summary>The save the game starts from: the language, then the set-up's own seed, in a run of its own on the store.</summary>
