@@ -206,6 +206,7 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
             return;
         }
 
+        GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
         EnableHud();
     }
 
