@@ -36,6 +36,7 @@ internal sealed class DesktopCommandLine
         Screens = Text("--screens", "DIR", "write a 540x960 picture of every screen of the game in every language into DIR (tidewright screens), then quit");
         Only = Text("--only", "NAMES", "with --screens: only these set-ups (comma-separated names)");
         Languages = Text("--languages", "CODES", "with --screens: only these languages (comma-separated: zh-CHS,en,fr,de,ru)");
+        CompareWith = Text("--compare-with", "DIR", "with --screens: compare every picture under DIR (LANGUAGE/NAME.png) with the one drawn, and fail naming each that differs");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");
 
         _command.Options.Add(DataDirectory);
@@ -53,6 +54,7 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(Screens);
         _command.Options.Add(Only);
         _command.Options.Add(Languages);
+        _command.Options.Add(CompareWith);
         _command.Options.Add(Backend);
         _command.Options.Add(Player);
         _command.Options.Add(Help);
@@ -89,6 +91,8 @@ internal sealed class DesktopCommandLine
     public Option<string?> Only { get; }
 
     public Option<string?> Languages { get; }
+
+    public Option<string?> CompareWith { get; }
 
     public Option<Uri?> Backend { get; }
 

@@ -60,6 +60,9 @@ public sealed class DesktopOptions
     /// <summary>With <see cref="ScreensDirectory"/>: the languages to draw them in (all when empty).</summary>
     public IReadOnlyList<string> ScreenLanguages { get; private set; } = [];
 
+    /// <summary>With <see cref="ScreensDirectory"/>: reference pictures to compare the drawn ones with.</summary>
+    public string? CompareScreensDirectory { get; private set; }
+
     /// <summary>Widgets to click, by path, one every <see cref="ClickIntervalFrames"/> frames from frame <see cref="FirstClickFrame"/> (window checks of screens behind buttons).</summary>
     public IReadOnlyList<string> Clicks => _clicks;
 
@@ -118,6 +121,7 @@ public sealed class DesktopOptions
         options.ScreensDirectory = result.GetValue(commandLine.Screens);
         options.ScreenNames = SplitList(result.GetValue(commandLine.Only));
         options.ScreenLanguages = SplitList(result.GetValue(commandLine.Languages));
+        options.CompareScreensDirectory = result.GetValue(commandLine.CompareWith);
         if (result.GetValue(commandLine.Clicks) is { } clicks)
         {
             options._clicks.AddRange(clicks);

@@ -14,7 +14,8 @@ namespace Tidewright.Desktop.Hosting;
 /// <c>DIR/LANGUAGE/NAME.png</c>. Each set-up plays headless from its own save to its screen; the
 /// window only draws. Every picture is also looked over (<see cref="ScreenInspector"/>): its
 /// findings are printed and written to <c>DIR/findings.txt</c>. Exit code 0 when every set-up
-/// reached its screen, 1 when one did not, 2 for an unknown set-up or language, 3 without a display.
+/// reached its screen (and, with <c>--compare-with</c>, every reference matched), 1 when one did not,
+/// 2 for an unknown set-up or language, 3 without a display.
 /// </summary>
 public static class ScreenshotTour
 {
@@ -56,7 +57,7 @@ public static class ScreenshotTour
         var work = Path.Combine(Path.GetTempPath(), "tidewright-screens-" + Environment.ProcessId);
         try
         {
-            return Draw(setups, languages, output, options.DataDirectory ?? work, work);
+            return Draw(setups, languages, output, options.DataDirectory ?? work, work, options.CompareScreensDirectory);
         }
         finally
         {
@@ -67,7 +68,7 @@ public static class ScreenshotTour
         }
     }
 
-    private static int Draw(IReadOnlyList<ScreenSetup> setups, IReadOnlyList<string> languages, string output, string artFolder, string work)
+    private static int Draw(IReadOnlyList<ScreenSetup> setups, IReadOnlyList<string> languages, string output, string artFolder, string work, string? compareWith)
     {
         // Amounts are grouped in the device's culture: the pictures are drawn in one, whatever the
         // machine's, so they come out the same everywhere (and match the visual check's references).
@@ -76,46 +77,16 @@ public static class ScreenshotTour
         RunContext.Begin(new PlatformServices { Log = log, DataDirectory = artFolder, AssetsDirectory = PlatformServices.ShippedAssetsDirectory });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Tidewright screens");
-        var assets = GameServices.AssetsDirectory;
-        using var font = GameFont.Load(assets, GameFont.Prepare(assets));
-        var art = StartupArt.Load(artFolder);
-        using var sprites = new SpriteLibrary(art.Sprites, art.Cache);
-        art.Release();
-        art.FinishWriting();
-        var inspector = new ScreenInspector(font);
         var findings = new List<string>();
-        var pictures = 0;
-        var failed = 0;
+        int pictures;
+        int failed;
         try
         {
-            using var drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
-            foreach (var language in languages)
-            {
-                foreach (var setup in setups)
-                {
-                    try
-                    {
-                        ScreenTour.Run(setup, language, shot =>
-                        {
-                            var path = Path.Combine(output, shot.Language, shot.Name + ".png");
-                            Take(shot.Scene, drawing, path);
-                            pictures++;
-                            foreach (var finding in inspector.Inspect(shot.Scene))
-                            {
-                                findings.Add(shot.Language + "/" + shot.Name + ": " + finding);
-                            }
-                        }, Path.Combine(work, "game"));
-                    }
-                    catch (ScreenSetupException problem)
-                    {
-                        failed++;
-                        Console.Error.WriteLine("FAIL: " + problem.Message);
-                    }
-                }
-            }
+            (pictures, failed) = DrawAll(setups, languages, output, artFolder, work, findings);
         }
         finally
         {
+            // Last: everything on the GPU went before the window (and its GL context) does.
             Raylib.CloseWindow();
         }
 
@@ -127,7 +98,47 @@ public static class ScreenshotTour
         }
 
         Console.WriteLine(pictures + " pictures in " + output + ", " + findings.Count + " findings, " + failed + " set-ups failed");
-        return failed == 0 ? 0 : 1;
+        var matched = compareWith is null || ScreenComparison.Run(Path.GetFullPath(compareWith), output);
+        return failed == 0 && matched ? 0 : 1;
+    }
+
+    private static (int Pictures, int Failed) DrawAll(IReadOnlyList<ScreenSetup> setups, IReadOnlyList<string> languages, string output, string artFolder, string work, List<string> findings)
+    {
+        var assets = GameServices.AssetsDirectory;
+        using var font = GameFont.Load(assets, GameFont.Prepare(assets));
+        var art = StartupArt.Load(artFolder);
+        using var sprites = new SpriteLibrary(art.Sprites, art.Cache);
+        art.Release();
+        art.FinishWriting();
+        using var drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
+        var inspector = new ScreenInspector(font);
+        var pictures = 0;
+        var failed = 0;
+        foreach (var language in languages)
+        {
+            foreach (var setup in setups)
+            {
+                try
+                {
+                    ScreenTour.Run(setup, language, shot =>
+                    {
+                        Take(shot.Scene, drawing, Path.Combine(output, shot.Language, shot.Name + ".png"));
+                        pictures++;
+                        foreach (var finding in inspector.Inspect(shot.Scene))
+                        {
+                            findings.Add(shot.Language + "/" + shot.Name + ": " + finding);
+                        }
+                    }, Path.Combine(work, "game"));
+                }
+                catch (ScreenSetupException problem)
+                {
+                    failed++;
+                    Console.Error.WriteLine("FAIL: " + problem.Message);
+                }
+            }
+        }
+
+        return (pictures, failed);
     }
 
     /// <summary>Draws the scene as the window shows it, reads it back before the buffers swap, and writes it.</summary>
