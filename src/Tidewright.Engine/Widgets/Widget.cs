@@ -107,6 +107,19 @@ public class Widget
         return child;
     }
 
+    /// <summary>Puts <paramref name="child"/> among the children at <paramref name="index"/> (clamped), drawn over the ones before it; a child of this widget already just moves.</summary>
+    public T Insert<T>(int index, T child)
+        where T : Widget
+    {
+        Add(child);
+        _children.RemoveAt(_children.Count - 1);
+        _children.Insert(Math.Clamp(index, 0, _children.Count), child);
+        return child;
+    }
+
+    /// <summary>The place of <paramref name="child"/> among the children, or -1.</summary>
+    public int IndexOf(Widget child) => _children.IndexOf(child);
+
     public void Remove(Widget child)
     {
         if (_children.Remove(child))

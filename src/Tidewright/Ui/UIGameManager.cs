@@ -196,6 +196,15 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     /// <summary>The feature buttons registered so far, in no particular order.</summary>
     public IReadOnlyCollection<FeatureButton> FeatureButtonKinds => _featureButtons.Keys;
 
+    /// <summary>
+    /// The middle of a feature button in canvas pixels (where a lesson's hand presses), or null when
+    /// the screen has no such button or it is not showing. Asked each frame of a lesson: allocates nothing.
+    /// </summary>
+    public Vector2? GetFeatureButtonPosition(FeatureButton kind) =>
+        _featureButtons.TryGetValue(kind, out var button) && button.IsVisibleInHierarchy ? button.DrawRect.Center : null;
+
+    public Vector2? GetMissionButtonPosition() => GetFeatureButtonPosition(FeatureButton.Mission);
+
     /// <summary>Refreshes the coin counter: the count runs from the shown number to the balance.</summary>
     public void UpdateTextCoins(bool IsAnimation)
     {

@@ -51,6 +51,7 @@ public sealed class TutorialLayer
     private readonly Text[] _lines = new Text[SpeechLines];
     private readonly Text _tapHint;
 
+    private Widget? _homeNext;
     private HandMode _handMode;
     private Vector2 _handFrom;
     private Vector2 _handTo;
@@ -121,6 +122,72 @@ public sealed class TutorialLayer
 
     /// <summary>The line the speech panel shows, joined back together.</summary>
     public string SpeechText { get; private set; } = string.Empty;
+
+    /// <summary>The layer is lifted over the feature screens for a feature lesson.</summary>
+    public bool IsDetached { get; private set; }
+
+    /// <summary>
+    /// Lifts the layer over every window on the canvas (only the message line stays over it, as it
+    /// stays over every window), so a feature lesson can point into the screen it leads to;
+    /// <see cref="Attach"/> puts it back.
+    /// </summary>
+    public void Detach()
+    {
+        if (IsDetached || _root.Parent is not { } canvas)
+        {
+            return;
+        }
+
+        var index = canvas.IndexOf(_root);
+        _homeNext = index + 1 < canvas.Children.Count ? canvas.Children[index + 1] : null;
+        IsDetached = true;
+        Lift(canvas);
+    }
+
+    /// <summary>
+    /// While lifted, the layer stays over windows that come to the front when they open (they are
+    /// re-added last): once a frame it checks its place and moves back over them. Allocates nothing.
+    /// </summary>
+    public void KeepOnTop()
+    {
+        if (!IsDetached || _root.Parent is not { } canvas)
+        {
+            return;
+        }
+
+        var children = canvas.Children;
+        for (var i = canvas.IndexOf(_root) + 1; i < children.Count; i++)
+        {
+            if (children[i].Name != Ui.UIMessageLine.PanelName)
+            {
+                Lift(canvas);
+                return;
+            }
+        }
+    }
+
+    private void Lift(Widget canvas)
+    {
+        canvas.Add(_root);
+        if (canvas.FindChild(Ui.UIMessageLine.PanelName) is { } line)
+        {
+            canvas.Add(line);
+        }
+    }
+
+    /// <summary>Puts the layer back on its own place over the game screen, under the feature screens.</summary>
+    public void Attach()
+    {
+        if (!IsDetached || _root.Parent is not { } canvas)
+        {
+            return;
+        }
+
+        canvas.Remove(_root);
+        var at = _homeNext is { } next && ReferenceEquals(next.Parent, canvas) ? canvas.IndexOf(next) : canvas.Children.Count;
+        canvas.Insert(at, _root);
+        IsDetached = false;
+    }
 
     /// <summary>Presses on <paramref name="target"/> (canvas pixels), again and again.</summary>
     public void PointPress(Vector2 target)

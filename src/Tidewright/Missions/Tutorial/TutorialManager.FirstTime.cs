@@ -82,6 +82,9 @@ public sealed partial class TutorialManager
         OnCompletedTutorial();
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
         this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+
+        // A feature unlocked during the first-time tutorial has its lesson now.
+        StartWaitingLesson();
     }
 
     private static bool IsBoatSailing => TheBoard is { _NumberBaseActive: > 0 };

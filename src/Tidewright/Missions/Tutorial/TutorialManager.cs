@@ -44,6 +44,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     private readonly WaitUntil _tapped;
     private readonly WaitUntil _postCompleted;
     private readonly WaitWhile _panelOpen;
+    private readonly WaitWhile _panelOverLesson;
     private readonly Action<object?> _onRefreshLanguage;
     private string _shownLine = string.Empty;
     private TutorialLayer? _layer;
@@ -54,6 +55,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         _tapped = new WaitUntil(() => IsTapAnyWhere);
         _postCompleted = new WaitUntil(() => IsPostCompleted);
         _panelOpen = new WaitWhile(static () => IsPanelOpen);
+        _panelOverLesson = new WaitWhile(() => IsPanelOverLesson);
         _showingMessage = new WaitWhile(() => _IsShowingMessage);
         _onRefreshLanguage = _ => RefreshTexts();
     }
@@ -76,7 +78,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
 
     public bool _IsShowingMessage { get; private set; }
 
-    /// <summary>A feature lesson runs (none is built in this game yet).</summary>
+    /// <summary>A feature lesson runs.</summary>
     public bool IsInFeatureTutorialModule { get; private set; }
 
     /// <summary>The speed-up lesson waits for the player to close the speed-up window.</summary>
@@ -122,7 +124,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         _layer ??= new TutorialLayer(Scene.Canvas.Root, PostTapAnyWhere);
     }
 
-    bool IBoardTutorial.Allows(in BoardGesture gesture) => TutorialGate.AllowsGesture(_TutorialId, gesture);
+    bool IBoardTutorial.Allows(in BoardGesture gesture) => !IsBoardBlockedByLesson && TutorialGate.AllowsGesture(_TutorialId, gesture);
 
     void ITutorialRunner.ExecuteTutorial(int tutorialId) => ExecuteTutorial((TutorialEnums.TutorialId)tutorialId);
 
@@ -150,8 +152,14 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
                 _TutorialId = id;
                 break;
             default:
-                // The feature lessons come with the features they teach; until a lesson has a
-                // routine, asking for it leaves no lesson current, so nothing waits on it.
+                if (_lessons.TryGetValue(id, out var lesson))
+                {
+                    StartFeatureLesson(lesson);
+                    break;
+                }
+
+                // The feature lessons come with the features they teach; until a lesson is
+                // registered, asking for it leaves no lesson current, so nothing waits on it.
                 GameServices.Log.Info("TUTORIAL - no lesson runs for " + TutorialEnums.GetTutorialString(id));
                 _TutorialId = TutorialEnums.TutorialId.None;
                 break;
@@ -231,6 +239,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     protected internal override void Awake()
     {
         GameActionManager.TutorialRunner = this;
+        FeatureLessons.RegisterBuiltIn(this);
     }
 
     protected internal override void Start()
@@ -261,7 +270,8 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         _wasPointerDown = down;
         if (_layer is { } layer)
         {
-            layer.Visible = !IsOverlayHiddenByWindow && (!IsPanelOpen || IsOwnBoostWindowOpen);
+            layer.KeepOnTop();
+            layer.Visible = !IsOverlayHiddenByWindow && (!IsPanelOpen || IsLessonScreenOpen);
             layer.Step(Time.DeltaTime);
         }
     }
@@ -281,7 +291,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     {
         _IsShowingMessage = true;
         IsTapAnyWhere = true;
-        yield return _panelOpen;
+        yield return _panelOverLesson;
         yield return Half;
         SetInteraction(ui: false, game: false);
         Layer.ShowBoard(TapHintKey.Localize());

@@ -235,10 +235,26 @@ public sealed class ShopTests : IDisposable
         OpenShop();
         _game.StepFrames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _game.StepFrames(600);
+        // Frame by frame, so a failure names the frame that allocated and how much: this test
+        // once saw 7,504 bytes in a full parallel run and never alone.
+        long total = 0;
+        var firstFrame = -1;
+        long firstBytes = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _game.StepFrames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && firstFrame < 0)
+            {
+                firstFrame = frame;
+                firstBytes = bytes;
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            total += bytes;
+        }
+
+        Assert.True(total == 0, $"{total} bytes allocated over 600 frames; first in frame {firstFrame} ({firstBytes} bytes)");
     }
 
     [Fact]

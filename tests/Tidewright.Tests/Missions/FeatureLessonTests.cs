@@ -1,0 +1,279 @@
+using Tidewright.Board;
+using Tidewright.Board.Rewards;
+using Tidewright.Core;
+using Tidewright.Engine.Hosting;
+using Tidewright.Hosting;
+using Tidewright.Missions;
+using Tidewright.Missions.Tutorial;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Tests.Board;
+using Tidewright.Ui;
+using Xunit;
+
+namespace Tidewright.Tests.Missions;
+
+/// <summary>The feature lessons' common frame, told on the missions lesson.</summary>
+public sealed class FeatureLessonTests : IDisposable
+{
+    private readonly HeadlessGame _game;
+
+    public FeatureLessonTests()
+    {
+        var store = BoardGame.SavedGame(GameConfig.MissionUnlockLevel - 1, (0, 0, 1), (1, 0, 1));
+        _game = HeadlessGame.Start(new HeadlessOptions { Settings = store, BuildScene = GameScene.Build });
+        _game.StepFrames(1);
+    }
+
+    private static TutorialManager Tutorial => TutorialManager.Instance!;
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_missions_lesson_waits_for_the_level_up_panel_then_leads_to_the_missions_screen_and_hands_the_screen_back()
+    {
+        LessonPlayer.ReachPlayerLevel(GameConfig.MissionUnlockLevel);
+        _game.Step(0.1);
+
+        // The lesson started: the layer is lifted over the screens, the board is held, and the hand waits for the level-up panel.
+        Assert.Equal(TutorialEnums.TutorialId.HowToMission, Tutorial.CurrentTutorialId);
+        Assert.True(Tutorial.IsInFeatureTutorialModule);
+        Assert.True(Tutorial.IsBoardBlockedByLesson);
+        Assert.True(Tutorial.Layer.IsDetached);
+        Assert.True(UILevelUpManager.Instance!.IsUIActive);
+        _game.Step(5);
+        Assert.False(Tutorial.Layer.IsHandShowing);
+        Assert.False(Tutorial.Layer.IsBoardShowing);
+
+        var player = new LessonPlayer(_game);
+        var sawScreen = false;
+        var said = string.Empty;
+        player.Complete(() =>
+        {
+            sawScreen |= UIMissionManager.Instance!.IsUIActive;
+            if (Tutorial.Layer.IsBoardShowing)
+            {
+                said = Tutorial.Layer.SpeechText;
+            }
+        });
+
+        Assert.True(sawScreen);
+        Assert.Equal(FeatureLessons.MissionMessage, said);
+        Assert.Equal(TutorialEnums.TutorialId.None, Tutorial.CurrentTutorialId);
+        Assert.False(Tutorial.IsInFeatureTutorialModule);
+        Assert.False(Tutorial.IsBoardBlockedByLesson);
+        Assert.False(Tutorial.Layer.IsDetached);
+        Assert.True(UIGameManager.Instance!._IsInteractReady);
+
+        // Back on its own place: under the windows built after it (settings), over the game screen.
+        var canvas = _game.Scene.Canvas.Root;
+        var home = canvas.IndexOf(canvas.FindChild(TutorialLayer.RootName)!);
+        Assert.InRange(home, canvas.IndexOf(canvas.FindChild(GameScreenLayout.RootName)!) + 1, canvas.IndexOf(canvas.FindChild("Settings")!) - 1);
+    }
+
+    [Fact]
+    public void While_the_missions_lesson_points_only_its_button_works_and_the_board_takes_no_gesture()
+    {
+        var board = GameManager.Instance!;
+        LessonPlayer.ReachPlayerLevel(GameConfig.MissionUnlockLevel);
+        var player = new LessonPlayer(_game);
+        for (var i = 0; i < 60 && !Tutorial.Layer.IsPressingHand; i++)
+        {
+            player.Act();
+            _game.Step(0.5);
+        }
+
+        Assert.True(Tutorial.Layer.IsPressingHand);
+        Assert.Equal(UIGameManager.Instance!.GetMissionButtonPosition(), Tutorial.Layer.HandTarget);
+
+        // A merge the lesson does not point at does not happen.
+        _game.Drag(board.GetCellTouchPosition(0, 0), board.GetCellTouchPosition(1, 0));
+        _game.Step(1);
+        Assert.Equal(1, board.GetNodeInGrid(0, 0)?.GetLevel());
+        Assert.Equal(1, board.GetNodeInGrid(1, 0)?.GetLevel());
+        Assert.False(UIMissionManager.Instance!.IsUIActive);
+
+        player.Complete();
+        Assert.Equal(TutorialEnums.TutorialId.None, Tutorial.CurrentTutorialId);
+    }
+
+    [Fact]
+    public void A_lesson_asked_for_while_another_runs_starts_when_that_one_is_over()
+    {
+        var seen = new List<TutorialEnums.TutorialId>();
+        Tutorial.RegisterLesson(new PauseLesson(TutorialEnums.TutorialId.HowToLeaderboard));
+        LessonPlayer.ReachPlayerLevel(GameConfig.MissionUnlockLevel);
+        _game.Step(0.1);
+        Tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToLeaderboard);
+        Assert.Equal(TutorialEnums.TutorialId.HowToMission, Tutorial.CurrentTutorialId);
+        Assert.True(Tutorial.HasWaitingLessons);
+
+        new LessonPlayer(_game).Complete(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != Tutorial.CurrentTutorialId)
+            {
+                seen.Add(Tutorial.CurrentTutorialId);
+            }
+        });
+
+        Assert.Equal([TutorialEnums.TutorialId.HowToMission, TutorialEnums.TutorialId.HowToLeaderboard, TutorialEnums.TutorialId.None], seen);
+    }
+
+    /// <summary>A lesson that only holds the frame for a second.</summary>
+    private sealed class PauseLesson(TutorialEnums.TutorialId id) : FeatureLesson(id)
+    {
+        protected internal override System.Collections.IEnumerator Run(TutorialManager tutorial)
+        {
+            tutorial.BeginFeatureLesson(Id);
+            yield return new Tidewright.Engine.Routines.WaitForSeconds(1f);
+            tutorial.FinishFeatureLesson();
+        }
+    }
+}
+
+/// <summary>
+/// A player who unlocks each feature in turn completes its lesson with only the gestures the lesson
+/// points at. One row per lesson: how the feature unlocks, the lesson, and whether its screen is open.
+/// A feature that brings a lesson adds its row.
+/// </summary>
+public sealed class EveryLessonTests
+{
+    public static TheoryData<string, Unlock, TutorialEnums.TutorialId, Func<bool>> Lessons() => new()
+    {
+        { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void A_player_who_unlocks_the_feature_completes_its_lesson_by_following_the_hand(string feature, Unlock unlock, TutorialEnums.TutorialId lesson, Func<bool> isScreenOpen)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = unlock.Save(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        unlock.Reach(game);
+
+        var ran = false;
+        var opened = false;
+        new LessonPlayer(game).Complete(() =>
+        {
+            ran |= tutorial.CurrentTutorialId == lesson;
+            opened |= ran && isScreenOpen();
+        });
+
+        Assert.True(ran, feature + ": the lesson did not start");
+        Assert.True(opened, feature + ": the lesson did not lead to its screen");
+        Assert.Equal(TutorialEnums.TutorialId.None, tutorial.CurrentTutorialId);
+        Assert.False(tutorial.IsInFeatureTutorialModule);
+        Assert.False(tutorial.IsBoardBlockedByLesson);
+        Assert.True(UIGameManager.Instance!._IsInteractReady);
+    }
+}
+
+/// <summary>How a test player reaches a feature's unlock: a saved game just below it, then the step over it.</summary>
+public sealed class Unlock
+{
+    private readonly int _savedPlayerLevel;
+    private readonly int _targetPlayerLevel;
+    private readonly int _boatLevel;
+
+    private Unlock(int savedPlayerLevel, int targetPlayerLevel, int boatLevel)
+    {
+        _savedPlayerLevel = savedPlayerLevel;
+        _targetPlayerLevel = targetPlayerLevel;
+        _boatLevel = boatLevel;
+    }
+
+    /// <summary>Player level <paramref name="level"/>: the game is saved one level below and the experience to the next is granted.</summary>
+    public static Unlock PlayerLevel(int level) => new(level - 1, level, 0);
+
+    /// <summary>
+    /// The first boat of level <paramref name="level"/>: two boats of the level below stand on the
+    /// board of a player of <paramref name="playerLevel"/>, who merges them (the highest boat level
+    /// reached so far is the one below).
+    /// </summary>
+    public static Unlock BoatLevel(int level, int playerLevel = 10) => new(playerLevel, playerLevel, level);
+
+    public override string ToString() => _boatLevel > 0 ? "boat level " + _boatLevel : "player level " + _targetPlayerLevel;
+
+    internal MemorySettingsStore Save()
+    {
+        if (_boatLevel == 0)
+        {
+            return BoardGame.SavedGame(_savedPlayerLevel);
+        }
+
+        // The middle column: the side columns lie under the game screen's feature buttons.
+        var store = BoardGame.SavedGame(_savedPlayerLevel, (1, 0, _boatLevel - 1), (1, 1, _boatLevel - 1));
+        store.SetInt(SaveKeys.PlayerLevelUnlocked, _boatLevel - 1);
+        return store;
+    }
+
+    internal void Reach(HeadlessGame game)
+    {
+        if (_boatLevel > 0)
+        {
+            var board = GameManager.Instance!;
+            game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
+        }
+        else
+        {
+            LessonPlayer.ReachPlayerLevel(_targetPlayerLevel);
+        }
+
+        game.StepFrames(1);
+    }
+}
+
+/// <summary>
+/// A player who does only what a feature lesson shows: a press where the pressing hand points, a
+/// tap on the captain's message once it has shown, and closing the level-up and new-boat panels
+/// that the game opens on the way.
+/// </summary>
+internal sealed class LessonPlayer(HeadlessGame game)
+{
+    private readonly TutorialFollower _follower = new(game);
+
+    /// <summary>Raises the player to <paramref name="level"/> the way merges do: experience up to each level's need.</summary>
+    public static void ReachPlayerLevel(int level)
+    {
+        var levels = GameActionManager.Instance!;
+        while (PlayerData.Level < level)
+        {
+            levels.SetExp(Math.Max(1, Contains.ExpNeedReach - PlayerData.Exp));
+        }
+    }
+
+    /// <summary>One move: what the lesson shows, or, with nothing shown, closing a screen left open by the lesson before.</summary>
+    public void Act()
+    {
+        var tutorial = TutorialManager.Instance!;
+        var layer = tutorial.Layer;
+        if (!layer.IsHandShowing && !layer.IsBoardShowing && UIMissionManager.Instance is { IsUIActive: true } && tutorial.RunningLesson is not { IsOwnScreenOpen: true })
+        {
+            Assert.True(game.Click(UIMissionManager.PanelName + "/" + UIMissionManager.CloseName));
+            game.StepFrames(1);
+            return;
+        }
+
+        _follower.Act();
+    }
+
+    /// <summary>Follows the lessons until none runs or waits (five minutes at most); <paramref name="look"/> runs before each move.</summary>
+    public void Complete(Action? look = null)
+    {
+        var tutorial = TutorialManager.Instance!;
+        for (var move = 0; move < 600; move++)
+        {
+            look?.Invoke();
+            if (tutorial.RunningLesson is null && !tutorial.HasWaitingLessons)
+            {
+                return;
+            }
+
+            Act();
+            game.Step(0.5);
+        }
+
+        Assert.Fail("the lesson did not end: " + tutorial.CurrentTutorialId);
+    }
+}
