@@ -42,8 +42,8 @@ public static class GameScreenLayout
         var coinIcon = top.Add(new Image("CoinIcon", "ui/coin") { Position = new Vector2(415f, 22f), Size = new Vector2(84f, 84f) });
         var coins = top.Add(new Text("Coins", "0") { Position = new Vector2(510f, 16f), Size = new Vector2(270f, 96f), FontSize = 58f, Alignment = TextAlignment.Left, Color = Gold });
         var income = top.Add(new Text("Income", "0/sec") { Position = new Vector2(415f, 110f), Size = new Vector2(365f, 50f), FontSize = 38f, Alignment = TextAlignment.Left, Color = Ink });
-        var diamondIcon = top.Add(new Image("DiamondIcon", "ui/diamond") { Position = new Vector2(790f, 48f), Size = new Vector2(74f, 74f) });
-        var diamonds = top.Add(new Text("Diamonds", "0") { Position = new Vector2(868f, 35f), Size = new Vector2(92f, 100f), FontSize = 56f, Alignment = TextAlignment.Left, Color = Ink });
+        var diamondIcon = top.Add(new Image("DiamondIcon", "ui/diamond") { Position = new Vector2(780f, 48f), Size = new Vector2(74f, 74f) });
+        var diamonds = top.Add(new Text("Diamonds", "0") { Position = new Vector2(856f, 35f), Size = new Vector2(100f, 100f), FontSize = 56f, Alignment = TextAlignment.Left, Color = Ink });
 
         var passengers = root.Add(new Panel("Passengers", "ui/panel") { Position = new Vector2(40f, 1770f), Size = new Vector2(620f, 120f), Color = BarBack });
         var passengerIcon = passengers.Add(new Image("PassengerIcon", "ui/passenger") { Position = new Vector2(15f, 10f), Size = new Vector2(100f, 100f) });

@@ -68,6 +68,9 @@ public static class ScreenSetups
         ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel(), static () => RatingManager.Instance!.IsRatePanelShown),
         ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud(), static () => UIQuitConfirm.Instance!.IsOpen),
 
+        // Every stage of every feature lesson the tutorial knows (a feature's new lesson is walked as it lands).
+        new("lesson", SavedGames.Late, static shooter => new LessonWalker(shooter).WalkAll()),
+
         // Every step of the first-time tutorial, as a new player meets it.
         new("tutorial", static () => { }, static shooter =>
         {
