@@ -55,16 +55,48 @@ public static class ScreenSetups
         // The windows.
         ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
         ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment-locked", SavedGames.Early, static game =>
+        {
+            Press(game, FeatureButton.Shop);
+            Click(game, UIShopManager.RootName + "/TabOther");
+        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-all-boats", SavedGames.Top, static game =>
+        {
+            Press(game, FeatureButton.Shop);
+            game.Step(0.5);
+            game.Wheel(UIShopManager.RootName + "/Boats", -400f);
+        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("board-free-boat", static () => SavedGames.Player(GameConfig.FreeItemUnlockLevel, 5, [3, 4, 5], sailing: 1, coins: 25_000), static game => game.Step(190)),
         ScreenSetup.One("upgrade-offer", SavedGames.Late, static _ => ItemUpgradeManager.Instance!.OfferUpgrade(20, static () => { }), static () => UIItemUpgradeManager.Instance!.IsOpen),
         ScreenSetup.One("offline-earnings", static () => Away(SavedGames.Late, TimeSpan.FromHours(3)), static _ => { }, static () => UIOfflineManager.Instance!.IsOpen),
         ScreenSetup.One(Settings, SavedGames.Early, static game => Click(game, SettingsButton), static () => UISettingsManager.Instance!.IsUIActive),
         ScreenSetup.One("settings-scientific", static () => Notation(SavedGames.Late, AmountNotation.Scientific), static game => Click(game, SettingsButton), static () => UISettingsManager.Instance!.IsUIActive),
+        ScreenSetup.One("settings-switched-off", SavedGames.Early, static game =>
+        {
+            Click(game, SettingsButton);
+            Click(game, UISettingsManager.PanelName + "/Sound");
+            Click(game, UISettingsManager.PanelName + "/Music");
+            Click(game, UISettingsManager.PanelName + "/Background");
+        }, static () => UISettingsManager.Instance!.IsUIActive),
         ScreenSetup.One("board-engineering", static () => Notation(SavedGames.Late, AmountNotation.Engineering), static _ => { }),
         ScreenSetup.One("new-boat", SavedGames.Late, static _ => UnlockManager.Instance!.ShowNewItem(25), static () => UnlockManager.Instance!.IsUIActive),
         ScreenSetup.One(LevelUp, SavedGames.Early, static _ => UILevelUpManager.Instance!.ShowLevelUpUI(1, 1, 2, 1, 500), static () => UILevelUpManager.Instance!.IsOpen),
         ScreenSetup.One("missions", SavedGames.Late, static game => Press(game, FeatureButton.Mission), static () => Missions.UIMissionManager.Instance!.IsUIActive),
         ScreenSetup.One("speed-up", SavedGames.Late, static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
         ScreenSetup.One("promo", SavedGames.Late, static game => Press(game, FeatureButton.PromoBoost), static () => Boosts.Promo.UIAdvertisementBoostManager.Instance!.IsOpen),
+        ScreenSetup.One("speed-up-running", static () => WithBoosts(SavedGames.Late, 900, 0, 0), static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
+        ScreenSetup.One("speed-up-full", static () => WithBoosts(SavedGames.Late, (int)GameConfig.MaxTimeSpeedUp, 0, 0), static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
+        ScreenSetup.One("advertisement", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.SpeedBoost);
+            Click(game, Boosts.SpeedUp.UISpeedUpManager.WindowName + "/Card/Free");
+        }, static () => Store.UIAdPlaceholder.Instance!.IsOpen),
+        ScreenSetup.One("rating-thanks", SavedGames.Late, static _ =>
+        {
+            RatingManager.Instance!.ShowRatingPanel();
+            RatingManager.Instance.PickStar(4);
+            RatingManager.Instance.HandleRating();
+        }, static () => RatingManager.Instance!.IsHighRatingResponseShown),
         ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel(), static () => RatingManager.Instance!.IsRatePanelShown),
         ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud(), static () => UIQuitConfirm.Instance!.IsOpen),
 

@@ -40,6 +40,8 @@ public static class ScreenTour
                 StartTimeUtc = StartTimeUtc,
                 RandomSeed = RandomSeed,
                 DataDirectory = dataDirectory,
+                // The desktop's own placeholder, so an advertisement shows as the player sees it.
+                Ads = new PlaceholderAdsService(),
             });
             game.StepFrames(1);
             setup.Show(new ScreenShooter(game, setup, language, camera));
