@@ -108,7 +108,7 @@ public static class ScreenSetups
         {
             var walked = new TutorialWalker(shooter.Game).Walk(step =>
             {
-                shooter.Settle(0.6);
+                shooter.Settle();
                 shooter.Shoot(step.Replace(' ', '-'));
             });
             shooter.Expect(walked, "the end of the first-time tutorial");
