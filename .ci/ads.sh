@@ -13,26 +13,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 build_desktop_host
 
-# A player at level 6 past the first-time tutorial, with no boost running.
-seed() {
-    mkdir -p "$1"
-    python3 - "$1/save.db" <<'PY'
-import sqlite3, sys
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
-for key, value in [("PlayerLevel", 6), ("PlayerLevelUnlocked", 6), ("PlayerDiamonds", 20), ("TutorialId-{0}", 1)]:
-    db.execute("INSERT INTO settings VALUES (?, ?)", (key, value))
-db.commit()
-PY
-}
-
-speed_up_left() {
-    python3 - "$1/save.db" <<'PY'
-import sqlite3, sys
-row = sqlite3.connect(sys.argv[1]).execute("SELECT value FROM settings WHERE key = 'PlayerTime'").fetchone()
-print(row[0] if row else 0)
-PY
-}
+speed_up_left() { saved_value "$1" PlayerTime; }
 
 # The taps come every 30 frames from frame 60: the button, the free button, three taps on
 # nothing while the one-second advertisement runs, then the window's close.
@@ -44,7 +25,7 @@ run() {
         --click Nothing --click Nothing --click Nothing --click SpeedUp/Card/Close >"$data.log" 2>&1
 }
 
-seed "$work/online"
+seed_level_six_save "$work/online"
 if run "$work/online" "$work/online.png"; then
     left="$(speed_up_left "$work/online")"
     if grep -q -- "--click: no visible widget at \(GameScreen\|SpeedUp\)" "$work/online.log"; then
@@ -61,7 +42,7 @@ else
     fail "the advertisement run exited with an error"
 fi
 
-seed "$work/offline"
+seed_level_six_save "$work/offline"
 if run "$work/offline" "$work/offline.png" --offline; then
     left="$(speed_up_left "$work/offline")"
     if [ "$left" -eq 0 ]; then

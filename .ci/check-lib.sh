@@ -40,3 +40,25 @@ build_desktop_host() {
     fi
     host="$work/bin/Tidewright.Desktop.dll"
 }
+
+# Writes "$1/save.db" for a player at level 6 past the first-time tutorial, with 20 diamonds.
+seed_level_six_save() {
+    mkdir -p "$1"
+    python3 - "$1/save.db" <<'PY'
+import sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
+for key, value in [("PlayerLevel", 6), ("PlayerLevelUnlocked", 6), ("PlayerDiamonds", 20), ("TutorialId-{0}", 1)]:
+    db.execute("INSERT INTO settings VALUES (?, ?)", (key, value))
+db.commit()
+PY
+}
+
+# Prints the value stored under the key "$2" in "$1/save.db", or 0 when there is none.
+saved_value() {
+    python3 - "$1/save.db" "$2" <<'PY'
+import sqlite3, sys
+row = sqlite3.connect(sys.argv[1]).execute("SELECT value FROM settings WHERE key = ?", (sys.argv[2],)).fetchone()
+print(row[0] if row else 0)
+PY
+}

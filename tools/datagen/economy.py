@@ -128,6 +128,30 @@ def reward_box(level):
     return [(base, 40), (base + 1, 40), (base + 2, 20)]
 
 
+TYCOON_MAX_LEVEL = 10
+TYCOON_UNLOCK_BOAT = 15         # the tycoon screen opens with the first boat of this level
+# Per boost: (percent gained per level, boat level traded in to leave level 0, boats per trade-in at level 0, one more boat every n levels).
+TYCOON = {
+    "Speed": (2.0, 15, 2, 4),             # laps 2 % shorter per level: 20 % at the top
+    "OfflineEarning": (5.0, 14, 2, 4),    # 5 % more offline income per level: +50 % at the top
+    "ExchangeDiscount": (2.5, 13, 2, 3),  # a coca 250 coins cheaper per level: 7,500 coins at the top
+}
+TIME_BOOSTS = [(1, 10), (4, 35), (24, 180)]   # hours of income paid at once, diamonds
+
+
+def tycoon_rows():
+    rows = []
+    for kind, (step, first_level, first_amount, every) in TYCOON.items():
+        for level in range(TYCOON_MAX_LEVEL + 1):
+            rows.append({
+                "Level": level, "Percent": step * level,
+                "ItemLevelRequired": min(BOAT_LEVELS, first_level + level),
+                "ItemAmountRequired": first_amount + level // every,
+                "boostType": kind,
+            })
+    return rows
+
+
 def details(weights):
     """Box contents as table rows: one row per boat level, weights of the same level added up."""
     merged = {}
@@ -193,6 +217,8 @@ def build():
             {"BoxId": "RewardBox", "Icon": "box/reward"},
             {"BoxId": "ShopBox", "Icon": "box/shop"}]},
         "reward_icons.json": {"_RewardIconProperties": [{"Id": rid, "Icon": icon} for rid, icon in REWARD_ICONS]},
+        "tycoon.json": {"_MaxLevel": TYCOON_MAX_LEVEL, "_BoostData": tycoon_rows()},
+        "time_boosts.json": {"_Options": [{"Hours": h, "Cost": c} for h, c in TIME_BOOSTS]},
     }
 
 
@@ -204,11 +230,30 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
     levels = tables["levels.json"]["_LevelProperties"]
     touch = {r["Level"]: r["Details"] for r in tables["touch_box_rewards.json"]["_RewardProperties"]}
     offline = tables["offline.json"]["_OfflineProperties"]
+    tycoon = {(r["boostType"], r["Level"]): r for r in tables["tycoon.json"]["_BoostData"]}
+    tycoon_max = tables["tycoon.json"]["_MaxLevel"]
+    tycoon_level = {kind: 0 for kind in TYCOON}
+    tycoon_reached = {}
     import random
     rng = random.Random(7)
 
     def value(v, u): return v * 1000.0 ** u
-    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5
+    def percent(kind): return tycoon[(kind, tycoon_level[kind])]["Percent"]
+    # The speed percent shortens every lap, so a boat pays its lap income that much more often.
+    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 / (1 - percent("Speed") / 100)
+    def trade_in():
+        """Once the tycoon screen is open, trade in the boats of the first boost whose next level the
+        board can pay, keeping the two best boat levels for merging (a player does not give up the
+        boats that make the next record)."""
+        if highest < TYCOON_UNLOCK_BOAT: return
+        for kind in sorted(TYCOON, key=lambda k: tycoon_level[k]):
+            if tycoon_level[kind] >= tycoon_max: continue
+            row = tycoon[(kind, tycoon_level[kind])]
+            if row["ItemLevelRequired"] <= highest - 2 and board.count(row["ItemLevelRequired"]) >= row["ItemAmountRequired"]:
+                for _ in range(row["ItemAmountRequired"]): board.remove(row["ItemLevelRequired"])
+                tycoon_level[kind] += 1
+                tycoon_reached[(kind, tycoon_level[kind])] = t
+                return
     def draw(p):
         d = touch.get(p)
         if not d: return 1
@@ -263,6 +308,7 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
                 gain(boats[l]["Exp"])
                 if l > highest: highest = l
                 boat_reached.setdefault(l, t)
+                trade_in()
                 break
         else:
             if len(board) >= cells():
@@ -281,7 +327,7 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
                 if o["Min_Time"] <= hours: pos = i
                 if o["Max_time"] >= hours: break
             share = offline[pos]["PercentProfit"] / 100
-        coins += per_sec * capped * share
+        coins += per_sec * capped * share * (1 + percent("OfflineEarning") / 100)
 
     # first session: 30 minutes straight
     for _ in range(1800):
@@ -301,6 +347,11 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
         for l in sorted(boat_reached):
             if l % 5 == 0:
                 print("boat level %2d at %s" % (l, fmt(boat_reached[l])))
+        for kind in TYCOON:
+            levels_of = sorted(lv for k, lv in tycoon_reached if k == kind)
+            last = levels_of[-1] if levels_of else 0
+            when = fmt(tycoon_reached[(kind, last)]) if last else "never"
+            print("tycoon %-16s level %2d (%4.1f %%), last at %s" % (kind, last, tycoon[(kind, last)]["Percent"], when))
     return reached
 
 

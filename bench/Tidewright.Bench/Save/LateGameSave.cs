@@ -7,7 +7,7 @@ namespace Tidewright.Bench.Save;
 /// <summary>
 /// Writes the save of a player deep in the game through the game's own save operations: top
 /// player level, boats of levels 36-50 on all 15 cells with every sailing place in use, a full
-/// passenger list, shop purchases of every boat level, missions, a finished tutorial and every
+/// passenger list, shop purchases of every boat level, every tycoon boost at level 6, missions, a finished tutorial and every
 /// timestamp set, the five-fold reward and the speed-up running. The boats stand in pairs of equal
 /// levels so that a scripted player can merge from the first second. The settings store must
 /// already be <c>GameServices.Settings</c>.
@@ -19,6 +19,9 @@ public static class LateGameSave
     public const int SailingBoats = 10;
     public const int Passengers = 60;
     public const int BoatLevels = 50;
+
+    /// <summary>The level of each tycoon boost in the save.</summary>
+    public const int TycoonLevel = 6;
 
     /// <summary>Level of the lowest pair of boats; cell i holds a boat of level FirstPairLevel + i / 2.</summary>
     public const int FirstPairLevel = 30;
@@ -89,6 +92,11 @@ public static class LateGameSave
                 cell++;
             }
         }
+
+        // Every tycoon percent active: faster laps, more offline earnings, a cheaper coca.
+        PlayerData.SaveTycoonLevel("Speed", TycoonLevel);
+        PlayerData.SaveTycoonLevel("OfflineEarning", TycoonLevel);
+        PlayerData.SaveTycoonLevel("ExchangeDiscount", TycoonLevel);
 
         for (var mission = 0; mission < PlayerData.MissionCount; mission++)
         {

@@ -50,6 +50,20 @@ public sealed class StoreStandIn : IPurchaseVerifier
         return order is null ? null : Receipt(key, order);
     }
 
+    /// <summary>
+    /// Pays the order if it is not paid yet and returns its receipt: the same receipt however often
+    /// it is asked (a store that stopped during a payment asks again at its next start); null for
+    /// an unknown order.
+    /// </summary>
+    public async Task<string?> PayOrderAsync(string orderId)
+    {
+        var key = _key ?? throw new InvalidOperationException("The store stand-in has no key; it confirms no orders.");
+        await using var session = await _store.OpenAsync().ConfigureAwait(false);
+        await session.ConfirmOrderAsync(orderId, _time.GetUtcNow().ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        var order = await session.GetOrderAsync(orderId).ConfigureAwait(false);
+        return order is { ConfirmedMs: not null } ? Receipt(key, order) : null;
+    }
+
     public async Task<string?> VerifyAsync(IStoreSession store, string playerId, string productId, string receipt, CancellationToken cancellationToken)
     {
         if (_key is null || string.IsNullOrEmpty(receipt) || receipt.Length > 1024 || !TryRead(receipt, out var orderId, out var signature))

@@ -36,6 +36,13 @@ public sealed class BackendConnection : IDisposable
 
     public string Description { get; }
 
+    /// <summary>
+    /// Where the local store keeps its orders: on the embedded backend, whose purchase verifier then
+    /// accepts its receipts. A server keeps its orders out of the game's reach, so against one (or
+    /// with no backend) the store's receipts are local ones that the verifier refuses.
+    /// </summary>
+    public Tidewright.Platform.IStoreOrderDesk? OrderDesk => _embedded is null ? null : new StandInOrderDesk(_embedded.Service.StoreFront);
+
     /// <summary>The server at <paramref name="server"/>, or the embedded backend of <paramref name="dataDirectory"/> when null.</summary>
     public static BackendConnection Open(Uri? server, string dataDirectory, string assetsDirectory, TimeProvider time, DiagnosticLog log)
     {

@@ -144,6 +144,8 @@ public sealed class DesktopApp
         using var backend = openingBackend!.Finish(log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         log.Info("APPLICATION - backend: " + backend.Description);
+        using var storeLedger = StoreLedger.Open(dataDirectory, log);
+        GameServices.Store = new LocalStoreService(storeLedger.Store, backend.OrderDesk);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try

@@ -44,6 +44,7 @@ public class HeadlessHost : IDisposable
         Audio = options.Audio ?? new SilentAudioPlayer();
         Ads = options.Ads ?? new HeadlessAdsService();
         Network = options.Network ?? new SettableNetworkReachability();
+        StoreLedger = options.StoreLedger ?? new MemorySettingsStore();
         DiagnosticLog = new DiagnosticLog();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tidewright-headless", Guid.NewGuid().ToString("N"));
         (Run, Host) = Launch();
@@ -63,6 +64,12 @@ public class HeadlessHost : IDisposable
 
     /// <summary>The advertisements package, kept across restarts (a test sets readiness and outcomes on it).</summary>
     public IAdsService Ads { get; }
+
+    /// <summary>The local app store of the current launch (a restart makes a new one on the same ledger).</summary>
+    public LocalStoreService Store { get; private set; } = null!;
+
+    /// <summary>The store's ledger of paid, unconfirmed purchases, kept across restarts.</summary>
+    public ISettingsStore StoreLedger { get; }
 
     /// <summary>The network reachability, kept across restarts.</summary>
     public INetworkReachability Network { get; }
@@ -242,6 +249,7 @@ public class HeadlessHost : IDisposable
 
     private (RunContext Run, GameHost Host) Launch()
     {
+        Store = new LocalStoreService(StoreLedger) { AutoAnswer = _options.StoreAutoAnswer };
         var run = RunContext.Begin(new PlatformServices
         {
             Clock = Clock,
@@ -249,6 +257,7 @@ public class HeadlessHost : IDisposable
             Random = Random,
             Audio = Audio,
             Ads = Ads,
+            Store = Store,
             Network = Network,
             Log = DiagnosticLog,
             DataDirectory = DataDirectory,

@@ -28,6 +28,15 @@ public sealed class HeadlessOptions
     /// <summary>Advertisements package; a headless one (every placement ready, every show watched to the end) when not given.</summary>
     public IAdsService? Ads { get; init; }
 
+    /// <summary>
+    /// The ledger of the local app store (its paid, unconfirmed purchases), kept across restarts
+    /// like the save; each launch gets a fresh store on it, as a relaunched process would.
+    /// </summary>
+    public ISettingsStore? StoreLedger { get; init; }
+
+    /// <summary>How the local store answers its purchase dialogs; null: they wait for <see cref="LocalStoreService.Confirm"/> or a click.</summary>
+    public StoreDialogAnswer? StoreAutoAnswer { get; init; } = StoreDialogAnswer.Confirm;
+
     /// <summary>Network reachability; a settable one, reachable, when not given.</summary>
     public INetworkReachability? Network { get; init; }
 

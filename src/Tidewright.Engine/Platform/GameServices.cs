@@ -5,7 +5,7 @@ namespace Tidewright.Platform;
 /// <summary>
 /// The current run's platform services (<see cref="RunContext.Services"/>) under the names every
 /// part of the game reads: the wall clock, the diagnostic log, the settings store, the random
-/// source, the audio player, the advertisements package, the network reachability and the folders. Setting one replaces it for the current run only.
+/// source, the audio player, the advertisements package, the app store, the network reachability and the folders. Setting one replaces it for the current run only.
 /// </summary>
 public static class GameServices
 {
@@ -45,6 +45,12 @@ public static class GameServices
     {
         get => Run.Ads;
         set => Run.Ads = value;
+    }
+
+    public static IStoreService Store
+    {
+        get => Run.Store;
+        set => Run.Store = value;
     }
 
     public static INetworkReachability Network

@@ -26,6 +26,17 @@ public interface ISettingsStore
     /// </summary>
     void SetString(string key, ReadOnlySpan<char> value);
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that a stop part-way keeps all of them or none (a reward and
+    /// the record that it was given, say). A store kept in memory writes at once anyway; one on a
+    /// file makes the writes one transaction. A call inside another joins the outer one.
+    /// </summary>
+    void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
+
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -2,7 +2,7 @@ namespace Tidewright.Platform;
 
 /// <summary>
 /// The services a host provides to one run: the wall clock, the diagnostic log, the settings
-/// store, the random source, the audio player, the advertisements package, the network
+/// store, the random source, the audio player, the advertisements package, the app store, the network
 /// reachability and the two folders. A service the host does not
 /// set is a harmless default, made when it is first read, so library code never meets null and a
 /// host that sets all of them makes no default it throws away.
@@ -15,6 +15,7 @@ public sealed class PlatformServices
     private IRandomSource? _random;
     private IAudioPlayer? _audio;
     private IAdsService? _ads;
+    private IStoreService? _store;
     private INetworkReachability? _network;
 
     /// <summary>The assets folder shipped beside the executable.</summary>
@@ -55,6 +56,13 @@ public sealed class PlatformServices
     {
         get => _ads ??= new HeadlessAdsService();
         set => _ads = value;
+    }
+
+    /// <summary>The app store; a local one that confirms every purchase, with a ledger in memory, when not set.</summary>
+    public IStoreService Store
+    {
+        get => _store ??= new LocalStoreService(new MemorySettingsStore()) { AutoAnswer = StoreDialogAnswer.Confirm };
+        set => _store = value;
     }
 
     /// <summary>Whether the internet can be reached; reachable when not set.</summary>

@@ -7,35 +7,52 @@ namespace Tidewright.Board;
 // Operations that other parts of the game call on the board.
 public sealed partial class GameManager
 {
-    /// <summary>Removes up to <paramref name="amount"/> items of boat level <paramref name="level"/>; sailing boats are called back first.</summary>
-    public void RemoveItems(int level, int amount)
+    /// <summary>
+    /// Removes up to <paramref name="amount"/> items of boat level <paramref name="level"/>, sailing
+    /// boats and boxes holding that level included, and returns how many it removed. A sailing boat
+    /// is called back and a closed box opened first; the cell is read again after that, since an
+    /// opened box leaves a new boat in its place. Items of other levels stay as they are.
+    /// </summary>
+    public int RemoveItems(int level, int amount)
     {
-        if (amount <= 0)
-        {
-            return;
-        }
-
         var removed = 0;
-        for (var pass = 0; pass < amount && removed < amount; pass++)
+        for (var x = 0; x < _ItemNode.Length && removed < amount; x++)
         {
-            for (var x = 0; x < _ItemNode.Length && removed < amount; x++)
+            for (var y = 0; y < _ItemNode[x].Length && removed < amount; y++)
             {
-                for (var y = 0; y < _ItemNode[x].Length && removed < amount; y++)
+                if (_ItemNode[x][y] is not { } node || node.ItemNodeData?.Level != level)
                 {
-                    if (_ItemNode[x][y] is not { } node)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    node.TouchBusy();
-                    if (node.ItemNodeData?.Level == level)
-                    {
-                        RemoveNodeAt(x, y, node);
-                        removed++;
-                    }
+                node.TouchBusy();
+                if (_ItemNode[x][y] is { } now && now.ItemNodeData?.Level == level)
+                {
+                    RemoveNodeAt(x, y, now);
+                    removed++;
                 }
             }
         }
+
+        return removed;
+    }
+
+    /// <summary>How many items on the board (docked, sailing or in a box) are of boat level <paramref name="level"/>.</summary>
+    public int CountItems(int level)
+    {
+        var count = 0;
+        for (var x = 0; x < _ItemNode.Length; x++)
+        {
+            for (var y = 0; y < _ItemNode[x].Length; y++)
+            {
+                if (_ItemNode[x][y]?.ItemNodeData?.Level == level)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 
     /// <summary>Opens every closed box on the board.</summary>

@@ -67,6 +67,8 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Boosts.Tycoon.TycoonParts.Part(),
+            Store.StoreParts.Part(),
             Online.OnlineParts.Part(),
             Missions.MissionParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),

@@ -59,6 +59,11 @@ public static class SaveKeys
     /// <summary>The layout version of the save (<see cref="SaveFormat"/>); absent in saves written before the tutorial existed.</summary>
     public const string SaveFormatVersion = "SaveFormatVersion";
 
+    // Store purchases, shared by both slots (the reward goes to the slot in play when it is granted).
+    public const string PurchasePending = "PurchasePending";
+    public const string PurchasesGranted = "PurchasesGranted";
+    public const string PurchasesToReport = "PurchasesToReport";
+
     // Check copies, shared by both slots.
     public const string ScoreCheck = "itDoesNotMakeSense";
     public const string TicketCheck = "itDoesNotMakeSense2";

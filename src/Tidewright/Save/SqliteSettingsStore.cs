@@ -30,6 +30,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly SqliteCommand _deleteAll;
     private string? _startupNotice;
     private bool _writeFailing;
+    private int _togetherDepth;
 
     private SqliteSettingsStore(string path, SqliteConnection connection, string? setAsidePath)
     {
@@ -191,6 +192,34 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (Report(_upsert.Write(key, value, out var problem), key, problem))
         {
             _cache.SetString(key, value);
+        }
+    }
+
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (_togetherDepth > 0)
+        {
+            writes();
+            return;
+        }
+
+        var begun = TryExecute("BEGIN IMMEDIATE");
+        _togetherDepth++;
+        var done = false;
+        try
+        {
+            writes();
+            done = true;
+        }
+        finally
+        {
+            _togetherDepth--;
+            if (begun && !TryExecute(done ? "COMMIT" : "ROLLBACK"))
+            {
+                // A commit the disk refused: SQLite rolls the transaction back and nothing of it is kept.
+                TryExecute("ROLLBACK");
+            }
         }
     }
 
@@ -401,6 +430,19 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     GameServices.Log.Warning("SAVE - the stored value of " + key + " has no readable kind and reads as absent");
                     break;
             }
+        }
+    }
+
+    private bool TryExecute(string sql)
+    {
+        try
+        {
+            Execute(_connection, sql);
+            return Report(true, sql, string.Empty);
+        }
+        catch (SqliteException e)
+        {
+            return Report(false, sql, e.Message);
         }
     }
 

@@ -10,6 +10,9 @@ public enum RewardedAdType
     GetBoat = 4,
     Speed = 5,
     Wheel = 6,
+
+    /// <summary>Free diamonds in the diamond shop; shown on the default placement, having none of its own.</summary>
+    FreeDiamonds = 7,
 }
 
 /// <summary>How a shown advertisement ended.</summary>

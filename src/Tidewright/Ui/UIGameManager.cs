@@ -48,7 +48,6 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private readonly Action<bool> _onHubShowRequested;
     private readonly Action _onHubCoinsRequested;
     private readonly Action _onHubLevelRequested;
-    private readonly Action _enableShop = static () => Boosts.Shop.ShopManager.Instance?.EnableShop();
 
     // The signals subscribed to in OnEnable: OnDisable leaves these same ones, whichever run is current then.
     private GameScreenSignals? _signals;
@@ -430,46 +429,13 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         remove => Statics.Value.OnShopOpen -= value;
     }
 
-    /// <summary>Raised when the coca exchange is opened from the game screen (the lessons listen).</summary>
-    public static event Action? OnCocaOpen
-    {
-        add => Statics.Value.OnCocaOpen += value;
-        remove => Statics.Value.OnCocaOpen -= value;
-    }
-
-    /// <summary>
-    /// The common form of a feature button's handler: the lesson gate of <paramref name="gate"/> with
-    /// the screen's input flag first (a refused press does nothing and plays nothing), then the
-    /// button sound, then <paramref name="open"/>. True when the press went through.
-    /// </summary>
-    public bool OpenFromButton(TutorialGatedControl gate, Action open)
-    {
-        ArgumentNullException.ThrowIfNull(open);
-        if (!TutorialGate.Allows(gate, _IsInteractReady))
-        {
-            return false;
-        }
-
-        Platform.GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        open();
-        return true;
-    }
-
-    /// <summary>The shop button's handler: the shop opens under its lesson gate, then <see cref="OnShopOpen"/>.</summary>
+    /// <summary>The shop button's handler: the shop opens under its lesson gate (<see cref="FeatureButtonPress"/>), then <see cref="OnShopOpen"/>.</summary>
     public void OpenShop()
     {
-        if (OpenFromButton(TutorialGatedControl.Shop, _enableShop))
+        if (FeatureButtonPress.Accept(TutorialGatedControl.Shop))
         {
+            Boosts.Shop.ShopManager.Instance?.EnableShop();
             Statics.Value.OnShopOpen?.Invoke();
-        }
-    }
-
-    /// <summary>The coca exchange button's handler: <paramref name="openExchange"/> under the exchange's lesson gate, then <see cref="OnCocaOpen"/>.</summary>
-    public void OpenTradeCoca(Action openExchange)
-    {
-        if (OpenFromButton(TutorialGatedControl.CocaExchange, openExchange))
-        {
-            Statics.Value.OnCocaOpen?.Invoke();
         }
     }
 
@@ -734,6 +700,5 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     {
         public Func<bool>? IsTournamentOpen;
         public Action? OnShopOpen;
-        public Action? OnCocaOpen;
     }
 }

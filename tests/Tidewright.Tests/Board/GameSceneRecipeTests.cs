@@ -18,7 +18,7 @@ public class GameSceneRecipeTests
 
         recipe.Check();
         Assert.Equal(
-            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, Tidewright.Boosts.BoostParts.PartName, Tidewright.Online.OnlineParts.PartName, MissionParts.PartName, TutorialParts.PartName, PresentationParts.PartName],
+            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, Tidewright.Boosts.BoostParts.PartName, Tidewright.Boosts.Tycoon.TycoonParts.PartName, Tidewright.Store.StoreParts.PartName, Tidewright.Online.OnlineParts.PartName, MissionParts.PartName, TutorialParts.PartName, PresentationParts.PartName],
             recipe.Parts.Select(p => p.Name));
     }
 

@@ -141,6 +141,8 @@ public sealed class EveryLessonTests
     public static TheoryData<string, Unlock, TutorialEnums.TutorialId, Func<bool>> Lessons() => new()
     {
         { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
+        { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
+        { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
     };
 
     [Theory]
@@ -214,6 +216,13 @@ public sealed class Unlock
         {
             var board = GameManager.Instance!;
             game.Drag(board.GetCellTouchPosition(1, 0), board.GetCellTouchPosition(1, 1));
+
+            // The merge plays its animation, and the new level's lesson waits for the game to be
+            // ready, before the lesson is asked for: a few seconds at most.
+            for (var i = 0; i < 50 && TutorialManager.Instance is { RunningLesson: null, HasWaitingLessons: false }; i++)
+            {
+                game.Step(0.1);
+            }
         }
         else
         {

@@ -28,6 +28,10 @@ public sealed class OnlineGame : IDisposable
             online.Backend = Client;
             online.GamesServices = new LocalGamesServices(userName, codes());
             online.UrlOpener = UrlOpener;
+            if (OrderDesk is not null && GameServices.Store is LocalStoreService store)
+            {
+                store.Desk = OrderDesk;
+            }
         });
     }
 
@@ -39,6 +43,12 @@ public sealed class OnlineGame : IDisposable
 
     public LoggingUrlOpener UrlOpener { get; } = new(browserCommand: null);
 
+    /// <summary>The local store's orders on the embedded backend (null against a server).</summary>
+    public IStoreOrderDesk? OrderDesk { get; private set; }
+
+    /// <summary>The backend service of an embedded game (null against a server).</summary>
+    public BackendService? Backend => Service;
+
     public static string AssetsDirectory => PlatformServices.ShippedAssetsDirectory;
 
     /// <summary>A game on a fresh embedded backend, whose answers and sessions go by the game's clock.</summary>
@@ -47,13 +57,14 @@ public sealed class OnlineGame : IDisposable
         var folder = new TempFolder();
         var settings = BackendSettings.Load(Path.Combine(AssetsDirectory, "config", "backend.json"));
         BackendService? service = null;
-        var made = new OnlineGame(userName, _ =>
+        var made = new OnlineGame(userName, game =>
         {
             // Read inside the run being built: the headless game's own manual clock.
             var time = new ClockTimeProvider(GameServices.Clock);
             service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), settings, time, standInKey: StandInKey.NewRandom()).GetAwaiter().GetResult();
             var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), time);
             controls?.Invoke(client.Controls);
+            game.OrderDesk = new StandInOrderDesk(service.StoreFront);
             return wrap is null ? client : wrap(client);
         }, () => codes ?? new StandInCodeIssuer(service!.GamesServices));
         made.ServiceFolder = folder;

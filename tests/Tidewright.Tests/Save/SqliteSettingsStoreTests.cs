@@ -40,6 +40,33 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_made_together_are_kept_all_or_none()
+    {
+        using (var store = SqliteSettingsStore.OpenInFolder(_folder.Path))
+        {
+            store.WriteTogether(() =>
+            {
+                store.SetInt("PlayerDiamonds", 190);
+                store.WriteTogether(() => store.SetString("PurchasesGranted", "[\"tx-1\"]"));
+                store.DeleteKey("PurchasePending");
+            });
+            store.SetString("PurchasePending", "kept");
+
+            Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.SetInt("PlayerDiamonds", 999);
+                store.DeleteKey("PurchasePending");
+                throw new InvalidOperationException("stopped part-way");
+            }));
+        }
+
+        using var reopened = SqliteSettingsStore.OpenInFolder(_folder.Path);
+        Assert.Equal(190, reopened.GetInt("PlayerDiamonds"));
+        Assert.Equal("[\"tx-1\"]", reopened.GetString("PurchasesGranted"));
+        Assert.Equal("kept", reopened.GetString("PurchasePending"));
+    }
+
+    [Fact]
     public void A_set_is_on_disk_when_it_returns_without_closing_the_store()
     {
         // Copying the files while the store is still open is what a killed process leaves behind.

@@ -1,12 +1,17 @@
+using Tidewright.Board.Coca;
 using Tidewright.Boosts.Promo;
 using Tidewright.Boosts.Shop;
 using Tidewright.Boosts.SpeedUp;
+using Tidewright.Boosts.TimeBoost;
+using Tidewright.Boosts.Tycoon;
 using Tidewright.Core;
 using Tidewright.Engine.Widgets;
 using Tidewright.Missions;
 using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
+using Tidewright.Store;
+using Tidewright.Store.Diamonds;
 using Tidewright.Tests.Board;
 using Tidewright.Ui;
 using Xunit;
@@ -44,6 +49,14 @@ public class GameScreenButtonTests
             TutorialEnums.TutorialId.HowToPromo, static () => UIAdvertisementBoostManager.Instance!.IsOpen),
         new("missions", FeatureButton.Mission, null, (GameConfig.MissionUnlockLevel, 3), (GameConfig.MissionUnlockLevel - 1, 3),
             TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance!.IsUIActive),
+        new("coca-exchange", FeatureButton.Coca, null, (12, GameConfig.EquipmentItemUnlockLevel), (12, GameConfig.EquipmentItemUnlockLevel - 1),
+            TutorialEnums.TutorialId.HowToExchangeCoins, static () => CocaManager.Instance!.IsOpen),
+        new("time-boost", FeatureButton.TimeBoost, null, (12, GameConfig.TimeBoostItemUnlockLevel), (12, GameConfig.TimeBoostItemUnlockLevel - 1),
+            TutorialEnums.TutorialId.HowToTimeBoost, static () => TimeBoostManager.Instance!.IsUIActive),
+        new("tycoon-boost", FeatureButton.TycoonBoost, null, (12, GameConfig.TycoonBoostItemUnlockLevel), (12, GameConfig.TycoonBoostItemUnlockLevel - 1),
+            TutorialEnums.TutorialId.HowToTycoonBoost, static () => UITycoonBoostManager.Instance!.IsUIActive),
+        new("diamond-shop", null, GameScreenLayout.RootName + "/" + StoreParts.ButtonName, (1, 1), null,
+            TutorialEnums.TutorialId.None, static () => DiamondManager.Instance!.IsUIActive),
         new("settings", null, GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName, (1, 1), null,
             TutorialEnums.TutorialId.None, static () => UISettingsManager.Instance!.IsUIActive),
     ];

@@ -29,6 +29,8 @@ public sealed class GameData
     public const string DailyQuestsFile = "daily_quests.json";
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
+    public const string TycoonFile = "tycoon.json";
+    public const string TimeBoostsFile = "time_boosts.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -79,6 +81,12 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
+    /// <summary>The tycoon boosts' levels: percents and the boats each level takes.</summary>
+    public required TycoonBoostGroupData TycoonBoostGroupData { get; init; }
+
+    /// <summary>The time-boost screen's options.</summary>
+    public required TimeBoostData TimeBoostData { get; init; }
+
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
     {
@@ -110,9 +118,12 @@ public sealed class GameData
             DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
+            TycoonBoostGroupData = Read<TycoonBoostGroupData>(directory, TycoonFile),
+            TimeBoostData = Read<TimeBoostData>(directory, TimeBoostsFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
+        BoostDataValidator.Validate(data);
         return data;
     }
 

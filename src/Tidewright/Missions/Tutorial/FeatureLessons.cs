@@ -12,6 +12,8 @@ namespace Tidewright.Missions.Tutorial;
 public static class FeatureLessons
 {
     public const string MissionMessage = "Your hard work is paying off! Claim rewards for missions!";
+    public const string TimeBoostMessage = "Use your gems to get instant earnings!";
+    public const string TycoonBoostMessage = "Trade in your boats for boosts!";
 
     /// <summary>Registers the built-in lessons with <paramref name="tutorial"/> (when it wakes).</summary>
     public static void RegisterBuiltIn(TutorialManager tutorial)
@@ -27,5 +29,18 @@ public static class FeatureLessons
             WaitWhileFirst = () => tutorial.GetLesson(TutorialEnums.TutorialId.HowToLuckyWheel) is { IsOwnScreenOpen: true },
             FocusAfterOpen = true,
         });
+        tutorial.RegisterLesson(new ButtonLesson(
+            TutorialEnums.TutorialId.HowToTimeBoost,
+            TimeBoostMessage,
+            static () => UIGameManager.Instance?.GetFeatureButtonPosition(FeatureButton.TimeBoost),
+            static () => Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true })
+        {
+            DelayBeforeStart = 0.5f,
+        });
+        tutorial.RegisterLesson(new ButtonLesson(
+            TutorialEnums.TutorialId.HowToTycoonBoost,
+            TycoonBoostMessage,
+            static () => UIGameManager.Instance?.GetFeatureButtonPosition(FeatureButton.TycoonBoost),
+            static () => Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true }));
     }
 }

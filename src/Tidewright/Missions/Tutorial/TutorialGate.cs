@@ -18,6 +18,8 @@ public enum TutorialGatedControl
     AddPassengers,
     QuickBuy,
     BoxButton,
+    TimeBoost,
+    TycoonBoost,
 }
 
 /// <summary>
@@ -61,6 +63,8 @@ public static class TutorialGate
         TutorialGatedControl.QuickBuy => lesson != TutorialEnums.TutorialId.HowToUpgrade
             && (firstTimeCompleted || lesson == TutorialEnums.TutorialId.HowToQuickBuy),
         TutorialGatedControl.BoxButton => screenAcceptsInput || lesson == TutorialEnums.TutorialId.HowToTouchBox,
+        TutorialGatedControl.TimeBoost => screenAcceptsInput || lesson == TutorialEnums.TutorialId.HowToTimeBoost,
+        TutorialGatedControl.TycoonBoost => screenAcceptsInput || lesson == TutorialEnums.TutorialId.HowToTycoonBoost,
         _ => screenAcceptsInput,
     };
 }
