@@ -25,6 +25,7 @@ public static class ScreenSetups
     public const string Settings = "settings";
 
     private const string SettingsButton = GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName;
+    private const string DiamondShopButton = GameScreenLayout.RootName + "/" + Store.StoreParts.ButtonName;
     private const string BoxButton = GameScreenLayout.RootName + "/" + UIShopManager.HudName + "/" + Board.ShopParts.BoxButtonName;
 
     /// <summary>The table, made anew for each reader (nothing of it is kept between runs).</summary>
@@ -91,6 +92,15 @@ public static class ScreenSetups
             Press(game, FeatureButton.SpeedBoost);
             Click(game, Boosts.SpeedUp.UISpeedUpManager.WindowName + "/Card/Free");
         }, static () => Store.UIAdPlaceholder.Instance!.IsOpen),
+        ScreenSetup.One("coca-exchange", SavedGames.Late, static game => Press(game, FeatureButton.Coca), static () => Board.Coca.CocaManager.Instance!.IsOpen),
+        ScreenSetup.One("time-boost", SavedGames.Late, static game => Press(game, FeatureButton.TimeBoost), static () => Boosts.TimeBoost.TimeBoostManager.Instance!.IsUIActive),
+        ScreenSetup.One("time-boost-confirmation", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.TimeBoost);
+            Click(game, Boosts.TimeBoost.TimeBoostManager.PanelName + "/Card/Option1/Buy");
+        }, static () => Boosts.TimeBoost.TimeBoostManager.Instance!.IsConfirmationOpen),
+        ScreenSetup.One("tycoon-boost", SavedGames.Late, static game => Press(game, FeatureButton.TycoonBoost), static () => Boosts.Tycoon.UITycoonBoostManager.Instance!.IsUIActive),
+        ScreenSetup.One("diamond-shop", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsUIActive),
         ScreenSetup.One("rating-thanks", SavedGames.Late, static _ =>
         {
             RatingManager.Instance!.ShowRatingPanel();
