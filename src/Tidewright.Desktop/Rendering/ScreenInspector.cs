@@ -17,6 +17,12 @@ public sealed class ScreenInspector(GameFont font)
     /// <summary>Overlaps and overruns of up to this many canvas pixels are rounding, not faults.</summary>
     public const float Slack = 2f;
 
+    /// <summary>
+    /// Canvas pixels (half as many on the 540 × 960 window) below which a text squeezed to fit its
+    /// box is hard to read on a phone.
+    /// </summary>
+    public const float SmallestReadableSize = 24f;
+
     private readonly List<Selectable> _buttons = new();
 
     /// <summary>The findings on the scene's canvas, one line each; empty when nothing is wrong.</summary>
@@ -83,6 +89,11 @@ public sealed class ScreenInspector(GameFont font)
         if (width > room + Slack)
         {
             findings.Add(Describe(text) + " is cut: it needs " + Times(measured.X / room) + " its width even at half size");
+        }
+
+        else if (shrink < 1f && size * shrink < SmallestReadableSize)
+        {
+            findings.Add(Describe(text) + " is squeezed to " + Pixels(size * shrink) + " high (" + Percent(shrink) + " of its size) to fit its box");
         }
 
         if (height > rect.Height + (size * 0.25f))
@@ -164,6 +175,8 @@ public sealed class ScreenInspector(GameFont font)
     private static string Describe(Text text) => "text " + text.Path + " \"" + text.Content.Replace('\n', ' ') + "\"";
 
     private static string Times(float ratio) => ratio.ToString("0.00", CultureInfo.InvariantCulture) + "x";
+
+    private static string Percent(float share) => (share * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
 
     private static string Pixels(float value) => value.ToString("0", CultureInfo.InvariantCulture) + " px";
 }

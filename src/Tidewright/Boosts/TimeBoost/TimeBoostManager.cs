@@ -27,6 +27,9 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     public const string PanelName = "TimeBoost";
     public const string ButtonName = "TimeBoostButton";
     public const string TitleKey = "Text_label_time_boost";
+
+    /// <summary>The caption under the game screen's button: the title is too long for it in some languages.</summary>
+    public const string ButtonKey = "Text_label_time_boost_button";
     public const string HoursKey = "{0} Hour Time Boost";
     public const string ConfirmKey = "Text_description_time_boost_confirm";
     public const string CancelKey = "Text_label_cancel";
@@ -297,7 +300,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
 
     private void RefreshTexts()
     {
-        _buttonLabel.Content = TitleKey.Localize();
+        _buttonLabel.Content = ButtonKey.Localize();
         foreach (var option in _timeBoosts)
         {
             option.RefreshLabel();
