@@ -120,6 +120,7 @@ public static class ScreenshotTour
             {
                 try
                 {
+                    using var backend = setup.Online ? new ScreenBackend(Path.Combine(work, "backend-" + language + "-" + setup.Name)) : null;
                     ScreenTour.Run(setup, language, shot =>
                     {
                         Take(shot.Scene, drawing, Path.Combine(output, shot.Language, shot.Name + ".png"));
@@ -128,7 +129,7 @@ public static class ScreenshotTour
                         {
                             findings.Add(shot.Language + "/" + shot.Name + ": " + finding);
                         }
-                    }, Path.Combine(work, "game"));
+                    }, Path.Combine(work, "game"), backend is null ? null : backend.Connect);
                 }
                 catch (ScreenSetupException problem)
                 {

@@ -1,3 +1,4 @@
+using Tidewright.Desktop.Hosting;
 using Tidewright.Hosting.Screens;
 using Tidewright.Save;
 using Xunit;
@@ -7,7 +8,8 @@ namespace Tidewright.Tests.Ui;
 /// <summary>
 /// Every row of the screenshot command's table reaches its screen headless, in every language: a
 /// set-up whose button moved, whose window no longer opens or whose lesson no longer comes stops
-/// with its name here, not only in a picture nobody looks at.
+/// with its name here, not only in a picture nobody looks at. Online rows play on an embedded backend,
+/// as the screenshot command plays them.
 /// </summary>
 public class ScreenSetupTests
 {
@@ -32,13 +34,14 @@ public class ScreenSetupTests
         var setup = Assert.Single(ScreenSetups.Named([name]));
         var pictures = new List<string>();
         using var folder = new TempFolder();
+        using var backend = setup.Online ? new ScreenBackend(folder.File("backend")) : null;
 
         ScreenTour.Run(setup, language, shot =>
         {
             Assert.Equal(language, PlayerData.DefaultLanguage);
             Assert.Equal(language, shot.Language);
             pictures.Add(shot.Name);
-        }, folder.Path);
+        }, folder.File("game"), backend is null ? null : backend.Connect);
 
         Assert.NotEmpty(pictures);
         Assert.All(pictures, picture => Assert.StartsWith(name, picture, StringComparison.Ordinal));

@@ -13,6 +13,9 @@ namespace Tidewright.Hosting.Screens;
 /// <param name="Show">Drives the started game to its screens and shoots them.</param>
 public sealed record ScreenSetup(string Name, Action Seed, Action<ScreenShooter> Show)
 {
+    /// <summary>The set-up shows the online side: the game plays against a backend, signed in before the set-up goes on.</summary>
+    public bool Online { get; init; }
+
     /// <summary>
     /// A set-up that shows one screen: <paramref name="open"/> opens it, and the picture is taken once
     /// it has settled — and, when <paramref name="shows"/> is given, once it says the screen is there.

@@ -101,6 +101,7 @@ public static class ScreenSetups
         }, static () => Boosts.TimeBoost.TimeBoostManager.Instance!.IsConfirmationOpen),
         ScreenSetup.One("tycoon-boost", SavedGames.Late, static game => Press(game, FeatureButton.TycoonBoost), static () => Boosts.Tycoon.UITycoonBoostManager.Instance!.IsUIActive),
         ScreenSetup.One("diamond-shop", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsUIActive),
+        ScreenSetup.One("diamond-shop-daily-offer", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsOfferShown) with { Online = true },
         ScreenSetup.One("rating-thanks", SavedGames.Late, static _ =>
         {
             RatingManager.Instance!.ShowRatingPanel();

@@ -22,8 +22,14 @@ public static class ScreenTour
     /// <summary>The five languages, in the order the settings window lists them.</summary>
     public static IReadOnlyList<string> Languages => LanguageEnums.LanguageKey;
 
-    /// <summary>Runs one set-up in one language; <paramref name="camera"/> takes its pictures.</summary>
-    public static void Run(ScreenSetup setup, string language, Action<ScreenShot> camera, string dataDirectory)
+    /// <summary>Seconds an online set-up waits for the sign-in and the store's start-up (behind the loading cover).</summary>
+    public const double SignInSeconds = 30;
+
+    /// <summary>
+    /// Runs one set-up in one language; <paramref name="camera"/> takes its pictures. An online set-up
+    /// plays against the backend <paramref name="connect"/> makes the run's (without one it plays offline).
+    /// </summary>
+    public static void Run(ScreenSetup setup, string language, Action<ScreenShot> camera, string dataDirectory, Action<Online.OnlineServices>? connect = null)
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(camera);
@@ -34,7 +40,7 @@ public static class ScreenTour
         {
             var store = new MemorySettingsStore();
             Seed(setup, language, store);
-            using var game = HeadlessGame.Start(new HeadlessOptions
+            var options = new HeadlessOptions
             {
                 Settings = store,
                 StartTimeUtc = StartTimeUtc,
@@ -42,14 +48,35 @@ public static class ScreenTour
                 DataDirectory = dataDirectory,
                 // The desktop's own placeholder, so an advertisement shows as the player sees it.
                 Ads = new PlaceholderAdsService(),
-            });
+            };
+            using var game = setup.Online && connect is not null ? HeadlessGame.Start(options, connect) : HeadlessGame.Start(options);
             game.StepFrames(1);
+            if (setup.Online && connect is not null)
+            {
+                WaitForSignIn(game);
+            }
+
             setup.Show(new ScreenShooter(game, setup, language, camera));
         }
         finally
         {
             CultureInfo.CurrentUICulture = deviceLanguage;
         }
+    }
+
+    private static void WaitForSignIn(HeadlessGame game)
+    {
+        for (var waited = 0.0; waited < SignInSeconds; waited += 0.5)
+        {
+            if (Online.OnlineServices.Current.Backend is { IsLoggedIn: true } && PlayerData.StoreStartupFinished && Ui.UILoadingManager.Instance is not { IsShowing: true })
+            {
+                return;
+            }
+
+            game.Step(0.5);
+        }
+
+        throw new ScreenSetupException("The game did not sign in to the backend within " + SignInSeconds + " s.");
     }
 
     /// <summary>The save the game starts from: the language, then the set-up's own seed, in a run of its own on the store.</summary>
