@@ -4,6 +4,7 @@ using System.Text;
 using Tidewright.Board.Earnings;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Engine.Tweens;
 using Tidewright.Engine.Widgets;
 using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
@@ -27,6 +28,14 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     public const string OkKey = "Text_label_ok";
     public const float ExpFillSeconds = 0.2f;
     public const float BumpSeconds = 0.25f;
+
+    /// <summary>How far the passenger and speed icons grow when their value grows (then back over <see cref="BumpSeconds"/>).</summary>
+    public const float ScaleUpAmount = 1.5f;
+
+    /// <summary>Each way of the coin and diamond icons' pulse when a reward lands.</summary>
+    public const float PulseSeconds = 0.2f;
+
+    public const float TournamentExpandSeconds = 0.5f;
 
     private readonly Dictionary<FeatureButton, Widget> _featureButtons = new();
     private readonly Action<object?> _onRefreshCoins;
@@ -67,6 +76,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private Action? _settleCoinIcon;
     private Action? _settleDiamondIcon;
     private Action? _settlePassengerIcon;
+    private Action? _shrinkTournamentButton;
     private int _shownDiamonds = int.MinValue;
     private int _shownLevel = int.MinValue;
     private int _shownExp = int.MinValue;
@@ -341,7 +351,29 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     public void PulseDiamondIcon() => Pulse(TransformDiamondIcon, 1.3f, _settleDiamondIcon ??= () => Settle(TransformDiamondIcon));
 
-    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, 1.5f, _settlePassengerIcon ??= () => Settle(TransformPassengerIcon));
+    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, ScaleUpAmount, _settlePassengerIcon ??= () => Settle(TransformPassengerIcon), BumpSeconds);
+
+    /// <summary>The speed-up button's icon bumps (more speed-up time was added): the button's own pulse.</summary>
+    public void ScaleSpeedIconUpAndDown() => Boosts.SpeedUp.UISpeedUpHub.Instance?.Pulse();
+
+    /// <summary>The enter-tournament button grows to twice its size and back (a tournament has opened); nothing without the button.</summary>
+    public void ExpandTournamentButton()
+    {
+        if (GetFeatureButton(FeatureButton.EnterTournament) is not { } button)
+        {
+            return;
+        }
+
+        _shrinkTournamentButton ??= () =>
+        {
+            if (GetFeatureButton(FeatureButton.EnterTournament) is { } shown)
+            {
+                Scene.Tweens.Scale(shown, 1f, TournamentExpandSeconds);
+            }
+        };
+        Scene.Tweens.Kill(button, complete: false);
+        Scene.Tweens.Scale(button, 2f, TournamentExpandSeconds).SetEase(Ease.InBack).OnComplete(_shrinkTournamentButton);
+    }
 
     /// <summary>
     /// The top-bar slot shows the coins in place of the level (a window is open); the bar's own coin
@@ -629,7 +661,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     }
 
     /// <summary>The icon grows to <paramref name="scale"/>, then <paramref name="settle"/> (made once per icon) brings it back.</summary>
-    private void Pulse(Widget? icon, float scale, Action settle)
+    private void Pulse(Widget? icon, float scale, Action settle, float seconds = PulseSeconds)
     {
         if (icon is null)
         {
@@ -638,14 +670,14 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
         var tweens = Scene.Tweens;
         tweens.Kill(icon, complete: true);
-        tweens.Scale(icon, scale, 0.2f).OnComplete(settle);
+        tweens.Scale(icon, scale, seconds).OnComplete(settle);
     }
 
-    private void Settle(Widget? icon)
+    private void Settle(Widget? icon, float seconds = PulseSeconds)
     {
         if (icon is not null)
         {
-            Scene.Tweens.Scale(icon, 1f, 0.2f);
+            Scene.Tweens.Scale(icon, 1f, seconds);
         }
     }
 

@@ -172,6 +172,29 @@ public class GameScreenTests
         Assert.Equal(ok, game.Game.Scene.Canvas.Find<Text>("NewBoatPanel/Card/Close/Label")!.Content);
     }
 
+    [Fact]
+    public void The_passenger_icon_bumps_to_one_and_a_half_and_back_and_the_tournament_button_to_twice_its_size()
+    {
+        using var game = BoardGame.Start(BoardGame.SavedGame(8, (0, 0, 4)));
+        var screen = UIGameManager.Instance!;
+        var icon = screen.TransformPassengerIcon!;
+        screen.ScalePassengerIconUpAndDown();
+        game.Game.Step(UIGameManager.BumpSeconds);
+        Assert.Equal(UIGameManager.ScaleUpAmount, icon.Scale, 2);
+        game.Game.Step(UIGameManager.BumpSeconds + 0.05);
+        Assert.Equal(1f, icon.Scale, 3);
+
+        // Without the button nothing happens; with it, twice the size after half a second and back after one.
+        screen.ExpandTournamentButton();
+        var button = screen.Canvas!.Add(new Button("EnterTournamentProbe") { Size = new System.Numerics.Vector2(100f, 100f) });
+        screen.RegisterFeatureButton(FeatureButton.EnterTournament, button);
+        screen.ExpandTournamentButton();
+        game.Game.Step(UIGameManager.TournamentExpandSeconds);
+        Assert.Equal(2f, button.Scale, 2);
+        game.Game.Step(UIGameManager.TournamentExpandSeconds + 0.05);
+        Assert.Equal(1f, button.Scale, 3);
+    }
+
     /// <summary>Visible texts of the top bar that show the coin balance.</summary>
     private static int VisibleCoinTexts(UIGameManager screen)
     {
