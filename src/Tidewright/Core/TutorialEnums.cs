@@ -56,7 +56,8 @@ public static class TutorialEnums
         "tournament_result",
     };
 
-    public static string GetTutorialString(TutorialId id) => TutorialString[(int)id];
+    /// <summary>The key string of <paramref name="id"/>; an id outside the table (an int from elsewhere) reads as "none".</summary>
+    public static string GetTutorialString(TutorialId id) => (uint)id < (uint)TutorialString.Length ? TutorialString[(int)id] : TutorialString[0];
 
     public static int GetSizeTutorial() => TutorialString.Length;
 }

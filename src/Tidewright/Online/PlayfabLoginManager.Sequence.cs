@@ -224,6 +224,7 @@ public sealed partial class PlayfabLoginManager
 
             FinishLoadingBar();
             HideLoginButton();
+            checkStatisticVersion();
         }
 
         playfabLoginAttempts = 0;

@@ -1,5 +1,7 @@
 using Tidewright.Board;
 using Tidewright.Board.Rewards;
+using Tidewright.Boosts.Promo;
+using Tidewright.Boosts.SpeedUp;
 using Tidewright.Core;
 using Tidewright.Engine.Hosting;
 using Tidewright.Hosting;
@@ -119,8 +121,83 @@ public sealed class FeatureLessonTests : IDisposable
         Assert.Equal([TutorialEnums.TutorialId.HowToMission, TutorialEnums.TutorialId.HowToLeaderboard, TutorialEnums.TutorialId.None], seen);
     }
 
+    [Fact]
+    public void The_missions_lesson_started_while_the_lucky_wheel_screen_is_open_begins_once_it_is_closed()
+    {
+        var wheelOpen = true;
+        Tutorial.RegisterLesson(new ButtonLesson(
+            TutorialEnums.TutorialId.HowToLuckyWheel,
+            "Test your luck here, you get free spins everyday!",
+            static () => null,
+            () => wheelOpen));
+        LessonPlayer.ReachPlayerLevel(GameConfig.MissionUnlockLevel);
+        _game.Step(1);
+        Assert.True(_game.Click("LevelUpPanel/Card/Close"));
+        _game.Step(10);
+        Assert.Equal(TutorialEnums.TutorialId.HowToMission, Tutorial.CurrentTutorialId);
+        Assert.False(Tutorial.Layer.IsHandShowing);
+
+        wheelOpen = false;
+        _game.Step(3);
+        Assert.True(Tutorial.Layer.IsPressingHand);
+        Assert.Equal(UIGameManager.Instance!.GetMissionButtonPosition(), Tutorial.Layer.HandTarget);
+    }
+
+    [Fact]
+    public void A_missions_button_that_is_gone_ends_the_lesson_and_hands_the_screen_back()
+    {
+        LessonPlayer.ReachPlayerLevel(GameConfig.MissionUnlockLevel);
+        var player = new LessonPlayer(_game);
+        for (var i = 0; i < 60 && !Tutorial.Layer.IsPressingHand; i++)
+        {
+            player.Act();
+            _game.Step(0.5);
+        }
+
+        PlayerData.IsMissionUnlocked = false;
+        UIGameManager.Instance!.UnlockFeatures();
+        _game.Step(0.5);
+
+        Assert.Null(Tutorial.RunningLesson);
+        Assert.Equal(TutorialEnums.TutorialId.None, Tutorial.CurrentTutorialId);
+        Assert.False(Tutorial.Layer.IsHandShowing);
+        Assert.True(UIGameManager.Instance._IsInteractReady);
+    }
+
+    [Fact]
+    public void A_lesson_that_starts_while_the_merge_hint_pauses_the_board_leaves_the_board_to_the_player()
+    {
+        // The idle hint is drawn at random: the first seed that draws the merge hint.
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.SavedGame(GameConfig.SpeedBoostUnlockLevel - 1, (0, 0, 1), (1, 0, 1)), RandomSeed = seed, BuildScene = GameScene.Build });
+            game.StepFrames(1);
+            var tutorial = TutorialManager.Instance!;
+            for (var t = 0; t < 400 && tutorial.CurrentTutorialId == TutorialEnums.TutorialId.None; t++)
+            {
+                game.Step(0.1);
+            }
+
+            if (tutorial.CurrentTutorialId != TutorialEnums.TutorialId.HowToMerge)
+            {
+                continue;
+            }
+
+            Assert.False(GameManager.Instance!._IsTouchReady);
+            tutorial.RegisterLesson(new PauseLesson(TutorialEnums.TutorialId.HowToLeaderboard));
+            tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToLeaderboard);
+            new LessonPlayer(game).Complete();
+
+            Assert.True(GameManager.Instance._IsTouchReady);
+            Assert.Equal(TutorialEnums.TutorialId.None, tutorial.CurrentTutorialId);
+            return;
+        }
+
+        Assert.Fail("no seed drew the merge hint");
+    }
+
     /// <summary>A lesson that only holds the frame for a second.</summary>
-    private sealed class PauseLesson(TutorialEnums.TutorialId id) : FeatureLesson(id)
+    internal sealed class PauseLesson(TutorialEnums.TutorialId id) : FeatureLesson(id)
     {
         protected internal override System.Collections.IEnumerator Run(TutorialManager tutorial)
         {
@@ -138,16 +215,23 @@ public sealed class FeatureLessonTests : IDisposable
 /// </summary>
 public sealed class EveryLessonTests
 {
-    public static TheoryData<string, Unlock, TutorialEnums.TutorialId, Func<bool>> Lessons() => new()
+    /// <summary>The feature, how it unlocks, its lesson, whether the lesson's screen is open, and what the player has once the lesson is over.</summary>
+    public static TheoryData<string, Unlock, TutorialEnums.TutorialId, Func<bool>, Func<bool>> Lessons() => new()
     {
-        { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true } },
-        { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
-        { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
+        { "speed-up", Unlock.PlayerLevel(GameConfig.SpeedBoostUnlockLevel), TutorialEnums.TutorialId.HowToSpeedUp, static () => SpeedUpManager.Instance is { IsUIActive: true }, static () => PlayerData.TotalTimeSpeedUp > 0 && SpeedUpManager.Instance is { IsUIActive: false } },
+        { "promo", Unlock.PlayerLevel(GameConfig.PromoBoostUnlockLevel), TutorialEnums.TutorialId.HowToPromo, static () => AdvertisementBoostManager.Instance is { IsUIActive: true }, static () => PlayerData.TotalTimeAdvertisementBoost > 0 && AdvertisementBoostManager.Instance is { IsUIActive: false } },
+        { "missions", Unlock.PlayerLevel(GameConfig.MissionUnlockLevel), TutorialEnums.TutorialId.HowToMission, static () => UIMissionManager.Instance is { IsUIActive: true }, static () => UIMissionManager.Instance is { IsUIActive: true } },
+        { "bonus", Unlock.PlayerLevel(GameConfig.BonusUnlockLevel), TutorialEnums.TutorialId.HowToBonus, static () => Tidewright.Boosts.Bonus.BonusManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.Bonus.BonusManager.Instance is { HasPaidWithDiamonds: true, IsUIActive: false } },
+        { "lucky wheel", Unlock.BoatLevel(GameConfig.LuckyWheelItemUnlockLevel), TutorialEnums.TutorialId.HowToLuckyWheel, static () => Tidewright.Boosts.Wheel.WheelLuckyManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.Wheel.WheelLuckyManager.Instance is { IsUIActive: true } },
+        { "equipment", Unlock.BoatLevel(GameConfig.EquipmentItemUnlockLevel), TutorialEnums.TutorialId.HowToEquipment, static () => Tidewright.Boosts.Shop.UIShopManager.Instance is { IsShopVisible: true, _IsShopOtherEnable: true }, static () => Tidewright.Boosts.Equipment.EquipmentManager.Instance!.GetLevelOfAbility(EquipmentEnums.AbilityId.IncreaseEarnCoins) == 1 && Tidewright.Boosts.Shop.UIShopManager.Instance is { IsShopVisible: false } },
+        { "time boost", Unlock.BoatLevel(GameConfig.TimeBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTimeBoost, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.TimeBoost.TimeBoostManager.Instance is { IsUIActive: true } },
+        { "leaderboard", Unlock.BoatLevel(GameConfig.LeaderboardItemUnlockLevel), TutorialEnums.TutorialId.HowToLeaderboard, static () => Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance is { IsUIActive: true }, static () => Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance is { IsUIActive: true } },
+        { "tycoon boost", Unlock.BoatLevel(GameConfig.TycoonBoostItemUnlockLevel), TutorialEnums.TutorialId.HowToTycoonBoost, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true }, static () => Tidewright.Boosts.Tycoon.UITycoonBoostManager.Instance is { IsUIActive: true } },
     };
 
     [Theory]
     [MemberData(nameof(Lessons))]
-    public void A_player_who_unlocks_the_feature_completes_its_lesson_by_following_the_hand(string feature, Unlock unlock, TutorialEnums.TutorialId lesson, Func<bool> isScreenOpen)
+    public void A_player_who_unlocks_the_feature_completes_its_lesson_by_following_the_hand(string feature, Unlock unlock, TutorialEnums.TutorialId lesson, Func<bool> isScreenOpen, Func<bool> afterwards)
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Settings = unlock.Save(), BuildScene = GameScene.Build });
         game.StepFrames(1);
@@ -164,6 +248,7 @@ public sealed class EveryLessonTests
 
         Assert.True(ran, feature + ": the lesson did not start");
         Assert.True(opened, feature + ": the lesson did not lead to its screen");
+        Assert.True(afterwards(), feature + ": the player did not do what the lesson teaches");
         Assert.Equal(TutorialEnums.TutorialId.None, tutorial.CurrentTutorialId);
         Assert.False(tutorial.IsInFeatureTutorialModule);
         Assert.False(tutorial.IsBoardBlockedByLesson);
@@ -284,5 +369,179 @@ internal sealed class LessonPlayer(HeadlessGame game)
         }
 
         Assert.Fail("the lesson did not end: " + tutorial.CurrentTutorialId);
+    }
+}
+
+/// <summary>The boost lessons' own cases: the panel they wait for, the diamonds they give, and the waits that cannot soft-lock.</summary>
+public sealed class BoostLessonTests : IDisposable
+{
+    private readonly HeadlessGame _game;
+
+    public BoostLessonTests()
+    {
+        _game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.SavedGame(GameConfig.SpeedBoostUnlockLevel - 1), BuildScene = GameScene.Build });
+        _game.StepFrames(1);
+    }
+
+    private static TutorialManager Tutorial => TutorialManager.Instance!;
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Reaching_level_3_with_the_level_up_panel_open_the_lesson_speaks_only_once_the_panel_is_closed()
+    {
+        LessonPlayer.ReachPlayerLevel(GameConfig.SpeedBoostUnlockLevel);
+        var afterLevelUp = PlayerData.Diamonds;
+        _game.Step(10);
+
+        Assert.True(UILevelUpManager.Instance!.Panel!.Visible);
+        Assert.Equal(TutorialEnums.TutorialId.HowToSpeedUp, Tutorial.CurrentTutorialId);
+        Assert.False(Tutorial.Layer.IsBoardShowing);
+        Assert.False(Tutorial.Layer.IsHandShowing);
+        Assert.Equal(afterLevelUp + BoostLesson.LessonDiamonds, PlayerData.Diamonds);
+
+        Assert.True(_game.Click("LevelUpPanel/Card/Close"));
+        _game.Step(1.5);
+        Assert.True(Tutorial.Layer.IsBoardShowing);
+        Assert.Equal(BoostLesson.SpeedUpMessage, Tutorial.Layer.SpeechText);
+    }
+
+    [Fact]
+    public void The_speed_up_lesson_gives_exactly_the_price_and_the_player_pays_with_it()
+    {
+        PlayerData.Diamonds = 0;
+        PlayerData.SaveDiamonds();
+        LessonPlayer.ReachPlayerLevel(GameConfig.SpeedBoostUnlockLevel);
+        var afterLevelUp = PlayerData.Diamonds;
+        var most = 0;
+        new LessonPlayer(_game).Complete(() => most = Math.Max(most, PlayerData.Diamonds));
+
+        Assert.Equal(3, BoostLesson.LessonDiamonds);
+        Assert.Equal(3, GameConfig._DiamondBuySpeedUp);
+        Assert.Equal(afterLevelUp + 3, most);
+        Assert.Equal(afterLevelUp, PlayerData.Diamonds);
+        Assert.InRange(PlayerData.TotalTimeSpeedUp, 1, GameConfig.TimeSpeedUp);
+    }
+
+    /// <summary>What goes wrong once the window is open, and whether the player still ends with the boost.</summary>
+    public static TheoryData<string, Action, bool> SetBacks() => new()
+    {
+        // Another window takes over before the purchase: the hand goes back to the open button.
+        { "window closed by another", static () => SpeedUpManager.Instance!.DisableHud(), true },
+
+        // The price went up: what the lesson gives cannot pay, so the lesson goes on to the close.
+        { "price above the gift", static () => GameConfig._DiamondBuySpeedUp = 5, false },
+
+        // The open button is gone: nothing can open the window, the lesson ends.
+        { "button gone", static () => { SpeedUpManager.Instance!.DisableHud(); ApplicationManager.Instance!.UnSetDialog(SpeedUpManager.Instance); PlayerData.IsSpeedBoostUnlocked = false; UIGameManager.Instance!.UnlockFeatures(); }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetBacks))]
+    public void The_speed_up_lesson_never_waits_for_what_cannot_happen(string setBack, Action apply, bool boosted)
+    {
+        LessonPlayer.ReachPlayerLevel(GameConfig.SpeedBoostUnlockLevel);
+        var player = new LessonPlayer(_game);
+        for (var move = 0; move < 200 && !SpeedUpManager.Instance!.IsUIActive; move++)
+        {
+            player.Act();
+            _game.Step(0.5);
+        }
+
+        Assert.True(SpeedUpManager.Instance!.IsUIActive, setBack);
+        _game.Step(1);
+        apply();
+        player.Complete();
+
+        Assert.Equal(TutorialEnums.TutorialId.None, Tutorial.CurrentTutorialId);
+        Assert.False(Tutorial.IsInFeatureTutorialModule);
+        Assert.False(SpeedUpManager.Instance.IsUIActive);
+        Assert.True(UIGameManager.Instance!._IsInteractReady);
+        Assert.Equal(boosted, PlayerData.TotalTimeSpeedUp > 0);
+    }
+
+    [Fact]
+    public void A_second_run_of_the_lesson_waits_for_the_player_again()
+    {
+        LessonPlayer.ReachPlayerLevel(GameConfig.SpeedBoostUnlockLevel);
+        new LessonPlayer(_game).Complete();
+
+        Tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToSpeedUp);
+        for (var move = 0; move < 40; move++)
+        {
+            if (Tutorial.Layer.IsBoardShowing)
+            {
+                Assert.True(_game.Click(TutorialLayer.MessageBoardPath));
+            }
+
+            _game.Step(0.5);
+        }
+
+        Assert.Equal(TutorialEnums.TutorialId.HowToSpeedUp, Tutorial.CurrentTutorialId);
+        Assert.True(Tutorial.Layer.IsPressingHand);
+        Assert.Equal(UIGameManager.Instance!.GetFeatureButtonPosition(FeatureButton.SpeedBoost), Tutorial.Layer.HandTarget);
+    }
+}
+
+/// <summary>The level and boat-level unlocks start their lessons outside tournaments only.</summary>
+public sealed class LessonTriggerTests
+{
+    [Fact]
+    public void In_a_tournament_the_unlocks_set_their_flags_and_start_no_lesson()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions
+        {
+            BuildScene = static scene =>
+            {
+                PlayerData.AddTo(scene, isTournamentMode: true);
+                scene.CreateGameObject("Buses").AddComponent<ActionEventDispatcher>();
+                scene.CreateGameObject("Application").AddComponent<ApplicationManager>();
+                scene.CreateGameObject("Pools").AddComponent<Tidewright.Core.Pools.PoolManager>();
+                LoopParts.AddTo(scene);
+            },
+        });
+        var runner = new Runner();
+        GameActionManager.TutorialRunner = runner;
+        game.StepFrames(1);
+        var unlocks = Tidewright.Board.Levels.FeatureUnlockManager.Instance!;
+
+        unlocks.HandleLevelUp(GameConfig.SpeedBoostUnlockLevel);
+        unlocks.HandleLevelUp(GameConfig.MissionUnlockLevel);
+        unlocks.HandleItemUnlock(GameConfig.LeaderboardItemUnlockLevel);
+        game.StepFrames(3);
+
+        Assert.True(PlayerData.IsSpeedBoostUnlocked);
+        Assert.True(PlayerData.IsMissionUnlocked);
+        Assert.True(PlayerData.IsLeaderboardUnlocked);
+        Assert.Empty(runner.Started);
+    }
+
+    [Fact]
+    public void A_lesson_asked_for_during_the_first_time_tutorial_starts_once_that_is_complete()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new MemorySettingsStore(), BuildScene = GameScene.Build });
+        game.StepFrames(1);
+        var tutorial = TutorialManager.Instance!;
+        PlayerData.IsSpeedBoostUnlocked = true;
+        tutorial.ExecuteTutorial(TutorialEnums.TutorialId.HowToSpeedUp);
+        Assert.True(tutorial.IsRunningFirstTime);
+        Assert.True(tutorial.HasWaitingLessons);
+        Assert.Null(tutorial.RunningLesson);
+
+        new TutorialFollower(game).Follow();
+        Assert.True(PlayerData.IsTutorialCompleted());
+        Assert.Equal(TutorialEnums.TutorialId.HowToSpeedUp, tutorial.RunningLesson?.Id);
+
+        new LessonPlayer(game).Complete();
+        Assert.True(PlayerData.TotalTimeSpeedUp > 0);
+    }
+
+    private sealed class Runner : ITutorialRunner
+    {
+        public List<int> Started { get; } = [];
+
+        public bool IsReady => true;
+
+        public void ExecuteTutorial(int tutorialId) => Started.Add(tutorialId);
     }
 }

@@ -22,6 +22,8 @@ public class TutorialControlGateTests
         { TutorialGatedControl.AdvertisementBoost, false, Id.HowToPromo, true, true },
         { TutorialGatedControl.LuckyWheel, true, Id.None, false, false },
         { TutorialGatedControl.DiamondShop, true, Id.HowToUpgrade, true, false },
+        { TutorialGatedControl.DiamondShop, true, Id.HowToExchangeCoins, true, false },
+        { TutorialGatedControl.DiamondShop, true, Id.None, false, false },
         { TutorialGatedControl.DiamondShop, true, Id.None, true, true },
         { TutorialGatedControl.AddPassengers, true, Id.HowToQuickBuy, false, false },
         { TutorialGatedControl.AddPassengers, false, Id.HowToAddPassengers, false, true },
@@ -70,12 +72,14 @@ public class TutorialControlGateTests
     }
 
     [Fact]
-    public void A_feature_lesson_that_has_no_routine_leaves_no_lesson_current()
+    public void A_lesson_id_without_a_registered_lesson_leaves_no_lesson_current()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Settings = BoardGame.PastTheTutorial(), BuildScene = GameScene.Build });
         game.StepFrames(1);
         var tutorial = TutorialManager.Instance!;
-        ((Tidewright.Board.Rewards.ITutorialRunner)tutorial).ExecuteTutorial((int)Id.HowToSpeedUp);
+        const Id unknown = (Id)99;
+        Assert.Null(tutorial.GetLesson(unknown));
+        ((Tidewright.Board.Rewards.ITutorialRunner)tutorial).ExecuteTutorial((int)unknown);
         Assert.Equal(Id.None, tutorial.CurrentTutorialId);
     }
 }

@@ -4,10 +4,12 @@ using Tidewright.Boosts.Shop;
 using Tidewright.Boosts.SpeedUp;
 using Tidewright.Boosts.TimeBoost;
 using Tidewright.Boosts.Tycoon;
+using Tidewright.Boosts.Wheel;
 using Tidewright.Core;
 using Tidewright.Engine.Widgets;
 using Tidewright.Missions;
 using Tidewright.Missions.Tutorial;
+using Tidewright.Online.Leaderboards;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -37,7 +39,11 @@ public class GameScreenButtonTests
         (int Level, int BestBoat) Unlocked,
         (int Level, int BestBoat)? Locked,
         TutorialEnums.TutorialId Lesson,
-        Func<bool> IsOpen);
+        Func<bool> IsOpen)
+    {
+        /// <summary>The button's sound plays even when the gate refuses the press (the leaderboard's, as designed).</summary>
+        public bool SoundsWhenRefused { get; init; }
+    }
 
     private static readonly ButtonRow[] Buttons =
     [
@@ -55,6 +61,10 @@ public class GameScreenButtonTests
             TutorialEnums.TutorialId.HowToTimeBoost, static () => TimeBoostManager.Instance!.IsUIActive),
         new("tycoon-boost", FeatureButton.TycoonBoost, null, (12, GameConfig.TycoonBoostItemUnlockLevel), (12, GameConfig.TycoonBoostItemUnlockLevel - 1),
             TutorialEnums.TutorialId.HowToTycoonBoost, static () => UITycoonBoostManager.Instance!.IsUIActive),
+        new("lucky-wheel", FeatureButton.LuckyWheel, null, (12, GameConfig.LuckyWheelItemUnlockLevel), (12, GameConfig.LuckyWheelItemUnlockLevel - 1),
+            TutorialEnums.TutorialId.HowToLuckyWheel, static () => WheelLuckyManager.Instance!.IsUIActive),
+        new("leaderboard", FeatureButton.Leaderboard, null, (12, GameConfig.LeaderboardItemUnlockLevel), (12, GameConfig.LeaderboardItemUnlockLevel - 1),
+            TutorialEnums.TutorialId.HowToLeaderboard, static () => PlayfabLeaderBoardUIController.Instance!.IsUIActive) { SoundsWhenRefused = true },
         new("diamond-shop", null, GameScreenLayout.RootName + "/" + StoreParts.ButtonName, (1, 1), null,
             TutorialEnums.TutorialId.None, static () => DiamondManager.Instance!.IsUIActive),
         new("settings", null, GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName, (1, 1), null,
@@ -134,6 +144,11 @@ public class GameScreenButtonTests
         {
             Assert.Equal((int)AudioEnums.SoundId.TapOnButton, audio.LastSound);
         }
+        else if (row.SoundsWhenRefused && clicked)
+        {
+            Assert.Equal((int)AudioEnums.SoundId.TapOnButton, audio.LastSound);
+            Assert.Equal(soundsBefore + 1, audio.SoundsPlayed);
+        }
         else
         {
             Assert.Equal(soundsBefore, audio.SoundsPlayed);
@@ -150,6 +165,10 @@ public class GameScreenButtonTests
         game.Game.Step(0.2);
 
         var covered = Buttons.Where(static b => b.Kind is not null).Select(static b => b.Kind!.Value).ToHashSet();
+
+        // It enters the tournament's own scene rather than opening a screen over this one, on an open
+        // tournament of the backend: TournamentFlowTests press it there.
+        covered.Add(FeatureButton.EnterTournament);
         var missing = UIGameManager.Instance!.FeatureButtonKinds.Where(kind => !covered.Contains(kind)).ToList();
         Assert.True(missing.Count == 0, "feature buttons without a row in " + nameof(GameScreenButtonTests) + ": " + string.Join(", ", missing));
     }

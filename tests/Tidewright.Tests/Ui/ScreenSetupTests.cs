@@ -43,8 +43,21 @@ public class ScreenSetupTests
             pictures.Add(shot.Name);
         }, folder.File("game"), backend is null ? null : backend.Connect);
 
-        Assert.NotEmpty(pictures);
+        Assert.True(setup.MayShowNothing || pictures.Count > 0, name + " took no picture");
         Assert.All(pictures, picture => Assert.StartsWith(name, picture, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("lesson-how-to-misison", "lesson-how-to-misison-1-hand", "lesson-how-to-misison-2-message")]
+    [InlineData("lesson-how-to-lucky-wheel", "lesson-how-to-lucky-wheel-1-hand", "lesson-how-to-lucky-wheel-2-message")]
+    public void A_button_lesson_row_shoots_the_hand_then_the_message(string name, params string[] expected)
+    {
+        var pictures = new List<string>();
+        using var folder = new TempFolder();
+        using var backend = new ScreenBackend(folder.File("backend"));
+        ScreenTour.Run(Assert.Single(ScreenSetups.Named([name])), "en", shot => pictures.Add(shot.Name), folder.File("game"), backend.Connect);
+
+        Assert.Equal(expected, pictures);
     }
 
     [Fact]
@@ -68,5 +81,11 @@ public class ScreenSetupTests
         var error = Assert.Throws<ArgumentException>(() => ScreenSetups.Named(["shop", "harbour-news"]));
         Assert.Contains("'harbour-news'", error.Message, StringComparison.Ordinal);
         Assert.Equal([ScreenSetups.Shop, ScreenSetups.Settings], ScreenSetups.Named([ScreenSetups.Settings, ScreenSetups.Shop]).Select(static s => s.Name));
+
+        // Every lesson of a feature has its row.
+        foreach (var lesson in LessonWalker.FeatureLessonIds())
+        {
+            Assert.Contains("lesson-" + Tidewright.Core.TutorialEnums.GetTutorialString(lesson).Replace('_', '-'), names);
+        }
     }
 }

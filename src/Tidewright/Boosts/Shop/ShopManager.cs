@@ -75,4 +75,6 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     public void RefreshItemView() => Ui?.RefreshItemView();
 
     public void RefreshInteractItemView() => Ui?.RefreshInteractItemView();
+
+    public void RefreshOtherView() => Ui?.RefreshOtherView();
 }

@@ -35,6 +35,9 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
     public ItemShopDetail _ItemShopDetail = null!;
     public ItemDiamondPrices _ItemDiamondPrices = null!;
     public readonly List<UIItemView> _ItemViews = new();
+
+    /// <summary>The equipment cards of the second tab, one per ability the equipment sells.</summary>
+    public readonly List<Equipment.UIOtherView> _OtherViews = new();
     public UIItemView _QuickBuyUiItemView = null!;
     public Image equipmentLockButton = null!;
     public bool IsFreeItemAvailable;
@@ -70,6 +73,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         _onRefreshLanguage = _ =>
         {
             RefreshItemView();
+            RefreshOtherView();
             InitQuickBuy();
         };
         _onCurrencyChanged = _ => RefreshInteractItemView();
@@ -105,6 +109,14 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
     public int _MinLevelSeeDetails => _pricing._MinLevelSeeDetails;
 
     public bool IsShopVisible => _root.Visible;
+
+    /// <summary>The equipment tab, where the equipment puts its cards.</summary>
+    public Panel OtherTab => _otherTab;
+
+    /// <summary>The tab buttons (the equipment lesson points at the second).</summary>
+    public Button TabOtherButton => _tabOther;
+
+    public Button CloseControl => _close;
 
     /// <summary>The game screen's shop button.</summary>
     public Button ShopButton => _shopButton;
@@ -171,7 +183,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         equipmentLockButton.Visible = PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel;
         _IsReady = true;
         RefreshItemView();
-        if (FirstTimeTutorial.IsCompleted)
+        RefreshOtherView();
+        if (FirstTimeTutorial.IsCompleted && TutorialManager.Instance?.CurrentTutorialId != TutorialEnums.TutorialId.HowToUpgrade)
         {
             EnableTabItem();
         }
@@ -244,6 +257,24 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         foreach (var view in _ItemViews)
         {
             view.RefreshInteract();
+        }
+
+        if (_IsReady)
+        {
+            // The equipment cards' buttons follow the coca in the same way while the shop is open.
+            foreach (var view in _OtherViews)
+            {
+                view.RefreshInteract();
+            }
+        }
+    }
+
+    /// <summary>Reloads and redraws every equipment card.</summary>
+    public void RefreshOtherView()
+    {
+        foreach (var view in _OtherViews)
+        {
+            view.UpdateInfo();
         }
     }
 
@@ -387,7 +418,11 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         RefreshItemView();
     }
 
-    /// <summary>The shop button: the game screen's handler (its lesson gate, its sound, the shop-open event), or the shop alone in a scene without one.</summary>
+    /// <summary>
+    /// The shop button: the game screen's handler — the tutorial's gate (so it works while the equipment
+    /// lesson teaches it with the rest of the screen's controls off), its sound, the shop-open event — or
+    /// the shop alone in a scene without a game screen.
+    /// </summary>
     private static void OpenShop()
     {
         if (UIGameManager.Instance is { } screen)

@@ -6,15 +6,16 @@ using Tidewright.Ui;
 namespace Tidewright.Hosting.Screens;
 
 /// <summary>
-/// A player who takes every feature lesson the scene's tutorial knows, one after the other, doing
-/// what each shows — a press where the hand presses, the drag it shows, a tap on the captain's
-/// board — and who shoots each new stage of a lesson (the hand, the message) before acting on it,
-/// then closes the windows the lesson left open. A lesson a feature registers is walked with no row
-/// of its own.
+/// A player who takes a feature lesson the scene's tutorial knows, doing what it shows — a press where the hand presses, the drag it shows, a tap on the captain's
+/// board — and who shoots each new stage of the lesson (the hand, the message) before acting on it,
+/// then closes the windows the lesson left open.
 /// </summary>
 public sealed class LessonWalker(ScreenShooter shooter)
 {
     private const int MostMovesPerLesson = 240;
+
+    // Moves a lesson is given to show its first stage.
+    private const int MostMovesToStart = 40;
     private const double MoveSeconds = 0.5;
 
     private enum Stage
@@ -25,30 +26,34 @@ public sealed class LessonWalker(ScreenShooter shooter)
         Message,
     }
 
-    /// <summary>Walks each registered lesson in the order of the lesson identifiers; the names of the lessons walked.</summary>
-    public IReadOnlyList<TutorialEnums.TutorialId> WalkAll()
+    /// <summary>The lessons of features (every lesson but the first-time tutorial's), in the order of their identifiers.</summary>
+    public static IEnumerable<TutorialEnums.TutorialId> FeatureLessonIds()
     {
-        var walked = new List<TutorialEnums.TutorialId>();
-        var tutorial = TutorialManager.Instance;
-        if (tutorial is null)
-        {
-            return walked;
-        }
-
         foreach (var id in Enum.GetValues<TutorialEnums.TutorialId>())
         {
-            if (tutorial.GetLesson(id) is null)
+            if (id is not (TutorialEnums.TutorialId.None or TutorialEnums.TutorialId.HowToPlayGame or TutorialEnums.TutorialId.HowToTouchBox
+                or TutorialEnums.TutorialId.HowToMerge or TutorialEnums.TutorialId.HowToEarningCoins or TutorialEnums.TutorialId.HowToTouchItemBack
+                or TutorialEnums.TutorialId.HowToAddPassengers or TutorialEnums.TutorialId.HowToQuickBuy or TutorialEnums.TutorialId.HowToDiscard))
             {
-                continue;
+                yield return id;
             }
+        }
+    }
 
+    /// <summary>
+    /// Takes the lesson <paramref name="id"/> when the tutorial has it and it can start in this game:
+    /// a lesson the scene does not register, or one that shows nothing within a while (it waits for
+    /// what this game does not have, a finished tournament say), takes no picture. A lesson that
+    /// showed a stage must come to its end.
+    /// </summary>
+    public void WalkOne(TutorialEnums.TutorialId id)
+    {
+        if (TutorialManager.Instance is { } tutorial && tutorial.GetLesson(id) is not null)
+        {
             tutorial.ExecuteTutorial(id);
             Walk(tutorial, id);
             CloseWindows();
-            walked.Add(id);
         }
-
-        return walked;
     }
 
     private void Walk(TutorialManager tutorial, TutorialEnums.TutorialId id)
@@ -61,7 +66,6 @@ public sealed class LessonWalker(ScreenShooter shooter)
             game.Step(MoveSeconds);
             if (tutorial.RunningLesson is null && !tutorial.HasWaitingLessons)
             {
-                shooter.Expect(count > 0, "a stage of the lesson " + id);
                 return;
             }
 
@@ -69,13 +73,18 @@ public sealed class LessonWalker(ScreenShooter shooter)
             var stage = layer.IsBoardShowing ? Stage.Message : layer.IsPressingHand ? Stage.Hand : layer.IsHandShowing ? Stage.Drag : Stage.None;
             if (stage == Stage.None)
             {
+                if (count == 0 && move >= MostMovesToStart)
+                {
+                    return;
+                }
+
                 continue;
             }
 
             if (stage != last)
             {
                 count++;
-                shooter.Shoot(TutorialEnums.GetTutorialString(id).Replace('_', '-') + "-" + count + "-" + stage.ToString().ToLowerInvariant());
+                shooter.Shoot(count + "-" + stage.ToString().ToLowerInvariant());
                 last = stage;
             }
 

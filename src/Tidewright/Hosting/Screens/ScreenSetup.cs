@@ -16,6 +16,9 @@ public sealed record ScreenSetup(string Name, Action Seed, Action<ScreenShooter>
     /// <summary>The set-up shows the online side: the game plays against a backend, signed in before the set-up goes on.</summary>
     public bool Online { get; init; }
 
+    /// <summary>The set-up may take no picture (a lesson the scene does not have yet, or one that cannot start in its game).</summary>
+    public bool MayShowNothing { get; init; }
+
     /// <summary>
     /// A set-up that shows one screen: <paramref name="open"/> opens it, and the picture is taken once
     /// it has settled — and, when <paramref name="shows"/> is given, once it says the screen is there.

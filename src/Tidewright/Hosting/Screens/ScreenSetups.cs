@@ -33,6 +33,7 @@ public static class ScreenSetups
 
     private static ScreenSetup[] Table() =>
     [
+
         // The board at the stages of the game.
         ScreenSetup.One(StartBoard, static () => { }, static _ => { }),
         ScreenSetup.One("board-early", SavedGames.Early, static _ => { }),
@@ -111,8 +112,8 @@ public static class ScreenSetups
         ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel(), static () => RatingManager.Instance!.IsRatePanelShown),
         ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud(), static () => UIQuitConfirm.Instance!.IsOpen),
 
-        // Every stage of every feature lesson the tutorial knows (a feature's new lesson is walked as it lands).
-        new("lesson", SavedGames.Late, static shooter => new LessonWalker(shooter).WalkAll()),
+        // Every stage of every feature lesson.
+        .. LessonRows(),
 
         // Every step of the first-time tutorial, as a new player meets it.
         new("tutorial", static () => { }, static shooter =>
@@ -125,6 +126,24 @@ public static class ScreenSetups
             shooter.Expect(walked, "the end of the first-time tutorial");
         }),
     ];
+
+    /// <summary>
+    /// One row per feature lesson, each its own game late in the game on the backend: every stage of
+    /// the lesson (the hand, the message), or no picture when the scene has no such lesson (yet) or it
+    /// cannot start there. A feature's new lesson is shot as it lands.
+    /// </summary>
+    private static IEnumerable<ScreenSetup> LessonRows()
+    {
+        foreach (var id in LessonWalker.FeatureLessonIds())
+        {
+            var lesson = id;
+            yield return new ScreenSetup("lesson-" + TutorialEnums.GetTutorialString(id).Replace('_', '-'), SavedGames.Late, shooter => new LessonWalker(shooter).WalkOne(lesson))
+            {
+                Online = true,
+                MayShowNothing = true,
+            };
+        }
+    }
 
     /// <summary>The rows named, in the table's order; an unknown name is an error naming it.</summary>
     public static IReadOnlyList<ScreenSetup> Named(IReadOnlyCollection<string> names)

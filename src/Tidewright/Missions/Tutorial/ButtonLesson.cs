@@ -81,16 +81,11 @@ public sealed class ButtonLesson : FeatureLesson
         tutorial.SetHudInput(false);
         yield return Focus;
 
-        var pointed = false;
         while (!_isScreenOpen())
         {
             if (_buttonPosition() is { } at)
             {
-                if (!pointed)
-                {
-                    tutorial.PointAtButton(at);
-                    pointed = true;
-                }
+                tutorial.KeepPointingAt(at);
             }
             else if (!TutorialManager.IsPanelOpen)
             {

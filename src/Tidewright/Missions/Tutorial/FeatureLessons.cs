@@ -19,6 +19,8 @@ public static class FeatureLessons
     public static void RegisterBuiltIn(TutorialManager tutorial)
     {
         ArgumentNullException.ThrowIfNull(tutorial);
+        tutorial.RegisterLesson(BoostLesson.SpeedUp());
+        tutorial.RegisterLesson(BoostLesson.Promo());
         tutorial.RegisterLesson(new ButtonLesson(
             TutorialEnums.TutorialId.HowToMission,
             MissionMessage,

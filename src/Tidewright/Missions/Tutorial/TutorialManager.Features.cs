@@ -15,6 +15,7 @@ public sealed partial class TutorialManager
     private readonly Dictionary<TutorialEnums.TutorialId, FeatureLesson> _lessons = new();
     private readonly Queue<FeatureLesson> _waitingLessons = new(4);
     private FeatureLesson? _runningLesson;
+    private bool _isBoardTouchPaused;
 
     /// <summary>The feature lesson whose routine runs now, or null.</summary>
     public FeatureLesson? RunningLesson => _runningLesson;
@@ -88,6 +89,21 @@ public sealed partial class TutorialManager
         IsBoardBlockedByLesson = false;
     }
 
+    /// <summary>
+    /// The boost lesson <paramref name="lesson"/> now waits for the player to close its window (the
+    /// window's close passes again); unless <paramref name="lessonStaysCurrent"/>, no lesson is
+    /// current meanwhile (the promo lesson's way). The finish clears the wait.
+    /// </summary>
+    public void WaitForWindowClose(TutorialEnums.TutorialId lesson, bool lessonStaysCurrent)
+    {
+        IsWaitingToCloseSpeedUp = lesson == TutorialEnums.TutorialId.HowToSpeedUp;
+        IsWaitingToClosePromo = lesson == TutorialEnums.TutorialId.HowToPromo;
+        if (!lessonStaysCurrent)
+        {
+            _TutorialId = TutorialEnums.TutorialId.None;
+        }
+    }
+
     /// <summary>Switches the game screen's controls on or off (the taught button passes the gate while its lesson is current).</summary>
     public void SetHudInput(bool on) => this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, on);
 
@@ -96,6 +112,19 @@ public sealed partial class TutorialManager
     {
         PointPress(target);
         Layer.Spotlight(target, hole);
+    }
+
+    /// <summary>
+    /// Asked each frame while a lesson waits on a button: points at <paramref name="target"/> unless
+    /// the hand already presses there (so a hand hidden meanwhile, or a button that moved, is shown
+    /// again). Allocates nothing while nothing changes.
+    /// </summary>
+    public void KeepPointingAt(Vector2 target)
+    {
+        if (!Layer.IsPressingHand || Layer.HandTarget != target)
+        {
+            PointAtButton(target);
+        }
     }
 
     /// <summary>Hides the hand and the spotlight.</summary>
@@ -132,6 +161,13 @@ public sealed partial class TutorialManager
         HidePointer();
         StopRoutine(_idleHints);
         _idleHints = null;
+        if (_isBoardTouchPaused)
+        {
+            // The hint was stopped inside its half-second pause of the board: the pause ends here.
+            _isBoardTouchPaused = false;
+            TheBoard?.EnableTouch();
+        }
+
         _runningLesson = lesson;
         _TutorialId = lesson.Id;
         StartRoutine(RunFeatureLesson(lesson));

@@ -213,7 +213,9 @@ public sealed partial class TutorialManager
         DisableHand();
         DisableHighlight();
         board.DisableTouch();
+        _isBoardTouchPaused = true;
         yield return Half;
+        _isBoardTouchPaused = false;
         board.EnableTouch();
     }
 

@@ -100,7 +100,8 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     /// <summary>What the tutorial draws; built with the scene.</summary>
     public TutorialLayer Layer => _layer ?? throw new InvalidOperationException("The tutorial layer is built with the scene.");
 
-    public bool IsReady => IsActiveAndEnabled;
+    /// <summary>The controller is active and its layer is on the canvas: lessons asked for by the unlocks may start.</summary>
+    public bool IsReady => IsActiveAndEnabled && _layer is not null;
 
     /// <summary>A panel lies over the game (the new-boat panel, the level-up panel, any open dialog): lessons wait and the layer hides.</summary>
     public static bool IsPanelOpen =>
@@ -299,7 +300,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         foreach (var key in lines)
         {
             _shownLine = key;
-            Layer.ShowLine(key.Localize());
+            Layer.ShowLine(LineText(key));
             GameServices.Log.Info("TUTORIAL - the captain says: " + key);
             yield return Half;
             IsTapAnyWhere = false;
@@ -326,7 +327,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         layer.SetTapHint(TapHintKey.Localize());
         if (_shownLine.Length > 0)
         {
-            layer.ShowLine(_shownLine.Localize());
+            layer.ShowLine(LineText(_shownLine));
         }
     }
 

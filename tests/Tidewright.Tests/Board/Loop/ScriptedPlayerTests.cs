@@ -15,7 +15,8 @@ namespace Tidewright.Tests.Board.Loop;
 /// <summary>
 /// A new player on the shipped data and the real game scene, playing with gestures only: it merges
 /// equal boats, keeps the sailing places full, clears a jammed board, and closes the panels that
-/// open. It taps the box button every three seconds and opens the boxes that have landed.
+/// open. It taps the box button every three seconds and opens the boxes that have landed. A
+/// feature lesson on the way it follows by the hand.
 /// </summary>
 public class ScriptedPlayerTests
 {
@@ -32,8 +33,17 @@ public class ScriptedPlayerTests
         var merges = 0;
         var recalls = 0;
         var seconds = 0;
+        var lessons = new Missions.LessonPlayer(game);
         for (; seconds < 600 && PlayerData.Level < 5; seconds++)
         {
+            // A feature unlocked on the way is taught by its lesson: the player follows the hand.
+            if (Tidewright.Missions.Tutorial.TutorialManager.Instance is { RunningLesson: not null })
+            {
+                lessons.Act();
+                game.Step(1);
+                continue;
+            }
+
             ClosePanels(game);
             var board = GameManager.Instance!;
             if (seconds % SecondsPerBoxTap == 0 && board.IsFreeIndexGrid())
@@ -81,6 +91,21 @@ public class ScriptedPlayerTests
         if (UILevelUpManager.Instance is { IsUIActive: true, Panel.Visible: true })
         {
             Assert.True(game.Click("LevelUpPanel/Card/Close"));
+            game.StepFrames(1);
+        }
+
+        // A feature that unlocks brings its lesson, which holds the board until it is followed;
+        // the screen it leads to is closed again afterwards.
+        var tutorial = Tidewright.Missions.Tutorial.TutorialManager.Instance!;
+        for (var move = 0; move < 40 && tutorial.RunningLesson is not null; move++)
+        {
+            new Tidewright.Tests.Missions.LessonPlayer(game).Act();
+            game.Step(0.5);
+        }
+
+        if (Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance is { IsUIActive: true } leaderboard)
+        {
+            leaderboard.CloseLeaderboard();
             game.StepFrames(1);
         }
     }
