@@ -21,7 +21,7 @@ public sealed class ScreenInspector(GameFont font)
     /// Canvas pixels (half as many on the 540 × 960 window) below which a text squeezed to fit its
     /// box is hard to read on a phone.
     /// </summary>
-    public const float SmallestReadableSize = 24f;
+    public const float SmallestReadableSize = 22f;
 
     private readonly List<Selectable> _buttons = new();
 

@@ -30,8 +30,8 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
     public static readonly Vector2 WheelCentre = new(540f, 900f);
     public const float WheelRadius = 410f;
 
-    private const float IconRadius = 250f;
-    private const float LabelRadius = 345f;
+    private const float IconRadius = 228f;
+    private const float LabelRadius = 318f;
     private const float IconSize = 130f;
     private const float TopBarHeight = 170f;
     private const float FlightSeconds = 0.7f;

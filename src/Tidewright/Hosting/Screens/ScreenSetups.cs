@@ -103,6 +103,17 @@ public static class ScreenSetups
         ScreenSetup.One("tycoon-boost", SavedGames.Late, static game => Press(game, FeatureButton.TycoonBoost), static () => Boosts.Tycoon.UITycoonBoostManager.Instance!.IsUIActive),
         ScreenSetup.One("diamond-shop", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsUIActive),
         ScreenSetup.One("diamond-shop-daily-offer", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsOfferShown) with { Online = true },
+        ScreenSetup.One("lucky-wheel", SavedGames.Late, static game => Press(game, FeatureButton.LuckyWheel), static () => Boosts.Wheel.WheelLuckyManager.Instance!.IsUIActive),
+        ScreenSetup.One("leaderboard", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.Leaderboard);
+            game.Step(2);
+        }, static () => Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!.IsUIActive) with { Online = true },
+        ScreenSetup.One("bonus", SavedGames.Late, static _ =>
+        {
+            Boosts.Bonus.BonusManager.Instance!.RandomBonus();
+            Boosts.Bonus.BonusManager.Instance.EnableBonusManager();
+        }, static () => Boosts.Bonus.BonusManager.Instance!.IsUIActive),
         ScreenSetup.One("rating-thanks", SavedGames.Late, static _ =>
         {
             RatingManager.Instance!.ShowRatingPanel();
