@@ -30,6 +30,7 @@ public static class ArtGenerator
         ("ui/diamond", IconPainter.Diamond, 0),
         ("ui/coca", IconPainter.Coca, 0),
         ("ui/star", () => IconPainter.Star(), 0),
+        ("ui/vexel", IconPainter.Vexel, 0),
         ("ui/box", IconPainter.Box, 0),
         ("ui/trophy", LeaderboardPainter.Trophy, 0),
         ("ui/avatar", LeaderboardPainter.Avatar, 0),

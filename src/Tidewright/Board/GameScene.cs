@@ -88,9 +88,11 @@ public static class GameScene
             Boosts.Wheel.WheelParts.Part(data),
             Boosts.Bonus.BonusParts.Part(data),
             Online.OnlineParts.Part(),
+            Store.AttributionParts.Part(),
             Missions.MissionParts.Part(),
             Online.Tournaments.TournamentParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
+            Online.PartnerParts.Part(),
             Ui.PresentationParts.Part());
     }
 

@@ -176,6 +176,13 @@ public sealed partial class PlayfabApiCalls
         };
         client.GetLeaderboardAroundPlayer(request, result =>
         {
+            if (statisticName == PlayfabLoginManager.freeDrawingStatisticName)
+            {
+                ReadFreeDrawingEntry(result);
+                done?.Invoke(true);
+                return;
+            }
+
             if (statisticName == playFabStatisticName)
             {
                 // The main board's version (a tournament's versions count apart), known with or

@@ -96,6 +96,23 @@ public static class PlayfabDataStore
     /// <summary>The entries around the player on the active leaderboard, as last fetched.</summary>
     public static List<PlayerLeaderboardEntry> neighbourhoodEntryList => Run.Value.neighbourhoodEntryList;
 
+    /// <summary>The membership diamonds the service granted at login and the player has not collected yet (0: none).</summary>
+    public static ref int vexelMembershipInGameCurrencyAmountReward => ref Run.Value.vexelMembershipInGameCurrencyAmountReward;
+
+    /// <summary>When the current free drawing is drawn, as the leaderboard answer of "freeDrawing" says; null until one came.</summary>
+    public static ref DateTime? nextFreeDrawingResetDateTime => ref Run.Value.nextFreeDrawingResetDateTime;
+
+    /// <summary>The free-drawing tickets the service holds for the player ("RetrieveBalance").</summary>
+    public static ref int numberTicketsOwned => ref Run.Value.numberTicketsOwned;
+
+    /// <summary>The tickets the player entered into the current drawing.</summary>
+    public static ref int numberTicketsEntered => ref Run.Value.numberTicketsEntered;
+
+    /// <summary>Check copy of the number of tickets about to be entered (in memory only).</summary>
+    public static ref int itDoesNotMakeSense3 => ref Run.Value.itDoesNotMakeSense3;
+
+    public static ref int ticketsCollectedInSession => ref Run.Value.ticketsCollectedInSession;
+
     private sealed class Mirror
     {
         public string playFabReturnedDisplayName = string.Empty;
@@ -137,5 +154,11 @@ public static class PlayfabDataStore
         public int positionInLastTournament = -1;
         public int payoutInLastTournament;
         public readonly List<PlayerLeaderboardEntry> neighbourhoodEntryList = new();
+        public int vexelMembershipInGameCurrencyAmountReward;
+        public DateTime? nextFreeDrawingResetDateTime;
+        public int numberTicketsOwned;
+        public int numberTicketsEntered;
+        public int itDoesNotMakeSense3;
+        public int ticketsCollectedInSession;
     }
 }

@@ -282,6 +282,7 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
             if (StoreProducts.AttributionEvent(product) is { } attribution)
             {
                 GameServices.Log.Info("Purchaser: attribution event " + attribution);
+                AdjustMMP.Instance?.TrackPurchase(product.productID, product.currencyAmount);
             }
 
             ShowMessage(PurchaseSuccessText);

@@ -19,7 +19,7 @@ public class GameSceneRecipeTests
 
         recipe.Check();
         Assert.Equal(
-            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, EquipmentParts.LevelsPartName, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, Tidewright.Boosts.BoostParts.PartName, EquipmentParts.ScreensPartName, Tidewright.Boosts.Tycoon.TycoonParts.PartName, Tidewright.Store.StoreParts.PartName, Tidewright.Boosts.Wheel.WheelParts.PartName, Tidewright.Boosts.Bonus.BonusParts.PartName, Tidewright.Online.OnlineParts.PartName, MissionParts.PartName, Tidewright.Online.Tournaments.TournamentParts.PartName, TutorialParts.PartName, PresentationParts.PartName],
+            [GameScene.HarbourPart, GameScene.BusesPart, GameScene.SavePart, GameScene.ApplicationPart, EquipmentParts.LevelsPartName, GameScene.PoolsPart, GameScene.BoardPart, LoopParts.PartName, ShopParts.PartName, Tidewright.Boosts.BoostParts.PartName, EquipmentParts.ScreensPartName, Tidewright.Boosts.Tycoon.TycoonParts.PartName, Tidewright.Store.StoreParts.PartName, Tidewright.Boosts.Wheel.WheelParts.PartName, Tidewright.Boosts.Bonus.BonusParts.PartName, Tidewright.Online.OnlineParts.PartName, Tidewright.Store.AttributionParts.PartName, MissionParts.PartName, Tidewright.Online.Tournaments.TournamentParts.PartName, TutorialParts.PartName, Tidewright.Online.PartnerParts.PartName, PresentationParts.PartName],
             recipe.Parts.Select(p => p.Name));
     }
 

@@ -72,8 +72,19 @@ public sealed class OnlineGame : IDisposable
         return made;
     }
 
+    /// <summary>A second player on the embedded service of <paramref name="first"/> (the service keeps the first game's clock).</summary>
+    public static OnlineGame BesideOn(OnlineGame first, string userName, ISettingsStore? settings = null)
+    {
+        var service = first.Service ?? throw new InvalidOperationException("The first game has no embedded service.");
+        return new OnlineGame(userName, _ =>
+        {
+            var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), new ClockTimeProvider(GameServices.Clock));
+            return client;
+        }, () => new StandInCodeIssuer(service.GamesServices), settings);
+    }
+
     /// <summary>A game against the server at <paramref name="address"/>.</summary>
-    public static OnlineGame AgainstServer(Uri address, GamesServicesStandIn codes, string userName = "Tester", Action<BackendClientControls>? controls = null)
+    public static OnlineGame AgainstServer(Uri address, GamesServicesStandIn codes, string userName = "Tester", Action<BackendClientControls>? controls = null, ISettingsStore? settings = null)
     {
         var transport = new HttpBackendTransport(address);
         var game = new OnlineGame(userName, _ =>
@@ -81,7 +92,7 @@ public sealed class OnlineGame : IDisposable
             var client = new BackendClient(transport, TimeProvider.System);
             controls?.Invoke(client.Controls);
             return client;
-        }, () => new StandInCodeIssuer(codes));
+        }, () => new StandInCodeIssuer(codes), settings);
         game.Transport = transport;
         return game;
     }

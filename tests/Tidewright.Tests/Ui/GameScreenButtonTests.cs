@@ -9,6 +9,7 @@ using Tidewright.Core;
 using Tidewright.Engine.Widgets;
 using Tidewright.Missions;
 using Tidewright.Missions.Tutorial;
+using Tidewright.Online;
 using Tidewright.Online.Leaderboards;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -43,6 +44,9 @@ public class GameScreenButtonTests
     {
         /// <summary>The button's sound plays even when the gate refuses the press (the leaderboard's, as designed).</summary>
         public bool SoundsWhenRefused { get; init; }
+
+        /// <summary>No gate holds the button: it opens its screen even while the controls are locked (the partner store's, as designed).</summary>
+        public bool Ungated { get; init; }
     }
 
     private static readonly ButtonRow[] Buttons =
@@ -65,6 +69,8 @@ public class GameScreenButtonTests
             TutorialEnums.TutorialId.HowToLuckyWheel, static () => WheelLuckyManager.Instance!.IsUIActive),
         new("leaderboard", FeatureButton.Leaderboard, null, (12, GameConfig.LeaderboardItemUnlockLevel), (12, GameConfig.LeaderboardItemUnlockLevel - 1),
             TutorialEnums.TutorialId.HowToLeaderboard, static () => PlayfabLeaderBoardUIController.Instance!.IsUIActive) { SoundsWhenRefused = true },
+        new("partner-store", FeatureButton.VexelRewards, null, (GameConfig.TournamentUnlockLevel, 3), (GameConfig.TournamentUnlockLevel - 1, 3),
+            TutorialEnums.TutorialId.None, static () => UIVexelStorePanel.Instance!.IsOpen) { Ungated = true },
         new("diamond-shop", null, GameScreenLayout.RootName + "/" + StoreParts.ButtonName, (1, 1), null,
             TutorialEnums.TutorialId.None, static () => DiamondManager.Instance!.IsUIActive),
         new("settings", null, GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName, (1, 1), null,
@@ -132,7 +138,7 @@ public class GameScreenButtonTests
 
         var audio = (SilentAudioPlayer)game.Game.Audio;
         var soundsBefore = audio.SoundsPlayed;
-        var mustOpen = state is State.Unlocked or State.ControlsLockedInItsLesson;
+        var mustOpen = state is State.Unlocked or State.ControlsLockedInItsLesson || (row.Ungated && state != State.Locked);
         Assert.Equal(state != State.Locked, button.IsVisibleInHierarchy);
 
         var clicked = game.Game.Click(button.Path);

@@ -11,6 +11,7 @@ namespace Tidewright.Tests.Ui;
 /// with its name here, not only in a picture nobody looks at. Online rows play on an embedded backend,
 /// as the screenshot command plays them.
 /// </summary>
+[Collection(ScreenTourRuns.Name)]
 public class ScreenSetupTests
 {
     public static TheoryData<string, string> Rows()

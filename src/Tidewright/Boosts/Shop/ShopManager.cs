@@ -36,6 +36,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
 
         ApplicationManager.Instance?.SetDialog(this);
         EnableHud();
+        Store.AdjustMMP.Instance?.OpenedShop();
     }
 
     /// <summary>Closes the shop and releases the dialog.</summary>

@@ -337,6 +337,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         {
             case CurrencyEnums.CurrencyId.Diamonds:
                 this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
+                Store.AdjustMMP.Instance?.GemsPaidForItem();
                 OnBuyCompleted(view);
                 break;
             case CurrencyEnums.CurrencyId.Coca:
@@ -383,12 +384,14 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
             _freeMarker.Visible = false;
             RefreshItemView();
             ShowBoatPanel(view._Level);
+            Store.AdjustMMP.Instance?.AdWatchedForItem();
         }
 
         var level = view._Level;
         if (view.isQuickBuy)
         {
             TutorialManager.Instance?.PostCompleted(TutorialEnums.TutorialId.HowToQuickBuy);
+            Store.AdjustMMP.Instance?.QuickBuy();
         }
 
         if (!view.isQuickBuy && ShopManager.Instance is { } shop && shop.IsUpgradeAvailable())

@@ -156,6 +156,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
         OpenWindow();
         IsUIActive = true;
         Opened?.Invoke();
+        Store.AdjustMMP.Instance?.OpenedTimeBoost();
     }
 
     public void DisableHUD()
