@@ -83,7 +83,9 @@ public sealed class LessonWalker(ScreenShooter shooter)
 
             if (stage != last)
             {
+                // The captain's board and the hand fade in: shot once they are there.
                 count++;
+                game.Step(MoveSeconds * 2);
                 shooter.Shoot(count + "-" + stage.ToString().ToLowerInvariant());
                 last = stage;
             }
