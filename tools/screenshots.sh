@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Writes a 540x960 picture of every screen and panel of the game in each of the five languages:
-#   tools/screenshots.sh [DIR]              pictures into DIR (default: screenshots/), LANGUAGE/NAME.png
+#   tools/screenshots.sh [DIR]              pictures into DIR (default: screenshots/ in the repository), LANGUAGE/NAME.png
 #   tools/screenshots.sh --references       redraws the visual check's reference pictures (tests/screens/reference)
 # Further options go to the game (--only NAMES, --languages CODES). The pictures are drawn by the
 # window's own renderer: without a display the script runs it under xvfb-run (package xvfb).
 set -euo pipefail
+caller="$PWD"
 cd "$(dirname "$0")/.."
 
 references=tests/screens/reference
@@ -19,7 +20,11 @@ if [ "${1:-}" = "--references" ]; then
     extra=(--only "$names" --languages "$languages")
     update=1
 elif [ $# -gt 0 ] && [ "${1#--}" = "$1" ]; then
-    out="$1"
+    # A folder given is taken from where the script was called.
+    case "$1" in
+        /*) out="$1" ;;
+        *) out="$caller/$1" ;;
+    esac
     shift
 fi
 
