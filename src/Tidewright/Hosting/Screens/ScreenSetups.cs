@@ -12,10 +12,11 @@ namespace Tidewright.Hosting.Screens;
 
 /// <summary>
 /// Every screen and panel of the game as a player reaches it, one row per set-up: the board at
-/// the stages of the game, each window, each boost running, the locked and the topped-out states,
-/// and each step of the first-time tutorial. The screenshot command draws every row in every
-/// language; a test runs every row headless and checks it reaches its screen. A new screen adds a
-/// row here (<see cref="ScreenSetup.One"/> for a screen reached in one go).
+/// the stages of the game, each window (the online ones signed in to a backend), each boost running,
+/// the locked and the topped-out states, each stage of every feature lesson and each step of the
+/// first-time tutorial. The screenshot command draws every row in every language; a test runs every
+/// row headless and checks it reaches its screen. A new screen adds a row here
+/// (<see cref="ScreenSetup.One"/> for a screen reached in one go).
 /// </summary>
 public static class ScreenSetups
 {
@@ -33,7 +34,6 @@ public static class ScreenSetups
 
     private static ScreenSetup[] Table() =>
     [
-
         // The board at the stages of the game.
         ScreenSetup.One(StartBoard, static () => { }, static _ => { }),
         ScreenSetup.One("board-early", SavedGames.Early, static _ => { }),
