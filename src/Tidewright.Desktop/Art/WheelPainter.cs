@@ -19,6 +19,7 @@ public static class WheelPainter
         c.FillCircle(centre, centre, 252, Outline);
         c.FillCircle(centre, centre, 244, Paint.Vertical(Palette.GoldLight, Palette.GoldDark, 12, 500));
         c.FillCircle(centre, centre, 214, Outline);
+        // The disc's radius is UIWheelLucky.DiscRadius on the screen: the amounts are laid out inside it.
         c.FillCircle(centre, centre, 208, Paint.Vertical(Palette.SeaLight, Palette.SeaDeep, 48, 464));
         c.Ring(centre, centre, 150, 6, Rgba.White.WithAlpha(0.18f));
         for (var i = 0; i < 16; i++)

@@ -25,6 +25,16 @@ public sealed class PartnerRewardTests
         return online;
     }
 
+    /// <summary>A member who has collected the membership diamonds of the login, so the pop-ups that follow are the achievements'.</summary>
+    private static OnlineGame MemberWithRewardCollected()
+    {
+        var online = Member();
+        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
+        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
+        online.Game.Step(3);
+        return online;
+    }
+
     internal static OnlineGame NonMember(string name = "Ben")
     {
         var store = BoardGame.SavedGame(6, (0, 0, 4), (1, 0, 4));
@@ -52,10 +62,7 @@ public sealed class PartnerRewardTests
     [Fact]
     public void Each_achievement_of_a_member_shows_the_amount_the_service_granted_under_its_label()
     {
-        using var online = Member();
-        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance!.IsShown, 5));
-        Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
-        online.Game.Step(3);
+        using var online = MemberWithRewardCollected();
 
         online.Game.Drag(GameCell(0, 0), GameCell(1, 0));
         Assert.True(online.StepUntil(() => Pop.entryBoxNameText.Content == "UNLOCK BOAT", 5));
@@ -75,6 +82,35 @@ public sealed class PartnerRewardTests
         Assert.Contains(online.Game.Log, l => l.EndsWith("Item level is less than the playfab level, not giving vexel", StringComparison.Ordinal));
         online.Game.Step(VexelObjectiveCompletionUIController.HoldSeconds + 1);
         Assert.False(Pop.IsShowing);
+    }
+
+    [Fact]
+    public void A_members_wheel_spin_and_bonus_claim_each_ask_for_their_partner_currency_once()
+    {
+        using var online = MemberWithRewardCollected();
+        var wheel = Tidewright.Boosts.Wheel.WheelLuckyManager.Instance!;
+        var bonus = Tidewright.Boosts.Bonus.BonusManager.Instance!;
+        var openings = Pop.Openings;
+
+        // A diamond spin is one spin: one ask, as it starts.
+        wheel.EnableWheelLuckyManager();
+        Assert.True(Granted(online, wheel.DoSpinWithGem, "AddVexelWheelSpinComplete"));
+        Assert.Equal(("SPIN WHEEL OF TREASURE", "+2"), (Pop.entryBoxNameText.Content, Pop.vexelAmountText.Content));
+        online.Game.Step(6);
+        Assert.True(wheel.IsReadyToGetReward);
+        wheel.TapToGetReward();
+        wheel.DisableWheelLuckyManager();
+
+        // The five-fold coins bought with diamonds: one claim, one ask.
+        bonus._BonusId = Tidewright.Core.BonusEnums.BonusId.X5RewardCoins;
+        bonus.EnableBonusManager();
+        Assert.True(bonus.IsUIActive);
+        Assert.True(Granted(online, bonus.PayDiamondsForReward, "AddVexelBonusClaimComplete"));
+        Assert.Equal("RESCUE BONUS", Pop.entryBoxNameText.Content);
+
+        // Nothing more is asked for: the prizes paid out (and the window closing) are no second claim or spin.
+        online.Game.Step(VexelObjectiveCompletionUIController.HoldSeconds + 1);
+        Assert.Equal(openings + 2, Pop.Openings);
     }
 
     [Fact]
@@ -241,6 +277,45 @@ public sealed class PartnerRewardTests
         Assert.Equal(["IAP180Gems", "IAP30Gems"], sent.Where(name => name.StartsWith("IAP", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_purchase_paid_just_before_the_game_stopped_is_granted_at_the_next_start_and_earns_its_cashback_once()
+    {
+        using var online = MemberWithRewardCollected();
+        var diamonds = PlayerData.Diamonds;
+
+        // Confirmed in the store's dialog, and the game stops while the payment is under way: the
+        // next start finishes the payment and grants it.
+        var desk = online.Game.Store.Desk!;
+        online.Game.Store.Desk = new PaymentNeverAnswers(desk);
+        online.Game.Store.AutoAnswer = null;
+        Tidewright.Store.Purchaser.Instance!.BuyConsumable("com.tidewright.gems_180");
+        online.Game.StepFrames(2);
+        online.Game.Store.Confirm();
+        Assert.True(online.StepUntil(() => online.Game.Store.Unconfirmed.Count == 1, 5));
+        online.Game.StepFrames(3);
+        Assert.Equal(diamonds, PlayerData.Diamonds);
+        online.Client.ForgetSession();
+        online.Game.Restart();
+
+        Assert.True(online.StepUntil(() => Pop.Openings == 1, 30));
+        Assert.Equal(("IAP Cashback", "+19"), (Pop.entryBoxNameText.Content, Pop.vexelAmountText.Content));
+        Assert.Equal(diamonds + 180, PlayerData.Diamonds);
+        Assert.Empty(Tidewright.Store.PurchaseRecords.Unreported());
+        online.Game.Step(10);
+        Assert.Equal(1, Pop.Openings);
+        Assert.Empty(online.Game.Scene.FindObjectOfType<VexelCashback>()!.Waiting);
+        Assert.Equal(string.Empty, online.Game.Settings.GetString(VexelCashback.WaitingKey));
+
+        // Another start asks for nothing more and pays nothing more.
+        online.Client.ForgetSession();
+        online.Game.Restart();
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 20));
+        online.Game.Step(10);
+        Assert.Equal(0, Pop.Openings);
+        Assert.Equal(diamonds + 180, PlayerData.Diamonds);
+        Assert.DoesNotContain(online.Game.Log, l => l.Contains("AddVexelIAPPercent", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.99, 990)]
     [InlineData(19.99, 19990)]
@@ -262,4 +337,12 @@ public sealed class PartnerRewardTests
     }
 
     private static System.Numerics.Vector2 GameCell(int x, int y) => Tidewright.Board.GameManager.Instance!.GetCellTouchPosition(x, y);
+
+    /// <summary>An order desk whose payments never answer, as if the game stopped while paying.</summary>
+    private sealed class PaymentNeverAnswers(IStoreOrderDesk inner) : IStoreOrderDesk
+    {
+        public Task<string> CreateOrderAsync(string playerId, string productId) => inner.CreateOrderAsync(playerId, productId);
+
+        public Task<string?> PayOrderAsync(string orderId) => new TaskCompletionSource<string?>().Task;
+    }
 }

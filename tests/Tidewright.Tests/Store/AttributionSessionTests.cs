@@ -1,9 +1,12 @@
 using System.Text.Json;
+using Tidewright.Boosts.Bonus;
 using Tidewright.Boosts.Shop;
+using Tidewright.Boosts.Wheel;
 using Tidewright.Core;
 using Tidewright.Engine.Hosting;
 using Tidewright.Hosting;
 using Tidewright.Online;
+using Tidewright.Online.Leaderboards;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
@@ -54,10 +57,38 @@ public sealed class AttributionSessionTests
         Assert.True(game.Click("Rating/Card/Stars/Star4"));
         Assert.True(game.Click("Rating/Card/Stars/Submit"));
         Assert.True(game.Click("Rating/Card/Response/Store"));
+        game.Step(1);
+
+        // The lucky wheel: opened, one diamond spin, its prize taken, closed.
+        Assert.True(game.Click(GameScreenLayout.RootName + "/" + UIWheelLucky.ButtonName));
+        Assert.True(game.Click(UIWheelLucky.WindowName + "/SpinWithGem"));
+        game.Step(6);
+        Assert.True(game.Click(UIWheelLucky.WindowName + "/" + WheelCard.Name + "/" + WheelCard.TapName));
+        game.Step(1);
+        Assert.True(game.Click(UIWheelLucky.WindowName + "/Close"));
+        game.Step(1);
+
+        // The bonus boat: its five-fold coins paid with diamonds.
+        var bonus = BonusManager.Instance!;
+        Assert.True(bonus.IsEnableBonusReward);
+        bonus._BonusId = BonusEnums.BonusId.X5RewardCoins;
+        var boat = bonus.GetBonusItemPosition();
+        game.TouchDown(boat);
+        game.StepFrames(1);
+        game.TouchUp();
+        game.StepFrames(2);
+        Assert.True(game.Click("Bonus/Card/Diamonds"));
+        game.Step(1);
+
+        // The leaderboard, opened from its button and closed.
+        var leaderboard = PlayfabLeaderBoardUIController.Instance!;
+        Assert.True(game.Click(leaderboard.OpenButton.Path));
+        leaderboard.CloseLeaderboard();
 
         var names = File.ReadAllLines(file.Path).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(
-            ["OpenedShop", "OpenedSpeedBoost", "GemsPaidForSpeedBoost", "OpenedPromoBoost", "AdWatchedForPromoBoost", "PassengersAdded", "ItemUnlockedLevel5", "TrackRatingStar4", "TrackRatingVisitStore"],
+            ["OpenedShop", "OpenedSpeedBoost", "GemsPaidForSpeedBoost", "OpenedPromoBoost", "AdWatchedForPromoBoost", "PassengersAdded", "ItemUnlockedLevel5", "TrackRatingStar4", "TrackRatingVisitStore",
+                "OpenedLuckyWheel", "GemsPaidForWheelSpin", "AdWatchedForWheelSpin", "GemsPaidForBonus", "OpenedLeaderboard"],
             names);
     }
 
@@ -76,6 +107,23 @@ public sealed class AttributionSessionTests
         Assert.True(game.Click(GameScreenLayout.RootName + "/" + button));
 
         Assert.Equal([expected], library.Tracked.Select(t => t.Event.Name));
+    }
+
+    [Theory]
+    [InlineData(9, new[] { "OpenedShop" })]
+    [InlineData(10, new[] { "OpenedShop", "OpenedEquipment" })]
+    public void The_shops_equipment_tab_sends_its_event_only_when_it_opens(int boatLevel, string[] expected)
+    {
+        var library = new MemoryAttributionLibrary();
+        var store = BoardGame.SavedGame(6);
+        store.SetInt(SaveKeys.PlayerLevelUnlocked, boatLevel);
+        using var game = HeadlessGame.Start(new HeadlessOptions { Settings = store }, _ => AttributionServices.Current.Library = library);
+        game.StepFrames(3);
+
+        Assert.True(game.Click(UIShopManager.Instance!.ShopButton.Path));
+        Assert.True(game.Click(UIShopManager.RootName + "/TabOther"));
+
+        Assert.Equal(expected, library.Tracked.Select(t => t.Event.Name));
     }
 
     private static System.Numerics.Vector2 Cell(int x, int y) => Tidewright.Board.GameManager.Instance!.GetCellTouchPosition(x, y);

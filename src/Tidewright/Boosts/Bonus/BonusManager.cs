@@ -313,7 +313,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         OnWatchAdsCompleted();
         if (byAdvertisement)
         {
-            RaiseClaimed();
+            RaiseClaimedForAdvertisement();
         }
 
         StartRoutine(SplashAfterWindow());
@@ -325,7 +325,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         OnWatchAdsCompleted();
         if (byAdvertisement)
         {
-            RaiseClaimed();
+            RaiseClaimedForAdvertisement();
         }
 
         if (GameManager.Instance is { } board)
@@ -414,12 +414,20 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         }
 
         RaiseClaimed();
+        AdjustMMP.Instance?.GemsPaidForBonus();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
         HasPaidWithDiamonds = true;
         return true;
     }
 
     private static void RaiseClaimed() => Statics.Value.OnBonusClaimed?.Invoke();
+
+    // The free diamonds are claimed by an advertisement too, but only the coins and the boxes count as watched for the bonus.
+    private static void RaiseClaimedForAdvertisement()
+    {
+        RaiseClaimed();
+        AdjustMMP.Instance?.AdWatchedForBonus();
+    }
 
     /// <summary>Seconds left of the wait from the stored moment; a moment in the future (a clock gone back) waits no more than the full 120.</summary>
     private static float SecondsToWait()

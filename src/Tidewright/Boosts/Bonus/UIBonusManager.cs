@@ -22,6 +22,9 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
     public const string CaptionKey = "Text_label_bonus_reward";
     public const string FreeKey = "Text_label_free";
 
+    private const float CardWidth = 900f;
+    private static readonly Vector2 FreeBesideGems = new(60f, 760f);
+
     private static readonly Color Ink = Color.FromBytes(250, 246, 235);
     private static readonly Color Gold = Color.FromBytes(255, 214, 80);
 
@@ -68,7 +71,7 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
     {
         ArgumentNullException.ThrowIfNull(bonus);
         _root = ModalBackdrop.Add(Scene.Canvas, WindowName);
-        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 430f), Size = new Vector2(900f, 960f), Color = ModalBackdrop.CardColour });
+        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 430f), Size = new Vector2(CardWidth, 960f), Color = ModalBackdrop.CardColour });
         TitleLabel = card.Add(new Text("Title", string.Empty) { Position = new Vector2(40f, 40f), Size = new Vector2(700f, 100f), FontSize = 70f, Color = Gold });
         _LabelBonusReward = card.Add(new Text("Caption", string.Empty) { Position = new Vector2(40f, 140f), Size = new Vector2(820f, 70f), FontSize = 46f, Color = Ink });
         card.Add(new Image("Glow", "fx/glow") { Position = new Vector2(250f, 200f), Size = new Vector2(400f, 400f), Color = Color.FromBytes(255, 236, 150, 200), BlocksPointer = false });
@@ -81,7 +84,7 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
         _boxTag = card.Add(new Panel("BoxTag", "ui/message") { Position = new Vector2(600f, 230f), Size = new Vector2(250f, 90f), Color = Color.FromBytes(70, 130, 200), BlocksPointer = false });
         _boxTag.Add(new Image("Icon", "ui/box") { Position = new Vector2(85f, 5f), Size = new Vector2(80f, 80f), BlocksPointer = false });
 
-        freeButton = card.Add(new Button("Free") { Position = new Vector2(60f, 760f), Size = new Vector2(370f, 150f), Color = Color.FromBytes(70, 170, 90) });
+        freeButton = card.Add(new Button("Free") { Position = FreeBesideGems, Size = new Vector2(370f, 150f), Color = Color.FromBytes(70, 170, 90) });
         _LabelFree = freeButton.Add(new Text("Label", string.Empty) { Size = new Vector2(370f, 150f), FontSize = 60f, Color = Ink });
         gemButton = card.Add(new Button("Diamonds") { Position = new Vector2(470f, 760f), Size = new Vector2(370f, 150f), Color = Color.FromBytes(120, 80, 200) });
         gemButton.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(70f, 35f), Size = new Vector2(80f, 80f), BlocksPointer = false });
@@ -128,6 +131,9 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
         boostImage.Visible = kind == BonusEnums.BonusId.X5RewardCoins;
         _boxTag.Visible = kind == BonusEnums.BonusId.RandomBox;
         gemButton.Visible = kind is BonusEnums.BonusId.X5RewardCoins or BonusEnums.BonusId.RandomBox;
+
+        // Alone, the free button stands in the middle of the card rather than in the left half.
+        freeButton.Position = gemButton.Visible ? FreeBesideGems : new Vector2((CardWidth - freeButton.Size.X) / 2f, FreeBesideGems.Y);
         PrizeLabel.Content = PrizeText(kind, quantity);
     }
 

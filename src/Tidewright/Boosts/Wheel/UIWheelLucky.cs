@@ -30,9 +30,13 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
     public static readonly Vector2 WheelCentre = new(540f, 900f);
     public const float WheelRadius = 410f;
 
-    private const float IconRadius = 228f;
-    private const float LabelRadius = 318f;
-    private const float IconSize = 130f;
+    /// <summary>The blue disc inside the golden rim of the face picture (208 of its 256 pixels of radius).</summary>
+    public const float DiscRadius = WheelRadius * 208f / 256f;
+
+    // The pictures halfway out on the disc, the amounts beyond them, both clear of the rim and its studs.
+    private const float IconRadius = 165f;
+    private const float LabelRadius = 280f;
+    private const float IconSize = 110f;
     private const float TopBarHeight = 170f;
     private const float FlightSeconds = 0.7f;
 
@@ -188,7 +192,7 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
         {
             var name = i.ToString(CultureInfo.InvariantCulture);
             _icons.Add(_root.Add(new Image("Icon" + name, table.GetIcon(i)) { Size = new Vector2(IconSize), BlocksPointer = false }));
-            _labels.Add(_root.Add(new Text("Amount" + name, table.GetQuantity(i).ToString(CultureInfo.CurrentCulture)) { Size = new Vector2(180f, 70f), FontSize = 54f, Color = Ink }));
+            _labels.Add(_root.Add(new Text("Amount" + name, table.GetQuantity(i).ToString(CultureInfo.CurrentCulture)) { Size = new Vector2(150f, 60f), FontSize = 46f, Color = Ink }));
         }
 
         // Pointer over the separators and pictures; the card and the flight over everything.

@@ -109,6 +109,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         Screen?.InitIcons(_WheelLuckyData);
         TutorialManager.Instance?.RegisterLesson(WheelLesson.Create());
         StartRoutine(EverySecond());
+        StartRoutine(PayPrizeLeftPending());
     }
 
     protected internal override void OnDestroy()
@@ -148,6 +149,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
 
     public void EnableHud()
     {
+        AdjustMMP.Instance?.OpenedLuckyWheel();
         IsUIActive = true;
         Screen?.EnableHud();
         RefreshTime();
@@ -198,6 +200,7 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
             return;
         }
 
+        AdjustMMP.Instance?.GemsPaidForWheelSpin();
         DoSpin();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
@@ -234,6 +237,9 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         _RewardId = _WheelLuckyData.GetRandomReward(GameServices.Random);
         currentIndex = _WheelLuckyData.GetIndexReward(_RewardId);
 
+        // Stored before anything else changes, so a game that stops before the card is tapped pays it at the next start.
+        PlayerData.SaveWheelPendingPrize((int)_RewardId);
+
         var step = 360 / _MaxPartItem;
         TargetAngle = (step * 0.5f) + ((currentIndex * step) - (_MaxRoundRotation * 360));
         Screen?.SetRotation(TargetAngle, _SpeedRotation);
@@ -253,6 +259,9 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         IsBusy = true;
         IsReadyToGetReward = false;
         RefreshTime();
+
+        // Sent for every spin, a diamond spin included (after its GemsPaidForWheelSpin).
+        AdjustMMP.Instance?.AdWatchedForWheelSpin();
         GameServices.Log.Info("WHEEL - spin: " + _RewardId + " on segment " + currentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!IsUIActive)
         {
@@ -300,6 +309,8 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
     /// <summary>Pays the drawn prize; every payout ends the busy state.</summary>
     public void DoCompletedRotation()
     {
+        // Cleared before paying: a prize is paid at most once, even by a game stopped in the middle of it.
+        PlayerData.SaveWheelPendingPrize(-1);
         var quantity = _WheelLuckyData.GetQuantity(_RewardId);
         switch (_RewardId)
         {
@@ -412,6 +423,34 @@ public sealed class WheelLuckyManager : Singleton<WheelLuckyManager>, IDialog, I
         }
 
         then();
+    }
+
+    /// <summary>
+    /// A spin whose prize was drawn but not paid (the game quit or was killed while the wheel turned
+    /// or the card waited for its tap): the prize is paid once the scene has run its first frame.
+    /// </summary>
+    private IEnumerator PayPrizeLeftPending()
+    {
+        yield return null;
+        PrizePayments.ResumeRewardBoxes(this, GameManager.Instance);
+        var stored = PlayerData.LoadWheelPendingPrize();
+        if (stored < 0 || IsBusy)
+        {
+            yield break;
+        }
+
+        var kind = (RewardEnums.RewardId)stored;
+        if (!Enum.IsDefined(kind) || _WheelLuckyData.GetIcon(kind) is null)
+        {
+            GameServices.Log.Warning("WHEEL - the stored prize " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of an unfinished spin is not on the wheel; dropped");
+            PlayerData.SaveWheelPendingPrize(-1);
+            yield break;
+        }
+
+        GameServices.Log.Info("WHEEL - the prize of a spin the game stopped in is paid now: " + kind);
+        _RewardId = kind;
+        currentIndex = _WheelLuckyData.GetIndexReward(kind);
+        DoCompletedRotation();
     }
 
     private IEnumerator EverySecond()

@@ -223,6 +223,7 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
 
     public void OpenLeaderboard()
     {
+        Store.AdjustMMP.Instance?.OpenedLeaderboard();
         RefreshTexts();
         OpenWindow();
         StopRoutine(_refresh);

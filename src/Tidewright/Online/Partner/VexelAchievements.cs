@@ -1,7 +1,9 @@
 using Tidewright.Board;
 using Tidewright.Board.Rewards;
+using Tidewright.Boosts.Bonus;
 using Tidewright.Boosts.Promo;
 using Tidewright.Boosts.SpeedUp;
+using Tidewright.Boosts.Wheel;
 using Tidewright.Engine;
 using Tidewright.Missions;
 
@@ -9,10 +11,9 @@ namespace Tidewright.Online;
 
 /// <summary>
 /// Asks the service for the partner currency of each achievement as it happens: a level up, a new
-/// boat level, a completed mission, a speed-up, a promo boost. It listens only while enabled and
-/// only to the sources its scene has; the bonus drop and the lucky wheel report theirs through
-/// <see cref="PlayfabApiCalls.PlayFabUpdateVexelBonusClaimComplete"/> and
-/// <see cref="PlayfabApiCalls.PlayFabUpdateVexelWheelSpinComplete"/>.
+/// boat level, a completed mission, a speed-up, a promo boost, a claimed bonus (once per claim,
+/// however it was paid) and a lucky-wheel spin (each spin, as it starts). It listens only while
+/// enabled and only to the sources its scene has.
 /// </summary>
 public sealed class VexelAchievements : Component
 {
@@ -21,6 +22,8 @@ public sealed class VexelAchievements : Component
     private readonly Action _onMission;
     private readonly Action _onSpeedUp;
     private readonly AdvertisementBoostManager.PromoEvent _onPromo;
+    private readonly Action _onBonusClaimed;
+    private readonly Action _onWheelSpin;
     private GameActionManager? _levels;
     private MissionManager? _missions;
 
@@ -31,6 +34,8 @@ public sealed class VexelAchievements : Component
         _onMission = static () => PlayfabApiCalls.Instance?.PlayFabUpdateVexelMissionComplete();
         _onSpeedUp = static () => PlayfabApiCalls.Instance?.PlayFabUpdateVexelSpeedUpComplete();
         _onPromo = static () => PlayfabApiCalls.Instance?.PlayFabUpdateVexelPromoComplete();
+        _onBonusClaimed = static () => PlayfabApiCalls.Instance?.PlayFabUpdateVexelBonusClaimComplete();
+        _onWheelSpin = static () => PlayfabApiCalls.Instance?.PlayFabUpdateVexelWheelSpinComplete();
     }
 
     protected internal override void OnEnable()
@@ -50,6 +55,8 @@ public sealed class VexelAchievements : Component
         GameManager.OnGeneralNewItemUnlock += _onNewItem;
         SpeedUpManager.OnSpeedUp += _onSpeedUp;
         AdvertisementBoostManager.OnPromo += _onPromo;
+        BonusManager.OnBonusClaimed += _onBonusClaimed;
+        WheelLuckyManager.OnSpin += _onWheelSpin;
     }
 
     protected internal override void OnDisable()
@@ -69,5 +76,7 @@ public sealed class VexelAchievements : Component
         GameManager.OnGeneralNewItemUnlock -= _onNewItem;
         SpeedUpManager.OnSpeedUp -= _onSpeedUp;
         AdvertisementBoostManager.OnPromo -= _onPromo;
+        BonusManager.OnBonusClaimed -= _onBonusClaimed;
+        WheelLuckyManager.OnSpin -= _onWheelSpin;
     }
 }

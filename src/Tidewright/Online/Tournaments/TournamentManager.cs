@@ -130,6 +130,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
 
         SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         GameServices.Log.Info(PlayfabApiCalls.LogTag + "entering tournament " + PlayfabDataStore.tournamentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.AdjustMMP.Instance?.OpenedTournament();
         Scene.RequestLoad(GameScene.TournamentName, GameScene.BuildTournament);
     }
 

@@ -126,6 +126,9 @@ public sealed class BonusDropTests
         var window = UIBonusManager.Instance!;
         Assert.False(window.gemButton.Visible);
         Assert.Equal("2 Gems", window.PrizeLabel.Content);
+        var card = game.Game.Scene.Canvas.Root.Find(PrizeGame.BonusCard.TrimEnd('/'))!.DrawRect;
+        var free = game.Game.Scene.Canvas.Root.Find(PrizeGame.BonusCard + "Free")!.DrawRect;
+        Assert.Equal(card.Center.X, free.Center.X, 0.5f);
 
         game.Click(PrizeGame.BonusCard + "Free");
 
@@ -209,6 +212,93 @@ public sealed class BonusDropTests
         Assert.True(Bonus.HasPaidWithDiamonds);
         Assert.False(Bonus.IsUIActive);
         Assert.Equal(0, PlayerData.Diamonds);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Prize_boxes_waiting_for_free_docks_still_come_after_a_quit_or_a_kill(bool quit)
+    {
+        using var game = ShownBonus(FillBoard);
+        var board = Tidewright.Board.GameManager.Instance!;
+        Assert.False(board.HasFreeCell());
+        var items = board.CountItemsOnBoard();
+        Bonus._BonusId = BonusEnums.BonusId.RandomBox;
+        Tap(game, Bonus.GetBonusItemPosition());
+        game.Click(PrizeGame.BonusCard + "Diamonds");
+        game.Game.Step(1);
+        Assert.Equal(17, PlayerData.Diamonds);
+        Assert.Equal(3, game.Store.GetInt(SaveKeys.PrizeBoxesToDrop, 0));
+
+        if (quit)
+        {
+            game.Game.Quit();
+        }
+
+        game.Game.Restart();
+        game.Game.StepFrames(3);
+        board = Tidewright.Board.GameManager.Instance!;
+        Assert.Equal(items, board.CountItemsOnBoard());
+
+        // Two docks come free: two boxes land, the third waits, also across another start.
+        Assert.Equal(2, board.RemoveItems(FillLevel, 2));
+        game.Game.Step(1);
+        Assert.Equal(items, board.CountItemsOnBoard());
+        Assert.Equal(1, game.Store.GetInt(SaveKeys.PrizeBoxesToDrop, 0));
+        game.Game.Restart();
+        game.Game.StepFrames(3);
+        board = Tidewright.Board.GameManager.Instance!;
+        Assert.Equal(1, board.RemoveItems(FillLevel, 1));
+        game.Game.Step(1);
+        Assert.Equal(items, board.CountItemsOnBoard());
+        Assert.Equal(0, game.Store.GetInt(SaveKeys.PrizeBoxesToDrop, -1));
+        Assert.Equal(17, PlayerData.Diamonds);
+    }
+
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(1_000_000)]
+    public void An_impossible_stored_count_of_prize_boxes_drops_none_and_is_logged(int stored)
+    {
+        using var game = new PrizeGame(store =>
+        {
+            ClearBoard(store, 0);
+            store.SetInt(SaveKeys.PrizeBoxesToDrop, stored);
+        });
+        game.Game.Step(1);
+
+        Assert.Equal(0, Tidewright.Board.GameManager.Instance!.CountItemsOnBoard());
+        Assert.Equal(0, game.Store.GetInt(SaveKeys.PrizeBoxesToDrop, -1));
+        Assert.Contains(game.Game.Log, line => line.Contains("the stored count of prize boxes to drop", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Free")]
+    [InlineData("Diamonds")]
+    public void Five_fold_coins_claimed_either_way_show_their_splash_once_the_window_is_closed(string button)
+    {
+        using var game = ShownBonus();
+        Bonus._BonusId = BonusEnums.BonusId.X5RewardCoins;
+        Tap(game, Bonus.GetBonusItemPosition());
+
+        game.Click(PrizeGame.BonusCard + button);
+        game.Game.StepFrames(2);
+
+        Assert.False(Bonus.IsUIActive);
+        Assert.True(Tidewright.Boosts.BoostSplashManager.Instance!.IsShowing);
+    }
+
+    private const int FillLevel = 5;
+
+    private static void FillBoard(MemorySettingsStore store)
+    {
+        for (var x = 0; x < 3; x++)
+        {
+            for (var y = 0; y < 5; y++)
+            {
+                store.SetInt($"ItemStatic-{x}-{y}", FillLevel);
+            }
+        }
     }
 
     private const string BoostGameSpeedButton = "GameScreen/BoostHud/SpeedUpButton";

@@ -269,6 +269,122 @@ public sealed class WheelSpinTests
         Assert.True(wheel.IsBusy);
     }
 
+    [Theory]
+    // quit: the player closes the game; otherwise the process is killed (the scene is gone without a quit)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_spin_the_game_stops_in_pays_its_prize_once_at_the_next_start(bool quit, bool cardShown)
+    {
+        using var game = new PrizeGame(BoostGameFleet);
+        game.Click(PrizeGame.WheelButton);
+        game.Click(PrizeGame.Wheel + "SpinWithGem");
+        var drawn = WheelLuckyManager.Instance!._RewardId;
+        var quantity = GameDataOf(WheelLuckyManager.Instance)._WheelLuckyProperties.First(s => s.Id == drawn).Quantity;
+        if (cardShown)
+        {
+            game.Game.Step(8f);
+            Assert.True(UIWheelLucky.Instance!.Card.IsShown);
+        }
+
+        Assert.Equal(17, PlayerData.Diamonds);
+        var boxesBefore = CountBoxes();
+        if (quit)
+        {
+            game.Game.Quit();
+        }
+
+        game.Game.Restart();
+        game.Game.StepFrames(3);
+        game.Game.Step(2f);
+
+        Assert.Contains(game.Game.Log, line => line.Contains("WHEEL - the prize of a spin the game stopped in is paid now: " + drawn, StringComparison.Ordinal));
+        Assert.False(WheelLuckyManager.Instance!.IsBusy);
+        AssertPaid(drawn, quantity, boxesBefore);
+
+        // Paid once: a second start pays nothing more.
+        var logLines = game.Game.Log.Count(line => line.Contains("is paid now", StringComparison.Ordinal));
+        game.Game.Restart();
+        game.Game.StepFrames(3);
+        Assert.Equal(logLines, game.Game.Log.Count(line => line.Contains("is paid now", StringComparison.Ordinal)));
+        Assert.Equal(drawn == RewardEnums.RewardId.Diamonds ? 17 + quantity : 17, PlayerData.Diamonds);
+    }
+
+    [Theory]
+    [InlineData(42)]
+    [InlineData(-7)]
+    public void A_stored_unpaid_prize_that_is_not_on_the_wheel_is_dropped_with_a_log_line(int stored)
+    {
+        using var game = new PrizeGame(store => store.SetInt(SaveKeys.WheelPendingPrize, stored == -7 ? (int)RewardEnums.RewardId.Captain : stored));
+
+        Assert.Contains(game.Game.Log, line => line.Contains("of an unfinished spin is not on the wheel; dropped", StringComparison.Ordinal));
+        Assert.Equal(-1, game.Store.GetInt(SaveKeys.WheelPendingPrize, 0));
+        Assert.Equal(20, PlayerData.Diamonds);
+    }
+
+    private void AssertPaid(RewardEnums.RewardId kind, int quantity, int boxesBefore)
+    {
+        switch (kind)
+        {
+            case RewardEnums.RewardId.X5RewardCoins:
+                Assert.InRange(PlayerData.TotalTimeMultiRewardCoins, quantity - 3, quantity);
+                break;
+            case RewardEnums.RewardId.Diamonds:
+                Assert.Equal(17 + quantity, PlayerData.Diamonds);
+                break;
+            case RewardEnums.RewardId.SpeedUp:
+                Assert.InRange(PlayerData.TotalTimeSpeedUp, quantity - 3, quantity);
+                break;
+            case RewardEnums.RewardId.Box:
+                Assert.Equal(boxesBefore + quantity, CountBoxes());
+                break;
+            case RewardEnums.RewardId.AdvertisementBoost:
+                Assert.InRange(PlayerData.TotalTimeAdvertisementBoost, 297, 300);
+                break;
+            default:
+                Assert.Fail("a prize the test does not know: " + kind);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Every_amount_lies_on_the_blue_disc_clear_of_the_rim_and_of_its_picture_however_the_wheel_stands()
+    {
+        using var game = new PrizeGame();
+        game.Click(PrizeGame.WheelButton);
+        var root = game.Game.Scene.Canvas.Root;
+        var centre = root.Find(PrizeGame.Wheel + "Wheel")!.DrawRect.Center;
+        var segments = GameDataOf(WheelLuckyManager.Instance!).GetSize();
+
+        for (var spin = 0; spin <= 3; spin++)
+        {
+            if (spin > 0)
+            {
+                // The wheel at rest, then where each spin leaves it.
+                game.Click(PrizeGame.Wheel + "SpinWithGem");
+                game.Game.Step(8f);
+                game.Click(PrizeGame.Wheel + WheelCard.Name + "/" + WheelCard.TapName);
+            }
+
+            for (var i = 0; i < segments; i++)
+            {
+                var label = (Tidewright.Engine.Widgets.Text)root.Find(PrizeGame.Wheel + "Amount" + i)!;
+                var icon = root.Find(PrizeGame.Wheel + "Icon" + i)!.DrawRect;
+                // A generous box round the digits: each at most 0.6 of the font size wide, the line a font size high.
+                var half = new System.Numerics.Vector2(label.Content.Length * label.FontSize * 0.3f, label.FontSize * 0.5f);
+                var at = label.DrawRect.Center;
+                foreach (var corner in new[] { at - half, at + half, at + new System.Numerics.Vector2(half.X, -half.Y), at + new System.Numerics.Vector2(-half.X, half.Y) })
+                {
+                    Assert.True(System.Numerics.Vector2.Distance(corner, centre) < UIWheelLucky.DiscRadius, $"amount {i} ({label.Content}) reaches the rim at {corner} after {spin} spins");
+                }
+
+                var apart = at.X + half.X < icon.X || at.X - half.X > icon.Right || at.Y + half.Y < icon.Y || at.Y - half.Y > icon.Bottom;
+                Assert.True(apart, $"amount {i} ({label.Content}) covers its picture after {spin} spins");
+            }
+        }
+    }
+
     private static Tidewright.Boosts.Wheel.WheelLuckyData GameDataOf(WheelLuckyManager wheel) => wheel._WheelLuckyData;
 
     private static bool BoostSplashIsShowing() => Tidewright.Boosts.BoostSplashManager.Instance!.IsShowing;

@@ -37,9 +37,11 @@ public sealed class TournamentFlowTests
         // The tournament lesson's message, said once the trail has landed: the player taps it away.
         Assert.True(online.StepUntil(() => TutorialManager.Instance is { _IsShowingMessage: true }, 5));
         Assert.True(online.StepUntil(() => TapAway() && TutorialManager.Instance is { CurrentTutorialId: Tidewright.Core.TutorialEnums.TutorialId.None }, 20));
+        var sentBefore = Sent().Count;
         Assert.True(game.Click(TournamentManager.Instance!.EnterButton!.Path));
         game.StepFrames(2);
         Assert.True(PlayerData.Instance!.IsTournamentMode());
+        Assert.Equal(["OpenedTournament"], Sent().Skip(sentBefore).Where(n => n.StartsWith("Opened", StringComparison.Ordinal)));
         Assert.Equal(version.ToString(), PlayerData.GetTournamentKey());
         Assert.True(online.StepUntil(() => PlayerData.Coins >= PlayerData.TournamentStartCoins, 5));
 
@@ -53,6 +55,8 @@ public sealed class TournamentFlowTests
             Assert.Equal(["2K", "1K", "1K", "400"], board.TopRows.Take(4).Select(r => r.PayoutText));
             board.CloseLeaderboard();
         }
+
+        Assert.Equal(2, Sent().Count(n => n == "OpenedLeaderboard"));
 
         // Playing: the score reaches the tournament's board, and the harbour's slot is as it was.
         // Five hundred million coins: above every rival's fleet, so the first place.
@@ -132,4 +136,7 @@ public sealed class TournamentFlowTests
         await using var session = await online.Service!.Store.OpenAsync();
         return await session.GetBalanceAsync(player, PartnerLedger.Currency);
     }
+
+    private static List<string> Sent() =>
+        ((Tidewright.Store.MemoryAttributionLibrary)Tidewright.Store.AttributionServices.Current.Library).Tracked.Select(t => t.Event.Name).ToList();
 }
