@@ -6,6 +6,7 @@ using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Timed;
 
@@ -214,8 +215,7 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     /// <summary>The game screen's button: opens the window when the tutorial's gate lets the button through.</summary>
     public void OpenFromGameScreen()
     {
-        var screenTakes = GameScreenSignals.Current.Screen?.AcceptsInput ?? true;
-        if (!TutorialGate.Allows(GateControl, screenTakes))
+        if (!FeatureButtonPress.Accept(GateControl))
         {
             return;
         }
