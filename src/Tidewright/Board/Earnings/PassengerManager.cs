@@ -22,6 +22,8 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
     private static readonly WaitForSeconds BoardingGap = new(0.1f);
 
+    private bool _ridingOffline;
+
     /// <summary>Seats on the path before the capacity bonus: the fleet's seats.</summary>
     public int currentCapacity { get; private set; }
 
@@ -182,7 +184,11 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         // Checked before boarding starts: every lap asks, and once the load is aboard a boarding
         // routine could only end at once, at the cost of a new routine each lap.
         var boost = AdvertisementBoost;
-        if (boost is not null && !IsAdvertisementLoadAboard(boost.GetAdvertisementPassengerLoad()))
+        if (boost is not null && _ridingOffline)
+        {
+            BoardOneWhileAway(boost.GetAdvertisementPassengerLoad(), boost.passengerCycleNum);
+        }
+        else if (boost is not null && !IsAdvertisementLoadAboard(boost.GetAdvertisementPassengerLoad()))
         {
             AddPassengersWithCycles(boost.GetAdvertisementPassengerLoad(), boost.passengerCycleNum, true);
         }
@@ -276,18 +282,47 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         path.GetAveragePassengerFeeOnTrack(out var fee, out var feeUnit);
         var laps = Math.Ceiling(seconds / lap);
         // A long absence is thousands of laps: the passenger list is written once, after the last.
+        // The laps were ridden while the game was away: each boards its advertisement passenger at
+        // once, as a lap in play does, but none starts a boarding routine or a boarding animation
+        // (thousands of them, all at one spot, flew over the first frames). One boarding after the
+        // last lap goes on from there, as the last lap's would have.
         var rode = false;
-        for (var i = 0; i < laps && PlayerData.LastPassengerNum > 0; i++)
+        _ridingOffline = true;
+        try
         {
-            Helper.AddValue(ref value, ref unit, GetPayoutWithPlayerData(PlayerData.LastTrackCapacity, (float)fee), feeUnit);
-            rode |= RideOneLap(PlayerData.LastTrackCapacity);
+            for (var i = 0; i < laps && PlayerData.LastPassengerNum > 0; i++)
+            {
+                Helper.AddValue(ref value, ref unit, GetPayoutWithPlayerData(PlayerData.LastTrackCapacity, (float)fee), feeUnit);
+                rode |= RideOneLap(PlayerData.LastTrackCapacity);
+            }
+        }
+        finally
+        {
+            _ridingOffline = false;
         }
 
         if (rode)
         {
+            CheckAdvertising();
+            ShowCounts();
+            SaveCount();
             PlayerData.SavePassengers();
             RefreshIncomeText();
         }
+    }
+
+    /// <summary>
+    /// What a boarding routine's first step does, without the routine and its animation: one
+    /// advertisement passenger boards unless the boost's window is open or the load is aboard.
+    /// </summary>
+    private void BoardOneWhileAway(int amount, int cycles)
+    {
+        if (AdvertisementBoost is { IsUIActive: true } || IsAdvertisementLoadAboard(amount))
+        {
+            return;
+        }
+
+        Passengers.Add(new Passenger { Cycles = cycles, IsFromAdvertisement = true });
     }
 
     public int GetNumberOfPassengers() => Passengers.Count;
