@@ -128,6 +128,42 @@ def reward_box(level):
     return [(base, 40), (base + 1, 40), (base + 2, 20)]
 
 
+# Equipment: five abilities bought level by level with coca in the shop's second tab.
+# (key, name, percent per level, price of level 1 in coca); each further level costs EQUIPMENT_PRICE_GROWTH times more.
+EQUIPMENT = [
+    ("IncreaseEarnCoins", "Sharper sails", 5, 1),   # level 1 for the one coca the equipment lesson exchanges
+    ("DiscountBuy", "Shipwright's favour", 2, 8),
+    ("UpgradePassenger", "First-class cabins", 10, 6),
+    ("UpgradeAdvertisement", "Harbour posters", 10, 4),
+    ("IncreaseCapacity", "Extra benches", 5, 10),
+]
+EQUIPMENT_ICONS = [
+    ("IncreaseEarnCoins", "ui/coin"), ("DiscountBuy", "box/shop"), ("MultiRewardCoins", "reward/x5_coins"),
+    ("UpgradePassenger", "ui/passenger"), ("UpgradeAdvertisement", "reward/promo"), ("IncreaseCapacity", "passenger/3"),
+]
+EQUIPMENT_LEVEL_CAP = 10
+EQUIPMENT_TOURNAMENT_CAP = 3
+EQUIPMENT_PRICE_GROWTH = 16
+COINS_PER_COCA = 10_000         # the exchange's rate before the tycoon discount
+MULTI_REWARD_VALUE = 4          # the five-fold reward's earnings factor is 1 + this
+
+
+def equipment_price(first, level):
+    return first * EQUIPMENT_PRICE_GROWTH ** (level - 1)
+
+
+def equipment_rows():
+    rows, next_id = [], 1
+    for key, name, step, first in EQUIPMENT:
+        for level in range(0, EQUIPMENT_LEVEL_CAP + 1):
+            # Level 0 is what a new player has: 0 % and nothing to pay.
+            v, u = canonical(equipment_price(first, level)) if level > 0 else (0, 0)
+            rows.append({"Id": next_id, "Name": name, "AbilityId": key, "CurrencyId": "Coca",
+                         "Value": step * level, "Price": round(v, 2), "PriceUnit": u, "Level": level})
+            next_id += 1
+    return rows
+
+
 TYCOON_MAX_LEVEL = 10
 TYCOON_UNLOCK_BOAT = 15         # the tycoon screen opens with the first boat of this level
 # Per boost: (percent gained per level, boat level traded in to leave level 0, boats per trade-in at level 0, one more boat every n levels).
@@ -217,6 +253,13 @@ def build():
             {"BoxId": "RewardBox", "Icon": "box/reward"},
             {"BoxId": "ShopBox", "Icon": "box/shop"}]},
         "reward_icons.json": {"_RewardIconProperties": [{"Id": rid, "Icon": icon} for rid, icon in REWARD_ICONS]},
+        "equipment.json": {
+            "LevelCap": EQUIPMENT_LEVEL_CAP, "TournamentLevelCap": EQUIPMENT_TOURNAMENT_CAP,
+            "_EquipmentMultiRewardCoins": {"Id": 0, "Name": "Five-fold coins", "AbilityId": "MultiRewardCoins",
+                                           "CurrencyId": "Coca", "Value": MULTI_REWARD_VALUE, "Price": 0, "PriceUnit": 0, "Level": 0},
+            "_EquipmentData": equipment_rows(),
+            "_EquipmentIcons": [{"Id": key, "Icon": icon} for key, icon in EQUIPMENT_ICONS],
+        },
         "tycoon.json": {"_MaxLevel": TYCOON_MAX_LEVEL, "_BoostData": tycoon_rows()},
         "time_boosts.json": {"_Options": [{"Hours": h, "Cost": c} for h, c in TIME_BOOSTS]},
     }
@@ -230,6 +273,11 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
     levels = tables["levels.json"]["_LevelProperties"]
     touch = {r["Level"]: r["Details"] for r in tables["touch_box_rewards.json"]["_RewardProperties"]}
     offline = tables["offline.json"]["_OfflineProperties"]
+    equipment = tables["equipment.json"]
+    rows = {(r["AbilityId"], r["Level"]): r for r in equipment["_EquipmentData"]}
+    owned = {key: 0 for key, _, _, _ in EQUIPMENT}
+    maxed = {}
+    def equip_percent(key): return rows[(key, owned[key])]["Value"]
     tycoon = {(r["boostType"], r["Level"]): r for r in tables["tycoon.json"]["_BoostData"]}
     tycoon_max = tables["tycoon.json"]["_MaxLevel"]
     tycoon_level = {kind: 0 for kind in TYCOON}
@@ -239,8 +287,9 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
 
     def value(v, u): return v * 1000.0 ** u
     def percent(kind): return tycoon[(kind, tycoon_level[kind])]["Percent"]
-    # The speed percent shortens every lap, so a boat pays its lap income that much more often.
-    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 / (1 - percent("Speed") / 100)
+    # The speed percent shortens every lap, so a boat pays its lap income that much more often;
+    # the equipment's earnings level adds its share to every lap.
+    def lap_income(l): return value(boats[l]["ProfitPerSec"], boats[l]["ProfitPerSecUnit"]) * 1.5 / (1 - percent("Speed") / 100) * (1 + equip_percent("IncreaseEarnCoins") / 100)
     def trade_in():
         """Once the tycoon screen is open, trade in the boats of the first boost whose next level the
         board can pay, keeping the two best boat levels for merging (a player does not give up the
@@ -297,8 +346,22 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
             if len(board) >= cells(): break
             n = bought.get(l, 0)
             cost = value(boats[l]["Prices"], boats[l]["PricesUnit"]) * boats[l]["PricesCoefficient"] ** n
+            cost *= 1 - equip_percent("DiscountBuy") / 100
             if coins >= cost and l >= b - 2:
                 coins -= cost; bought[l] = n + 1; board.append(l); break
+        # equipment from boat level 10: the cheapest next level, once it costs (in coins, through
+        # the exchange, 10,000 a coca less the tycoon discount) no more than ten minutes of the income
+        if highest >= 10:
+            income = sum(lap_income(l) for l in board[:sailing()])
+            best = None
+            for key in owned:
+                if owned[key] < equipment["LevelCap"]:
+                    r = rows[(key, owned[key] + 1)]
+                    c = value(r["Price"], r["PriceUnit"]) * (COINS_PER_COCA - 100 * percent("ExchangeDiscount"))
+                    if best is None or c < best[1]: best = (key, c)
+            if best and coins >= best[1] and best[1] <= income * 600:
+                coins -= best[1]; owned[best[0]] += 1
+                if owned[best[0]] == equipment["LevelCap"]: maxed.setdefault(best[0], t)
         # one merge per second, lowest pair first (that is where the free cells come from)
         board.sort()
         for i in range(len(board) - 1):
@@ -347,6 +410,8 @@ def simulate(tables, days=120, taps_per_second=0.33, sessions=((8, 20), (13, 15)
         for l in sorted(boat_reached):
             if l % 5 == 0:
                 print("boat level %2d at %s" % (l, fmt(boat_reached[l])))
+        for key in sorted(maxed, key=maxed.get):
+            print("equipment %s maxed at %s" % (key, fmt(maxed[key])))
         for kind in TYCOON:
             levels_of = sorted(lv for k, lv in tycoon_reached if k == kind)
             last = levels_of[-1] if levels_of else 0

@@ -127,6 +127,14 @@ public sealed class FullLoadGame : IDisposable
         {
             throw new InvalidOperationException("The speed-up and the promo should both run at full load.");
         }
+
+        foreach (var (ability, _) in LateGameSave.EquipmentLevels)
+        {
+            if (BonusPercents.GetEquipmentPercents(ability) <= 0f)
+            {
+                throw new InvalidOperationException($"The equipment's {ability} should be active at full load.");
+            }
+        }
     }
 
     /// <summary>The scripted player's part of one frame: the merge drag, the purchase, the passenger button.</summary>

@@ -8,7 +8,7 @@ namespace Tidewright.Bench.Save;
 /// Writes the save of a player deep in the game through the game's own save operations: top
 /// player level, boats of levels 36-50 on all 15 cells with every sailing place in use, a full
 /// passenger list, shop purchases of every boat level, every tycoon boost at level 6, missions, a finished tutorial and every
-/// timestamp set, the five-fold reward and the speed-up running. The boats stand in pairs of equal
+/// timestamp set, the five-fold reward and the speed-up running, and every equipment ability bought part of the way. The boats stand in pairs of equal
 /// levels so that a scripted player can merge from the first second. The settings store must
 /// already be <c>GameServices.Settings</c>.
 /// </summary>
@@ -28,6 +28,16 @@ public static class LateGameSave
 
     /// <summary>Seconds of five-fold reward left in the save (the speed-up has its cap, 1,800).</summary>
     public const int BoostSeconds = 36_000;
+
+    /// <summary>The equipment levels of the save, one per ability the shop sells.</summary>
+    public static readonly (EquipmentEnums.AbilityId Ability, int Level)[] EquipmentLevels =
+    [
+        (EquipmentEnums.AbilityId.IncreaseEarnCoins, 6),
+        (EquipmentEnums.AbilityId.DiscountBuy, 5),
+        (EquipmentEnums.AbilityId.UpgradePassenger, 7),
+        (EquipmentEnums.AbilityId.UpgradeAdvertisement, 4),
+        (EquipmentEnums.AbilityId.IncreaseCapacity, 8),
+    ];
 
     /// <summary>The boat level of cell number <paramref name="cell"/> (column-major: cell = column × 5 + row).</summary>
     public static int CellLevel(int cell) => FirstPairLevel + (cell / 2);
@@ -111,6 +121,12 @@ public static class LateGameSave
         }
 
         PlayerData.SaveTutorial(true);
+
+        // Every equipment ability bought part of the way: each percentage is active and each card still for sale.
+        foreach (var (ability, level) in EquipmentLevels)
+        {
+            store.SetInt(EquipmentEnums.GetKey(ability), level);
+        }
 
         var stamp = Helper.GetUtcTimeString();
         PlayerData._LastTimeOnline = stamp;

@@ -208,6 +208,19 @@ public static class IconPainter
         return c;
     }
 
+    /// <summary>The partner currency: a violet coin with a white V.</summary>
+    public static PixelCanvas Vexel()
+    {
+        var c = new PixelCanvas(128, 128);
+        c.FillCircle(64, 64, 60, Outline);
+        c.FillCircle(64, 64, 53, Paint.Vertical(Rgba.Hex(0xB58CFF), Rgba.Hex(0x6A32D8), 10, 118));
+        c.Ring(64, 64, 44, 4, Rgba.White.WithAlpha(0.35f));
+        Span<Vector2> v = [new(36, 36), new(52, 36), new(64, 72), new(76, 36), new(92, 36), new(72, 94), new(56, 94)];
+        c.FillPolygon(v, Rgba.White);
+        c.FillEllipse(46, 34, 14, 7, Rgba.White.WithAlpha(0.3f));
+        return c;
+    }
+
     public static PixelCanvas Star(bool plainWhite = false)
     {
         var c = new PixelCanvas(128, 128);

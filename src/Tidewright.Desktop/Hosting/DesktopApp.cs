@@ -143,6 +143,10 @@ public sealed class DesktopApp
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
         using var backend = openingBackend!.Finish(log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
+        using var avatarDownloads = new Online.Leaderboards.HttpAvatarDownloader();
+        Online.OnlineServices.Current.AvatarDownloader = _options.Offline ? null : avatarDownloads;
+        Online.OnlineServices.Current.AvatarDecoder = new AvatarSprites(sprites);
+        Store.AttributionServices.Current.Library = new Store.AttributionFile(dataDirectory);
         log.Info("APPLICATION - backend: " + backend.Description);
         using var storeLedger = StoreLedger.Open(dataDirectory, log);
         GameServices.Store = new LocalStoreService(storeLedger.Store, backend.OrderDesk);

@@ -83,6 +83,20 @@ public sealed class SpriteLibrary : IDisposable
         return _missing;
     }
 
+    /// <summary>Uploads a picture made while the game runs (an avatar) under <paramref name="name"/>; the caller keeps the image.</summary>
+    public void AddImage(string name, Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (_sprites.TryGetValue(name, out var old))
+        {
+            Raylib.UnloadTexture(old.Texture);
+        }
+
+        _sprites[name] = new SpriteTexture(texture, 0);
+    }
+
     public void Dispose()
     {
         foreach (var sprite in _sprites.Values)

@@ -143,6 +143,13 @@ public sealed class UiDrawer
             return;
         }
 
+        if (image.Rotation != 0f)
+        {
+            var rect = image.DrawRect;
+            SpriteDrawing.DrawCentred(_sprites.Get(image.Sprite), new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)), new Vector2(rect.Width, rect.Height), image.Rotation, false, tint);
+            return;
+        }
+
         var filled = image.FilledRect;
         var source = image.FillDirection == FillDirection.LeftToRight
             ? new Rectangle(0, 0, fill, 1)

@@ -29,6 +29,13 @@ public class Image : Widget
 
     public FillDirection FillDirection { get; set; } = FillDirection.LeftToRight;
 
+    /// <summary>
+    /// Degrees the picture is turned clockwise on the screen about the centre of its rectangle (a
+    /// spinning wheel). Only the picture turns: children keep their places, and a turned picture is
+    /// drawn whole, whatever its fill amount.
+    /// </summary>
+    public float Rotation { get; set; }
+
     /// <summary>The shown part of <see cref="Widget.DrawRect"/> after the fill amount.</summary>
     public CanvasRect FilledRect
     {

@@ -22,6 +22,9 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    /// <summary>The tournament scene: the same parts, its save on the slot of the tournament's version.</summary>
+    public const string TournamentName = "Tournament";
+
     public const string HarbourPart = "Harbour";
     public const string BusesPart = "Buses";
     public const string SavePart = "Save";
@@ -44,11 +47,21 @@ public static class GameScene
         Recipe(data).Build(scene);
     }
 
+    /// <summary>The tournament scene on the shipped game data.</summary>
+    public static void BuildTournament(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Recipe(GameData.Shipped, isTournamentMode: true).Build(scene);
+    }
+
     /// <summary>
     /// The game scene's parts in the order they are made: the order is the scene's Update order and
     /// breaks draw ties, and each part declares what it needs from the ones before it.
     /// </summary>
-    public static SceneRecipe Recipe(GameData data)
+    public static SceneRecipe Recipe(GameData data) => Recipe(data, isTournamentMode: false);
+
+    /// <summary>The game scene's parts; with <paramref name="isTournamentMode"/> the save plays the tournament's slot.</summary>
+    public static SceneRecipe Recipe(GameData data, bool isTournamentMode)
     {
         ArgumentNullException.ThrowIfNull(data);
         return new SceneRecipe(
@@ -58,8 +71,10 @@ public static class GameScene
                 part.Provide(AddManager<ActionEventDispatcher>(part.Scene));
                 part.Provide(AddManager<MissionEventDispatcher>(part.Scene));
             }),
-            ScenePart.Named(SavePart).Provides<PlayerData>().Adds(static part => part.Provide(PlayerData.AddTo(part.Scene, isTournamentMode: false))),
+            ScenePart.Named(SavePart).Provides<PlayerData>().Adds(part => part.Provide(PlayerData.AddTo(part.Scene, isTournamentMode))),
             ScenePart.Named(ApplicationPart).Provides<ApplicationManager>().Adds(static part => part.Provide(AddManager<ApplicationManager>(part.Scene))),
+            // The equipment's percentages before anything that reads them wakes.
+            Boosts.Equipment.EquipmentParts.Levels(data),
             // Before the board and the loop: a pool register hands its copies to the manager when it
             // wakes, and a register that finds no manager loses them.
             ScenePart.Named(PoolsPart).Provides<PoolManager>().Adds(static part => part.Provide(AddManager<PoolManager>(part.Scene))),
@@ -67,11 +82,17 @@ public static class GameScene
             LoopParts.OnBoard(),
             ShopParts.Part(data),
             Boosts.BoostParts.Part(),
+            Boosts.Equipment.EquipmentParts.Screens(data),
             Boosts.Tycoon.TycoonParts.Part(),
             Store.StoreParts.Part(),
+            Boosts.Wheel.WheelParts.Part(data),
+            Boosts.Bonus.BonusParts.Part(data),
             Online.OnlineParts.Part(),
+            Store.AttributionParts.Part(),
             Missions.MissionParts.Part(),
+            Online.Tournaments.TournamentParts.Part(),
             Missions.Tutorial.TutorialParts.Part(),
+            Online.PartnerParts.Part(),
             Ui.PresentationParts.Part());
     }
 

@@ -57,6 +57,23 @@ public sealed class CheckCopy
 
     public int Encode(int value) => unchecked(value * Multiplier + Addend);
 
+    /// <summary>The value a copy stands for: the encoding undone with the multiplier's inverse modulo 2³² (it exists, the multiplier being odd).</summary>
+    public int Decode(int copy)
+    {
+        unchecked
+        {
+            // Newton's iteration doubles the correct low bits each step: 3 → 6 → 12 → 24 → 48 ≥ 32.
+            var m = (uint)Multiplier;
+            var inverse = m;
+            for (var i = 0; i < 4; i++)
+            {
+                inverse *= 2u - (m * inverse);
+            }
+
+            return (int)(((uint)copy - (uint)Addend) * inverse);
+        }
+    }
+
     private sealed class CheckCopyFile
     {
         public int? Multiplier { get; set; }

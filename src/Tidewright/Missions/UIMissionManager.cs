@@ -142,6 +142,7 @@ public sealed class UIMissionManager : WindowPanel<UIMissionManager>, IDialog
         _countdown.Content = missions.GetTimeDailyQuest();
         missions.OnUpdateTime += _onTime;
         OpenWindow();
+        Store.AdjustMMP.Instance?.OpenedMission();
     }
 
     public void DisableHud()

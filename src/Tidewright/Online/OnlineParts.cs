@@ -18,10 +18,20 @@ public static class OnlineParts
         .Provides<PlayfabLoginManager>()
         .Adds(static part =>
         {
-            var holder = part.Scene.CreateGameObject(PartName);
-            part.Provide(holder.AddComponent<PlayfabApiCalls>());
-            part.Provide(holder.AddComponent<PlayfabLoginManager>());
-            holder.AddComponent<SocialManager>();
+            // The managers live on across scene loads: a scene loaded later (the tournament, the
+            // harbour again) finds them from the first and makes no second set.
+            if (PlayfabApiCalls.Instance is { IsDestroyed: false } calls && PlayfabLoginManager.Instance is { IsDestroyed: false } login)
+            {
+                part.Provide(calls);
+                part.Provide(login);
+            }
+            else
+            {
+                var holder = part.Scene.CreateGameObject(PartName);
+                part.Provide(holder.AddComponent<PlayfabApiCalls>());
+                part.Provide(holder.AddComponent<PlayfabLoginManager>());
+                holder.AddComponent<SocialManager>();
+            }
 
             // The managers above live on across scene loads; the prompt is a window of this scene's canvas.
             part.Scene.CreateGameObject(RatingManager.PanelName).AddComponent<RatingManager>();

@@ -21,6 +21,7 @@ public sealed class OnlineServices
 
     private IGamesServices? _gamesServices;
     private IUrlOpener? _urlOpener;
+    private Leaderboards.AvatarCache? _avatars;
 
     public static OnlineServices Current => Run.Value;
 
@@ -40,6 +41,21 @@ public sealed class OnlineServices
         get => _urlOpener ??= new LoggingUrlOpener(browserCommand: null);
         set => _urlOpener = value;
     }
+
+    /// <summary>Fetches other players' avatars; null shows the default avatar for everyone.</summary>
+    public Leaderboards.IAvatarDownloader? AvatarDownloader { get; set; }
+
+    /// <summary>Makes an avatar's picture into a sprite the host draws; null shows the default avatar.</summary>
+    public Leaderboards.IAvatarDecoder? AvatarDecoder { get; set; }
+
+    /// <summary>The run's avatars, made on first use from the downloader and decoder above.</summary>
+    public Leaderboards.AvatarCache Avatars => _avatars ??= new Leaderboards.AvatarCache(AvatarDownloader, AvatarDecoder);
+
+    /// <summary>The partner cash-out app that pays the leaderboard's cash prizes (opened by the claim button).</summary>
+    public string PartnerAppLink { get; set; } = "https://partner.example.invalid/apps/cashout";
+
+    /// <summary>Where the partner's app is downloaded (the tournament's prizes panel).</summary>
+    public string PartnerDownloadLink { get; set; } = "https://partner.example.invalid/download";
 
     public string TitleId { get; set; } = DefaultTitleId;
 

@@ -80,9 +80,21 @@ public sealed partial class PlayfabApiCalls
     {
         if (result is { ValueKind: JsonValueKind.Array } tiers)
         {
-            foreach (var tier in tiers.EnumerateArray())
+            foreach (var element in tiers.EnumerateArray())
             {
-                PlayfabDataStore.TierDataList.Add(tier.Clone());
+                if (TierData.FromJson(element) is { } tier)
+                {
+                    PlayfabDataStore.TierDataList.Add(tier);
+                }
+                else
+                {
+                    GameServices.Log.Info(LogTag + "GetTierData: a tier that is not two whole numbers is left out (" + element.GetRawText() + ")");
+                }
+            }
+
+            if (tiers.GetArrayLength() == 0)
+            {
+                GameServices.Log.Info(LogTag + "GetTierData: the tier table is empty");
             }
         }
 

@@ -123,6 +123,9 @@ public sealed partial class PlayfabApiCalls
                     case "current_shop_offer":
                         PlayfabDataStore.currentShopOffer = value;
                         break;
+                    case IsTournamentOpenTitleKey:
+                        HandleTournamentState();
+                        break;
                 }
             }
 
@@ -173,12 +176,31 @@ public sealed partial class PlayfabApiCalls
         };
         client.GetLeaderboardAroundPlayer(request, result =>
         {
-            // An answer without entries changes nothing and still lets a waiting step go on.
+            if (statisticName == PlayfabLoginManager.freeDrawingStatisticName)
+            {
+                ReadFreeDrawingEntry(result);
+                done?.Invoke(true);
+                return;
+            }
+
+            if (statisticName == playFabStatisticName)
+            {
+                // The main board's version (a tournament's versions count apart), known with or
+                // without the player on it: after a reset the player has no entry on the new
+                // board until the next score, and the reset-reward check needs the version then.
+                // The first version seen is where that check starts from.
+                PlayfabDataStore.newStatisticVersion = result.Version;
+                if (!GameServices.Settings.HasKey(PlayfabLoginManager.CurrentStatisticVersionKey))
+                {
+                    GameServices.Settings.SetInt(PlayfabLoginManager.CurrentStatisticVersionKey, result.Version);
+                }
+            }
+
+            // An answer without entries changes no entry and still lets a waiting step go on.
             if (result.Leaderboard.Count > 0)
             {
                 var entry = result.Leaderboard[0];
                 PlayfabDataStore.playerLeaderboardEntry = entry;
-                PlayfabDataStore.newStatisticVersion = result.Version;
                 if (entry.Profile?.AvatarUrl is { Length: > 0 } avatar)
                 {
                     PlayfabDataStore.avatarURL = avatar;
@@ -207,6 +229,7 @@ public sealed partial class PlayfabApiCalls
             if (firstCheck)
             {
                 PlayfabDataStore.tournamentVersionOnStart = PlayfabDataStore.tournamentVersion;
+                NoteVersionOnStart();
             }
         }, Failed("GetPlayerStatisticVersions", null));
     }

@@ -86,8 +86,7 @@ public sealed partial class PlayfabApiCalls : Singleton<PlayfabApiCalls>, IPlaye
     {
         if (isTournament)
         {
-            // The tournament statistic is sent by the tournament layer; without it there is nothing to send to.
-            GameServices.Log.Info(LogTag + "the tournament score is not sent: no tournament layer in this game");
+            PlayFabUpdatePlayerStatisticCloudScriptTournament(score);
             return;
         }
 

@@ -81,8 +81,37 @@ public static class PlayfabDataStore
 
     public static ref int tournamentVersionOnStart => ref Run.Value.tournamentVersionOnStart;
 
-    /// <summary>Payout tiers as "GetTierData" returned them (appended on every login).</summary>
-    public static List<System.Text.Json.JsonElement> TierDataList => Run.Value.TierDataList;
+    /// <summary>Payout tiers in the order "GetTierData" returned them (appended on every login; the first match is read).</summary>
+    public static List<TierData> TierDataList => Run.Value.TierDataList;
+
+    /// <summary>The backend reports a tournament running (and it is the one of this login).</summary>
+    public static ref bool isTournamentOpen => ref Run.Value.isTournamentOpen;
+
+    /// <summary>The 1-based place in the tournament that closed last; −1 while not fetched.</summary>
+    public static ref int positionInLastTournament => ref Run.Value.positionInLastTournament;
+
+    /// <summary>The payout of that place (0 when it paid nothing); read with the place.</summary>
+    public static ref int payoutInLastTournament => ref Run.Value.payoutInLastTournament;
+
+    /// <summary>The entries around the player on the active leaderboard, as last fetched.</summary>
+    public static List<PlayerLeaderboardEntry> neighbourhoodEntryList => Run.Value.neighbourhoodEntryList;
+
+    /// <summary>The membership diamonds the service granted at login and the player has not collected yet (0: none).</summary>
+    public static ref int vexelMembershipInGameCurrencyAmountReward => ref Run.Value.vexelMembershipInGameCurrencyAmountReward;
+
+    /// <summary>When the current free drawing is drawn, as the leaderboard answer of "freeDrawing" says; null until one came.</summary>
+    public static ref DateTime? nextFreeDrawingResetDateTime => ref Run.Value.nextFreeDrawingResetDateTime;
+
+    /// <summary>The free-drawing tickets the service holds for the player ("RetrieveBalance").</summary>
+    public static ref int numberTicketsOwned => ref Run.Value.numberTicketsOwned;
+
+    /// <summary>The tickets the player entered into the current drawing.</summary>
+    public static ref int numberTicketsEntered => ref Run.Value.numberTicketsEntered;
+
+    /// <summary>Check copy of the number of tickets about to be entered (in memory only).</summary>
+    public static ref int itDoesNotMakeSense3 => ref Run.Value.itDoesNotMakeSense3;
+
+    public static ref int ticketsCollectedInSession => ref Run.Value.ticketsCollectedInSession;
 
     private sealed class Mirror
     {
@@ -120,6 +149,16 @@ public static class PlayfabDataStore
         public UserCustomIdInfo? customLinkInfo;
         public int tournamentVersion;
         public int tournamentVersionOnStart;
-        public readonly List<System.Text.Json.JsonElement> TierDataList = new();
+        public readonly List<TierData> TierDataList = new();
+        public bool isTournamentOpen;
+        public int positionInLastTournament = -1;
+        public int payoutInLastTournament;
+        public readonly List<PlayerLeaderboardEntry> neighbourhoodEntryList = new();
+        public int vexelMembershipInGameCurrencyAmountReward;
+        public DateTime? nextFreeDrawingResetDateTime;
+        public int numberTicketsOwned;
+        public int numberTicketsEntered;
+        public int itDoesNotMakeSense3;
+        public int ticketsCollectedInSession;
     }
 }

@@ -119,7 +119,7 @@ public sealed partial class PlayfabLoginManager
         {
             var text = "A new version is out!\n\n You are on Tidewright v" + installed + "\n\nPlease visit the store to update to Tidewright v" + PlayfabDataStore.applicationVersion;
             GameServices.Log.Info(PlayfabApiCalls.LogTag + text.Replace('\n', ' '));
-            OnlineMessages.Show(text, MessageSeconds * 3);
+            VexelUIController.OpenVersionCanvas(text, MessageSeconds * 3);
             IsStoppedForNewVersion = true;
             StopRoutine(_watcher);
             FinishLoadingBar();
@@ -224,6 +224,9 @@ public sealed partial class PlayfabLoginManager
 
             FinishLoadingBar();
             HideLoginButton();
+            checkStatisticVersion();
+            VexelUIController.Instance?.ToggleWelcome();
+            Api.PlayFabMembershipGiveInGameCurrencyCloudScript();
         }
 
         playfabLoginAttempts = 0;

@@ -196,12 +196,12 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
             var reachable = GameServices.Network.IsReachable;
             if (!reachable && !_connectionMessageOpen)
             {
-                ShowMessage(LostConnectionText);
+                ShowConnectivity(LostConnectionText);
                 _connectionMessageOpen = true;
             }
             else if (reachable && _connectionMessageOpen)
             {
-                ShowMessage(RegainedConnectionText);
+                ShowConnectivity(RegainedConnectionText);
                 _connectionMessageOpen = false;
                 PlayFabLogIn();
             }
@@ -252,6 +252,19 @@ public sealed partial class PlayfabLoginManager : Singleton<PlayfabLoginManager>
     }
 
     private static void ShowMessage(string text) => OnlineMessages.Show(text.Localize(), MessageSeconds);
+
+    /// <summary>The partner pop-up's connectivity box when the scene has one, else the message line.</summary>
+    private static void ShowConnectivity(string text)
+    {
+        if (VexelUIController.Instance is { } vexel)
+        {
+            vexel.ToggleConnectivityBox(text.Localize());
+        }
+        else
+        {
+            ShowMessage(text);
+        }
+    }
 
     /// <summary>Whether the attempt that just ended wants another.</summary>
     private sealed class AttemptOutcome

@@ -208,12 +208,14 @@ public sealed class RatingManager : WindowPanel<RatingManager>
         _ratePanel.Visible = false;
         _responsePanel.Visible = true;
         OnRating?.Invoke(StarAmount);
+        Store.AdjustMMP.Instance?.TrackRatingStartAmount(StarAmount);
     }
 
     /// <summary>Opens the store page; the first visit pays the diamonds.</summary>
     public void OpenStoreLink()
     {
         OnlineServices.Current.UrlOpener.Open(OnlineServices.Current.StoreLink);
+        Store.AdjustMMP.Instance?.TrackRatingVisitStore();
         Hide();
         if (GameServices.Settings.GetString(StoreLinkPaidKey) == "true")
         {

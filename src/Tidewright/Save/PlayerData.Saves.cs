@@ -107,6 +107,16 @@ public sealed partial class PlayerData
 
     public static void SaveNumberTurnSpin() => Store.SetInt(_keys.Of(SaveKeys.PlayerNumberTurnSpin), _LastNumberTurnSpin);
 
+    /// <summary>The wheel's prize drawn by a spin and not yet paid (a reward id), or -1 when none.</summary>
+    public static int LoadWheelPendingPrize() => StoredValues.ReadInt(Store, _keys.Of(SaveKeys.WheelPendingPrize), -1);
+
+    public static void SaveWheelPendingPrize(int rewardId) => Store.SetInt(_keys.Of(SaveKeys.WheelPendingPrize), rewardId);
+
+    /// <summary>The prize boxes still to drop onto the board (the wheel's and the bonus's), 0 when none.</summary>
+    public static int LoadPrizeBoxesToDrop() => StoredValues.ReadInt(Store, _keys.Of(SaveKeys.PrizeBoxesToDrop), 0);
+
+    public static void SavePrizeBoxesToDrop(int count) => Store.SetInt(_keys.Of(SaveKeys.PrizeBoxesToDrop), count);
+
     public static void SaveLastTimeWatchAdsForFreeDiamonds() =>
         Store.SetString(_keys.Of(SaveKeys.PlayerTimeWatchAdsFreeDiamonds), _LastTimeWatchAdsForFreeDiamonds);
 

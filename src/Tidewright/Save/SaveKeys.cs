@@ -32,6 +32,12 @@ public static class SaveKeys
     public const string ItemStaticPattern = "ItemStatic-{0}-{1}";
     public const string PlayerTimeSpin = "PlayerTimeSpin";
     public const string PlayerNumberTurnSpin = "PlayerNumberTurnSpin";
+
+    /// <summary>The lucky wheel's prize drawn and not yet paid (its reward id), -1 or absent when none.</summary>
+    public const string WheelPendingPrize = "WheelPendingPrize";
+
+    /// <summary>Reward boxes won on the wheel or from the bonus and not yet on the board (they wait for free docks).</summary>
+    public const string PrizeBoxesToDrop = "PrizeBoxesToDrop";
     public const string PlayerTimeWatchAdsFreeDiamonds = "PlayerTimeWatchAdsFreeDiamonds";
     public const string PlayerAppearBonus = "PlayerAppearBonus";
     public const string PlayerMultiRewardCoins = "PlayerMultiRewardCoins";

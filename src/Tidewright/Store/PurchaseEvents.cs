@@ -4,8 +4,10 @@ namespace Tidewright.Store;
 
 /// <summary>
 /// What the purchase layer tells the rest of the game, per run. <see cref="PurchaseGranted"/> is
-/// raised once per store purchase, after its reward was credited and saved, with the product id
-/// and its price (the partner-currency cashback and the attribution events listen to it).
+/// raised once per store purchase, after its reward was credited, inside the same settings write
+/// as the grant (what a listener stores for the purchase lands with the grant or not at all), with
+/// the product id and its price. The partner-currency cashback listens to it; a listener only
+/// records, it shows nothing and calls nothing outside the game.
 /// </summary>
 public static class PurchaseEvents
 {

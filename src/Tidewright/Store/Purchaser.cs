@@ -273,6 +273,11 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
             PurchaseRecords.AddGranted(purchase.TransactionId);
             ClearPendingOf(purchase.ProductId);
             PurchaseRecords.AddUnreported(new UnreportedPurchase(purchase.ProductId, purchase.Receipt));
+
+            // In the same write as the grant: what the listeners store for this purchase (the partner
+            // cashback waiting for the receipt) is kept exactly when the grant is, so a stop between
+            // the two can neither lose it nor, replayed as granted, add it again.
+            PurchaseEvents.RaiseGranted(product.productID, product.price);
         });
         _hasUnreported = true;
         store.ConfirmPurchase(purchase.TransactionId);
@@ -282,13 +287,13 @@ public sealed class Purchaser : Singleton<Purchaser>, IStoreListener
             if (StoreProducts.AttributionEvent(product) is { } attribution)
             {
                 GameServices.Log.Info("Purchaser: attribution event " + attribution);
+                AdjustMMP.Instance?.TrackPurchase(product.productID, product.currencyAmount);
             }
 
             ShowMessage(PurchaseSuccessText);
         }
 
         EndPurchase();
-        PurchaseEvents.RaiseGranted(product.productID, product.price);
     }
 
     /// <summary>The offer a paid offer product grants: the one shown when it was bought, else today's when it is that product; null until known.</summary>

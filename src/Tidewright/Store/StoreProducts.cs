@@ -76,14 +76,5 @@ public static class StoreProducts
     }
 
     /// <summary>The attribution event of a granted purchase, or null for an amount the events do not name.</summary>
-    public static string? AttributionEvent(IAPProduct product)
-    {
-        var offer = OfferIndex(product.productID);
-        if (product.currencyAmount == 0)
-        {
-            return offer >= 0 ? "IAPOffer" + offer : null;
-        }
-
-        return product.currencyAmount is 30 or 180 or 420 or 960 or 2550 or 5700 ? "IAP" + product.currencyAmount + "Gems" : null;
-    }
+    public static string? AttributionEvent(IAPProduct product) => AttributionEvents.Purchase(product.productID, product.currencyAmount)?.Name;
 }

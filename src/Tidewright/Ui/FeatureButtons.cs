@@ -35,8 +35,9 @@ public static class FeatureButtons
         FeatureButton.Shop => PlayerData.IsShopUnlocked,
         FeatureButton.Coca => PlayerData.IsEquipmentUnlocked,
         FeatureButton.EquipmentLock => !PlayerData.IsEquipmentUnlocked,
-        FeatureButton.EnterTournament => IsEnterTournamentShown(isTournamentOpen),
-        FeatureButton.VexelRewards => PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
+        // Inside the tournament their shared place holds the way back to the harbour instead.
+        FeatureButton.EnterTournament => !isTournamentMode && IsEnterTournamentShown(isTournamentOpen),
+        FeatureButton.VexelRewards => !isTournamentMode && PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
         _ => false,
     };
 

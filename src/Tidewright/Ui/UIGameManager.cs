@@ -78,6 +78,8 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private string _incomeAfter = "/sec";
     private bool _incomeHasAmount = true;
 
+    private bool _isHubHidden;
+
     public UIGameManager()
     {
         _onRefreshCoins = _ => UpdateTextCoins(false);
@@ -353,6 +355,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     /// <summary>Hides the screen (a full-screen window opens); with <paramref name="disableTopHud"/> the top bar too.</summary>
     public void DisableGameHub(bool disableTopHud)
     {
+        _isHubHidden = true;
         if (Canvas is not null)
         {
             SetVisibleExceptTopBar(false);
@@ -366,6 +369,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     public void EnableGameHub(bool enableTopHud)
     {
+        _isHubHidden = false;
         if (Canvas is not null)
         {
             SetVisibleExceptTopBar(true);
@@ -386,7 +390,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         var tournamentOpen = IsTournamentOpen?.Invoke() == true;
         foreach (var (kind, button) in _featureButtons)
         {
-            button.Visible = FeatureButtons.IsShown(kind, tournamentMode, tournamentOpen);
+            // While a window hides the game screen (an advertisement shown from it comes back
+            // through here), the buttons stay hidden; showing the screen again runs this anew.
+            button.Visible = !_isHubHidden && FeatureButtons.IsShown(kind, tournamentMode, tournamentOpen);
         }
     }
 

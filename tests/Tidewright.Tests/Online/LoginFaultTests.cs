@@ -1,12 +1,7 @@
 using System.Diagnostics;
-using Tidewright.Backend;
-using Tidewright.Backend.Configuration;
-using Tidewright.Backend.StandIns;
-using Tidewright.Backend.Storage;
 using Tidewright.Board;
 using Tidewright.Online;
 using Tidewright.Platform;
-using Tidewright.Server;
 using Tidewright.Ui;
 using Xunit;
 
@@ -17,28 +12,16 @@ public sealed class LoginFaultTests
     [Fact]
     public async Task A_new_device_signs_in_against_a_real_server_on_loopback_and_its_score_is_ranked()
     {
-        using var folder = new TempFolder();
-        var settings = BackendSettings.Load(Path.Combine(OnlineGame.AssetsDirectory, "config", "backend.json"));
-        await using var service = await BackendService.CreateAsync(new SqliteBackendStore(folder.File(SqliteBackendStore.DefaultFileName)), settings, standInKey: StandInKey.NewRandom());
-        var app = BackendServerHost.Build(service, "http://127.0.0.1:0");
-        await app.StartAsync();
-        try
-        {
-            using var online = OnlineGame.AgainstServer(BackendServerHost.ListeningAddress(app), service.GamesServices, userName: "");
-            Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 30, realWait: true));
-            Assert.Matches(LoginSequenceTests.CaptainPattern(), PlayfabDataStore.playFabReturnedDisplayName);
-            Assert.Equal(PlayfabApiCalls.FirstTimeTickets, online.Game.Settings.GetInt(PlayfabApiCalls.TicketAmountKey));
+        await using var server = await LoopbackServer.StartAsync();
+        using var online = OnlineGame.AgainstServer(server.Address, server.Service.GamesServices, userName: "");
+        Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 30, realWait: true));
+        Assert.Matches(LoginSequenceTests.CaptainPattern(), PlayfabDataStore.playFabReturnedDisplayName);
+        Assert.Equal(PlayfabApiCalls.FirstTimeTickets, online.Game.Settings.GetInt(PlayfabApiCalls.TicketAmountKey));
 
-            online.EarnLifetimeCoins(7000);
-            var entry = LoginSequenceTests.AroundPlayer(online, realWait: true);
-            Assert.NotNull(entry);
-            Assert.Equal(LoginSequenceTests.ExpectedScore(), entry.StatValue);
-        }
-        finally
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-        }
+        online.EarnLifetimeCoins(7000);
+        var entry = LoginSequenceTests.AroundPlayer(online, realWait: true);
+        Assert.NotNull(entry);
+        Assert.Equal(LoginSequenceTests.ExpectedScore(), entry.StatValue);
     }
 
     [Fact]

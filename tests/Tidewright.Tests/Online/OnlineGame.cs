@@ -17,11 +17,11 @@ namespace Tidewright.Tests.Online;
 public sealed class OnlineGame : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private OnlineGame(string userName, Func<OnlineGame, IBackendClient> connect, Func<IGamesServicesCodeIssuer> codes)
+    private OnlineGame(string userName, Func<OnlineGame, IBackendClient> connect, Func<IGamesServicesCodeIssuer> codes, ISettingsStore? settings = null)
     {
         Network = new SettableNetworkReachability();
         // A player past the first-time tutorial: an unfinished one starts the save afresh on each start.
-        var options = new HeadlessOptions { DataDirectory = _folder.Path, Network = Network, Settings = Tidewright.Tests.Board.BoardGame.PastTheTutorial() };
+        var options = new HeadlessOptions { DataDirectory = _folder.Path, Network = Network, Settings = settings ?? Tidewright.Tests.Board.BoardGame.PastTheTutorial() };
         Game = HeadlessGame.Start(options, online =>
         {
             Client ??= connect(this);
@@ -52,28 +52,39 @@ public sealed class OnlineGame : IDisposable
     public static string AssetsDirectory => PlatformServices.ShippedAssetsDirectory;
 
     /// <summary>A game on a fresh embedded backend, whose answers and sessions go by the game's clock.</summary>
-    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null, Func<IBackendClient, IBackendClient>? wrap = null, IGamesServicesCodeIssuer? codes = null)
+    public static OnlineGame Embedded(string userName = "Tester", Action<BackendClientControls>? controls = null, Func<IBackendClient, IBackendClient>? wrap = null, IGamesServicesCodeIssuer? codes = null, ISettingsStore? settings = null)
     {
         var folder = new TempFolder();
-        var settings = BackendSettings.Load(Path.Combine(AssetsDirectory, "config", "backend.json"));
+        var backendSettings = BackendSettings.Load(Path.Combine(AssetsDirectory, "config", "backend.json"));
         BackendService? service = null;
         var made = new OnlineGame(userName, game =>
         {
             // Read inside the run being built: the headless game's own manual clock.
             var time = new ClockTimeProvider(GameServices.Clock);
-            service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), settings, time, standInKey: StandInKey.NewRandom()).GetAwaiter().GetResult();
+            service = BackendService.CreateAsync(new SqliteBackendStore(Path.Combine(folder.Path, SqliteBackendStore.DefaultFileName)), backendSettings, time, standInKey: StandInKey.NewRandom()).GetAwaiter().GetResult();
             var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), time);
             controls?.Invoke(client.Controls);
             game.OrderDesk = new StandInOrderDesk(service.StoreFront);
             return wrap is null ? client : wrap(client);
-        }, () => codes ?? new StandInCodeIssuer(service!.GamesServices));
+        }, () => codes ?? new StandInCodeIssuer(service!.GamesServices), settings);
         made.ServiceFolder = folder;
         made.Service = service;
         return made;
     }
 
+    /// <summary>A second player on the embedded service of <paramref name="first"/> (the service keeps the first game's clock).</summary>
+    public static OnlineGame BesideOn(OnlineGame first, string userName, ISettingsStore? settings = null)
+    {
+        var service = first.Service ?? throw new InvalidOperationException("The first game has no embedded service.");
+        return new OnlineGame(userName, _ =>
+        {
+            var client = new BackendClient(new Tidewright.Backend.Embedded.EmbeddedBackendTransport(service.Api), new ClockTimeProvider(GameServices.Clock));
+            return client;
+        }, () => new StandInCodeIssuer(service.GamesServices), settings);
+    }
+
     /// <summary>A game against the server at <paramref name="address"/>.</summary>
-    public static OnlineGame AgainstServer(Uri address, GamesServicesStandIn codes, string userName = "Tester", Action<BackendClientControls>? controls = null)
+    public static OnlineGame AgainstServer(Uri address, GamesServicesStandIn codes, string userName = "Tester", Action<BackendClientControls>? controls = null, ISettingsStore? settings = null)
     {
         var transport = new HttpBackendTransport(address);
         var game = new OnlineGame(userName, _ =>
@@ -81,14 +92,15 @@ public sealed class OnlineGame : IDisposable
             var client = new BackendClient(transport, TimeProvider.System);
             controls?.Invoke(client.Controls);
             return client;
-        }, () => new StandInCodeIssuer(codes));
+        }, () => new StandInCodeIssuer(codes), settings);
         game.Transport = transport;
         return game;
     }
 
     private TempFolder? ServiceFolder { get; set; }
 
-    private BackendService? Service { get; set; }
+    /// <summary>The embedded backend's service (its admin operations and store), null against a server.</summary>
+    public BackendService? Service { get; private set; }
 
     private HttpBackendTransport? Transport { get; set; }
 

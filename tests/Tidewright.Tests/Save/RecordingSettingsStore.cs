@@ -2,14 +2,37 @@ using Tidewright.Platform;
 
 namespace Tidewright.Tests.Save;
 
-/// <summary>An in-memory store that also remembers which keys were written, in order.</summary>
+/// <summary>An in-memory store that also remembers which keys were written, in order, and which keys each outermost write-together wrote.</summary>
 public sealed class RecordingSettingsStore : ISettingsStore
 {
     private readonly MemorySettingsStore _inner = new();
+    private HashSet<string>? _batch;
 
     public List<string> Written { get; } = new();
 
+    public List<HashSet<string>> Batches { get; } = new();
+
     public MemorySettingsStore Inner => _inner;
+
+    public void WriteTogether(Action writes)
+    {
+        if (_batch is not null)
+        {
+            writes();
+            return;
+        }
+
+        _batch = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            Batches.Add(_batch);
+            _batch = null;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
@@ -23,31 +46,41 @@ public sealed class RecordingSettingsStore : ISettingsStore
 
     public void SetInt(string key, int value)
     {
-        Written.Add(key);
+        Write(key);
         _inner.SetInt(key, value);
     }
 
     public void SetFloat(string key, float value)
     {
-        Written.Add(key);
+        Write(key);
         _inner.SetFloat(key, value);
     }
 
     public void SetString(string key, string value)
     {
-        Written.Add(key);
+        Write(key);
         _inner.SetString(key, value);
     }
 
     public void SetString(string key, ReadOnlySpan<char> value)
     {
-        Written.Add(key);
+        Write(key);
         _inner.SetString(key, value);
     }
 
     public bool HasKey(string key) => _inner.HasKey(key);
 
-    public void DeleteKey(string key) => _inner.DeleteKey(key);
+    public void DeleteKey(string key)
+    {
+        _batch?.Add(key);
+        _inner.DeleteKey(key);
+    }
 
     public void DeleteAll() => _inner.DeleteAll();
+
+    private void Write(string key)
+    {
+        Written.Add(key);
+        _batch?.Add(key);
+    }
 }

@@ -108,11 +108,7 @@ public sealed class DailyOfferTests
     public void The_offers_time_boost_pays_its_hours_of_the_fleets_income_without_diamonds()
     {
         var save = new MemorySettingsStore();
-        save.SetInt(SaveKeys.PlayerLevel, 6);
-        save.SetInt(SaveKeys.PlayerLevelUnlocked, 12);
-        save.SetInt(SaveKeys.PlayerDiamonds, 10);
-        save.SetInt(SaveKeys.TutorialCompleted, 1);
-        save.SetString(SaveKeys.PlayerTimeOnline, Helper.ToUtcTimeString(StoreGame.Now));
+        StoreGame.Seed(save, boatLevel: 12);
         Tidewright.Tests.Boosts.Timed.BoostGame.SailingFleet(save);
         using var store = new StoreGame(offer: """{"id":"com.tidewright.offer_0","gems":0,"time_boost_hours":2,"promo_boost_minutes":0,"msrp":4.99,"price":1.99}""", save: save);
         var coins = PlayerData.Coins;

@@ -140,6 +140,30 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void The_partner_cashback_of_a_purchase_is_stored_in_the_same_write_as_its_grant_and_not_again_when_the_store_replays_it()
+    {
+        var save = new Tidewright.Tests.Save.RecordingSettingsStore();
+        StoreGame.Seed(save);
+        using var store = new StoreGame(answer: null, save: save);
+        store.Click(StoreGame.ShopButton);
+        store.Click(StoreGame.Pack(1));
+        store.Store.Confirm();
+        var paidButUnconfirmed = store.Ledger.GetString(LocalStoreService.LedgerKey);
+        store.Game.StepFrames(2);
+
+        // Not signed in: the cashback waits, written with the diamonds and the receipt to report.
+        var grant = Assert.Single(save.Batches, batch => batch.Contains(SaveKeys.PurchasesToReport));
+        Assert.Superset(new HashSet<string> { SaveKeys.PlayerDiamonds, SaveKeys.PurchasesGranted, Tidewright.Online.VexelCashback.WaitingKey }, grant);
+        Assert.Equal("1990", save.GetString(Tidewright.Online.VexelCashback.WaitingKey));
+
+        // The store delivers it again at the next start: granted before, so nothing more waits.
+        store.Ledger.SetString(LocalStoreService.LedgerKey, paidButUnconfirmed);
+        store.Kill();
+        Assert.Equal(190, PlayerData.Diamonds);
+        Assert.Equal("1990", save.GetString(Tidewright.Online.VexelCashback.WaitingKey));
+    }
+
+    [Fact]
     public void A_stop_between_the_grant_and_the_stores_confirmation_does_not_pay_twice()
     {
         using var store = new StoreGame(answer: null);

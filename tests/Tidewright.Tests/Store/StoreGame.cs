@@ -28,11 +28,7 @@ internal sealed class StoreGame : IDisposable
     {
         if (save is null)
         {
-            Save.SetInt(SaveKeys.PlayerLevel, 6);
-            Save.SetInt(SaveKeys.PlayerLevelUnlocked, 6);
-            Save.SetInt(SaveKeys.PlayerDiamonds, 10);
-            Save.SetInt(SaveKeys.TutorialCompleted, 1);
-            Save.SetString(SaveKeys.PlayerTimeOnline, Helper.ToUtcTimeString(start ?? Now));
+            Seed(Save, start: start);
         }
 
         Offer = offer;
@@ -42,6 +38,16 @@ internal sealed class StoreGame : IDisposable
     }
 
     public MemorySettingsStore Save { get; } = new();
+
+    /// <summary>The player this game starts with: level 6, past the tutorial, 10 diamonds, the highest boat <paramref name="boatLevel"/>, last online at the start.</summary>
+    public static void Seed(ISettingsStore save, int boatLevel = 6, DateTime? start = null)
+    {
+        save.SetInt(SaveKeys.PlayerLevel, 6);
+        save.SetInt(SaveKeys.PlayerLevelUnlocked, boatLevel);
+        save.SetInt(SaveKeys.PlayerDiamonds, 10);
+        save.SetInt(SaveKeys.TutorialCompleted, 1);
+        save.SetString(SaveKeys.PlayerTimeOnline, Helper.ToUtcTimeString(start ?? Now));
+    }
 
     public MemorySettingsStore Ledger { get; } = new();
 

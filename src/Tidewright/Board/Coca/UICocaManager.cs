@@ -151,6 +151,7 @@ public sealed class UICocaManager : WindowPanel<UICocaManager>, IDialog
 
         EnableHud();
         OnCocaOpen?.Invoke();
+        Store.AdjustMMP.Instance?.OpenedCoinExchange();
     }
 
     public void EnableHud() => _coca?.EnableHud();

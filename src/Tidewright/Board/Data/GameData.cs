@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tidewright.Boosts.Bonus;
+using Tidewright.Boosts.Wheel;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Missions;
@@ -29,8 +31,11 @@ public sealed class GameData
     public const string DailyQuestsFile = "daily_quests.json";
     public const string MissionsFile = "missions.json";
     public const string MissionIconsFile = "mission_icons.json";
+    public const string EquipmentFile = "equipment.json";
     public const string TycoonFile = "tycoon.json";
     public const string TimeBoostsFile = "time_boosts.json";
+    public const string WheelFile = "wheel.json";
+    public const string BonusFile = "bonus.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -81,11 +86,20 @@ public sealed class GameData
 
     public required MissionIcon MissionIcon { get; init; }
 
+    /// <summary>The equipment abilities' levels, percentages and prices.</summary>
+    public required EquipmentGroupData EquipmentGroupData { get; init; }
+
     /// <summary>The tycoon boosts' levels: percents and the boats each level takes.</summary>
     public required TycoonBoostGroupData TycoonBoostGroupData { get; init; }
 
     /// <summary>The time-boost screen's options.</summary>
     public required TimeBoostData TimeBoostData { get; init; }
+
+    /// <summary>The lucky wheel's parts and segments.</summary>
+    public required WheelLuckyData WheelLuckyData { get; init; }
+
+    /// <summary>The bonus drop's prizes.</summary>
+    public required BonusData BonusData { get; init; }
 
     /// <summary>The tables shipped in the assets folder, read and checked once per run, on first use (or by the start-up check).</summary>
     public static GameData Shipped
@@ -118,12 +132,17 @@ public sealed class GameData
             DailyQuest = Read<MissionTable>(directory, DailyQuestsFile),
             MissionData = Read<MissionTable>(directory, MissionsFile),
             MissionIcon = Read<MissionIcon>(directory, MissionIconsFile),
+            EquipmentGroupData = Read<EquipmentGroupData>(directory, EquipmentFile),
             TycoonBoostGroupData = Read<TycoonBoostGroupData>(directory, TycoonFile),
             TimeBoostData = Read<TimeBoostData>(directory, TimeBoostsFile),
+            WheelLuckyData = Read<WheelLuckyData>(directory, WheelFile),
+            BonusData = Read<BonusData>(directory, BonusFile),
         };
         GameDataValidator.Validate(data);
         MissionDataValidator.Validate(data);
+        EquipmentDataValidator.Validate(data);
         BoostDataValidator.Validate(data);
+        PrizeTableValidator.Validate(data);
         return data;
     }
 

@@ -20,7 +20,18 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public const string MaxCapacityMessage = "Max Capacity Reached!";
     public const float MaxCapacityMessageSeconds = 0.75f;
 
-    private static readonly WaitForSeconds BoardingGap = new(0.1f);
+    private const double BoardingGapSeconds = 0.1;
+
+    /// <summary>At most this many passengers who rode out are kept for reuse.</summary>
+    private const int KeptPassengers = 64;
+
+    // Passengers who rode out, for the next to board; the advertisement boarding in progress.
+    private readonly Stack<Passenger> _leftPassengers = new(KeptPassengers);
+    private bool _isBoarding;
+    private int _boardTarget;
+    private int _boardCycles;
+    private bool _boardAdvertisement;
+    private double _nextBoardingAt;
 
     private bool _ridingOffline;
 
@@ -47,6 +58,12 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     }
 
     private static readonly RunLocal<RunLinks> Links = new(static () => new RunLinks());
+
+    private static readonly Action<object?> _onFaresUpgraded = static _ => RefreshIncomeText();
+
+    private readonly Action<object?> _onSeatsUpgraded;
+
+    public PassengerManager() => _onSeatsUpgraded = _ => ShowCounts();
 
     private List<Passenger> Passengers => PlayerData.passengers.Passengers;
 
@@ -112,7 +129,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         for (var i = 0; i < n; i++)
         {
             // Passengers from the button board at the front: they are the first to ride.
-            Passengers.Insert(0, new Passenger { Cycles = cycles, IsFromAdvertisement = false });
+            Passengers.Insert(0, NewPassenger(cycles, advertisement: false));
         }
 
         ShowCounts();
@@ -122,9 +139,28 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         GameActionManager.Instance?.InstancePassenger();
     }
 
-    /// <summary>Starts boarding advertisement passengers one by one (a routine), up to <paramref name="amount"/> of them and the seats.</summary>
-    public Routine AddPassengersWithCycles(int amount, int cycles, bool advertisement) =>
-        StartRoutine(BoardPassengers(amount, cycles, advertisement));
+    /// <summary>
+    /// Starts boarding advertisement passengers one by one, every 0.1 s, up to <paramref name="amount"/>
+    /// of them and the seats; the first boards at once unless the promo window is open. A new
+    /// call while boarding goes on only moves its target: one boarding at a time, made of no
+    /// routine, so a wave of passengers coming aboard allocates nothing.
+    /// </summary>
+    public void AddPassengersWithCycles(int amount, int cycles, bool advertisement)
+    {
+        _boardTarget = amount;
+        _boardCycles = cycles;
+        _boardAdvertisement = advertisement;
+        if (!_isBoarding)
+        {
+            _isBoarding = true;
+            _nextBoardingAt = Time.Time;
+        }
+
+        BoardWhenDue();
+    }
+
+    /// <summary>True while advertisement passengers are still coming aboard.</summary>
+    public bool IsBoarding => _isBoarding;
 
     /// <summary>After a lap of a boat with <paramref name="amount"/> seats: the first passengers ride one lap less, and those with none left leave.</summary>
     public void DecreasePassengers(int amount)
@@ -158,6 +194,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         {
             if (list[i].Cycles < 1)
             {
+                KeepLeft(list[i]);
                 list.RemoveAt(i);
                 ShowCounts();
                 SaveCount();
@@ -380,36 +417,73 @@ public sealed class PassengerManager : Singleton<PassengerManager>
 
     protected internal override void Awake() => RestorePassengers();
 
+    // A capacity or payout upgrade bought in the shop: the seats and the fares on show follow it at once.
+    protected internal override void OnEnable()
+    {
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdateCruiseBuy, _onSeatsUpgraded);
+        this.RegisterActionEvent(ActionEnums.ActionID.UpdatePassengerBuy, _onFaresUpgraded);
+    }
+
+    protected internal override void OnDisable()
+    {
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdateCruiseBuy, _onSeatsUpgraded);
+        this.RemoveActionEvent(ActionEnums.ActionID.UpdatePassengerBuy, _onFaresUpgraded);
+    }
+
     private static LevelData LevelTable => ApplicationManager.Instance?._LevelData ?? GameData.Shipped.LevelData;
 
-    private IEnumerator BoardPassengers(int amount, int cycles, bool advertisement)
+    protected internal override void Update()
     {
-        while (AdvertisementBoost is { IsUIActive: true })
+        if (_isBoarding)
         {
-            yield return null;
+            BoardWhenDue();
+        }
+    }
+
+    /// <summary>One step of the boarding when its time has come: the last check ends it, otherwise one passenger boards.</summary>
+    private void BoardWhenDue()
+    {
+        if (AdvertisementBoost is { IsUIActive: true } || Time.Time < _nextBoardingAt)
+        {
+            return;
         }
 
-        while (true)
+        if (IsAdvertisementLoadAboard(_boardTarget))
         {
-            if (IsAdvertisementLoadAboard(amount))
-            {
-                ShowCounts();
-                PlayerData.SavePassengers();
-                SaveCount();
-                yield break;
-            }
-
+            _isBoarding = false;
             ShowCounts();
-            Passengers.Add(new Passenger { Cycles = cycles, IsFromAdvertisement = advertisement });
-            RefreshIncomeText();
-            GameActionManager.Instance?.InstancePassenger();
-            yield return BoardingGap;
+            PlayerData.SavePassengers();
+            SaveCount();
+            return;
         }
+
+        ShowCounts();
+        Passengers.Add(NewPassenger(_boardCycles, _boardAdvertisement));
+        RefreshIncomeText();
+        GameActionManager.Instance?.InstancePassenger();
+        _nextBoardingAt = Time.Time + BoardingGapSeconds;
+    }
+
+    /// <summary>A passenger for the list: one that rode out earlier when there is one, so boarding makes nothing.</summary>
+    private Passenger NewPassenger(int cycles, bool advertisement)
+    {
+        var passenger = _leftPassengers.Count > 0 ? _leftPassengers.Pop() : new Passenger();
+        passenger.Cycles = cycles;
+        passenger.IsFromAdvertisement = advertisement;
+        return passenger;
     }
 
     /// <summary>The advertisement brought <paramref name="amount"/> passengers aboard, or every seat is taken.</summary>
     private bool IsAdvertisementLoadAboard(int amount) =>
         GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity();
+
+    private void KeepLeft(Passenger passenger)
+    {
+        if (_leftPassengers.Count < KeptPassengers)
+        {
+            _leftPassengers.Push(passenger);
+        }
+    }
 
     private void ReadFleetCapacity() => currentCapacity = GameMovingManager.Instance?.TrackCapacity ?? 0;
 

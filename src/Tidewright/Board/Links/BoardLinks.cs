@@ -90,7 +90,8 @@ public sealed class BoardLinks
         Tutorial = scene.FindObjectOfType<IBoardTutorial>();
         Experience = scene.FindObjectOfType<IExperienceReceiver>();
         UnlockPanel = scene.FindObjectOfType<INewItemUnlockPanel>();
-        Attribution = scene.FindObjectOfType<IBoardAttribution>();
+        // Without one in the scene, merges reach the run's attribution sender, which lives across scenes.
+        Attribution = scene.FindObjectOfType<IBoardAttribution>() ?? Store.AdjustMMP.Instance;
         OfflineProfit = scene.FindObjectOfType<IOfflineProfit>();
         TournamentPoll = scene.FindObjectOfType<ITournamentStatePoll>();
         StoreStartup = scene.FindObjectOfType<IStoreStartup>();

@@ -307,6 +307,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
         Ui?.DisableWatchAds();
         Ui?.UpdateTextRevenue(AmountText());
         IsWatchAdsCompleted = true;
+        Store.AdjustMMP.Instance?.AdWatchedForOfflineRevenueDouble();
         DisableOfflineManager();
         this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
     }
@@ -336,6 +337,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
 
     public void OnGemsPaid()
     {
+        Store.AdjustMMP.Instance?.GemsPaidForOfflineRevenueTriple();
         _RevenueOffline *= 3;
         Helper.FixUnit(ref _RevenueOffline, ref _RevenueUnit);
         Ui?.DisableWatchAds();

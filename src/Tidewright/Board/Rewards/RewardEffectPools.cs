@@ -17,7 +17,14 @@ public static class RewardEffectPools
         Sprites(PoolEnums.PoolId.YellowSwirl, "fx/sparkle", 1f, 4, Color.FromBytes(255, 220, 90)),
         Sprites(PoolEnums.PoolId.RedSwirl, "fx/sparkle", 1f, 4, Color.FromBytes(255, 110, 130)),
         Sprites(PoolEnums.PoolId.FxSunshine, "fx/glow", 1.2f, 4, Color.FromBytes(255, 250, 200)),
-        Sprites(PoolEnums.PoolId.Passenger, "ui/passenger", 0.6f, 4, Color.White));
+        Sprites(PoolEnums.PoolId.Passenger, "ui/passenger", 0.6f, PassengerIcons, Color.White));
+
+    /// <summary>
+    /// Passenger icons made with the scene: promo passengers board one every 0.1 s and each icon
+    /// flies for about 0.6 s, so a boarding wave keeps up to seven in the air; the pool does not
+    /// grow during one.
+    /// </summary>
+    public const int PassengerIcons = 8;
 
     private static PoolRegister.PoolData Sprites(PoolEnums.PoolId id, string sprite, float size, int count, Color colour) =>
         PoolRegister.PoolData.Growing(id, count, parent =>
@@ -31,6 +38,12 @@ public static class RewardEffectPools
             // The return is made with the object: made on its first play, each object a pool had
             // ready but never handed out would allocate in the frame it first shows.
             PoolReturn.On(gameObject, id);
+            if (id == PoolEnums.PoolId.Passenger)
+            {
+                // Likewise its flight, which would otherwise be added on its first boarding.
+                gameObject.AddComponent<PassengerIconFlight>();
+            }
+
             return gameObject;
         });
 }

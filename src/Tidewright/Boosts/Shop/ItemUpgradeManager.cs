@@ -26,7 +26,7 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
 
     public ItemUpgradeManager()
     {
-        _upgrade = Upgrade;
+        _upgrade = UpgradeAfterAdvertisement;
         _onAdFailed = UnsubscribeFromRewardedAd;
     }
 
@@ -94,6 +94,18 @@ public sealed class ItemUpgradeManager : Singleton<ItemUpgradeManager>
         }
 
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
+        Store.AdjustMMP.Instance?.GemsPaidForItemUpgrade();
+        Upgrade();
+    }
+
+    /// <summary>The advertisement was watched: the upgraded boat drops unless the offer was answered meanwhile.</summary>
+    private void UpgradeAfterAdvertisement()
+    {
+        if (_onRejected is not null)
+        {
+            Store.AdjustMMP.Instance?.AdWatchedForItemUpgrade();
+        }
+
         Upgrade();
     }
 

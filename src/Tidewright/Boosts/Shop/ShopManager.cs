@@ -36,6 +36,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
 
         ApplicationManager.Instance?.SetDialog(this);
         EnableHud();
+        Store.AdjustMMP.Instance?.OpenedShop();
     }
 
     /// <summary>Closes the shop and releases the dialog.</summary>
@@ -75,4 +76,6 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     public void RefreshItemView() => Ui?.RefreshItemView();
 
     public void RefreshInteractItemView() => Ui?.RefreshInteractItemView();
+
+    public void RefreshOtherView() => Ui?.RefreshOtherView();
 }

@@ -35,6 +35,9 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
     public ItemShopDetail _ItemShopDetail = null!;
     public ItemDiamondPrices _ItemDiamondPrices = null!;
     public readonly List<UIItemView> _ItemViews = new();
+
+    /// <summary>The equipment cards of the second tab, one per ability the equipment sells.</summary>
+    public readonly List<Equipment.UIOtherView> _OtherViews = new();
     public UIItemView _QuickBuyUiItemView = null!;
     public Image equipmentLockButton = null!;
     public bool IsFreeItemAvailable;
@@ -70,6 +73,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         _onRefreshLanguage = _ =>
         {
             RefreshItemView();
+            RefreshOtherView();
             InitQuickBuy();
         };
         _onCurrencyChanged = _ => RefreshInteractItemView();
@@ -105,6 +109,14 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
     public int _MinLevelSeeDetails => _pricing._MinLevelSeeDetails;
 
     public bool IsShopVisible => _root.Visible;
+
+    /// <summary>The equipment tab, where the equipment puts its cards.</summary>
+    public Panel OtherTab => _otherTab;
+
+    /// <summary>The tab buttons (the equipment lesson points at the second).</summary>
+    public Button TabOtherButton => _tabOther;
+
+    public Button CloseControl => _close;
 
     /// <summary>The game screen's shop button.</summary>
     public Button ShopButton => _shopButton;
@@ -171,7 +183,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         equipmentLockButton.Visible = PlayerData.LastLevelUnlocked < EquipmentUnlockItemLevel;
         _IsReady = true;
         RefreshItemView();
-        if (FirstTimeTutorial.IsCompleted)
+        RefreshOtherView();
+        if (FirstTimeTutorial.IsCompleted && TutorialManager.Instance?.CurrentTutorialId != TutorialEnums.TutorialId.HowToUpgrade)
         {
             EnableTabItem();
         }
@@ -245,6 +258,24 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         {
             view.RefreshInteract();
         }
+
+        if (_IsReady)
+        {
+            // The equipment cards' buttons follow the coca in the same way while the shop is open.
+            foreach (var view in _OtherViews)
+            {
+                view.RefreshInteract();
+            }
+        }
+    }
+
+    /// <summary>Reloads and redraws every equipment card.</summary>
+    public void RefreshOtherView()
+    {
+        foreach (var view in _OtherViews)
+        {
+            view.UpdateInfo();
+        }
     }
 
     /// <summary>Chooses and prices the quick-buy boat, a few levels below the top of the buyable range.</summary>
@@ -306,6 +337,7 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         {
             case CurrencyEnums.CurrencyId.Diamonds:
                 this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
+                Store.AdjustMMP.Instance?.GemsPaidForItem();
                 OnBuyCompleted(view);
                 break;
             case CurrencyEnums.CurrencyId.Coca:
@@ -352,12 +384,14 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
             _freeMarker.Visible = false;
             RefreshItemView();
             ShowBoatPanel(view._Level);
+            Store.AdjustMMP.Instance?.AdWatchedForItem();
         }
 
         var level = view._Level;
         if (view.isQuickBuy)
         {
             TutorialManager.Instance?.PostCompleted(TutorialEnums.TutorialId.HowToQuickBuy);
+            Store.AdjustMMP.Instance?.QuickBuy();
         }
 
         if (!view.isQuickBuy && ShopManager.Instance is { } shop && shop.IsUpgradeAvailable())
@@ -387,7 +421,15 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         RefreshItemView();
     }
 
-    private static void OpenShop() => ShopManager.Instance?.EnableShop();
+    // Like the other feature buttons it passes the tutorial's gate, so it works while the equipment
+    // lesson teaches it with the rest of the game screen's controls off.
+    private static void OpenShop()
+    {
+        if (TutorialGate.Allows(TutorialGatedControl.Shop, UIGameManager.Instance?._IsInteractReady ?? true))
+        {
+            ShopManager.Instance?.EnableShop();
+        }
+    }
 
     private void ShowMessage(string text, float seconds) => Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(text, seconds);
 

@@ -153,6 +153,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
         OpenWindow();
         IsUIActive = true;
         Opened?.Invoke();
+        Store.AdjustMMP.Instance?.OpenedTimeBoost();
     }
 
     public void DisableHUD()

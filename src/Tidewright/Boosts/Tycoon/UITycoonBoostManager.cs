@@ -108,6 +108,7 @@ public sealed class UITycoonBoostManager : WindowPanel<UITycoonBoostManager>, ID
         OpenWindow();
         IsUIActive = true;
         Opened?.Invoke();
+        Store.AdjustMMP.Instance?.OpenedTycoonBoost();
     }
 
     public void DisableHud()

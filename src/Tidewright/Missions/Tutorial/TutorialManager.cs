@@ -300,7 +300,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         foreach (var key in lines)
         {
             _shownLine = key;
-            Layer.ShowLine(key.Localize());
+            Layer.ShowLine(LineText(key));
             GameServices.Log.Info("TUTORIAL - the captain says: " + key);
             yield return Half;
             IsTapAnyWhere = false;
@@ -327,7 +327,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
         layer.SetTapHint(TapHintKey.Localize());
         if (_shownLine.Length > 0)
         {
-            layer.ShowLine(_shownLine.Localize());
+            layer.ShowLine(LineText(_shownLine));
         }
     }
 

@@ -128,7 +128,7 @@ public sealed class DiamondManager : Singleton<DiamondManager>, IDialog, IModalP
             return;
         }
 
-        GameServices.Log.Info("ATTRIBUTION - OpenedGemShop");
+        AdjustMMP.Instance?.OpenedGemShop();
         IsUIActive = true;
         RefreshTime();
         Ui?.EnableHud();

@@ -93,6 +93,21 @@ public class ScriptedPlayerTests
             Assert.True(game.Click("LevelUpPanel/Card/Close"));
             game.StepFrames(1);
         }
+
+        // A feature that unlocks brings its lesson, which holds the board until it is followed;
+        // the screen it leads to is closed again afterwards.
+        var tutorial = Tidewright.Missions.Tutorial.TutorialManager.Instance!;
+        for (var move = 0; move < 40 && tutorial.RunningLesson is not null; move++)
+        {
+            new Tidewright.Tests.Missions.LessonPlayer(game).Act();
+            game.Step(0.5);
+        }
+
+        if (Tidewright.Online.Leaderboards.PlayfabLeaderBoardUIController.Instance is { IsUIActive: true } leaderboard)
+        {
+            leaderboard.CloseLeaderboard();
+            game.StepFrames(1);
+        }
     }
 
     private static bool TryOpenBox(HeadlessGame game, GameManager board)

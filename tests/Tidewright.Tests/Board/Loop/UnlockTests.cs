@@ -128,6 +128,18 @@ public class UnlockTests
         PlayerData.ResetStatics();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Inside_a_tournament_neither_the_entry_nor_the_partner_rewards_take_the_way_back_s_place(bool open)
+    {
+        PlayerData.Level = 12;
+
+        Assert.False(FeatureButtons.IsShown(FeatureButton.EnterTournament, isTournamentMode: true, isTournamentOpen: open));
+        Assert.False(FeatureButtons.IsShown(FeatureButton.VexelRewards, isTournamentMode: true, isTournamentOpen: open));
+        PlayerData.ResetStatics();
+    }
+
     [Fact]
     public void The_leaderboard_button_always_shows_in_a_tournament()
     {
