@@ -319,10 +319,11 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         path.GetAveragePassengerFeeOnTrack(out var fee, out var feeUnit);
         var laps = Math.Ceiling(seconds / lap);
         // A long absence is thousands of laps: the passenger list is written once, after the last.
-        // The laps were ridden while the game was away: each boards its advertisement passenger at
-        // once, as a lap in play does, but none starts a boarding routine or a boarding animation
-        // (thousands of them, all at one spot, flew over the first frames). One boarding after the
-        // last lap goes on from there, as the last lap's would have.
+        // The laps were ridden while the game was away: each lets one advertisement passenger board
+        // at once, as a lap in play does (the boarding in play waits 0.1 s of game time between
+        // passengers, and none passes between these laps, so it would board one for the whole
+        // absence), without a boarding animation per lap (thousands of icons at one spot). The
+        // boarding in play goes on from the last lap.
         var rode = false;
         _ridingOffline = true;
         try
@@ -349,8 +350,8 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     }
 
     /// <summary>
-    /// What a boarding routine's first step does, without the routine and its animation: one
-    /// advertisement passenger boards unless the boost's window is open or the load is aboard.
+    /// A lap ridden while away: one advertisement passenger boards, as the first step of a
+    /// boarding does, unless the boost's window is open or the load is aboard; no animation.
     /// </summary>
     private void BoardOneWhileAway(int amount, int cycles)
     {
@@ -359,7 +360,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
             return;
         }
 
-        Passengers.Add(new Passenger { Cycles = cycles, IsFromAdvertisement = true });
+        Passengers.Add(NewPassenger(cycles, advertisement: true));
     }
 
     public int GetNumberOfPassengers() => Passengers.Count;

@@ -280,7 +280,7 @@ public class PassengerTests
         Assert.True(list.Count <= 2 && list.TrueForAll(static p => p.IsFromAdvertisement), "aboard: " + list.Count);
         Assert.True(unit > 0 || value > 2 * 5 * buttonCycles * 10, "the advertisement's passengers paid no fares while away: " + value + " unit " + unit);
 
-        // Tens of thousands of laps, but at most one boarding routine carries on in play.
+        // Tens of thousands of laps, but no routine per lap: the boarding carries on in play.
         Assert.True(loop.Scene.Routines.ActiveCount - routinesBefore <= 1, (loop.Scene.Routines.ActiveCount - routinesBefore) + " routines started");
         loop.Game.Step(1.0);
         Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
