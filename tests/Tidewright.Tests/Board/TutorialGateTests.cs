@@ -10,6 +10,8 @@ using Xunit;
 namespace Tidewright.Tests.Board;
 
 /// <summary>The board asks the scene's tutorial before each gesture; these are the gates its touch code goes through.</summary>
+/// <remarks>One of them counts a tap's allocations, so the class runs with the allocation measurements.</remarks>
+[Collection(AllocationMeasurements.Name)]
 public class TutorialGateTests
 {
     private static readonly Vector2 Band = new(0f, 3.5f);

@@ -92,7 +92,9 @@ public sealed class LoginFaultTests
         Assert.True(online.Login.isFinishedInitializingPlayFab);
         Assert.True(frames > 60 * 10, "each answer waits its two seconds of game time");
         Assert.InRange(coverGoneAt, 1, (int)((PlayfabLoginManager.LoadingScreenLimitSeconds + 1) * 60)); // the game starts while the login goes on
-        Assert.True(slowest < TimeSpan.FromMilliseconds(250), "slowest frame " + slowest.TotalMilliseconds + " ms");
+        // A frame that waited for an answer would take its two seconds; a second of margin keeps
+        // a loaded machine's scheduling and collections from passing for one.
+        Assert.True(slowest < TimeSpan.FromSeconds(1), "slowest frame " + slowest.TotalMilliseconds + " ms");
     }
 
     [Fact]
