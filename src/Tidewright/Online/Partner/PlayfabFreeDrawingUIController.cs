@@ -521,7 +521,11 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
 
     private Panel Card(string name, Text[] lines, out Button ok)
     {
-        var layer = _root.Add(new Panel(name, "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.55f), Visible = false });
+        // The shade is the layer's first child, not the layer's own colour: a widget's alpha
+        // multiplies its children's, and the card with its text must stay opaque over the panel.
+        var size = new Vector2(VirtualScreen.Width, VirtualScreen.Height);
+        var layer = _root.Add(new Panel(name) { Size = size, Visible = false });
+        layer.Add(new Panel("Shade", "white") { Size = size, Color = new Color(0f, 0f, 0f, 0.55f) });
         var card = layer.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 700f), Size = new Vector2(900f, 200f + (lines.Length * 70f) + 140f) });
         for (var i = 0; i < lines.Length; i++)
         {
