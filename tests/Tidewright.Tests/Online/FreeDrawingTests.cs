@@ -42,9 +42,10 @@ public sealed partial class FreeDrawingTests
     }
 
     [Fact]
-    public void The_first_visit_s_explanation_and_the_entry_confirmation_are_drawn_opaque_over_the_panel()
+    public void The_first_visit_s_explanation_the_waiting_text_and_the_entry_confirmation_are_drawn_opaque_over_the_panel()
     {
         using var ann = SignedIn("Ann");
+        Assert.Equal(1f, ann.Game.Scene.Canvas.Find(PlayfabFreeDrawingUIController.PanelName + "/Waiting/Text")!.DrawColor.A);
         Assert.True(ann.Game.Click(Panel.OpenButton.Path));
         Assert.True(Panel.infoPanel.Visible);
         AssertOpaque(ann, "Info");

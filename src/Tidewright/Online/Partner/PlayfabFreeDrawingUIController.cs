@@ -171,7 +171,8 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         Hook(claimButton, ClaimFreeDrawingPrize);
 
         // The cards come over the waiting shade, which comes over the panel.
-        waitingPanel = _root.Add(new Panel("Waiting", "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.5f), Visible = false });
+        waitingPanel = _root.Add(new Panel("Waiting") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false });
+        waitingPanel.Add(new Panel("Shade", "white") { Size = waitingPanel.Size, Color = new Color(0f, 0f, 0f, 0.5f) });
         _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 900f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
 
         ticketEntryConfirmPanel = Card("Confirmation", _confirmLines, out var confirmOk);
