@@ -170,10 +170,11 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         _claimLabel = claimButton.Add(new Text("Label") { Size = claimButton.Size, FontSize = 54f });
         Hook(claimButton, ClaimFreeDrawingPrize);
 
-        // The cards come over the waiting shade, which comes over the panel.
+        // The cards come over the waiting shade, which comes over the panel; its text sits in the
+        // free band between the countdown and the ticket rows, so it covers none of their labels.
         waitingPanel = _root.Add(new Panel("Waiting") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false });
         waitingPanel.Add(new Panel("Shade", "white") { Size = waitingPanel.Size, Color = new Color(0f, 0f, 0f, 0.5f) });
-        _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 900f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
+        _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 560f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
 
         ticketEntryConfirmPanel = Card("Confirmation", _confirmLines, out var confirmOk);
         _confirmOkLabel = (Text)confirmOk.Children[0];
