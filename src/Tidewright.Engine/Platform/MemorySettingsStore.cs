@@ -55,22 +55,29 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = new StoredValue { Kind = StoredKind.Text, Text = value };
+        // A character buffer the key already has stays with it for its next write from a span.
+        ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        stored.Kind = StoredKind.Text;
+        stored.Text = value;
     }
 
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
-        if (stored.Kind == StoredKind.Text && stored.Text is not null && value.SequenceEqual(stored.Text))
-        {
-            return;
-        }
+        var unchanged = stored.Kind == StoredKind.Text && stored.Text is not null && value.SequenceEqual(stored.Text);
 
         // The key's character buffer is kept and reused, so writing the same key again and again
-        // (the passenger list on every lap) stops allocating once the buffer has its size.
+        // (the passenger list on every lap, the last time online while the game runs) stops
+        // allocating once the buffer has its size. It is sized at the first write from a span even
+        // when the text is unchanged, so a key first written at start-up writes in play for free.
         if (stored.Chars is null || stored.Chars.Length < value.Length)
         {
             stored.Chars = new char[Math.Max(value.Length, (stored.Chars?.Length ?? 8) * 2)];
+        }
+
+        if (unchanged)
+        {
+            return;
         }
 
         value.CopyTo(stored.Chars);
@@ -92,9 +99,10 @@ public sealed class MemorySettingsStore : ISettingsStore
         foreach (var (key, value) in _values)
         {
             // A text held in a reused buffer is copied out, so later writes here do not reach the copy.
-            copy._values[key] = value.Kind == StoredKind.Text && value.Text is null
-                ? new StoredValue { Kind = StoredKind.Text, Text = new string(value.Chars!, 0, value.Length) }
-                : value;
+            // Buffers are never shared, so a write to one store cannot reach into the other.
+            copy._values[key] = value.Kind == StoredKind.Text
+                ? new StoredValue { Kind = StoredKind.Text, Text = value.Text ?? new string(value.Chars!, 0, value.Length) }
+                : value with { Chars = null };
         }
 
         return copy;
