@@ -24,6 +24,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.ScreensDirectory is not null)
+        {
+            return ScreenshotTour.Run(options);
+        }
+
         if (options.CheckPngPath is not null)
         {
             var passed = PngCheck.Run(options.CheckPngPath, out var message);

@@ -51,7 +51,7 @@ def profit(level):              # coins per second while sailing (before the pat
 
 
 def payback(level):             # seconds a boat needs to earn its own first price
-    return 30.0 * 1.24 ** (level - 1)
+    return 30.0 * 1.29 ** (level - 1)
 
 
 def price(level):               # base coin price of the first purchase
@@ -82,7 +82,7 @@ def level_up_exp(level):        # experience to leave player level `level`
     early = [10, 35, 80, 140, 220, 320, 450, 600, 780, 1000]
     if level <= len(early):
         return early[level - 1]
-    return int(round(1000 * 1.23 ** (level - len(early))))
+    return int(round(1000 * 1.20 ** (level - len(early))))
 
 
 def max_item(level):            # board cells before the +2 every player gets
@@ -143,7 +143,7 @@ EQUIPMENT_ICONS = [
 ]
 EQUIPMENT_LEVEL_CAP = 10
 EQUIPMENT_TOURNAMENT_CAP = 3
-EQUIPMENT_PRICE_GROWTH = 16
+EQUIPMENT_PRICE_GROWTH = 40
 COINS_PER_COCA = 10_000         # the exchange's rate before the tycoon discount
 MULTI_REWARD_VALUE = 4          # the five-fold reward's earnings factor is 1 + this
 

@@ -33,6 +33,10 @@ internal sealed class DesktopCommandLine
         CompareDrawing = Text("--compare-drawing", "DIR", "on the last frame, draw it both ways, write both pictures to DIR and print how far they differ");
         Backend = Value<Uri?>("--backend", "URL", "play against a running Tidewright.Server at URL (default: the backend inside the game, on backend.db)", ParseBackendUrl);
         Player = Text("--player", "NAME", "sign in to the local games services as NAME (default: the OS user name)");
+        Screens = Text("--screens", "DIR", "write a 540x960 picture of every screen of the game in every language into DIR (tidewright screens), then quit");
+        Only = Text("--only", "NAMES", "with --screens: only these set-ups (comma-separated names)");
+        Languages = Text("--languages", "CODES", "with --screens: only these languages (comma-separated: zh-CHS,en,fr,de,ru)");
+        CompareWith = Text("--compare-with", "DIR", "with --screens: compare every picture under DIR (LANGUAGE/NAME.png) with the one drawn, and fail naming each that differs");
         Clicks = Repeated("--click", "PATH", $"click the widget at PATH (repeatable; from frame {DesktopOptions.FirstClickFrame}, one every {DesktopOptions.ClickIntervalFrames} frames)");
 
         _command.Options.Add(DataDirectory);
@@ -47,6 +51,10 @@ internal sealed class DesktopCommandLine
         _command.Options.Add(FullCanvas);
         _command.Options.Add(CompareDrawing);
         _command.Options.Add(Clicks);
+        _command.Options.Add(Screens);
+        _command.Options.Add(Only);
+        _command.Options.Add(Languages);
+        _command.Options.Add(CompareWith);
         _command.Options.Add(Backend);
         _command.Options.Add(Player);
         _command.Options.Add(Help);
@@ -77,6 +85,14 @@ internal sealed class DesktopCommandLine
     public Option<string?> CompareDrawing { get; }
 
     public Option<List<string>> Clicks { get; }
+
+    public Option<string?> Screens { get; }
+
+    public Option<string?> Only { get; }
+
+    public Option<string?> Languages { get; }
+
+    public Option<string?> CompareWith { get; }
 
     public Option<Uri?> Backend { get; }
 

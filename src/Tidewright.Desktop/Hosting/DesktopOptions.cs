@@ -51,6 +51,18 @@ public sealed class DesktopOptions
     /// <summary>The games-services user name; null takes the OS user name.</summary>
     public string? PlayerName { get; private set; }
 
+    /// <summary>Write a picture of every screen set-up in every language into this folder, then quit.</summary>
+    public string? ScreensDirectory { get; private set; }
+
+    /// <summary>With <see cref="ScreensDirectory"/>: the set-ups to draw (all when empty).</summary>
+    public IReadOnlyList<string> ScreenNames { get; private set; } = [];
+
+    /// <summary>With <see cref="ScreensDirectory"/>: the languages to draw them in (all when empty).</summary>
+    public IReadOnlyList<string> ScreenLanguages { get; private set; } = [];
+
+    /// <summary>With <see cref="ScreensDirectory"/>: reference pictures to compare the drawn ones with.</summary>
+    public string? CompareScreensDirectory { get; private set; }
+
     /// <summary>Widgets to click, by path, one every <see cref="ClickIntervalFrames"/> frames from frame <see cref="FirstClickFrame"/> (window checks of screens behind buttons).</summary>
     public IReadOnlyList<string> Clicks => _clicks;
 
@@ -106,6 +118,10 @@ public sealed class DesktopOptions
 
         options.FullCanvas = result.GetValue(commandLine.FullCanvas);
         options.CompareDrawingDirectory = result.GetValue(commandLine.CompareDrawing);
+        options.ScreensDirectory = result.GetValue(commandLine.Screens);
+        options.ScreenNames = SplitList(result.GetValue(commandLine.Only));
+        options.ScreenLanguages = SplitList(result.GetValue(commandLine.Languages));
+        options.CompareScreensDirectory = result.GetValue(commandLine.CompareWith);
         if (result.GetValue(commandLine.Clicks) is { } clicks)
         {
             options._clicks.AddRange(clicks);
@@ -113,4 +129,7 @@ public sealed class DesktopOptions
 
         return options;
     }
+
+    private static string[] SplitList(string? text) =>
+        text is null ? [] : text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

@@ -77,12 +77,26 @@ public sealed class MissionRow
             if (shown)
             {
                 _rewardIcons[i].Sprite = rewardIcons.GetIcon(rewards[i].RewardId) ?? "ui/star";
-                _rewardValues[i].Content = rewards[i].Value.ToString(CultureInfo.CurrentCulture);
+                _rewardValues[i].Content = RewardText(rewards[i]);
             }
         }
 
         _claim.Content = claimText;
         SetProgress(mission.Quantity, mission.MissionProperty.QuantityTarget);
+    }
+
+    /// <summary>A coin reward in the game's notation of amounts, with its unit; the others as their count.</summary>
+    private static string RewardText(MissionData.MissionReward reward)
+    {
+        if (reward.RewardId != RewardEnums.RewardId.Cash)
+        {
+            return reward.Value.ToString(CultureInfo.CurrentCulture);
+        }
+
+        double amount = reward.Value;
+        var unit = reward.Unit;
+        Helper.FixNumber(ref amount, ref unit);
+        return ApplicationManager.Instance?.AppendFromUnit(amount, unit) ?? amount.ToString("N0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>The bar, the "n/target" text and the row's look follow the progress.</summary>

@@ -36,14 +36,14 @@ public static class GameScreenLayout
         hubLevel.Add(LevelLabelKey.LocalizedInto(new Text(LevelLabelName) { Position = new Vector2(145f, 10f), Size = new Vector2(235f, 46f), FontSize = 34f, Alignment = TextAlignment.Left, Color = Ink }));
 
         var hubCoin = top.Add(new Panel("HubCoin") { Position = new Vector2(20f, 20f), Size = new Vector2(380f, 130f), BlocksPointer = false, Visible = false });
-        hubCoin.Add(new Image("HubCoinIcon", "ui/coin") { Position = new Vector2(0f, 15f), Size = new Vector2(100f, 100f) });
+        var hubCoinIcon = hubCoin.Add(new Image("HubCoinIcon", "ui/coin") { Position = new Vector2(0f, 15f), Size = new Vector2(100f, 100f) });
         var coinsHub = hubCoin.Add(new Text("CoinsHub", "0") { Position = new Vector2(110f, 15f), Size = new Vector2(270f, 100f), FontSize = 60f, Alignment = TextAlignment.Left, Color = Gold });
 
         var coinIcon = top.Add(new Image("CoinIcon", "ui/coin") { Position = new Vector2(415f, 22f), Size = new Vector2(84f, 84f) });
         var coins = top.Add(new Text("Coins", "0") { Position = new Vector2(510f, 16f), Size = new Vector2(270f, 96f), FontSize = 58f, Alignment = TextAlignment.Left, Color = Gold });
         var income = top.Add(new Text("Income", "0/sec") { Position = new Vector2(415f, 110f), Size = new Vector2(365f, 50f), FontSize = 38f, Alignment = TextAlignment.Left, Color = Ink });
-        var diamondIcon = top.Add(new Image("DiamondIcon", "ui/diamond") { Position = new Vector2(790f, 48f), Size = new Vector2(74f, 74f) });
-        var diamonds = top.Add(new Text("Diamonds", "0") { Position = new Vector2(868f, 35f), Size = new Vector2(92f, 100f), FontSize = 56f, Alignment = TextAlignment.Left, Color = Ink });
+        var diamondIcon = top.Add(new Image("DiamondIcon", "ui/diamond") { Position = new Vector2(780f, 48f), Size = new Vector2(74f, 74f) });
+        var diamonds = top.Add(new Text("Diamonds", "0") { Position = new Vector2(856f, 35f), Size = new Vector2(100f, 100f), FontSize = 56f, Alignment = TextAlignment.Left, Color = Ink });
 
         var passengers = root.Add(new Panel("Passengers", "ui/panel") { Position = new Vector2(40f, 1770f), Size = new Vector2(620f, 120f), Color = BarBack });
         var passengerIcon = passengers.Add(new Image("PassengerIcon", "ui/passenger") { Position = new Vector2(15f, 10f), Size = new Vector2(100f, 100f) });
@@ -52,7 +52,7 @@ public static class GameScreenLayout
         var add = passengers.Add(new Button("AddPassengers") { Position = new Vector2(390f, 15f), Size = new Vector2(215f, 90f), Color = Color.FromBytes(70, 170, 90) });
         add.Add(new Text("Label", "+1") { Size = add.Size, FontSize = 52f, Color = Ink });
 
-        screen.Bind(new Parts(root, top, coins, coinsHub, diamonds, level, exp, expBar, income, aboard, seats, add, hubCoin, hubLevel, coinIcon, diamondIcon, passengerIcon));
+        screen.Bind(new Parts(root, top, coins, coinsHub, diamonds, level, exp, expBar, income, aboard, seats, add, hubCoin, hubLevel, coinIcon, hubCoinIcon, diamondIcon, passengerIcon));
     }
 
     internal sealed record Parts(
@@ -71,6 +71,7 @@ public static class GameScreenLayout
         Widget HubCoin,
         Widget HubLevel,
         Image CoinIcon,
+        Image HubCoinIcon,
         Image DiamondIcon,
         Image PassengerIcon);
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Tidewright.Board.Earnings;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Engine.Tweens;
 using Tidewright.Engine.Widgets;
 using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
@@ -22,8 +23,19 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 {
     public const string IncomePatternKey = "Text_description_earning_each_sec";
     public const string MaxText = "MAX";
+
+    /// <summary>The caption of the panels' "OK" buttons (the level-up and the new-boat panels).</summary>
+    public const string OkKey = "Text_label_ok";
     public const float ExpFillSeconds = 0.2f;
     public const float BumpSeconds = 0.25f;
+
+    /// <summary>How far the passenger and speed icons grow when their value grows (then back over <see cref="BumpSeconds"/>).</summary>
+    public const float ScaleUpAmount = 1.5f;
+
+    /// <summary>Each way of the coin and diamond icons' pulse when a reward lands.</summary>
+    public const float PulseSeconds = 0.2f;
+
+    public const float TournamentExpandSeconds = 0.5f;
 
     private readonly Dictionary<FeatureButton, Widget> _featureButtons = new();
     private readonly Action<object?> _onRefreshCoins;
@@ -51,6 +63,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     private CoinCountUp _coinCount;
 
+    // Laid over the screen's buttons once every part of the scene has added its own.
+    private BoostEffects? _boostEffects;
+
     // What the coin counter shows now, for counts in a notation whose digits are not the amount.
     private double _coinShown;
     private int _coinShownUnit;
@@ -61,6 +76,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private Action? _settleCoinIcon;
     private Action? _settleDiamondIcon;
     private Action? _settlePassengerIcon;
+    private Action? _shrinkTournamentButton;
     private int _shownDiamonds = int.MinValue;
     private int _shownLevel = int.MinValue;
     private int _shownExp = int.MinValue;
@@ -131,6 +147,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     public Image? TransformCoinIcon { get; private set; }
 
+    // The coin icon of the top-bar slot, where coins fly while a window shows the coins there.
+    private Image? _hubCoinIcon;
+
     public Image? TransformDiamondIcon { get; private set; }
 
     public Image? TransformPassengerIcon { get; private set; }
@@ -170,6 +189,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         _TransformHubCoin = parts.HubCoin;
         _TransformHubLevel = parts.HubLevel;
         TransformCoinIcon = parts.CoinIcon;
+        _hubCoinIcon = parts.HubCoinIcon;
         TransformDiamondIcon = parts.DiamondIcon;
         TransformPassengerIcon = parts.PassengerIcon;
     }
@@ -180,6 +200,12 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         _featureButtons[kind] = button ?? throw new ArgumentNullException(nameof(button));
         UnlockFeatures();
     }
+
+    /// <summary>The button registered for <paramref name="kind"/>, or null when the scene has none.</summary>
+    public Widget? GetFeatureButton(FeatureButton kind) => _featureButtons.GetValueOrDefault(kind);
+
+    /// <summary>The feature buttons registered so far, in no particular order.</summary>
+    public IReadOnlyCollection<FeatureButton> FeatureButtonKinds => _featureButtons.Keys;
 
     /// <summary>
     /// The middle of a feature button in canvas pixels (where a lesson's hand presses), or null when
@@ -327,8 +353,34 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
     public void PulseDiamondIcon() => Pulse(TransformDiamondIcon, 1.3f, _settleDiamondIcon ??= () => Settle(TransformDiamondIcon));
 
-    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, 1.5f, _settlePassengerIcon ??= () => Settle(TransformPassengerIcon));
+    public void ScalePassengerIconUpAndDown() => Pulse(TransformPassengerIcon, ScaleUpAmount, _settlePassengerIcon ??= () => Settle(TransformPassengerIcon), BumpSeconds);
 
+    /// <summary>The speed-up button's icon bumps (more speed-up time was added): the button's own pulse.</summary>
+    public void ScaleSpeedIconUpAndDown() => Boosts.SpeedUp.UISpeedUpHub.Instance?.Pulse();
+
+    /// <summary>The enter-tournament button grows to twice its size and back (a tournament has opened); nothing without the button.</summary>
+    public void ExpandTournamentButton()
+    {
+        if (GetFeatureButton(FeatureButton.EnterTournament) is not { } button)
+        {
+            return;
+        }
+
+        _shrinkTournamentButton ??= () =>
+        {
+            if (GetFeatureButton(FeatureButton.EnterTournament) is { } shown)
+            {
+                Scene.Tweens.Scale(shown, 1f, TournamentExpandSeconds);
+            }
+        };
+        Scene.Tweens.Kill(button, complete: false);
+        Scene.Tweens.Scale(button, 2f, TournamentExpandSeconds).SetEase(Ease.InBack).OnComplete(_shrinkTournamentButton);
+    }
+
+    /// <summary>
+    /// The top-bar slot shows the coins in place of the level (a window is open); the bar's own coin
+    /// counter and income line step aside meanwhile, so the coins are shown once.
+    /// </summary>
     public void EnableHubCoins()
     {
         if (_TransformHubCoin is not null && _TransformHubLevel is not null && _TextCoinsHub is not null)
@@ -338,6 +390,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
             _TextCoinsHub.SetContent(Amounts.GetPlayerCoinsSpan(PlayerData.Coins, PlayerData.CoinUnit));
         }
 
+        SetBarCoinsVisible(false);
         _IsEnableHubCoins = true;
     }
 
@@ -349,6 +402,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
             _TransformHubLevel.Visible = true;
         }
 
+        SetBarCoinsVisible(true);
         _IsEnableHubCoins = false;
     }
 
@@ -396,6 +450,33 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
     }
 
+    /// <summary>The sparkles of the boosts, once the screen has started (null before).</summary>
+    public BoostEffects? BoostEffects => _boostEffects;
+
+    /// <summary>
+    /// Switches a boost's effect: <c>SpeedUp</c> the speed effect, <c>AdvertisementBoost</c> the promo
+    /// effect, <c>X5RewardCoins</c> the earnings effect; other identifiers do nothing. The screen also
+    /// switches each on when its boost starts and off when it ends.
+    /// </summary>
+    public void SetBoostParticle(RewardEnums.RewardId type, bool active) => _boostEffects?.Set(type, active);
+
+    /// <summary>Raised when the shop is opened from the game screen (the lessons listen).</summary>
+    public static event Action? OnShopOpen
+    {
+        add => Statics.Value.OnShopOpen += value;
+        remove => Statics.Value.OnShopOpen -= value;
+    }
+
+    /// <summary>The shop button's handler: the shop opens under its lesson gate (<see cref="FeatureButtonPress"/>), then <see cref="OnShopOpen"/>.</summary>
+    public void OpenShop()
+    {
+        if (FeatureButtonPress.Accept(TutorialGatedControl.Shop))
+        {
+            Boosts.Shop.ShopManager.Instance?.EnableShop();
+            Statics.Value.OnShopOpen?.Invoke();
+        }
+    }
+
     /// <summary>The add-passengers button's handler.</summary>
     public void AddPassengers()
     {
@@ -409,7 +490,8 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         PassengerManager.Instance?.AddPassengers();
     }
 
-    public Vector3 GetPositionHubCoins() => WorldCentre(TransformCoinIcon);
+    /// <summary>Where coins fly: the coin icon the top bar shows now (the slot's while a window shows the coins there).</summary>
+    public Vector3 GetPositionHubCoins() => WorldCentre(_IsEnableHubCoins && _hubCoinIcon is not null ? _hubCoinIcon : TransformCoinIcon);
 
     public Vector3 GetPositionHubDiamonds() => WorldCentre(TransformDiamondIcon);
 
@@ -480,7 +562,16 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         UpdateTextDiamonds(false);
         UpdateTextLevel();
         UpdateTextExp();
-        EnableHubLevel();
+
+        // A window the board opened at its start-up (the offline earnings) may already show the coins there.
+        if (_IsEnableHubCoins)
+        {
+            EnableHubCoins();
+        }
+        else
+        {
+            EnableHubLevel();
+        }
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoins, _onRefreshCoins);
         this.RegisterActionEvent(ActionEnums.ActionID.RefreshUIDiamonds, _onRefreshDiamonds);
         this.RegisterActionEvent(ActionEnums.ActionID.SetStateInteractUI, _onSetStateInteractUi);
@@ -491,6 +582,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
 
         UnlockFeatures();
+        if (Canvas is not null)
+        {
+            _boostEffects = BoostEffects.Add(Canvas, () => GetFeatureButton(FeatureButton.SpeedBoost), () => GetFeatureButton(FeatureButton.PromoBoost), () => TransformCoinIcon);
+        }
+
         UpdateTextProfitPerSec();
         var passengers = PassengerManager.Instance;
         if (passengers is not null)
@@ -524,8 +620,13 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         {
             var counting = _coinCount.Advance(Time.DeltaTime, PlayerData.Coins, out var shown);
             ShowCoins(counting ? shown : PlayerData.Coins);
+            if (_IsEnableHubCoins && _TextCoinsHub is not null)
+            {
+                _TextCoinsHub.SetContent(_TextCoins.ContentSpan);
+            }
         }
 
+        _boostEffects?.Update(Time.DeltaTime);
         if (_coinBump >= 0f && _TextCoins is not null)
         {
             _coinBump += Time.DeltaTime;
@@ -566,7 +667,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     }
 
     /// <summary>The icon grows to <paramref name="scale"/>, then <paramref name="settle"/> (made once per icon) brings it back.</summary>
-    private void Pulse(Widget? icon, float scale, Action settle)
+    private void Pulse(Widget? icon, float scale, Action settle, float seconds = PulseSeconds)
     {
         if (icon is null)
         {
@@ -575,14 +676,32 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
 
         var tweens = Scene.Tweens;
         tweens.Kill(icon, complete: true);
-        tweens.Scale(icon, scale, 0.2f).OnComplete(settle);
+        tweens.Scale(icon, scale, seconds).OnComplete(settle);
     }
 
-    private void Settle(Widget? icon)
+    private void Settle(Widget? icon, float seconds = PulseSeconds)
     {
         if (icon is not null)
         {
-            Scene.Tweens.Scale(icon, 1f, 0.2f);
+            Scene.Tweens.Scale(icon, 1f, seconds);
+        }
+    }
+
+    private void SetBarCoinsVisible(bool visible)
+    {
+        if (TransformCoinIcon is not null)
+        {
+            TransformCoinIcon.Visible = visible;
+        }
+
+        if (_TextCoins is not null)
+        {
+            _TextCoins.Visible = visible;
+        }
+
+        if (_TextProfitPerSec is not null)
+        {
+            _TextProfitPerSec.Visible = visible;
         }
     }
 
@@ -618,5 +737,6 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     private sealed class RunStatics
     {
         public Func<bool>? IsTournamentOpen;
+        public Action? OnShopOpen;
     }
 }

@@ -80,7 +80,7 @@ public sealed class UILevelUpManager : WindowPanel<UILevelUpManager>
         var road = Scene.CreateGameObject(nameof(UILevelRoadManager)).AddComponent<UILevelRoadManager>();
         road.Build(card, new Vector2(50f, 665f));
         var close = _close = card.Add(new Button("Close") { Position = new Vector2(300f, 860f), Size = new Vector2(300f, 110f), Color = Color.FromBytes(70, 170, 90) });
-        close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
+        close.Add(UIGameManager.OkKey.LocalizedInto(new Text("Label") { Size = close.Size, FontSize = 60f }));
         Hook(close, DisableCanvas);
     }
 

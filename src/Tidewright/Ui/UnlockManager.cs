@@ -5,6 +5,7 @@ using Tidewright.Board.Data;
 using Tidewright.Board.Earnings;
 using Tidewright.Board.Links;
 using Tidewright.Core;
+using Tidewright.Core.Localization;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
 using Tidewright.Engine.Tweens;
@@ -78,7 +79,7 @@ public sealed class UnlockManager : WindowPanel<UnlockManager>, IDialog, INewIte
         card.Add(new Image("CapacityIcon", "ui/passenger") { Position = new Vector2(560f, 780f), Size = new Vector2(70f, 70f) });
         _capacity = card.Add(new Text("Capacity", string.Empty) { Position = new Vector2(640f, 780f), Size = new Vector2(200f, 70f), FontSize = 48f, Alignment = TextAlignment.Left });
         var close = _close = card.Add(new Button("Close") { Position = new Vector2(300f, 870f), Size = new Vector2(300f, 100f), Color = Color.FromBytes(70, 170, 90) });
-        close.Add(new Text("Label", "OK") { Size = close.Size, FontSize = 60f });
+        close.Add(UIGameManager.OkKey.LocalizedInto(new Text("Label") { Size = close.Size, FontSize = 60f }));
         Hook(close, DisableHud);
     }
 

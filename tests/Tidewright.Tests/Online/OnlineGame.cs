@@ -106,11 +106,14 @@ public sealed class OnlineGame : IDisposable
 
     public PlayfabLoginManager Login => PlayfabLoginManager.Instance!;
 
-    /// <summary>Steps frames until <paramref name="done"/> or the game time runs out; false when it ran out.</summary>
+    /// <summary>Steps frames until <paramref name="done"/> or the time runs out (with <paramref name="realWait"/>, game and wall-clock time); false when it ran out.</summary>
     public bool StepUntil(Func<bool> done, double seconds, bool realWait = false)
     {
+        // Against a real server the answer takes real time: then the wait also lasts at least
+        // that many seconds on the wall clock, so a loaded machine's slow answer is still waited for.
         var frames = (int)(seconds * 60);
-        for (var i = 0; i < frames; i++)
+        var watch = realWait ? System.Diagnostics.Stopwatch.StartNew() : null;
+        for (var i = 0; i < frames || (watch is not null && watch.Elapsed.TotalSeconds < seconds); i++)
         {
             if (done())
             {

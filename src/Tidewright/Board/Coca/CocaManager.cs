@@ -4,6 +4,7 @@ using Tidewright.Boosts.Tycoon;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Missions.Tutorial;
+using Tidewright.Platform;
 using Tidewright.Save;
 
 namespace Tidewright.Board.Coca;
@@ -140,8 +141,12 @@ public sealed class CocaManager : Singleton<CocaManager>
         Helper.MinusValue(PlayerData.Coins, PlayerData.CoinUnit, _Coin, _CoinUnit, out PlayerData.Coins, out PlayerData.CoinUnit);
         Helper.AddValue(ref PlayerData.Coca, ref PlayerData.CocaUnit, _ExchangeValue, _ExchangeUnit);
         MinValue();
-        PlayerData.SaveCoca();
-        PlayerData.SaveCoins();
+        // Saved together: a stop between the two writes never keeps the coca without its coins paid.
+        GameServices.Settings.WriteTogether(static () =>
+        {
+            PlayerData.SaveCoca();
+            PlayerData.SaveCoins();
+        });
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoca);
         _onCocaExchanged?.Invoke();

@@ -183,14 +183,28 @@ public sealed class UIOtherView
         }
 
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        var application = ApplicationManager.Instance;
-        if (application is null || !application.IsMinusCurrency(_Prices, _PriceUnit, _CurrencyId))
+        if (ApplicationManager.Instance is not { } application)
         {
-            application?.AlertNotEnoughCurrency(_CurrencyId);
             return;
         }
 
-        OnBuyCompleted();
+        // The price and the level are saved together: a stop between the two writes never keeps
+        // the price paid without the level, nor the level without its price.
+        var paid = false;
+        GameServices.Settings.WriteTogether(() =>
+        {
+            paid = application.IsMinusCurrency(_Prices, _PriceUnit, _CurrencyId);
+            if (paid)
+            {
+                OnBuyCompleted();
+            }
+        });
+        if (!paid)
+        {
+            application.AlertNotEnoughCurrency(_CurrencyId);
+            return;
+        }
+
         application.PostActionEvent(_CurrencyId switch
         {
             CurrencyEnums.CurrencyId.Diamonds => ActionEnums.ActionID.RefreshUIDiamonds,

@@ -421,14 +421,20 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
         RefreshItemView();
     }
 
-    // Like the other feature buttons it passes the tutorial's gate, so it works while the equipment
-    // lesson teaches it with the rest of the game screen's controls off.
+    /// <summary>
+    /// The shop button: the game screen's handler — the tutorial's gate (so it works while the equipment
+    /// lesson teaches it with the rest of the screen's controls off), its sound, the shop-open event — or
+    /// the shop alone in a scene without a game screen.
+    /// </summary>
     private static void OpenShop()
     {
-        if (TutorialGate.Allows(TutorialGatedControl.Shop, UIGameManager.Instance?._IsInteractReady ?? true))
+        if (UIGameManager.Instance is { } screen)
         {
-            ShopManager.Instance?.EnableShop();
+            screen.OpenShop();
+            return;
         }
+
+        ShopManager.Instance?.EnableShop();
     }
 
     private void ShowMessage(string text, float seconds) => Scene.FindObjectOfType<IMessageLine>()?.ShowMessage(text, seconds);

@@ -27,6 +27,9 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     public const string PanelName = "TimeBoost";
     public const string ButtonName = "TimeBoostButton";
     public const string TitleKey = "Text_label_time_boost";
+
+    /// <summary>The game-screen button's own, shorter label: the title is too long for the button in some languages.</summary>
+    public const string ButtonKey = "Text_label_time_boost_button";
     public const string HoursKey = "{0} Hour Time Boost";
     public const string ConfirmKey = "Text_description_time_boost_confirm";
     public const string CancelKey = "Text_label_cancel";
@@ -193,16 +196,33 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     public bool Boost(bool takeDiamonds)
     {
         var application = ApplicationManager.Instance;
-        if (takeDiamonds && (application is null || !application.IsMinusCurrency(cost, 0, CurrencyEnums.CurrencyId.Diamonds)))
+        if (takeDiamonds && application is null)
+        {
+            return false;
+        }
+
+        // The diamonds and the coins are saved together: a stop between the two writes never
+        // keeps the diamonds spent without the coins, nor the coins without their price.
+        var paid = false;
+        Platform.GameServices.Settings.WriteTogether(() =>
+        {
+            if (takeDiamonds && !application!.IsMinusCurrency(cost, 0, CurrencyEnums.CurrencyId.Diamonds))
+            {
+                return;
+            }
+
+            GetTotalEarningPotentialPerSec();
+            GetTotalEarning();
+            EarningManager.CreditCoins(total, unit);
+            paid = true;
+        });
+        if (!paid)
         {
             application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
             return false;
         }
 
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
-        GetTotalEarningPotentialPerSec();
-        GetTotalEarning();
-        EarningManager.CreditCoins(total, unit);
         GameScreenSignals.Current.PostCoins(false);
         Platform.GameServices.Log.Info($"TIME BOOST - paid {total.ToString(CultureInfo.InvariantCulture)} (unit {unit}) for {TotalSecondsToBoost.ToString(CultureInfo.InvariantCulture)} s{(takeDiamonds ? " and " + cost.ToString(CultureInfo.InvariantCulture) + " diamonds" : string.Empty)}");
         RefreshPrices();
@@ -298,7 +318,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
 
     private void RefreshTexts()
     {
-        _buttonLabel.Content = TitleKey.Localize();
+        _buttonLabel.Content = ButtonKey.Localize();
         foreach (var option in _timeBoosts)
         {
             option.RefreshLabel();

@@ -148,9 +148,6 @@ public abstract class BoostHub<T> : Singleton<T>
         }
     }
 
-    private void OnClick()
-    {
-        Platform.GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        Boost?.OpenFromGameScreen();
-    }
+    // The sound is the window's to play once the lesson gate lets the press through.
+    private void OnClick() => Boost?.OpenFromGameScreen();
 }

@@ -6,6 +6,7 @@ using Tidewright.Missions.Tutorial;
 using Tidewright.Platform;
 using Tidewright.Save;
 using Tidewright.Store;
+using Tidewright.Ui;
 
 namespace Tidewright.Boosts.Timed;
 
@@ -118,14 +119,28 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     public void BuyWithDiamonds()
     {
         GameServices.Audio.PlaySound((int)AudioEnums.SoundId.TapOnButton);
-        var application = ApplicationManager.Instance;
-        if (application is null || !application.IsMinusCurrency(DiamondPrice, 0, CurrencyEnums.CurrencyId.Diamonds))
+        if (ApplicationManager.Instance is not { } application)
         {
-            application?.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
             return;
         }
 
-        AddOneTake();
+        // The diamonds and the time are saved together: a stop between the two writes never
+        // keeps the diamonds spent without the time.
+        var paid = false;
+        GameServices.Settings.WriteTogether(() =>
+        {
+            paid = application.IsMinusCurrency(DiamondPrice, 0, CurrencyEnums.CurrencyId.Diamonds);
+            if (paid)
+            {
+                AddOneTake();
+            }
+        });
+        if (!paid)
+        {
+            application.AlertNotEnoughCurrency(CurrencyEnums.CurrencyId.Diamonds);
+            return;
+        }
+
         Taken(BoostSource.Bought);
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIDiamonds);
     }
@@ -200,8 +215,7 @@ public abstract class TimedBoostManager<T> : Singleton<T>, IDialog, ITimedBoost
     /// <summary>The game screen's button: opens the window when the tutorial's gate lets the button through.</summary>
     public void OpenFromGameScreen()
     {
-        var screenTakes = GameScreenSignals.Current.Screen?.AcceptsInput ?? true;
-        if (!TutorialGate.Allows(GateControl, screenTakes))
+        if (!FeatureButtonPress.Accept(GateControl))
         {
             return;
         }

@@ -183,7 +183,17 @@ public sealed class TycoonBoostManager : Singleton<TycoonBoostManager>
             return false;
         }
 
-        var removed = board.RemoveItems(row.ItemLevelRequired, row.ItemAmountRequired);
+        // The boats leave the board and the level is stored in one write: a stop part-way never
+        // keeps the boats gone without the level, nor the level with the boats still docked.
+        var removed = 0;
+        GameServices.Settings.WriteTogether(() =>
+        {
+            removed = board.RemoveItems(row.ItemLevelRequired, row.ItemAmountRequired);
+            if (removed >= row.ItemAmountRequired)
+            {
+                IncrementAbility(type);
+            }
+        });
         if (removed < row.ItemAmountRequired)
         {
             GameServices.Log.Warning($"TYCOON - {type}: only {removed} of {row.ItemAmountRequired} level {row.ItemLevelRequired} boats came off the board; the level stays");
@@ -191,7 +201,6 @@ public sealed class TycoonBoostManager : Singleton<TycoonBoostManager>
             return false;
         }
 
-        IncrementAbility(type);
         GameServices.Log.Info($"TYCOON - {type} raised to level {GetLevelOfAbility(type)} for {removed} level {row.ItemLevelRequired} boats");
         return true;
     }

@@ -210,13 +210,14 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     /// <summary>The game screen's leaderboard button: opens the screen unless the screen's controls are locked (or a lesson teaches it).</summary>
     public void OpenFromGameScreen()
     {
+        // Unlike the other feature buttons, the leaderboard's sounds even when the gate refuses it.
+        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         var accepts = UIGameManager.Instance?._IsInteractReady ?? true;
         if (!TutorialGate.Allows(TutorialGatedControl.Leaderboard, accepts))
         {
             return;
         }
 
-        SoundManager.Instance?.PlaySound(AudioEnums.SoundId.TapOnButton);
         OpenLeaderboard();
     }
 

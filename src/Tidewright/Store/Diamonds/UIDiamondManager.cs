@@ -19,6 +19,18 @@ namespace Tidewright.Store.Diamonds;
 public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
 {
     public const string RootName = "DiamondShop";
+
+    // The card's layout: the daily offer's block at the top, the free diamonds' row, then the packs two by two.
+    private const float CardHeight = 1600f;
+    private const float FreeRowY = 650f;
+    private const float PacksY = 850f;
+    private const float PackStep = 245f;
+
+    // How far the rows below the daily offer move up while it is hidden (the offer's block and its gap).
+    private const float OfferLift = 500f;
+
+    private Panel _card = null!;
+    private Panel _freeRow = null!;
     public const string TitleKey = "Text_label_diamond_shop";
     public const string OfferKey = "Text_label_daily_offer";
     public const string FreeDiamondsKey = "Text_label_free_diamonds";
@@ -92,7 +104,7 @@ public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
     protected internal override void Awake()
     {
         _root = ModalBackdrop.Add(Scene.Canvas, RootName);
-        var card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(40f, 190f), Size = new Vector2(1000f, 1600f), Color = ModalBackdrop.CardColour });
+        var card = _card = _root.Add(new Panel("Card", "ui/window") { Position = new Vector2(40f, 190f), Size = new Vector2(1000f, CardHeight), Color = ModalBackdrop.CardColour });
         Text_label_diamond_shop = card.Add(new Text("Title", string.Empty) { Position = new Vector2(40f, 30f), Size = new Vector2(800f, 100f), FontSize = 70f, Color = Gold });
         _close = card.Add(new Button("Close") { Position = new Vector2(870f, 25f), Size = new Vector2(110f, 110f), Color = CloseColour });
         _close.Add(new Text("Label", "X") { Size = new Vector2(110f, 110f), FontSize = 64f, Color = Ink });
@@ -101,7 +113,7 @@ public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
         BuildFreeDiamonds(card);
         for (var i = 0; i < StoreProducts.Packs.Length; i++)
         {
-            var position = new Vector2(30f + ((i % 2) * 485f), 850f + ((i / 2) * 245f));
+            var position = new Vector2(30f + ((i % 2) * 485f), PackY(i));
             var view = new DiamondItemView(StoreProducts.Packs[i], card, "Pack-" + i, position, new Vector2(455f, 225f), PackColour, BadgeColour);
             _ItemViews.Add(view);
             Hook(view.Button, view.Buy);
@@ -188,7 +200,25 @@ public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
         discountText.Content = Format(DiscountKey, offer.DiscountPercent, "N0");
     }
 
-    public void SetOfferObject(bool shown) => offerObject.Visible = shown;
+    /// <summary>
+    /// Shows or hides the daily offer; without it the free diamonds and the packs move up into its
+    /// place and the card shortens, so no empty block is left at its top.
+    /// </summary>
+    public void SetOfferObject(bool shown)
+    {
+        offerObject.Visible = shown;
+        var lift = shown ? 0f : OfferLift;
+        _freeRow.Position = new Vector2(_freeRow.Position.X, FreeRowY - lift);
+        for (var i = 0; i < _ItemViews.Count; i++)
+        {
+            var button = _ItemViews[i].Button;
+            button.Position = new Vector2(button.Position.X, PackY(i) - lift);
+        }
+
+        _card.Size = new Vector2(_card.Size.X, CardHeight - lift);
+    }
+
+    private static float PackY(int index) => PacksY + ((index / 2) * PackStep);
 
     /// <summary>The free-diamonds button: ready with "Watch Ad", or counting down the wait.</summary>
     public void RefreshFreeDiamonds()
@@ -273,7 +303,7 @@ public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
 
     private void BuildFreeDiamonds(Panel card)
     {
-        var row = card.Add(new Panel("FreeDiamonds", "ui/panel") { Position = new Vector2(30f, 650f), Size = new Vector2(940f, 170f), Color = BlockColour });
+        var row = _freeRow = card.Add(new Panel("FreeDiamonds", "ui/panel") { Position = new Vector2(30f, FreeRowY), Size = new Vector2(940f, 170f), Color = BlockColour });
         row.Add(new Image("Icon", "ui/diamond") { Position = new Vector2(30f, 35f), Size = new Vector2(100f, 100f), BlocksPointer = false });
         _freeAmount = row.Add(new Text("Amount", string.Empty) { Position = new Vector2(140f, 35f), Size = new Vector2(100f, 100f), FontSize = 60f, Alignment = TextAlignment.Left, Color = Ink });
         _freeLabel = row.Add(new Text("Label", string.Empty) { Position = new Vector2(240f, 35f), Size = new Vector2(350f, 100f), FontSize = 46f, Alignment = TextAlignment.Left, Color = Gold });

@@ -1,0 +1,230 @@
+using Tidewright.Board.Offline;
+using Tidewright.Boosts;
+using Tidewright.Boosts.Shop;
+using Tidewright.Core;
+using Tidewright.Engine;
+using Tidewright.Online;
+using Tidewright.Platform;
+using Tidewright.Save;
+using Tidewright.Ui;
+
+namespace Tidewright.Hosting.Screens;
+
+/// <summary>
+/// Every screen and panel of the game as a player reaches it, one row per set-up: the board at
+/// the stages of the game, each window (the online ones signed in to a backend), each boost running,
+/// the locked and the topped-out states, each stage of every feature lesson and each step of the
+/// first-time tutorial. The screenshot command draws every row in every language; a test runs every
+/// row headless and checks it reaches its screen. A new screen adds a row here
+/// (<see cref="ScreenSetup.One"/> for a screen reached in one go).
+/// </summary>
+public static class ScreenSetups
+{
+    public const string StartBoard = "board-start";
+    public const string Shop = "shop";
+    public const string LevelUp = "level-up";
+    public const string Settings = "settings";
+
+    private const string SettingsButton = GameScreenLayout.RootName + "/TopBar/" + PresentationParts.SettingsButtonName;
+    private const string DiamondShopButton = GameScreenLayout.RootName + "/" + Store.StoreParts.ButtonName;
+    private const string BoxButton = GameScreenLayout.RootName + "/" + UIShopManager.HudName + "/" + Board.ShopParts.BoxButtonName;
+
+    /// <summary>The table, made anew for each reader (nothing of it is kept between runs).</summary>
+    public static IReadOnlyList<ScreenSetup> All => Table();
+
+    private static ScreenSetup[] Table() =>
+    [
+        // The board at the stages of the game.
+        ScreenSetup.One(StartBoard, static () => { }, static _ => { }),
+        ScreenSetup.One("board-early", SavedGames.Early, static _ => { }),
+        ScreenSetup.One("board-late", SavedGames.Late, static _ => { }),
+        ScreenSetup.One("board-top-level", SavedGames.Top, static _ => { }),
+        new("board-full-alert", SavedGames.Late, static shooter =>
+        {
+            // The message line is up for a few seconds: shot while it shows.
+            Click(shooter.Game, BoxButton);
+            shooter.Settle(0.4);
+            shooter.Shoot();
+        }),
+
+        // The boosts running, alone and together.
+        ScreenSetup.One("boost-speed-up", static () => WithBoosts(SavedGames.Late, 900, 0, 0), static _ => { }),
+        ScreenSetup.One("boost-promo", static () => WithBoosts(SavedGames.Late, 0, 900, 0), static _ => { }),
+        ScreenSetup.One("boost-five-fold", static () => WithBoosts(SavedGames.Late, 0, 0, 900), static _ => { }),
+        ScreenSetup.One("boost-all", static () => WithBoosts(SavedGames.Late, 1_800, 3_600, 36_000), static _ => { }),
+        ScreenSetup.One("boost-splash", SavedGames.Late, static _ => BoostSplashManager.Instance!.Init(RewardEnums.RewardId.SpeedUp)),
+
+        // The windows.
+        ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment-locked", SavedGames.Early, static game =>
+        {
+            Press(game, FeatureButton.Shop);
+            Click(game, UIShopManager.RootName + "/TabOther");
+        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-all-boats", SavedGames.Top, static game =>
+        {
+            Press(game, FeatureButton.Shop);
+            game.Step(0.5);
+            game.Wheel(UIShopManager.RootName + "/Boats", -400f);
+        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("board-free-boat", static () => SavedGames.Player(GameConfig.FreeItemUnlockLevel, 5, [3, 4, 5], sailing: 1, coins: 25_000), static game => game.Step(190)),
+        ScreenSetup.One("upgrade-offer", SavedGames.Late, static _ => ItemUpgradeManager.Instance!.OfferUpgrade(20, static () => { }), static () => UIItemUpgradeManager.Instance!.IsOpen),
+        ScreenSetup.One("offline-earnings", static () => Away(SavedGames.Late, TimeSpan.FromHours(3)), static _ => { }, static () => UIOfflineManager.Instance!.IsOpen),
+        ScreenSetup.One(Settings, SavedGames.Early, static game => Click(game, SettingsButton), static () => UISettingsManager.Instance!.IsUIActive),
+        ScreenSetup.One("settings-scientific", static () => Notation(SavedGames.Late, AmountNotation.Scientific), static game => Click(game, SettingsButton), static () => UISettingsManager.Instance!.IsUIActive),
+        ScreenSetup.One("settings-switched-off", SavedGames.Early, static game =>
+        {
+            Click(game, SettingsButton);
+            Click(game, UISettingsManager.PanelName + "/Sound");
+            Click(game, UISettingsManager.PanelName + "/Music");
+            Click(game, UISettingsManager.PanelName + "/Background");
+        }, static () => UISettingsManager.Instance!.IsUIActive),
+        ScreenSetup.One("board-engineering", static () => Notation(SavedGames.Late, AmountNotation.Engineering), static _ => { }),
+        ScreenSetup.One("new-boat", SavedGames.Late, static _ => UnlockManager.Instance!.ShowNewItem(25), static () => UnlockManager.Instance!.IsUIActive),
+        ScreenSetup.One(LevelUp, SavedGames.Early, static _ => UILevelUpManager.Instance!.ShowLevelUpUI(1, 1, 2, 1, 500), static () => UILevelUpManager.Instance!.IsOpen),
+        ScreenSetup.One("missions", SavedGames.Late, static game => Press(game, FeatureButton.Mission), static () => Missions.UIMissionManager.Instance!.IsUIActive),
+        ScreenSetup.One("speed-up", SavedGames.Late, static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
+        ScreenSetup.One("promo", SavedGames.Late, static game => Press(game, FeatureButton.PromoBoost), static () => Boosts.Promo.UIAdvertisementBoostManager.Instance!.IsOpen),
+        ScreenSetup.One("speed-up-running", static () => WithBoosts(SavedGames.Late, 900, 0, 0), static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
+        ScreenSetup.One("speed-up-full", static () => WithBoosts(SavedGames.Late, (int)GameConfig.MaxTimeSpeedUp, 0, 0), static game => Press(game, FeatureButton.SpeedBoost), static () => Boosts.SpeedUp.UISpeedUpManager.Instance!.IsOpen),
+        ScreenSetup.One("advertisement", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.SpeedBoost);
+            Click(game, Boosts.SpeedUp.UISpeedUpManager.WindowName + "/Card/Free");
+        }, static () => Store.UIAdPlaceholder.Instance!.IsOpen),
+        ScreenSetup.One("coca-exchange", SavedGames.Late, static game => Press(game, FeatureButton.Coca), static () => Board.Coca.CocaManager.Instance!.IsOpen),
+        ScreenSetup.One("time-boost", SavedGames.Late, static game => Press(game, FeatureButton.TimeBoost), static () => Boosts.TimeBoost.TimeBoostManager.Instance!.IsUIActive),
+        ScreenSetup.One("time-boost-confirmation", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.TimeBoost);
+            Click(game, Boosts.TimeBoost.TimeBoostManager.PanelName + "/Card/Option1/Buy");
+        }, static () => Boosts.TimeBoost.TimeBoostManager.Instance!.IsConfirmationOpen),
+        ScreenSetup.One("tycoon-boost", SavedGames.Late, static game => Press(game, FeatureButton.TycoonBoost), static () => Boosts.Tycoon.UITycoonBoostManager.Instance!.IsUIActive),
+        ScreenSetup.One("diamond-shop", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsUIActive),
+        ScreenSetup.One("diamond-shop-daily-offer", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsOfferShown) with { Online = true },
+        ScreenSetup.One("lucky-wheel", SavedGames.Late, static game => Press(game, FeatureButton.LuckyWheel), static () => Boosts.Wheel.WheelLuckyManager.Instance!.IsUIActive),
+        ScreenSetup.One("leaderboard", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.Leaderboard);
+            game.Step(2);
+        }, static () => Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!.IsUIActive) with { Online = true },
+        ScreenSetup.One("bonus", SavedGames.Late, static _ =>
+        {
+            Boosts.Bonus.BonusManager.Instance!.RandomBonus();
+            Boosts.Bonus.BonusManager.Instance.EnableBonusManager();
+        }, static () => Boosts.Bonus.BonusManager.Instance!.IsUIActive),
+        ScreenSetup.One("rating-thanks", SavedGames.Late, static _ =>
+        {
+            RatingManager.Instance!.ShowRatingPanel();
+            RatingManager.Instance.PickStar(4);
+            RatingManager.Instance.HandleRating();
+        }, static () => RatingManager.Instance!.IsHighRatingResponseShown),
+        ScreenSetup.One("rating", SavedGames.Late, static _ => RatingManager.Instance!.ShowRatingPanel(), static () => RatingManager.Instance!.IsRatePanelShown),
+        ScreenSetup.One("quit", SavedGames.Early, static _ => UIQuitConfirm.Instance!.EnableHud(), static () => UIQuitConfirm.Instance!.IsOpen),
+
+        // Every stage of every feature lesson.
+        .. LessonRows(),
+
+        // Every step of the first-time tutorial, as a new player meets it.
+        new("tutorial", static () => { }, static shooter =>
+        {
+            var walked = new TutorialWalker(shooter.Game).Walk(step =>
+            {
+                shooter.Settle();
+                shooter.Shoot(step.Replace(' ', '-'));
+            });
+            shooter.Expect(walked, "the end of the first-time tutorial");
+        }),
+    ];
+
+    /// <summary>
+    /// One row per feature lesson, each its own game late in the game on the backend: every stage of
+    /// the lesson (the hand, the message), or no picture when the scene has no such lesson (yet) or it
+    /// cannot start there. A feature's new lesson is shot as it lands.
+    /// </summary>
+    private static IEnumerable<ScreenSetup> LessonRows()
+    {
+        foreach (var id in LessonWalker.FeatureLessonIds())
+        {
+            var lesson = id;
+            yield return new ScreenSetup("lesson-" + TutorialEnums.GetTutorialString(id).Replace('_', '-'), SavedGames.Late, shooter => new LessonWalker(shooter).WalkOne(lesson))
+            {
+                Online = true,
+                MayShowNothing = true,
+            };
+        }
+    }
+
+    /// <summary>The rows named, in the table's order; an unknown name is an error naming it.</summary>
+    public static IReadOnlyList<ScreenSetup> Named(IReadOnlyCollection<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var all = Table();
+        foreach (var name in names)
+        {
+            var found = false;
+            foreach (var setup in all)
+            {
+                found |= string.Equals(setup.Name, name, StringComparison.Ordinal);
+            }
+
+            if (!found)
+            {
+                throw new ArgumentException("There is no screen set-up named '" + name + "'.", nameof(names));
+            }
+        }
+
+        var rows = new List<ScreenSetup>();
+        foreach (var setup in all)
+        {
+            foreach (var name in names)
+            {
+                if (string.Equals(setup.Name, name, StringComparison.Ordinal))
+                {
+                    rows.Add(setup);
+                    break;
+                }
+            }
+        }
+
+        return rows;
+    }
+
+    /// <summary>Clicks a button as a player would; a set-up whose button is gone or covered stops with its path.</summary>
+    public static void Click(HeadlessGame game, string path)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (!game.Click(path))
+        {
+            throw new ScreenSetupException("No visible, working button at " + path);
+        }
+    }
+
+    /// <summary>Clicks a feature button of the game screen, wherever its feature put it.</summary>
+    public static void Press(HeadlessGame game, FeatureButton button)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var widget = UIGameManager.Instance?.GetFeatureButton(button) ?? throw new ScreenSetupException("The game screen has no " + button + " button.");
+        Click(game, widget.Path);
+    }
+
+    private static void WithBoosts(Action save, int speedUp, int promo, int fiveFold)
+    {
+        save();
+        SavedGames.Boosts(speedUp, promo, fiveFold);
+    }
+
+    private static void Away(Action save, TimeSpan away)
+    {
+        save();
+        PlayerData._LastTimeOnline = Helper.ToUtcTimeString(GameServices.Clock.UtcNow - away);
+        PlayerData.SaveLastTimeOnline();
+    }
+
+    private static void Notation(Action save, AmountNotation notation)
+    {
+        save();
+        AmountNotationSetting.Set(notation);
+    }
+}
