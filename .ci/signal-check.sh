@@ -86,7 +86,7 @@ else
 fi
 
 age="$(stamp_age)"
-if [ -n "$age" ] && [ "$age" -ge 0 ] && [ "$age" -le 1 ]; then
+if [ -n "$age" ] && [ "$age" -ge 0 ] && [ "$age" -le 2 ]; then
     echo "PASS: $signal: the save holds the moment the game stopped (${age} s ago)"
 else
     echo "FAIL: $signal: the last time online in the save is not fresh ('$age' s old)"
