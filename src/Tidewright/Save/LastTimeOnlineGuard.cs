@@ -59,6 +59,13 @@ public static class LastTimeOnlineGuard
         statics.Clock = clock;
         var now = Helper.GetUtcTime();
         AnchorAt(TryStored(out var stored) && stored > now ? stored : now);
+        if (!GameServices.Settings.HasKey(SaveKeys.PlayerTimeOnline) && PlayerData.TryGetLastTimeOnline(out var loadedAt))
+        {
+            // A save with no last-seen time yet (a new game) gets the moment it was loaded at, as
+            // the start-up computation would write it: the stamps in play then rewrite a key that
+            // is there, which allocates nothing. There is no earlier moment to keep.
+            PlayerData.SaveLastTimeOnline(loadedAt);
+        }
     }
 
     /// <summary>The game is known to be running at <paramref name="moment"/>; running time counts on from there.</summary>

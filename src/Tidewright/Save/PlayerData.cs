@@ -53,6 +53,9 @@ public sealed partial class PlayerData
     public static ref List<int> MissionId => ref Statics.Value.MissionId;
     public static ref List<int> MissionLevel => ref Statics.Value.MissionLevel;
 
+    /// <summary>The length of a stored timestamp text (MM/dd/yyyy HH:mm:ss).</summary>
+    private const int TimestampLength = 19;
+
     /// <summary>
     /// When the game was last seen running; null until the first load of the run. After a stamp
     /// written while the game runs (<see cref="SaveLastTimeOnline(DateTime)"/>) the text is made
@@ -216,6 +219,8 @@ public sealed partial class PlayerData
         _LastCoinUnitSaved = CoinUnit;
 
         _LastTimeOnline = StoredValues.ReadTimestamp(store, SaveKeys.PlayerTimeOnline, now);
+        // Written every few seconds while the game runs (LastTimeOnlineGuard): room for it is made now.
+        store.ReserveText(SaveKeys.PlayerTimeOnline, TimestampLength);
         _LastTimeSpinLucky = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerTimeSpin), Helper.DefaultUtcTimeString);
         _LastNumberTurnSpin = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerNumberTurnSpin), GameConfig.MaxNumberTurnForSpin, 0, GameConfig.MaxNumberTurnForSpin);
         _LastTimeWatchAdsForFreeDiamonds = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerTimeWatchAdsFreeDiamonds), Helper.DefaultUtcTimeString);
@@ -342,7 +347,7 @@ public sealed partial class PlayerData
         // The last-seen time written while the game runs: its moment and its text in a reused buffer.
         public bool LastTimeOnlineTextIsBehind;
         public DateTime LastTimeOnlineMoment;
-        public readonly char[] LastTimeOnlineChars = new char[32];
+        public readonly char[] LastTimeOnlineChars = new char[TimestampLength];
         public int LastTimeOnlineLength;
         public string _LastTimeSpinLucky = Helper.DefaultUtcTimeString;
         public int _LastNumberTurnSpin = GameConfig.MaxNumberTurnForSpin;

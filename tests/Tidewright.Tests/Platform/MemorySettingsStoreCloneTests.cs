@@ -27,6 +27,22 @@ public sealed class MemorySettingsStoreCloneTests
     }
 
     [Fact]
+    public void A_text_read_as_a_string_keeps_its_buffer_here_so_writes_on_either_side_stay_apart()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("TotalPassengers", "{\"Passengers\":[]}".AsSpan());
+        store.ReserveText("TotalPassengers", 64);
+        Assert.Equal("{\"Passengers\":[]}", store.GetString("TotalPassengers"));
+
+        var clone = store.Clone();
+        store.SetString("TotalPassengers", "{\"Passengers\":[{}]}".AsSpan());
+        clone.SetString("TotalPassengers", "{\"Passengers\":[{},{}]}".AsSpan());
+
+        Assert.Equal("{\"Passengers\":[{}]}", store.GetString("TotalPassengers"));
+        Assert.Equal("{\"Passengers\":[{},{}]}", clone.GetString("TotalPassengers"));
+    }
+
+    [Fact]
     public void A_key_written_from_a_string_and_then_from_spans_reads_back_each_latest_text_and_clones_apart()
     {
         // The last time online: a string at a pause, then the same and other texts from a reused buffer.
