@@ -475,6 +475,7 @@ public sealed class DesktopApp
         Raylib.ClearBackground(Color.Black);
         drawing.Present(scene, area, fullCanvas, width, height);
         Raylib.EndDrawing();
+        drawing.EndFrame();
     }
 
     private static void WriteScreenshot(Texture2D canvas, string path)
