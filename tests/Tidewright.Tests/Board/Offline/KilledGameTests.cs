@@ -36,7 +36,8 @@ public class KilledGameTests
 
     private static HeadlessGame StartAt(ISettingsStore store, DateTime now)
     {
-        var game = HeadlessGame.Start(new HeadlessOptions { Settings = store, StartTimeUtc = now, BuildScene = Tidewright.Board.GameScene.Build });
+        // Minutes of play at ten frames a second: the boosts count whole seconds either way.
+        var game = HeadlessGame.Start(new HeadlessOptions { Settings = store, StartTimeUtc = now, FrameTime = 0.1, BuildScene = Tidewright.Board.GameScene.Build });
         game.StepFrames(2);
         return game;
     }
