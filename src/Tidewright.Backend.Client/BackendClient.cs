@@ -104,6 +104,7 @@ public sealed class BackendClient : IBackendClient
         ArgumentNullException.ThrowIfNull(onError);
         CallsMade++;
         var due = _time.GetUtcNow() + Controls.Latency;
+        var sentWith = _sessionTicket;
         if (Controls.Unreachable)
         {
             QueueError(due, onError, Failure(0, BackendErrorCodes.ServiceUnavailable, "The backend is unreachable."));
@@ -120,7 +121,7 @@ public sealed class BackendClient : IBackendClient
         Task<TransportReply> sending;
         try
         {
-            sending = _transport.SendAsync(operation, body, _sessionTicket, CancellationToken.None);
+            sending = _transport.SendAsync(operation, body, sentWith, CancellationToken.None);
         }
         catch (BackendUnreachableException e)
         {
@@ -129,13 +130,13 @@ public sealed class BackendClient : IBackendClient
         }
 
         sending.ContinueWith(
-            sent => Receive(sent, due, onSuccess, onError),
+            sent => Receive(sent, due, sentWith, onSuccess, onError),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
     }
 
-    private void Receive<TResult>(Task<TransportReply> sent, DateTimeOffset due, Action<TResult> onSuccess, Action<BackendError> onError)
+    private void Receive<TResult>(Task<TransportReply> sent, DateTimeOffset due, string? sentWith, Action<TResult> onSuccess, Action<BackendError> onError)
     {
         if (sent.IsFaulted)
         {
@@ -143,14 +144,14 @@ public sealed class BackendClient : IBackendClient
             var error = reason is BackendUnreachableException
                 ? Failure(0, BackendErrorCodes.ServiceUnavailable, reason.Message)
                 : Failure(0, BackendErrorCodes.InternalError, reason?.Message ?? "The call failed.");
-            QueueError(due, onError, error);
+            QueueError(due, onError, error, sentWith);
             return;
         }
 
         var outcome = Parse<TResult>(sent.Result);
         if (outcome.Error is { } refused)
         {
-            QueueError(due, onError, refused);
+            QueueError(due, onError, refused, sentWith);
             return;
         }
 
@@ -158,10 +159,12 @@ public sealed class BackendClient : IBackendClient
         _answers.Add(due, () => onSuccess(result));
     }
 
-    private void QueueError(DateTimeOffset due, Action<BackendError> onError, BackendError error) =>
+    private void QueueError(DateTimeOffset due, Action<BackendError> onError, BackendError error, string? sentWith = null) =>
         _answers.Add(due, () =>
         {
-            if (error.Error == BackendErrorCodes.NotAuthenticated)
+            // Only the session the call carried is known to be refused: a call sent before a login
+            // (or with the session before it) must not throw away the session the login has won since.
+            if (error.Error == BackendErrorCodes.NotAuthenticated && string.Equals(sentWith, _sessionTicket, StringComparison.Ordinal))
             {
                 ForgetSession();
             }

@@ -27,6 +27,22 @@ public sealed class BackendClientTests
     }
 
     [Fact]
+    public async Task A_refusal_of_a_call_sent_before_the_login_keeps_the_session_the_login_won()
+    {
+        // A call made while the login is on its way goes out without a session and is refused;
+        // its answer arrives after the login's and must not throw away the session the login won.
+        await using var backend = await TestBackend.CreateAsync(StoreKind.Sqlite);
+        var client = backend.NewPlayer().Client;
+        string? refused = null;
+        client.LoginWithAndroidDeviceId(Login(backend, "anne"), _ => { }, _ => { });
+        client.GetTitleData(new GetDataRequest(), _ => { }, e => refused = e.Error);
+        client.DispatchPending();
+
+        Assert.Equal(BackendErrorCodes.NotAuthenticated, refused);
+        Assert.True(client.IsLoggedIn);
+    }
+
+    [Fact]
     public async Task The_client_counts_its_calls_when_made_and_their_answers_when_delivered()
     {
         // The bench tells the frames that send or receive by these counts.

@@ -27,7 +27,7 @@ public sealed class PartnerServerTests
         Assert.True(await service.Admin.EnrolPartnerAsync(PlayfabDataStore.playFabID));
         online.Client.ForgetSession();
         online.Game.Restart();
-        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance is { IsShown: true }, 30, realWait: true));
+        Assert.True(online.StepUntil(() => UIVexelRewardPanel.Instance is { IsShown: true }, 30, realWait: true), string.Join("\n", online.Game.Log.TakeLast(40)));
         Assert.Equal("x" + settings.Partner.MembershipCurrency, UIVexelRewardPanel.Instance!.currencyAmountText.Content);
         Assert.True(online.Game.Click(UIVexelRewardPanel.PanelName + "/Card/Collect"));
 
