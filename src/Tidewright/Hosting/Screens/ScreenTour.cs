@@ -48,6 +48,8 @@ public static class ScreenTour
                 DataDirectory = dataDirectory,
                 // The desktop's own placeholder, so an advertisement shows as the player sees it.
                 Ads = new PlaceholderAdsService(),
+                // The store's purchase dialog waits for the player, as the window's does, so it can be shot.
+                StoreAutoAnswer = null,
             };
             using var game = setup.Online && connect is not null ? HeadlessGame.Start(options, connect) : HeadlessGame.Start(options);
             game.StepFrames(1);

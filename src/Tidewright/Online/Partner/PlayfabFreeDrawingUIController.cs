@@ -521,7 +521,10 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
 
     private Panel Card(string name, Text[] lines, out Button ok)
     {
-        var layer = _root.Add(new Panel(name, "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.55f), Visible = false });
+        // The shade is the card's sibling, not its parent: a child takes its parent's see-through
+        // alpha, and the panel's texts would show through the card.
+        var layer = _root.Add(new Panel(name) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false });
+        layer.Add(new Panel("Shade", "white") { Size = layer.Size, Color = new Color(0f, 0f, 0f, 0.55f) });
         var card = layer.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 700f), Size = new Vector2(900f, 200f + (lines.Length * 70f) + 140f) });
         for (var i = 0; i < lines.Length; i++)
         {
