@@ -3,6 +3,7 @@ using Tidewright.Boosts;
 using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Online;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -149,6 +150,12 @@ public static class ScreenSetups
             game.Step(2);
         }, static () => Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!.IsUIActive) with { Online = true },
         new("free-drawing", SavedGames.Late, static shooter => FreeDrawing(shooter)) { Online = true },
+        new("tournament", SavedGames.Late, static shooter => Tournament(shooter))
+        {
+            Online = true,
+            // The last hour of the weekend's tournament, which a fresh backend opens at once.
+            StartsAtUtc = new DateTime(2026, 6, 21, 17, 0, 0, DateTimeKind.Utc),
+        },
         ScreenSetup.One("bonus", SavedGames.Late, static _ =>
         {
             Boosts.Bonus.BonusManager.Instance!.RandomBonus();
@@ -292,6 +299,56 @@ public static class ScreenSetups
         shooter.Settle();
         shooter.Expect(Online.PlayfabDataStore.isFreeDrawingWin, "the free drawing won");
         shooter.Shoot("won");
+    }
+
+    /// <summary>
+    /// A tournament as a player enters it: the game screen inside it (the harbour button in the enter
+    /// button's place) and its board, with the prizes the first time and without.
+    /// </summary>
+    private static void Tournament(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        var tournaments = Online.Tournaments.TournamentManager.Instance!;
+        shooter.Expect(StepUntil(game, () => tournaments is { IsTrailRunning: false, EnterButton.Visible: true }, 40), "the tournament offered");
+        shooter.Expect(StepUntil(game, () => TutorialManager.Instance is { _IsShowingMessage: true }, 10), "the tournament's opening message");
+        shooter.Expect(StepUntil(game, static () => TapAway() && TutorialManager.Instance is { CurrentTutorialId: TutorialEnums.TutorialId.None }, 20), "the tournament's opening message tapped away");
+        Click(game, tournaments.EnterButton!.Path);
+        game.StepFrames(2);
+        shooter.Expect(PlayerData.Instance!.IsTournamentMode(), "the tournament entered");
+        shooter.Settle(3);
+        shooter.Shoot();
+
+        var board = Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!;
+        Press(game, FeatureButton.Leaderboard);
+        shooter.Expect(StepUntil(game, () => board.IsRefreshed && board.IsPayoutPanelShown, 10), "the tournament's board and its prizes");
+        shooter.Settle();
+        shooter.Shoot("prizes");
+        board.ClosePayoutPanel();
+        shooter.Settle(0.5);
+        shooter.Shoot("board");
+    }
+
+    private static bool TapAway()
+    {
+        var tutorial = TutorialManager.Instance!;
+        tutorial.PostTapAnyWhere();
+        return !tutorial._IsShowingMessage;
+    }
+
+    /// <summary>Steps the game a quarter second at a time until <paramref name="done"/> (false when <paramref name="seconds"/> pass first).</summary>
+    private static bool StepUntil(HeadlessGame game, Func<bool> done, double seconds)
+    {
+        for (var waited = 0.0; waited < seconds; waited += 0.25)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            game.Step(0.25);
+        }
+
+        return done();
     }
 
     private static void OpenDrawing(HeadlessGame game, Online.PlayfabFreeDrawingUIController drawing)

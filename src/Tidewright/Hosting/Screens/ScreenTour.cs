@@ -43,7 +43,7 @@ public static class ScreenTour
             var options = new HeadlessOptions
             {
                 Settings = store,
-                StartTimeUtc = StartTimeUtc,
+                StartTimeUtc = setup.StartsAtUtc ?? StartTimeUtc,
                 RandomSeed = RandomSeed,
                 DataDirectory = dataDirectory,
                 // The desktop's own placeholder, so an advertisement shows as the player sees it.
@@ -86,7 +86,7 @@ public static class ScreenTour
     {
         var previous = RunContext.Current;
         using var log = new DiagnosticLog();
-        RunContext.Begin(new PlatformServices { Settings = store, Clock = new ManualClock(StartTimeUtc), Log = log });
+        RunContext.Begin(new PlatformServices { Settings = store, Clock = new ManualClock(setup.StartsAtUtc ?? StartTimeUtc), Log = log });
         try
         {
             store.SetString(SaveKeys.PlayerLanguage, language);
