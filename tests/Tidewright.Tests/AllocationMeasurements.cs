@@ -12,4 +12,16 @@ namespace Tidewright.Tests;
 public sealed class AllocationMeasurements
 {
     public const string Name = "Allocation measurements";
+
+    /// <summary>
+    /// A full collection between two frames, as the game's own clean-up makes once a minute and a
+    /// parallel test run at any moment: what the runtime keeps only weakly (an enumeration's names,
+    /// a type's name) is gone afterwards, so a steady frame that needed it would allocate every run.
+    /// </summary>
+    public static void CollectEverything()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 }

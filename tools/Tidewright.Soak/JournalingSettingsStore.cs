@@ -63,6 +63,9 @@ public sealed class JournalingSettingsStore : ISettingsStore, IDisposable
         Acknowledge();
     }
 
+    // Room made ahead is no write: it is not journalled or recorded, only passed on.
+    public void ReserveText(string key, int length) => _inner.ReserveText(key, length);
+
     public void DeleteKey(string key)
     {
         Intend("D", key, string.Empty);

@@ -27,6 +27,16 @@ public interface ISettingsStore
     void SetString(string key, ReadOnlySpan<char> value);
 
     /// <summary>
+    /// Makes room ahead for a text of up to <paramref name="length"/> characters under
+    /// <paramref name="key"/>, so that writing one there later from a span allocates nothing (the
+    /// game calls this at start-up for a text it rewrites during play). Only a hint: the stored
+    /// value does not change, and a store may ignore it.
+    /// </summary>
+    void ReserveText(string key, int length)
+    {
+    }
+
+    /// <summary>
     /// Runs <paramref name="writes"/> so that a stop part-way keeps all of them or none (a reward and
     /// the record that it was given, say). A store kept in memory writes at once anyway; one on a
     /// file makes the writes one transaction. A call inside another joins the outer one.

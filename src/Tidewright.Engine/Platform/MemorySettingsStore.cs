@@ -13,6 +13,9 @@ public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
 
+    // Character buffers made ahead for keys that hold no value yet (see ReserveText).
+    private readonly Dictionary<string, char[]> _reserved = new(StringComparer.Ordinal);
+
     public int Count => _values.Count;
 
     public IEnumerable<string> Keys => _values.Keys;
@@ -70,13 +73,44 @@ public sealed class MemorySettingsStore : ISettingsStore
         // (the passenger list on every lap) stops allocating once the buffer has its size.
         if (stored.Chars is null || stored.Chars.Length < value.Length)
         {
-            stored.Chars = new char[Math.Max(value.Length, (stored.Chars?.Length ?? 8) * 2)];
+            stored.Chars = _reserved.Remove(key, out var spare) && spare.Length >= value.Length
+                ? spare
+                : new char[Math.Max(value.Length, (stored.Chars?.Length ?? 8) * 2)];
         }
 
         value.CopyTo(stored.Chars);
         stored.Length = value.Length;
         stored.Text = null;
         stored.Kind = StoredKind.Text;
+    }
+
+    /// <summary>Gives the key a character buffer of <paramref name="length"/> now, so a later write from a span of up to that length allocates nothing.</summary>
+    public void ReserveText(string key, int length)
+    {
+        ref var stored = ref CollectionsMarshal.GetValueRefOrNullRef(_values, key);
+        if (!Unsafe.IsNullRef(ref stored))
+        {
+            if (stored.Kind == StoredKind.Text && (stored.Chars is null || stored.Chars.Length < length))
+            {
+                var chars = new char[length];
+                if (stored.Text is null)
+                {
+                    stored.Chars.AsSpan(0, stored.Length).CopyTo(chars);
+                }
+
+                stored.Chars = chars;
+            }
+
+            return;
+        }
+
+        if (!_reserved.TryGetValue(key, out var spare) || spare.Length < length)
+        {
+            _reserved[key] = new char[length];
+        }
+
+        // And room for the key itself, so its first write does not grow the table either.
+        _values.EnsureCapacity(_values.Count + _reserved.Count);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -91,9 +125,10 @@ public sealed class MemorySettingsStore : ISettingsStore
         var copy = new MemorySettingsStore();
         foreach (var (key, value) in _values)
         {
-            // A text held in a reused buffer is copied out, so later writes here do not reach the copy.
-            copy._values[key] = value.Kind == StoredKind.Text && value.Text is null
-                ? new StoredValue { Kind = StoredKind.Text, Text = new string(value.Chars!, 0, value.Length) }
+            // A text is copied out of its reused buffer, and the buffer stays here, so later
+            // writes to either store never reach the other.
+            copy._values[key] = value.Kind == StoredKind.Text
+                ? new StoredValue { Kind = StoredKind.Text, Text = value.Text ?? new string(value.Chars!, 0, value.Length) }
                 : value;
         }
 

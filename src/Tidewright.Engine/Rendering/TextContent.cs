@@ -29,6 +29,17 @@ public sealed class TextContent
 
     public string String => _string ??= new string(Span);
 
+    /// <summary>Gives the buffer room for <paramref name="length"/> characters now (a pooled label, before its first text), so writing one later allocates nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (_chars.Length < length)
+        {
+            var chars = new char[length];
+            Span.CopyTo(chars);
+            _chars = chars;
+        }
+    }
+
     /// <summary>Takes a string; it is kept as the string form, so reading it back makes nothing.</summary>
     public void Set(string? value)
     {

@@ -24,6 +24,9 @@ public sealed class WorldText : Renderer
     /// <summary>Shows these characters (copied into the text's own buffer) without making a string.</summary>
     public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
+    /// <summary>Makes room for a text of <paramref name="length"/> characters now, so the first <see cref="SetText(ReadOnlySpan{char})"/> up to it allocates nothing.</summary>
+    public void Reserve(int length) => _text.Reserve(length);
+
     public float FontSize { get; set; } = 0.5f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;

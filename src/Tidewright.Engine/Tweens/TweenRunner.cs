@@ -155,6 +155,18 @@ public sealed class TweenRunner
     /// <summary>Records of ended tweens waiting to be reused.</summary>
     internal int PooledCount => _pool.Count;
 
+    /// <summary>
+    /// Makes records now until <paramref name="count"/> tweens can run at once without a new one
+    /// (a scene's start, so the first frames' animations do not make them one by one).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        while (_tweens.Count + _pool.Count < count)
+        {
+            _pool.Push(new TweenState());
+        }
+    }
+
     private Tween Add(object target, TweenProperty property, TweenMotion motion, Vector3 end, float duration) =>
         Start(target, property, motion, end, duration, default);
 

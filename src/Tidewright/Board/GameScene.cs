@@ -44,6 +44,7 @@ public static class GameScene
     public static void Build(Scene scene, GameData data)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        scene.Tweens.Reserve(TweenRecords);
         Recipe(data).Build(scene);
     }
 
@@ -51,8 +52,15 @@ public static class GameScene
     public static void BuildTournament(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        scene.Tweens.Reserve(TweenRecords);
         Recipe(GameData.Shipped, isTournamentMode: true).Build(scene);
     }
+
+    /// <summary>
+    /// Tweens the scene has records for from its start: its first seconds run about fifty at once
+    /// (the boats' and the windows' entrances, the first passengers' icons), a busy board more.
+    /// </summary>
+    public const int TweenRecords = 96;
 
     /// <summary>
     /// The game scene's parts in the order they are made: the order is the scene's Update order and

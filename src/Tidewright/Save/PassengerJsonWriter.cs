@@ -19,7 +19,33 @@ public sealed class PassengerJsonWriter
     private readonly Utf8JsonWriter _json;
     private char[] _chars = new char[1024];
 
+    // The longest text one passenger can add: {"Cycles":-2147483648,"IsFromAdvertisement":false} and a comma.
+    private const int LongestPassenger = 51;
+
+    // The list's own frame: {"Passengers":[]}.
+    private const int Frame = 17;
+
+    // The JSON writer asks its output for this much room at a time, on top of what it has written.
+    private const int WriterChunk = 4096;
+
     public PassengerJsonWriter() => _json = new Utf8JsonWriter(_bytes);
+
+    /// <summary>
+    /// Sizes the buffers for a list of up to <paramref name="passengers"/> now, so that writing one
+    /// later allocates nothing; returns the longest text such a list can have, in characters.
+    /// </summary>
+    public int Reserve(int passengers)
+    {
+        var longest = Frame + (Math.Max(0, passengers) * LongestPassenger);
+        _bytes.ResetWrittenCount();
+        _bytes.GetSpan(longest + WriterChunk);
+        if (_chars.Length < longest)
+        {
+            _chars = new char[longest];
+        }
+
+        return longest;
+    }
 
     /// <summary>The list's JSON text; it stays valid until the next call.</summary>
     public ReadOnlySpan<char> Write(PassengerList list)

@@ -100,6 +100,13 @@ public sealed partial class PlayerData
 
     public static void SavePassengers() => Store.SetString(_keys.TotalPassengers, PassengerText.Write(passengers));
 
+    /// <summary>Makes room now for writing a list of up to <paramref name="seats"/> passengers, so that the laps' writes allocate nothing.</summary>
+    public static void ReservePassengerRoom(int seats)
+    {
+        passengers.Passengers.EnsureCapacity(seats);
+        Store.ReserveText(_keys.TotalPassengers, PassengerText.Reserve(seats));
+    }
+
     public static void SaveLastTimeOnline() =>
         Store.SetString(SaveKeys.PlayerTimeOnline, _LastTimeOnline ?? Helper.GetUtcTimeString());
 

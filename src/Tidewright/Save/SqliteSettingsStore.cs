@@ -195,6 +195,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    public void ReserveText(string key, int length)
+    {
+        _upsert.PrepareKey(key);
+        _upsert.ReserveText(length);
+        _cache.ReserveText(key, length);
+    }
+
     public void WriteTogether(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
@@ -406,6 +413,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         while (reader.Read())
         {
             var key = reader.GetString(0);
+
+            // A stored key is written again in play (coins on every lap): its UTF-8 form is made
+            // now, at start-up, rather than in the frame of its first write.
+            _upsert.PrepareKey(key);
             switch (reader.GetString(2))
             {
                 case "integer":

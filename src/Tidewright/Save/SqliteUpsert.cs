@@ -70,13 +70,31 @@ internal sealed class SqliteUpsert : IDisposable
 
     public void Dispose() => _statement.Dispose();
 
-    private int BindKey(string key)
+    /// <summary>Encodes the key now (the store does this for every key it loads), so its first write allocates nothing.</summary>
+    public byte[] PrepareKey(string key)
     {
         if (!_keyBytes.TryGetValue(key, out var bytes))
         {
             bytes = Encoding.UTF8.GetBytes(key);
             _keyBytes.Add(key, bytes);
         }
+
+        return bytes;
+    }
+
+    /// <summary>Sizes the text buffer for a text of up to <paramref name="length"/> characters now.</summary>
+    public void ReserveText(int length)
+    {
+        var most = Encoding.UTF8.GetMaxByteCount(length);
+        if (_textBytes.Length < most)
+        {
+            _textBytes = new byte[most];
+        }
+    }
+
+    private int BindKey(string key)
+    {
+        var bytes = PrepareKey(key);
 
         // SQLite copies bound texts (it is given SQLITE_TRANSIENT), so the buffers are free again at once.
         return bytes.Length == 0

@@ -25,4 +25,20 @@ public sealed class MemorySettingsStoreCloneTests
         Assert.Equal("{\"Passengers\":[]}", clone.GetString("TotalPassengers"));
         Assert.Equal(4, clone.Count);
     }
+
+    [Fact]
+    public void A_text_read_as_a_string_keeps_its_buffer_here_so_writes_on_either_side_stay_apart()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("TotalPassengers", "{\"Passengers\":[]}".AsSpan());
+        store.ReserveText("TotalPassengers", 64);
+        Assert.Equal("{\"Passengers\":[]}", store.GetString("TotalPassengers"));
+
+        var clone = store.Clone();
+        store.SetString("TotalPassengers", "{\"Passengers\":[{}]}".AsSpan());
+        clone.SetString("TotalPassengers", "{\"Passengers\":[{},{}]}".AsSpan());
+
+        Assert.Equal("{\"Passengers\":[{}]}", store.GetString("TotalPassengers"));
+        Assert.Equal("{\"Passengers\":[{},{}]}", clone.GetString("TotalPassengers"));
+    }
 }

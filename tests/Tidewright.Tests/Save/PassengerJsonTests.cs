@@ -64,4 +64,23 @@ public sealed class PassengerJsonTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(90)]
+    [InlineData(400)]
+    public void With_room_made_for_the_seats_the_first_write_of_a_full_list_of_the_longest_passengers_allocates_nothing(int seats)
+    {
+        var list = Build(Enumerable.Range(0, seats).Select(i => (int.MinValue, false)).ToArray());
+        var writer = new PassengerJsonWriter();
+        var longest = writer.Reserve(seats);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var length = writer.Write(list).Length;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(longest - (seats > 0 ? 1 : 0), length); // the last passenger has no comma after it
+        Assert.Equal(JsonSerializer.Serialize(list), writer.Write(list).ToString());
+    }
 }

@@ -68,6 +68,9 @@ public sealed class RecordingSettingsStore : ISettingsStore
         _inner.SetString(key, value);
     }
 
+    // Room made ahead is no write: it is not journalled or recorded, only passed on.
+    public void ReserveText(string key, int length) => _inner.ReserveText(key, length);
+
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public void DeleteKey(string key)

@@ -126,6 +126,32 @@ public abstract class SettingsStoreContract : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_text_given_room_ahead_is_written_from_a_buffer_without_allocating_and_reads_back(bool storedBefore)
+    {
+        // The passenger list: stored at the last session (or not yet), given room at start-up,
+        // then written on a lap at a length never written before.
+        if (storedBefore)
+        {
+            Store.SetString("TotalPassengers", "{\"Passengers\":[]}");
+        }
+
+        var text = new string('x', 5_000).ToCharArray();
+        Store.ReserveText("TotalPassengers", text.Length);
+        Assert.Equal(storedBefore, Store.HasKey("TotalPassengers"));
+        Assert.Equal(storedBefore ? "{\"Passengers\":[]}" : "none", Store.GetString("TotalPassengers", "none"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.SetString("TotalPassengers", text);
+        Store.SetString("TotalPassengers", text.AsSpan(0, 40));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new string('x', 40), Store.GetString("TotalPassengers"));
+    }
+
     [Fact]
     public void A_key_read_as_another_kind_gives_the_default()
     {

@@ -178,8 +178,13 @@ public sealed class EarningManager : Singleton<EarningManager>
         GameScreenSignals.Current.PostIncome();
     }
 
-    protected internal override void Awake() =>
+    protected internal override void Awake()
+    {
         percentPlus = BonusPercents.GetEquipmentPercents(EquipmentEnums.AbilityId.IncreaseEarnCoins) / 100f;
+
+        // The run makes its switches on first read: read them now, not in the frame of the first lap's credit.
+        _ = LogEachCredit;
+    }
 
     protected internal override void OnEnable() => this.RegisterActionEvent(ActionEnums.ActionID.UpdateEarningCoins, _onUpdateEarningCoins);
 

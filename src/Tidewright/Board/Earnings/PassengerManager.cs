@@ -25,6 +25,9 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     /// <summary>At most this many passengers who rode out are kept for reuse.</summary>
     private const int KeptPassengers = 64;
 
+    /// <summary>Passengers made at start-up for the first to board (the promo's wave at the start of a session).</summary>
+    private const int FirstPassengers = 32;
+
     // Passengers who rode out, for the next to board; the advertisement boarding in progress.
     private readonly Stack<Passenger> _leftPassengers = new(KeptPassengers);
     private bool _isBoarding;
@@ -32,6 +35,10 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     private int _boardCycles;
     private bool _boardAdvertisement;
     private double _nextBoardingAt;
+
+    // The seats the passenger list and its stored text have room for (made at start-up and when
+    // the fleet seats more than ever before), so the laps' writes of the list allocate nothing.
+    private int _roomForSeats;
 
     /// <summary>Seats on the path before the capacity bonus: the fleet's seats.</summary>
     public int currentCapacity { get; private set; }
@@ -76,6 +83,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public void IncreaseCapacity(int amount)
     {
         ReadFleetCapacity();
+        MakeRoomForSeats();
         ShowCounts();
         CheckAdvertising();
         SavePlainCapacity();
@@ -348,6 +356,7 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     public void RestorePassengers()
     {
         currentCapacity = Math.Max(0, PlayerData.LastTrackCapacity);
+        MakeRoomForSeats();
         var adjusted = GetAdjustedCapacity();
         var list = Passengers;
         if (list.Count > adjusted)
@@ -380,7 +389,15 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         }
     }
 
-    protected internal override void Awake() => RestorePassengers();
+    protected internal override void Awake()
+    {
+        while (_leftPassengers.Count < FirstPassengers)
+        {
+            _leftPassengers.Push(new Passenger());
+        }
+
+        RestorePassengers();
+    }
 
     // A capacity or payout upgrade bought in the shop: the seats and the fares on show follow it at once.
     protected internal override void OnEnable()
@@ -441,6 +458,16 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     /// <summary>The advertisement brought <paramref name="amount"/> passengers aboard, or every seat is taken.</summary>
     private bool IsAdvertisementLoadAboard(int amount) =>
         GetAmountOfAdvertisementPassengers() >= amount || Passengers.Count >= GetAdjustedCapacity();
+
+    private void MakeRoomForSeats()
+    {
+        var seats = GetAdjustedCapacity();
+        if (seats > _roomForSeats)
+        {
+            _roomForSeats = seats;
+            PlayerData.ReservePassengerRoom(seats);
+        }
+    }
 
     private void KeepLeft(Passenger passenger)
     {

@@ -43,6 +43,9 @@ public sealed class BoardEffect : Component
         return Attach(renderer, poolId, sortingOrder);
     }
 
+    /// <summary>Characters a rising text has room for from its creation.</summary>
+    public const int TextRoom = 24;
+
     /// <summary>A rising text (the coins a lap paid): it keeps its size and drifts up as it fades.</summary>
     public static BoardEffect CreateText(Scene scene, Transform parent, PoolEnums.PoolId poolId, float fontSize, Color color, int sortingOrder)
     {
@@ -50,6 +53,9 @@ public sealed class BoardEffect : Component
         var text = holder.AddComponent<WorldText>();
         text.FontSize = fontSize;
         text.Color = color;
+
+        // Room for an amount ("+123,457M", "+1.23e17") now: the label's first lap does not grow its buffer.
+        text.Reserve(TextRoom);
         var effect = Attach(text, poolId, sortingOrder);
         effect._EndScale = 1f;
         effect._Seconds = 0.9f;

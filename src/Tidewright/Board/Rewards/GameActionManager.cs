@@ -29,6 +29,11 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     /// <summary>Icons of a coin reward (so five fly).</summary>
     public const int CoinRewardIcons = 10;
 
+    // Made once: every coin and diamond icon of every reward lands through it.
+    private readonly Action<RewardIconFlight> _iconLanded;
+
+    public GameActionManager() => _iconLanded = IconLanded;
+
     private static readonly WaitUntil PanelOpens = new(static () => IsAnyPanelOpen());
     private static readonly WaitWhile PanelStaysOpen = new(static () => IsAnyPanelOpen());
 
@@ -182,16 +187,20 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
             var isLast = i == n - 1;
             icon.Transform.Position = new Vector3(start.X + random.Range(-IconScatter, IconScatter), start.Y + random.Range(-IconScatter, IconScatter), 0f);
             icon.Transform.LocalScale = Vector3.Zero;
-            tweens.Scale(icon.Transform, 1f, growSeconds).SetEase(Ease.OutBack).SetDelay(i * IconGap).OnComplete(() =>
-                tweens.Move(icon.Transform, end, flightSeconds).SetEase(Ease.InBack).SetDelay(IconGap).OnComplete(() =>
-                {
-                    Give(pool, icon);
-                    Arrive(kind, icon.Transform.Position);
-                    if (isLast)
-                    {
-                        onCompleted?.Invoke();
-                    }
-                }));
+            var flight = icon.GetComponent<RewardIconFlight>() ?? icon.AddComponent<RewardIconFlight>();
+            flight.Fly(pool, end, i * IconGap, growSeconds, IconGap, flightSeconds, isLast, isLast ? onCompleted : null, _iconLanded);
+        }
+    }
+
+    private void IconLanded(RewardIconFlight flight)
+    {
+        var isLast = flight.IsLast;
+        var onCompleted = flight.OnCompleted;
+        Give(flight.Pool, flight.GameObject);
+        Arrive(flight.Pool == PoolEnums.PoolId.FxItem_Coins ? IconKind.Coins : IconKind.Diamonds, flight.Transform.Position);
+        if (isLast)
+        {
+            onCompleted?.Invoke();
         }
     }
 

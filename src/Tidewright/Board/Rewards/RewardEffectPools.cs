@@ -43,6 +43,10 @@ public static class RewardEffectPools
                 // Likewise its flight, which would otherwise be added on its first boarding.
                 gameObject.AddComponent<PassengerIconFlight>();
             }
+            else if (id is PoolEnums.PoolId.FxItem_Coins or PoolEnums.PoolId.FxItem_Diamond)
+            {
+                gameObject.AddComponent<RewardIconFlight>();
+            }
 
             return gameObject;
         });

@@ -130,6 +130,49 @@ public class PassengerTests
     }
 
     [Fact]
+    public void Advertisement_riders_who_leave_are_replaced_one_by_one_and_the_laps_that_do_it_allocate_nothing()
+    {
+        using var loop = LoopGame.Start();
+        PassengerManager.AdvertisementBoost = new FakeAdvertisementBoost(load: 3, cycles: 2);
+        loop.Game.StepFrames(1);
+
+        // The laps are counted by hand below; the boat itself takes far longer for one.
+        loop.Launch(LoopGame.Boat(seats: 8, lap: 10_000f));
+        PlayerData.TotalTimeAdvertisementBoost = 100;
+
+        // Boarding: the first at once, then one every tenth of a second.
+        loop.Passengers.CheckAdvertising();
+        Assert.Equal(1, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        Assert.True(loop.Passengers.IsBoarding);
+        loop.Game.Step(0.1);
+        Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        loop.Game.Step(0.5);
+        Assert.Equal(3, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        Assert.False(loop.Passengers.IsBoarding);
+
+        // Two cycles each: every second lap the three leave, and three board again.
+        void Lap()
+        {
+            loop.Passengers.DecreasePassengers(8);
+            loop.Game.Step(0.5);
+        }
+
+        Lap();
+        Lap();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var lap = 0; lap < 40; lap++)
+        {
+            Lap();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        Assert.Equal(3, PlayerData.LastPassengerNum);
+        Assert.Contains("\"Cycles\":2,\"IsFromAdvertisement\":true", loop.Store.GetString("TotalPassengers"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Recalling_a_boat_sends_the_passengers_beyond_the_remaining_seats_ashore_first_boarded_first()
     {
         using var loop = LoopGame.Start();

@@ -242,6 +242,11 @@ public sealed class ShopTests : IDisposable
         long firstBytes = 0;
         for (var frame = 0; frame < 600; frame++)
         {
+            if (frame == 300)
+            {
+                AllocationMeasurements.CollectEverything();
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
             _game.StepFrames(1);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
