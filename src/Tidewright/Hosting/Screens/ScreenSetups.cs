@@ -156,6 +156,12 @@ public static class ScreenSetups
             // The last hour of the weekend's tournament, which a fresh backend opens at once.
             StartsAtUtc = new DateTime(2026, 6, 21, 17, 0, 0, DateTimeKind.Utc),
         },
+        new("tournament-result", SavedGames.Late, static shooter => TournamentResult(shooter))
+        {
+            Online = true,
+            // A quarter of an hour before the weekend's tournament ends: entered, left, and its close heard in the harbour.
+            StartsAtUtc = new DateTime(2026, 6, 21, 17, 45, 0, DateTimeKind.Utc),
+        },
         ScreenSetup.One("bonus", SavedGames.Late, static _ =>
         {
             Boosts.Bonus.BonusManager.Instance!.RandomBonus();
@@ -308,13 +314,7 @@ public static class ScreenSetups
     private static void Tournament(ScreenShooter shooter)
     {
         var game = shooter.Game;
-        var tournaments = Online.Tournaments.TournamentManager.Instance!;
-        shooter.Expect(StepUntil(game, () => tournaments is { IsTrailRunning: false, EnterButton.Visible: true }, 40), "the tournament offered");
-        shooter.Expect(StepUntil(game, () => TutorialManager.Instance is { _IsShowingMessage: true }, 10), "the tournament's opening message");
-        shooter.Expect(StepUntil(game, static () => TapAway() && TutorialManager.Instance is { CurrentTutorialId: TutorialEnums.TutorialId.None }, 20), "the tournament's opening message tapped away");
-        Click(game, tournaments.EnterButton!.Path);
-        game.StepFrames(2);
-        shooter.Expect(PlayerData.Instance!.IsTournamentMode(), "the tournament entered");
+        EnterTournament(shooter);
         shooter.Settle(3);
         shooter.Shoot();
 
@@ -326,6 +326,36 @@ public static class ScreenSetups
         board.ClosePayoutPanel();
         shooter.Settle(0.5);
         shooter.Shoot("board");
+    }
+
+    /// <summary>
+    /// The result of a tournament the player entered, said in the harbour once the board's check
+    /// finds it closed (the check rests for a quarter of an hour after the opening's announcement).
+    /// </summary>
+    private static void TournamentResult(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        EnterTournament(shooter);
+        game.Step(1);
+        Click(game, Online.Tournaments.TournamentManager.Instance!.HarbourButton!.Path);
+        game.StepFrames(2);
+        shooter.Expect(!PlayerData.Instance!.IsTournamentMode(), "the harbour again");
+        shooter.Expect(StepUntil(game, static () => Online.PlayfabApiCalls.Instance is { TournamentResultsShown: > 0 } && TutorialManager.Instance is { _IsShowingMessage: true }, 1_200), "the tournament's result");
+        shooter.Settle();
+        shooter.Shoot();
+    }
+
+    /// <summary>Waits for the tournament's offer, taps its opening message away and enters it by its button.</summary>
+    private static void EnterTournament(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        var tournaments = Online.Tournaments.TournamentManager.Instance!;
+        shooter.Expect(StepUntil(game, () => tournaments is { IsTrailRunning: false, EnterButton.Visible: true }, 40), "the tournament offered");
+        shooter.Expect(StepUntil(game, () => TutorialManager.Instance is { _IsShowingMessage: true }, 10), "the tournament's opening message");
+        shooter.Expect(StepUntil(game, static () => TapAway() && TutorialManager.Instance is { CurrentTutorialId: TutorialEnums.TutorialId.None }, 20), "the tournament's opening message tapped away");
+        Click(game, tournaments.EnterButton!.Path);
+        game.StepFrames(2);
+        shooter.Expect(PlayerData.Instance!.IsTournamentMode(), "the tournament entered");
     }
 
     private static bool TapAway()
