@@ -135,6 +135,13 @@ public static class Program
                 int.Parse(Option(args, "--memory-at") ?? "0", CultureInfo.InvariantCulture));
         }
 
+        if (probe == "late-save" && dataFolder is not null)
+        {
+            // The late-game save the start-up runs copy, written for a run by hand.
+            HeadlessStartup.WriteLateGameSave(dataFolder);
+            return 0;
+        }
+
         Console.Error.WriteLine("Unknown probe '" + probe + "' or no --data-dir.");
         return 1;
     }

@@ -11,6 +11,9 @@ internal sealed class AnswerQueue
 {
     private readonly ConcurrentQueue<PendingAnswer> _answers = new();
 
+    /// <summary>Answers delivered so far (the main thread delivers, so it alone counts).</summary>
+    public long Delivered { get; private set; }
+
     public void Add(DateTimeOffset due, Action deliver) => _answers.Enqueue(new PendingAnswer(due, deliver));
 
     public void DeliverDue(DateTimeOffset now)
@@ -25,6 +28,7 @@ internal sealed class AnswerQueue
             }
 
             _answers.TryDequeue(out _);
+            Delivered++;
             next.Deliver();
         }
     }

@@ -28,6 +28,12 @@ public sealed class BackendClient : IBackendClient
 
     public string PlayFabId { get; private set; } = "";
 
+    /// <summary>Calls the game has made through this client (each one sent, or answered at once with a refusal); main thread only.</summary>
+    public long CallsMade { get; private set; }
+
+    /// <summary>Answers handed to their handlers so far; main thread only.</summary>
+    public long AnswersDelivered => _answers.Delivered;
+
     public void DispatchPending() => _answers.DeliverDue(_time.GetUtcNow());
 
     public void ForgetSession()
@@ -96,6 +102,7 @@ public sealed class BackendClient : IBackendClient
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onError);
+        CallsMade++;
         var due = _time.GetUtcNow() + Controls.Latency;
         if (Controls.Unreachable)
         {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tidewright.Bench.Report;
+using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Missions.Tutorial;
 
 namespace Tidewright.Bench.Frames;
 
@@ -55,17 +57,22 @@ public static class FrameCost
             table.Note(game.LaunchedThroughPath + " of the sailing boats were put on the path through its own registration: dropping a boat on the sail path's band does not launch it yet on this build (the board's launch takes its sailing object from the board's pool, which the core loop does not fill).");
         }
 
+        // The player idle: sailing and laps only. After about 25 s without a touch an idle hint
+        // shows (the hand pointing at a box, a pair or the sail path); its frames put something new
+        // on screen and are counted apart, as the first-minute test does.
+        game.PlayerActive = false;
+        RunFrames(game, ScriptedPlayer.FramesPerMerge * 2, null);
+        var (quietBytes, quietFrames, hintFrames, hintBytes) = RunIdleFrames(game, BisectFrames);
+        var quiet = BisectFrames - hintFrames;
+        table.AddAtMost(Area, "Allocated per frame with the player idle, outside the frames that show an idle hint (sailing and laps only, " + BisectFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames)",
+            quiet == 0 ? 0 : quietBytes / (double)quiet, 0, "bytes",
+            "(" + quietFrames + " frames allocated; " + hintFrames.ToString(CultureInfo.InvariantCulture) + " frames showed a hint, " + hintBytes.ToString("N0", CultureInfo.InvariantCulture) + " B in all)");
+        game.PlayerActive = true;
         if (allocated == 0)
         {
             return;
         }
 
-        game.PlayerActive = false;
-        RunFrames(game, ScriptedPlayer.FramesPerMerge * 2, null);
-        var (quietBytes, quietFrames) = RunFrames(game, BisectFrames, null);
-        table.Add(Area, "Allocated per frame with the player idle (sailing and laps only, " + BisectFrames.ToString("N0", CultureInfo.InvariantCulture) + " frames)",
-            ResultTable.Format(quietBytes / (double)BisectFrames) + " bytes (" + quietFrames + " frames allocated)", "≤ 0 bytes", quietBytes == 0 ? Verdict.Met : Verdict.Missed);
-        game.PlayerActive = true;
         table.Note("Allocating types, sampled by the runtime's allocation ticks over the measured frames: " + string.Join("; ", sampler.Top(8)) + ".");
         table.Note("Components whose updates allocate (frames re-run with each kind switched off; bytes per frame saved): " + Bisect(game, allocated / (double)MeasuredFrames) + ".");
         AllocationProbes.Run(table, game);
@@ -94,6 +101,35 @@ public static class FrameCost
 
         return (bytes, allocating);
     }
+
+    /// <summary>Steps idle frames; a frame before or after which a tutorial step (an idle hint) is current counts apart (a hint that finds nothing to show ends in the frame it looked).</summary>
+    private static (long QuietBytes, int QuietAllocatingFrames, int HintFrames, long HintBytes) RunIdleFrames(FullLoadGame game, int frames)
+    {
+        long quietBytes = 0, hintBytes = 0;
+        int quietAllocating = 0, hintFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            game.BeforeFrame();
+            var hintBefore = HintShows();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Game.StepFrames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (hintBefore || HintShows())
+            {
+                hintFrames++;
+                hintBytes += bytes;
+            }
+            else if (bytes != 0)
+            {
+                quietBytes += bytes;
+                quietAllocating++;
+            }
+        }
+
+        return (quietBytes, quietAllocating, hintFrames, hintBytes);
+    }
+
+    private static bool HintShows() => TutorialManager.Instance is { _TutorialId: not TutorialEnums.TutorialId.None };
 
     private static string Bisect(FullLoadGame game, double baselinePerFrame)
     {

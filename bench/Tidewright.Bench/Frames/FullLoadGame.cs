@@ -66,6 +66,9 @@ public sealed class FullLoadGame : IDisposable
 
     public ScriptedPlayer Player { get; }
 
+    /// <summary>The signed-in game's backend client (null offline): its counts of calls and answers tell the frames that send or receive.</summary>
+    public Tidewright.Backend.Client.BackendClient? Client => _backend?.Client as Tidewright.Backend.Client.BackendClient;
+
     public HeadlessGame Game { get; }
 
     /// <summary>Sailing boats that the board could not launch itself and that were put on the path through its own registration.</summary>

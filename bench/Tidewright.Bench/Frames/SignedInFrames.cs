@@ -6,8 +6,10 @@ namespace Tidewright.Bench.Frames;
 
 /// <summary>
 /// The full-load game signed in to the embedded backend: the frames in which the game sends or
-/// receives (the score every 10 s, the game data on a level-up, their answers) are counted apart,
-/// and every other frame must allocate nothing, as offline.
+/// receives (the score every 10 s, the tournament check, the game data on a level-up, their
+/// answers) are counted apart, and every other frame must allocate nothing, as offline. A frame
+/// sends or receives when the backend client made a call or delivered an answer in it, or the
+/// game wrote a backend line (a send it refused before calling, for one).
 /// </summary>
 public static class SignedInFrames
 {
@@ -39,21 +41,23 @@ public static class SignedInFrames
             "(" + sendingFrames.ToString(CultureInfo.InvariantCulture) + " frames sent or received, " + ResultTable.Format(sendingBytes / 1024.0) + " KB in all)");
     }
 
-    /// <summary>Steps frames; a frame that wrote a backend line (a send, an answer) counts as sending.</summary>
+    /// <summary>Steps frames; a frame in which the client made a call or delivered an answer, or that wrote a backend line, counts as sending.</summary>
     private static void Measure(FullLoadGame game, int frames, out long quietBytes, out int sendingFrames, out long sendingBytes)
     {
         quietBytes = 0;
         sendingBytes = 0;
         sendingFrames = 0;
         var log = game.Game.Log;
+        var client = game.Client ?? throw new InvalidOperationException("The signed-in game has no backend client.");
         for (var i = 0; i < frames; i++)
         {
             game.BeforeFrame();
             var lines = log.Count;
+            var (calls, answers) = (client.CallsMade, client.AnswersDelivered);
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Game.StepFrames(1);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (WroteBackendLine(log, lines))
+            if (client.CallsMade != calls || client.AnswersDelivered != answers || WroteBackendLine(log, lines))
             {
                 sendingFrames++;
                 sendingBytes += allocated;

@@ -106,6 +106,12 @@ public sealed class WindowProbe : Component
         }
 
         _player?.BeforeFrame();
+        if (MemoryAtFrame == 0 && _player is not null)
+        {
+            // The scripted player's touches come before the frame, as the host's mouse does: the
+            // frame (and its game logic) is timed from after them, so the bench's own work is not the game's.
+            _lastFrame = Stopwatch.GetTimestamp();
+        }
     }
 
     private void Measure(long now)

@@ -49,6 +49,7 @@ public sealed class DesktopApp
     private X11ClickWatcher? _clickWatcher;
     private SceneDrawing? _drawing;
     private Task? _cacheWrite;
+    private QuitSignals? _quitSignals;
 
     /// <param name="loadGameData">Reads and checks the game's files before the window opens; every shipped file by default.</param>
     /// <param name="showStartupProblem">Shows why the game cannot start; a message window when there is a display, by default.</param>
@@ -89,6 +90,9 @@ public sealed class DesktopApp
             Ads = new PlaceholderAdsService(_options.AdSeconds),
         });
         log.Info("APPLICATION - start; data folder " + dataDirectory + (_options.Offline ? "; offline" : string.Empty));
+        // From here a SIGTERM, SIGINT or SIGHUP quits as closing the window does, once the frames run.
+        using var quitSignals = QuitSignals.Listen(log);
+        _quitSignals = quitSignals;
 
         // The game's files are checked on a worker while the window opens, hidden: it is shown
         // only once the files and the save have passed, so a game that cannot start shows none.
@@ -273,6 +277,12 @@ public sealed class DesktopApp
 
             if (Raylib.WindowShouldClose() || host.QuitRequested || (_options.Frames is { } limit && frames >= limit))
             {
+                break;
+            }
+
+            if (_quitSignals?.Received is { } signal)
+            {
+                GameServices.Log.Info("APPLICATION - " + signal + " received; quitting as closing the window does");
                 break;
             }
 
@@ -465,6 +475,7 @@ public sealed class DesktopApp
         Raylib.ClearBackground(Color.Black);
         drawing.Present(scene, area, fullCanvas, width, height);
         Raylib.EndDrawing();
+        drawing.EndFrame();
     }
 
     private static void WriteScreenshot(Texture2D canvas, string path)

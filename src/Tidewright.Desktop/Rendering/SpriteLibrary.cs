@@ -5,7 +5,7 @@ using Tidewright.Platform;
 namespace Tidewright.Desktop.Rendering;
 
 /// <summary>A sprite uploaded to the GPU, with the nine-slice border of stretchable UI pieces.</summary>
-public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder)
+public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder, int IdleSlot = -1)
 {
     public bool IsSliced => SliceBorder > 0;
 }
@@ -28,6 +28,7 @@ public sealed class SpriteLibrary : IDisposable
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly SpriteTexture _missing;
     private readonly ArtCache? _cache;
+    private readonly IdleSprites _idle = new();
     private bool _fullSizeOnly;
 
     public SpriteLibrary(IReadOnlyList<SpritePixels> sprites, ArtCache? cache = null)
@@ -45,10 +46,27 @@ public sealed class SpriteLibrary : IDisposable
 
     public int Count => _sprites.Count;
 
+    /// <summary>
+    /// After each drawn frame: a large sprite from the cache that has not been drawn for a while
+    /// is let go (at most one a frame); it is read from the cache again when next drawn.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (_idle.EndFrame() is { } idle && _sprites.Remove(idle, out var sprite))
+        {
+            Raylib.UnloadTexture(sprite.Texture);
+        }
+    }
+
     public SpriteTexture Get(string name)
     {
         if (_sprites.TryGetValue(name, out var sprite))
         {
+            if (sprite.IdleSlot >= 0)
+            {
+                _idle.Drawn(sprite.IdleSlot);
+            }
+
             return sprite;
         }
 
@@ -156,6 +174,12 @@ public sealed class SpriteLibrary : IDisposable
         if (_cache.TryRead(name, out var pixels, out var damaged))
         {
             sprite = Add(pixels);
+            if (IdleSprites.IsLarge(pixels.Pixels.Length))
+            {
+                sprite = sprite with { IdleSlot = _idle.Track(name) };
+                _sprites[name] = sprite;
+            }
+
             return true;
         }
 

@@ -58,7 +58,10 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = new StoredValue { Kind = StoredKind.Text, Text = value };
+        // A character buffer the key already has stays with it for its next write from a span.
+        ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        stored.Kind = StoredKind.Text;
+        stored.Text = value;
     }
 
     public void SetString(string key, ReadOnlySpan<char> value)
@@ -70,7 +73,8 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
 
         // The key's character buffer is kept and reused, so writing the same key again and again
-        // (the passenger list on every lap) stops allocating once the buffer has its size.
+        // (the passenger list on every lap, the last time online while the game runs) stops
+        // allocating once the buffer has its size.
         if (stored.Chars is null || stored.Chars.Length < value.Length)
         {
             stored.Chars = _reserved.Remove(key, out var spare) && spare.Length >= value.Length

@@ -13,6 +13,10 @@ namespace Tidewright.Save;
 /// stored before and the game's own running time since then. A clock set back and forward again
 /// therefore cannot pay an absence that did not happen, and a clock set forward and back again
 /// cannot pay the same hours twice.
+/// The time is also stamped every <see cref="RunningStampSeconds"/> of running time
+/// (<see cref="StampWhileRunning"/>): a game that is killed or crashes is told nothing, and
+/// without that stamp the next start would count the whole time played since the last pause as
+/// time away, paying the offline earnings and running the boosts down for it a second time.
 /// </summary>
 public static class LastTimeOnlineGuard
 {
@@ -24,6 +28,12 @@ public static class LastTimeOnlineGuard
     /// set forward for a while; it counts as unusable and is replaced by now.
     /// </summary>
     public static readonly TimeSpan LongestClockLead = TimeSpan.FromDays(366);
+
+    /// <summary>
+    /// How often, in seconds of running time, the last-seen time is written while the game runs: a
+    /// kill counts at most this much of the time played as time away. One small write each time.
+    /// </summary>
+    public const float RunningStampSeconds = 15f;
 
     /// <summary>True from the scene's start until the offline earnings have used the stored time.</summary>
     public static bool IsHeld
@@ -49,6 +59,13 @@ public static class LastTimeOnlineGuard
         statics.Clock = clock;
         var now = Helper.GetUtcTime();
         AnchorAt(TryStored(out var stored) && stored > now ? stored : now);
+        if (!GameServices.Settings.HasKey(SaveKeys.PlayerTimeOnline) && PlayerData.TryGetLastTimeOnline(out var loadedAt))
+        {
+            // A save with no last-seen time yet (a new game) gets the moment it was loaded at, as
+            // the start-up computation would write it: the stamps in play then rewrite a key that
+            // is there, which allocates nothing. There is no earlier moment to keep.
+            PlayerData.SaveLastTimeOnline(loadedAt);
+        }
     }
 
     /// <summary>The game is known to be running at <paramref name="moment"/>; running time counts on from there.</summary>
@@ -109,8 +126,25 @@ public static class LastTimeOnlineGuard
         PlayerData.SaveLastTimeOnline();
     }
 
+    /// <summary>
+    /// The stamp written every <see cref="RunningStampSeconds"/> while the game runs: the same
+    /// latest known running moment as <see cref="Stamp"/>, never while the stored time is held
+    /// for the start-up computation, without a log line, and without allocating (the text is
+    /// formatted into a reused buffer). False when it was held back.
+    /// </summary>
+    public static bool StampWhileRunning()
+    {
+        if (IsHeld)
+        {
+            return false;
+        }
+
+        PlayerData.SaveLastTimeOnline(LatestKnownRunning(Helper.GetUtcTime()));
+        return true;
+    }
+
     private static bool TryStored(out DateTime stored) =>
-        Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out stored) && stored > Helper.DefaultUtcTime;
+        PlayerData.TryGetLastTimeOnline(out stored) && stored > Helper.DefaultUtcTime;
 
     private static readonly RunLocal<RunStatics> Statics = new(static () => new RunStatics());
 

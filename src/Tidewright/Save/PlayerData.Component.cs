@@ -7,12 +7,14 @@ using Tidewright.Platform;
 
 namespace Tidewright.Save;
 
-// The save component: it wakes with the scene, picks the slot and loads it, and runs the three
-// background routines (the score sending, the leaderboard refresh, the tournament start gift).
+// The save component: it wakes with the scene, picks the slot and loads it, and runs the four
+// background routines (the score sending, the leaderboard refresh, the tournament start gift, and
+// the last-seen time kept current while the game runs).
 public sealed partial class PlayerData : Component
 {
     private static readonly WaitForSeconds StatisticWait = new(GameConfig.StatisticCheckTime);
     private static readonly WaitForSeconds StartGiftWait = new(1f);
+    private static readonly WaitForSecondsUnscaled RunningStampWait = new(LastTimeOnlineGuard.RunningStampSeconds);
 
     private CloudCoState _cloudCoState;
 
@@ -122,6 +124,7 @@ public sealed partial class PlayerData : Component
         cloudCo = null;
         StartCloudCo();
         StartRoutine(RefreshLeaderboardWhenSignedIn());
+        StartRoutine(StampLastTimeOnlineWhileRunning());
     }
 
     protected internal override void OnDisable() => OnLifeTimeCoinsSaved -= StartCloudCo;
@@ -140,6 +143,19 @@ public sealed partial class PlayerData : Component
     private static void NoteLastTimeOnline(string logLine) => LastTimeOnlineGuard.Stamp(logLine);
 
     private static void ResetRoutines() => cloudCo = null;
+
+    /// <summary>
+    /// A killed game is told nothing: the last-seen time is written every few seconds of running
+    /// time, so the next start counts as time away only what followed the last stamp.
+    /// </summary>
+    private static IEnumerator StampLastTimeOnlineWhileRunning()
+    {
+        while (true)
+        {
+            yield return RunningStampWait;
+            LastTimeOnlineGuard.StampWhileRunning();
+        }
+    }
 
     /// <summary>Sends the score once the call layer is there, then keeps further requests out for the check time.</summary>
     private IEnumerator SendStatisticWhenReady()

@@ -1,10 +1,12 @@
+using System.Globalization;
 using Tidewright.Core;
 using Tidewright.Platform;
 
 namespace Tidewright.Save;
 
 // The save operations: each writes its keys from the current fields. Callers change the field
-// first and then call the save; nothing is saved periodically.
+// first and then call the save. The one periodic write is the last-seen time while the game runs
+// (LastTimeOnlineGuard), so a killed game counts its time away from a recent moment.
 public sealed partial class PlayerData
 {
     /// <summary>
@@ -109,6 +111,42 @@ public sealed partial class PlayerData
 
     public static void SaveLastTimeOnline() =>
         Store.SetString(SaveKeys.PlayerTimeOnline, _LastTimeOnline ?? Helper.GetUtcTimeString());
+
+    /// <summary>
+    /// Makes <paramref name="moment"/> (to the whole second) the last-seen time and writes it, without
+    /// making a string: the text is formatted into a reused buffer, and the store copies it. This
+    /// is the write made every few seconds while the game runs.
+    /// </summary>
+    public static void SaveLastTimeOnline(DateTime moment)
+    {
+        var statics = Statics.Value;
+        var whole = new DateTime(moment.Ticks - (moment.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);
+        if (!whole.TryFormat(statics.LastTimeOnlineChars, out var length, Helper.UtcTimePattern, CultureInfo.InvariantCulture))
+        {
+            // Cannot happen with the fixed pattern and buffer; the plain write stays correct.
+            _LastTimeOnline = Helper.ToUtcTimeString(whole);
+            SaveLastTimeOnline();
+            return;
+        }
+
+        statics.LastTimeOnlineLength = length;
+        statics.LastTimeOnlineMoment = whole;
+        statics.LastTimeOnlineTextIsBehind = true;
+        Store.SetString(SaveKeys.PlayerTimeOnline, statics.LastTimeOnlineChars.AsSpan(0, length));
+    }
+
+    /// <summary>The last-seen time as a moment; false when there is none or its text does not read as one.</summary>
+    public static bool TryGetLastTimeOnline(out DateTime moment)
+    {
+        var statics = Statics.Value;
+        if (statics.LastTimeOnlineTextIsBehind)
+        {
+            moment = statics.LastTimeOnlineMoment;
+            return true;
+        }
+
+        return Helper.TryParseUtcTime(statics._LastTimeOnline, out moment);
+    }
 
     public static void SaveLastTimeSpinLucky() => Store.SetString(_keys.Of(SaveKeys.PlayerTimeSpin), _LastTimeSpinLucky);
 

@@ -53,8 +53,34 @@ public sealed partial class PlayerData
     public static ref List<int> MissionId => ref Statics.Value.MissionId;
     public static ref List<int> MissionLevel => ref Statics.Value.MissionLevel;
 
-    /// <summary>When the game was last seen running; null until the first load of the run.</summary>
-    public static ref string? _LastTimeOnline => ref Statics.Value._LastTimeOnline;
+    /// <summary>The length of a stored timestamp text (MM/dd/yyyy HH:mm:ss).</summary>
+    private const int TimestampLength = 19;
+
+    /// <summary>
+    /// When the game was last seen running; null until the first load of the run. After a stamp
+    /// written while the game runs (<see cref="SaveLastTimeOnline(DateTime)"/>) the text is made
+    /// the first time it is read, so the stamp itself makes no string.
+    /// </summary>
+    public static string? _LastTimeOnline
+    {
+        get
+        {
+            var statics = Statics.Value;
+            if (statics.LastTimeOnlineTextIsBehind)
+            {
+                statics._LastTimeOnline = new string(statics.LastTimeOnlineChars, 0, statics.LastTimeOnlineLength);
+                statics.LastTimeOnlineTextIsBehind = false;
+            }
+
+            return statics._LastTimeOnline;
+        }
+        set
+        {
+            var statics = Statics.Value;
+            statics._LastTimeOnline = value;
+            statics.LastTimeOnlineTextIsBehind = false;
+        }
+    }
     public static ref string _LastTimeSpinLucky => ref Statics.Value._LastTimeSpinLucky;
     public static ref int _LastNumberTurnSpin => ref Statics.Value._LastNumberTurnSpin;
     public static ref string _LastTimeWatchAdsForFreeDiamonds => ref Statics.Value._LastTimeWatchAdsForFreeDiamonds;
@@ -193,6 +219,8 @@ public sealed partial class PlayerData
         _LastCoinUnitSaved = CoinUnit;
 
         _LastTimeOnline = StoredValues.ReadTimestamp(store, SaveKeys.PlayerTimeOnline, now);
+        // Written every few seconds while the game runs (LastTimeOnlineGuard): room for it is made now.
+        store.ReserveText(SaveKeys.PlayerTimeOnline, TimestampLength);
         _LastTimeSpinLucky = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerTimeSpin), Helper.DefaultUtcTimeString);
         _LastNumberTurnSpin = StoredRanges.ReadInt(store, _keys.Of(SaveKeys.PlayerNumberTurnSpin), GameConfig.MaxNumberTurnForSpin, 0, GameConfig.MaxNumberTurnForSpin);
         _LastTimeWatchAdsForFreeDiamonds = StoredValues.ReadTimestamp(store, _keys.Of(SaveKeys.PlayerTimeWatchAdsFreeDiamonds), Helper.DefaultUtcTimeString);
@@ -316,6 +344,11 @@ public sealed partial class PlayerData
         public List<int> MissionId = new();
         public List<int> MissionLevel = new();
         public string? _LastTimeOnline;
+        // The last-seen time written while the game runs: its moment and its text in a reused buffer.
+        public bool LastTimeOnlineTextIsBehind;
+        public DateTime LastTimeOnlineMoment;
+        public readonly char[] LastTimeOnlineChars = new char[TimestampLength];
+        public int LastTimeOnlineLength;
         public string _LastTimeSpinLucky = Helper.DefaultUtcTimeString;
         public int _LastNumberTurnSpin = GameConfig.MaxNumberTurnForSpin;
         public string _LastTimeWatchAdsForFreeDiamonds = Helper.DefaultUtcTimeString;

@@ -27,6 +27,25 @@ public sealed class BackendClientTests
     }
 
     [Fact]
+    public async Task The_client_counts_its_calls_when_made_and_their_answers_when_delivered()
+    {
+        // The bench tells the frames that send or receive by these counts.
+        await using var backend = await TestBackend.CreateAsync(StoreKind.Sqlite);
+        var client = backend.NewPlayer().Client;
+        client.Controls.Latency = TimeSpan.FromMilliseconds(100);
+        client.LoginWithAndroidDeviceId(Login(backend, "anne"), _ => { }, _ => { });
+        client.Controls.Unreachable = true;
+        client.GetTitleData(new GetDataRequest(), _ => { }, _ => { });
+        Assert.Equal((2L, 0L), (client.CallsMade, client.AnswersDelivered));
+
+        client.DispatchPending();
+        Assert.Equal(0, client.AnswersDelivered);
+        backend.Time.Advance(TimeSpan.FromMilliseconds(100));
+        client.DispatchPending();
+        Assert.Equal((2L, 2L), (client.CallsMade, client.AnswersDelivered));
+    }
+
+    [Fact]
     public async Task A_call_made_by_a_handler_is_answered_on_a_later_frame()
     {
         await using var backend = await TestBackend.CreateAsync(StoreKind.Sqlite);

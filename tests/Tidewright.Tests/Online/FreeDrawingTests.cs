@@ -42,6 +42,29 @@ public sealed partial class FreeDrawingTests
     }
 
     [Fact]
+    public void The_first_visit_s_explanation_the_waiting_text_and_the_entry_confirmation_are_drawn_opaque_over_the_panel()
+    {
+        using var ann = SignedIn("Ann");
+        Assert.Equal(1f, ann.Game.Scene.Canvas.Find(PlayfabFreeDrawingUIController.PanelName + "/Waiting/Text")!.DrawColor.A);
+        Assert.True(ann.Game.Click(Panel.OpenButton.Path));
+        Assert.True(Panel.infoPanel.Visible);
+        AssertOpaque(ann, "Info");
+        Assert.True(ann.Game.Click(PlayfabFreeDrawingUIController.PanelName + "/Info/Card/Ok"));
+        Assert.True(ann.StepUntil(() => !Panel.IsRefreshing, 5));
+        Enter(ann);
+        AssertOpaque(ann, "Confirmation");
+    }
+
+    private static void AssertOpaque(OnlineGame online, string card)
+    {
+        var path = PlayfabFreeDrawingUIController.PanelName + "/" + card + "/Card";
+        foreach (var widget in new[] { path, path + "/Line1", path + "/Ok" })
+        {
+            Assert.Equal(1f, online.Game.Scene.Canvas.Find(widget)!.DrawColor.A);
+        }
+    }
+
+    [Fact]
     public void Tickets_are_entered_and_after_the_draw_the_winner_sees_the_win_and_the_other_player_the_winners_name()
     {
         using var ann = SignedIn("Ann");

@@ -41,4 +41,23 @@ public sealed class MemorySettingsStoreCloneTests
         Assert.Equal("{\"Passengers\":[{}]}", store.GetString("TotalPassengers"));
         Assert.Equal("{\"Passengers\":[{},{}]}", clone.GetString("TotalPassengers"));
     }
+
+    [Fact]
+    public void A_key_written_from_a_string_and_then_from_spans_reads_back_each_latest_text_and_clones_apart()
+    {
+        // The last time online: a string at a pause, then the same and other texts from a reused buffer.
+        var store = new MemorySettingsStore();
+        store.SetString("PlayerTimeOnline", "05/10/2026 09:00:00".AsSpan());
+        store.SetString("PlayerTimeOnline", "05/10/2026 09:00:15");
+        Assert.Equal("05/10/2026 09:00:15", store.GetString("PlayerTimeOnline"));
+        store.SetString("PlayerTimeOnline", "05/10/2026 09:00:15".AsSpan());
+        Assert.Equal("05/10/2026 09:00:15", store.GetString("PlayerTimeOnline"));
+
+        var clone = store.Clone();
+        store.SetString("PlayerTimeOnline", "05/10/2026 09:00:30".AsSpan());
+        clone.SetString("PlayerTimeOnline", "05/10/2026 09:00:45".AsSpan());
+
+        Assert.Equal("05/10/2026 09:00:30", store.GetString("PlayerTimeOnline"));
+        Assert.Equal("05/10/2026 09:00:45", clone.GetString("PlayerTimeOnline"));
+    }
 }

@@ -40,6 +40,8 @@ public sealed class PassengerManager : Singleton<PassengerManager>
     // the fleet seats more than ever before), so the laps' writes of the list allocate nothing.
     private int _roomForSeats;
 
+    private bool _ridingOffline;
+
     /// <summary>Seats on the path before the capacity bonus: the fleet's seats.</summary>
     public int currentCapacity { get; private set; }
 
@@ -227,7 +229,11 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         // Checked before boarding starts: every lap asks, and once the load is aboard a boarding
         // routine could only end at once, at the cost of a new routine each lap.
         var boost = AdvertisementBoost;
-        if (boost is not null && !IsAdvertisementLoadAboard(boost.GetAdvertisementPassengerLoad()))
+        if (boost is not null && _ridingOffline)
+        {
+            BoardOneWhileAway(boost.GetAdvertisementPassengerLoad(), boost.passengerCycleNum);
+        }
+        else if (boost is not null && !IsAdvertisementLoadAboard(boost.GetAdvertisementPassengerLoad()))
         {
             AddPassengersWithCycles(boost.GetAdvertisementPassengerLoad(), boost.passengerCycleNum, true);
         }
@@ -321,18 +327,48 @@ public sealed class PassengerManager : Singleton<PassengerManager>
         path.GetAveragePassengerFeeOnTrack(out var fee, out var feeUnit);
         var laps = Math.Ceiling(seconds / lap);
         // A long absence is thousands of laps: the passenger list is written once, after the last.
+        // The laps were ridden while the game was away: each lets one advertisement passenger board
+        // at once, as a lap in play does (the boarding in play waits 0.1 s of game time between
+        // passengers, and none passes between these laps, so it would board one for the whole
+        // absence), without a boarding animation per lap (thousands of icons at one spot). The
+        // boarding in play goes on from the last lap.
         var rode = false;
-        for (var i = 0; i < laps && PlayerData.LastPassengerNum > 0; i++)
+        _ridingOffline = true;
+        try
         {
-            Helper.AddValue(ref value, ref unit, GetPayoutWithPlayerData(PlayerData.LastTrackCapacity, (float)fee), feeUnit);
-            rode |= RideOneLap(PlayerData.LastTrackCapacity);
+            for (var i = 0; i < laps && PlayerData.LastPassengerNum > 0; i++)
+            {
+                Helper.AddValue(ref value, ref unit, GetPayoutWithPlayerData(PlayerData.LastTrackCapacity, (float)fee), feeUnit);
+                rode |= RideOneLap(PlayerData.LastTrackCapacity);
+            }
+        }
+        finally
+        {
+            _ridingOffline = false;
         }
 
         if (rode)
         {
+            CheckAdvertising();
+            ShowCounts();
+            SaveCount();
             PlayerData.SavePassengers();
             RefreshIncomeText();
         }
+    }
+
+    /// <summary>
+    /// A lap ridden while away: one advertisement passenger boards, as the first step of a
+    /// boarding does, unless the boost's window is open or the load is aboard; no animation.
+    /// </summary>
+    private void BoardOneWhileAway(int amount, int cycles)
+    {
+        if (AdvertisementBoost is { IsUIActive: true } || IsAdvertisementLoadAboard(amount))
+        {
+            return;
+        }
+
+        Passengers.Add(NewPassenger(cycles, advertisement: true));
     }
 
     public int GetNumberOfPassengers() => Passengers.Count;

@@ -142,8 +142,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
             if (boostsRanDown)
             {
                 // The absence is used up by the boosts: a later computation must not take it off again.
-                PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
-                PlayerData.SaveLastTimeOnline();
+                PlayerData.SaveLastTimeOnline(now);
                 LastTimeOnlineGuard.AnchorAt(now);
             }
             else
@@ -161,8 +160,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
 
         // The absence is used up now: the stored time moves to this moment at once, so a crash
         // after the payment cannot pay the same absence again.
-        PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
-        PlayerData.SaveLastTimeOnline();
+        PlayerData.SaveLastTimeOnline(now);
         LastTimeOnlineGuard.AnchorAt(now);
 
         _RevenueOffline = earning.Revenue;
@@ -436,7 +434,6 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
     {
         if (!Helper.TryParseUtcTime(PlayerData._LastTimeOnline, out var last) || last <= Helper.DefaultUtcTime || last - now > LastTimeOnlineGuard.LongestClockLead)
         {
-            PlayerData._LastTimeOnline = Helper.ToUtcTimeString(now);
             last = now;
         }
         else if (last > now)
@@ -444,7 +441,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog, IOfflin
             GameServices.Log.Info("OFFLINE - the clock is behind the last time online " + PlayerData._LastTimeOnline + "; nothing is paid until it catches up");
         }
 
-        PlayerData.SaveLastTimeOnline();
+        // Written from the reused buffer that the stamps made while the game runs then use.
+        PlayerData.SaveLastTimeOnline(last);
         LastTimeOnlineGuard.AnchorAt(last > now ? last : now);
     }
 

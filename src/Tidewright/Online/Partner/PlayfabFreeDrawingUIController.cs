@@ -170,9 +170,11 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         _claimLabel = claimButton.Add(new Text("Label") { Size = claimButton.Size, FontSize = 54f });
         Hook(claimButton, ClaimFreeDrawingPrize);
 
-        // The cards come over the waiting shade, which comes over the panel.
-        waitingPanel = _root.Add(new Panel("Waiting", "white") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Color = new Color(0f, 0f, 0f, 0.5f), Visible = false });
-        _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 900f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
+        // The cards come over the waiting shade, which comes over the panel; its text sits in the
+        // free band between the countdown and the ticket rows, so it covers none of their labels.
+        waitingPanel = _root.Add(new Panel("Waiting") { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false });
+        waitingPanel.Add(new Panel("Shade", "white") { Size = waitingPanel.Size, Color = new Color(0f, 0f, 0f, 0.5f) });
+        _waitingText = waitingPanel.Add(new Text("Text") { Position = new Vector2(0f, 560f), Size = new Vector2(VirtualScreen.Width, 100f), FontSize = 60f });
 
         ticketEntryConfirmPanel = Card("Confirmation", _confirmLines, out var confirmOk);
         _confirmOkLabel = (Text)confirmOk.Children[0];
@@ -521,10 +523,11 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
 
     private Panel Card(string name, Text[] lines, out Button ok)
     {
-        // The shade is the card's sibling, not its parent: a child takes its parent's see-through
-        // alpha, and the panel's texts would show through the card.
-        var layer = _root.Add(new Panel(name) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), Visible = false });
-        layer.Add(new Panel("Shade", "white") { Size = layer.Size, Color = new Color(0f, 0f, 0f, 0.55f) });
+        // The shade is the layer's first child, not the layer's own colour: a widget's alpha
+        // multiplies its children's, and the card with its text must stay opaque over the panel.
+        var size = new Vector2(VirtualScreen.Width, VirtualScreen.Height);
+        var layer = _root.Add(new Panel(name) { Size = size, Visible = false });
+        layer.Add(new Panel("Shade", "white") { Size = size, Color = new Color(0f, 0f, 0f, 0.55f) });
         var card = layer.Add(new Panel("Card", "ui/window") { Position = new Vector2(90f, 700f), Size = new Vector2(900f, 200f + (lines.Length * 70f) + 140f) });
         for (var i = 0; i < lines.Length; i++)
         {

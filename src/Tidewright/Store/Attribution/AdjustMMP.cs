@@ -200,6 +200,6 @@ public sealed class AdjustMMP : Singleton<AdjustMMP>, Board.Links.IBoardAttribut
     private static void Send(AttributionEvent attributionEvent)
     {
         AttributionServices.Current.Library.TrackEvent(attributionEvent, GameServices.Clock.UtcNow);
-        GameServices.Log.Info(LogTag + attributionEvent.Name);
+        GameServices.Log.Info(attributionEvent.LogLine);
     }
 }

@@ -1,7 +1,11 @@
 namespace Tidewright.Store;
 
 /// <summary>One event the attribution service counts: the sender's name and the token the service issued for it.</summary>
-public sealed record AttributionEvent(string Name, string Token);
+public sealed record AttributionEvent(string Name, string Token)
+{
+    /// <summary>The debug line written when it is sent, made once: some are sent on many merges, and a frame builds no text.</summary>
+    internal string LogLine { get; } = AdjustMMP.LogTag + Name;
+}
 
 /// <summary>
 /// Every event the game reports, with its token. The tokens are the attribution account's

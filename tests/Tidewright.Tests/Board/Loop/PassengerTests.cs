@@ -301,6 +301,35 @@ public class PassengerTests
         Assert.Equal("{\"Passengers\":[]}", store.GetString("TotalPassengers", string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_long_absence_during_the_advertisement_boost_boards_its_passengers_lap_by_lap_with_one_boarding_left_afterwards()
+    {
+        using var loop = LoopGame.Start();
+        PassengerManager.AdvertisementBoost = new FakeAdvertisementBoost(load: 2, cycles: 3);
+        loop.Game.StepFrames(1);
+        loop.Launch(LoopGame.Boat(profit: 10f, lap: 10f, seats: 4));
+        loop.Passengers.AddPassengers();
+        loop.Passengers.AddPassengers();
+        var buttonCycles = PlayerData.passengers.Passengers[0].Cycles;
+        PlayerData.TotalTimeAdvertisementBoost = 100;
+        var routinesBefore = loop.Scene.Routines.ActiveCount;
+
+        // Three days away at 10 s a lap: 25,920 laps, each taking a cycle from every rider.
+        loop.Passengers.GetOfflinePayout(3 * 24 * 3600, out var value, out var unit);
+
+        // The advertisement's riders are boarded again after every lap that lets one go, so the
+        // fares go on long after the button's two have ridden out; the list never outgrows the load.
+        var list = PlayerData.passengers.Passengers;
+        Assert.True(list.Count <= 2 && list.TrueForAll(static p => p.IsFromAdvertisement), "aboard: " + list.Count);
+        Assert.True(unit > 0 || value > 2 * 5 * buttonCycles * 10, "the advertisement's passengers paid no fares while away: " + value + " unit " + unit);
+
+        // Tens of thousands of laps, but no routine per lap: the boarding carries on in play.
+        Assert.True(loop.Scene.Routines.ActiveCount - routinesBefore <= 1, (loop.Scene.Routines.ActiveCount - routinesBefore) + " routines started");
+        loop.Game.Step(1.0);
+        Assert.Equal(2, loop.Passengers.GetAmountOfAdvertisementPassengers());
+        Assert.Equal(2, PlayerData.LastPassengerNum);
+    }
+
     private sealed class FakeAdvertisementBoost(int load, int cycles) : IAdvertisementPassengers
     {
         public int passengerCycleNum => cycles;
