@@ -107,7 +107,7 @@ public sealed unsafe class GameFont : IDisposable
         return cached.Size * (size / LoadSize);
     }
 
-    /// <summary>Draws a text with its box's left edge, centre or right edge at <paramref name="anchor"/> (vertically centred), rotated about the anchor.</summary>
+    /// <summary>Draws a text with its box's left edge, centre or right edge at <paramref name="anchor"/> (vertically centred, several lines as one block), rotated about the anchor.</summary>
     public void Draw(object owner, ReadOnlySpan<char> text, int version, Vector2 anchor, float size, Rendering.TextAnchor alignment, float rotation, Color tint)
     {
         if (text.Length == 0 || size <= 0.5f)
@@ -126,7 +126,9 @@ public sealed unsafe class GameFont : IDisposable
         };
         fixed (byte* bytes = cached.Utf8)
         {
-            Raylib.DrawTextPro(_font, (sbyte*)bytes, anchor, new Vector2(originX, size * 0.5f), rotation, size, Spacing, tint);
+            // A text of several lines is centred as a block (raylib draws them down from the first).
+            var originY = cached.IsMultiLine ? cached.Size.Y * scale * 0.5f : size * 0.5f;
+            Raylib.DrawTextPro(_font, (sbyte*)bytes, anchor, new Vector2(originX, originY), rotation, size, Spacing, tint);
         }
     }
 
@@ -164,6 +166,7 @@ public sealed unsafe class GameFont : IDisposable
             cached.Utf8 = new byte[Math.Max(needed, cached.Utf8.Length * 2)];
         }
 
+        cached.IsMultiLine = text.Contains('\n');
         var written = Encoding.UTF8.GetBytes(text, cached.Utf8);
         cached.Utf8[written] = 0;
         fixed (byte* bytes = cached.Utf8)
@@ -180,6 +183,7 @@ public sealed unsafe class GameFont : IDisposable
         public int Version = int.MinValue;
         public byte[] Utf8 = [0];
         public Vector2 Size;
+        public bool IsMultiLine;
     }
 }
 

@@ -25,6 +25,9 @@ public sealed class ScreenInspector(GameFont font)
 
     private readonly List<Selectable> _buttons = new();
 
+    // The window being looked over (a child of the canvas root).
+    private Widget? _layer;
+
     /// <summary>The findings on the scene's canvas, one line each; empty when nothing is wrong.</summary>
     public List<string> Inspect(Scene scene)
     {
@@ -41,6 +44,7 @@ public sealed class ScreenInspector(GameFont font)
             }
 
             _buttons.Clear();
+            _layer = layers[i];
             Walk(layers[i], null, null, findings);
             FindOverlaps(findings);
         }
@@ -54,6 +58,14 @@ public sealed class ScreenInspector(GameFont font)
         if (!widget.Visible || widget.Color.A <= 0.003f || (clip is { } seen && Intersection(widget.DrawRect, seen).Width * Intersection(widget.DrawRect, seen).Height <= 0f))
         {
             return;
+        }
+
+        if (widget != _layer && widget is Panel && CoversPicture(widget.DrawRect))
+        {
+            // A shade over the whole picture inside a window (its own message card): the buttons
+            // under it are out of sight, so only those on it can overlap each other from here on.
+            FindOverlaps(findings);
+            _buttons.Clear();
         }
 
         switch (widget)
@@ -124,6 +136,9 @@ public sealed class ScreenInspector(GameFont font)
             findings.Add(Describe(text) + " reaches past the edge of the picture");
         }
     }
+
+    private static bool CoversPicture(CanvasRect rect) =>
+        rect.X <= 0f && rect.Y <= 0f && rect.Right >= VirtualScreen.Width && rect.Bottom >= VirtualScreen.Height;
 
     private void FindOverlaps(List<string> findings)
     {

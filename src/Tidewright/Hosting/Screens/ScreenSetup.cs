@@ -16,6 +16,9 @@ public sealed record ScreenSetup(string Name, Action Seed, Action<ScreenShooter>
     /// <summary>The set-up shows the online side: the game plays against a backend, signed in before the set-up goes on.</summary>
     public bool Online { get; init; }
 
+    /// <summary>The game's date in this set-up, when it needs another than the tour's (a tournament's weekend).</summary>
+    public DateTime? StartsAtUtc { get; init; }
+
     /// <summary>The set-up may take no picture (a lesson the scene does not have yet, or one that cannot start in its game).</summary>
     public bool MayShowNothing { get; init; }
 

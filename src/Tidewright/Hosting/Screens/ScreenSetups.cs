@@ -3,6 +3,7 @@ using Tidewright.Boosts;
 using Tidewright.Boosts.Shop;
 using Tidewright.Core;
 using Tidewright.Engine;
+using Tidewright.Missions.Tutorial;
 using Tidewright.Online;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -62,6 +63,17 @@ public static class ScreenSetups
             Press(game, FeatureButton.Shop);
             Click(game, UIShopManager.RootName + "/TabOther");
         }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment", static () => EquipmentAt(SavedGames.Late, EquipmentEnums.AbilityId.IncreaseCapacity, 10), static game =>
+        {
+            Press(game, FeatureButton.Shop);
+            Click(game, UIShopManager.RootName + "/TabOther");
+        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("equipment-confirmation", SavedGames.Late, static game =>
+        {
+            Press(game, FeatureButton.Shop);
+            Click(game, UIShopManager.RootName + "/TabOther");
+            Click(game, UIShopManager.Instance!._OtherViews[0].BuyButton.Path);
+        }, static () => Boosts.Equipment.UIEquipmentManager.Instance!.IsConfirmationOpen),
         ScreenSetup.One("shop-all-boats", SavedGames.Top, static game =>
         {
             Press(game, FeatureButton.Shop);
@@ -101,14 +113,55 @@ public static class ScreenSetups
             Click(game, Boosts.TimeBoost.TimeBoostManager.PanelName + "/Card/Option1/Buy");
         }, static () => Boosts.TimeBoost.TimeBoostManager.Instance!.IsConfirmationOpen),
         ScreenSetup.One("tycoon-boost", SavedGames.Late, static game => Press(game, FeatureButton.TycoonBoost), static () => Boosts.Tycoon.UITycoonBoostManager.Instance!.IsUIActive),
+        ScreenSetup.One("tycoon-boost-maxed", static () => TycoonAt(SavedGames.Late, Boosts.Tycoon.TycoonBoostManager.KeyOf(Board.Data.TycoonBoostData.TycoonBoostType.Speed), 10), static game => Press(game, FeatureButton.TycoonBoost), static () => Boosts.Tycoon.UITycoonBoostManager.Instance!.IsUIActive),
         ScreenSetup.One("diamond-shop", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsUIActive),
         ScreenSetup.One("diamond-shop-daily-offer", SavedGames.Late, static game => Click(game, DiamondShopButton), static () => Store.Diamonds.DiamondManager.Instance!.IsOfferShown) with { Online = true },
         ScreenSetup.One("lucky-wheel", SavedGames.Late, static game => Press(game, FeatureButton.LuckyWheel), static () => Boosts.Wheel.WheelLuckyManager.Instance!.IsUIActive),
+        new("lucky-wheel-spin", SavedGames.Late, static shooter =>
+        {
+            // Shot mid-turn, then with the reward card up once it says "Tap to close".
+            Press(shooter.Game, FeatureButton.LuckyWheel);
+            shooter.Settle();
+            Click(shooter.Game, Boosts.Wheel.UIWheelLucky.WindowName + "/SpinWithGem");
+            shooter.Settle();
+            shooter.Expect(Boosts.Wheel.UIWheelLucky.Instance!.IsRotating, "the wheel turning");
+            shooter.Shoot("turning");
+            shooter.Settle(5);
+            shooter.Expect(Boosts.Wheel.UIWheelLucky.Instance.Card.IsReady, "the wheel's reward card");
+            shooter.Shoot("card");
+        }),
+        ScreenSetup.One("diamond-shop-purchase", SavedGames.Late, static game =>
+        {
+            Click(game, DiamondShopButton);
+            Click(game, Store.Diamonds.UIDiamondManager.RootName + "/Card/Pack-0");
+        }, static () => Store.UIStoreDialog.Instance!.IsOpen),
+        ScreenSetup.One("partner-rewards", SavedGames.Late, static game => Press(game, FeatureButton.VexelRewards), static () => Online.UIVexelStorePanel.Instance!.IsOpen),
+        ScreenSetup.One("partner-membership-reward", SavedGames.Late, static _ => Online.VexelUIController.OpenRewardPanel(40), static () => Online.UIVexelRewardPanel.Instance!.IsShown),
+        new("partner-achievement", SavedGames.Late, static shooter =>
+        {
+            // The pop-up holds for a few seconds: shot while it shows.
+            Online.VexelUIController.Instance!.ToggleObjectiveComplete("SPIN WHEEL OF TREASURE", 25);
+            shooter.Settle(0.8);
+            shooter.Shoot();
+        }),
         ScreenSetup.One("leaderboard", SavedGames.Late, static game =>
         {
             Press(game, FeatureButton.Leaderboard);
             game.Step(2);
         }, static () => Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!.IsUIActive) with { Online = true },
+        new("free-drawing", SavedGames.Late, static shooter => FreeDrawing(shooter)) { Online = true },
+        new("tournament", SavedGames.Late, static shooter => Tournament(shooter))
+        {
+            Online = true,
+            // The last hour of the weekend's tournament, which a fresh backend opens at once.
+            StartsAtUtc = new DateTime(2026, 6, 21, 17, 0, 0, DateTimeKind.Utc),
+        },
+        new("tournament-result", SavedGames.Late, static shooter => TournamentResult(shooter))
+        {
+            Online = true,
+            // A quarter of an hour before the weekend's tournament ends: entered, left, and its close heard in the harbour.
+            StartsAtUtc = new DateTime(2026, 6, 21, 17, 45, 0, DateTimeKind.Utc),
+        },
         ScreenSetup.One("bonus", SavedGames.Late, static _ =>
         {
             Boosts.Bonus.BonusManager.Instance!.RandomBonus();
@@ -220,6 +273,133 @@ public static class ScreenSetups
         save();
         PlayerData._LastTimeOnline = Helper.ToUtcTimeString(GameServices.Clock.UtcNow - away);
         PlayerData.SaveLastTimeOnline();
+    }
+
+    /// <summary>
+    /// The free drawing as a player goes through it: the first look with its info card, the ticket
+    /// choice (from a new player's tickets), the entry's confirmation, and, once the draw is past (the only entrant wins it), "YOU HAVE WON".
+    /// </summary>
+    private static void FreeDrawing(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        var drawing = Online.PlayfabFreeDrawingUIController.Instance!;
+        OpenDrawing(game, drawing);
+        shooter.Expect(Online.PlayfabDataStore.numberTicketsOwned > 0, "a new player's tickets for the free drawing");
+        shooter.Settle();
+        shooter.Shoot("info");
+        Click(game, Online.PlayfabFreeDrawingUIController.PanelName + "/Info/Card/Ok");
+        Click(game, Online.PlayfabFreeDrawingUIController.PanelName + "/Selection/Plus");
+        shooter.Settle();
+        shooter.Shoot();
+        Click(game, Online.PlayfabFreeDrawingUIController.PanelName + "/Enter");
+        game.Step(2);
+        shooter.Expect(drawing.ticketEntryConfirmPanel.Visible, "the free drawing's entry confirmation");
+        shooter.Settle();
+        shooter.Shoot("entered");
+        Click(game, Online.PlayfabFreeDrawingUIController.PanelName + "/Confirmation/Card/Ok");
+        Click(game, Online.PlayfabFreeDrawingUIController.PanelName + "/Close");
+        // To just past the draw the countdown named (well inside the sign-in's lifetime).
+        game.AdvanceWallClock(TimeSpan.FromSeconds(drawing.timerAmount) + TimeSpan.FromMinutes(1));
+        game.Step(1);
+        OpenDrawing(game, drawing);
+        shooter.Settle();
+        shooter.Expect(Online.PlayfabDataStore.isFreeDrawingWin, "the free drawing won");
+        shooter.Shoot("won");
+    }
+
+    /// <summary>
+    /// A tournament as a player enters it: the game screen inside it (the harbour button in the enter
+    /// button's place) and its board, with the prizes the first time and without.
+    /// </summary>
+    private static void Tournament(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        EnterTournament(shooter);
+        shooter.Settle(3);
+        shooter.Shoot();
+
+        var board = Online.Leaderboards.PlayfabLeaderBoardUIController.Instance!;
+        Press(game, FeatureButton.Leaderboard);
+        shooter.Expect(StepUntil(game, () => board.IsRefreshed && board.IsPayoutPanelShown, 10), "the tournament's board and its prizes");
+        shooter.Settle();
+        shooter.Shoot("prizes");
+        board.ClosePayoutPanel();
+        shooter.Settle(0.5);
+        shooter.Shoot("board");
+    }
+
+    /// <summary>
+    /// The result of a tournament the player entered, said in the harbour once the board's check
+    /// finds it closed (the check rests for a quarter of an hour after the opening's announcement).
+    /// </summary>
+    private static void TournamentResult(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        EnterTournament(shooter);
+        game.Step(1);
+        Click(game, Online.Tournaments.TournamentManager.Instance!.HarbourButton!.Path);
+        game.StepFrames(2);
+        shooter.Expect(!PlayerData.Instance!.IsTournamentMode(), "the harbour again");
+        shooter.Expect(StepUntil(game, static () => Online.PlayfabApiCalls.Instance is { TournamentResultsShown: > 0 } && TutorialManager.Instance is { _IsShowingMessage: true }, 1_200), "the tournament's result");
+        shooter.Settle();
+        shooter.Shoot();
+    }
+
+    /// <summary>Waits for the tournament's offer, taps its opening message away and enters it by its button.</summary>
+    private static void EnterTournament(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        var tournaments = Online.Tournaments.TournamentManager.Instance!;
+        shooter.Expect(StepUntil(game, () => tournaments is { IsTrailRunning: false, EnterButton.Visible: true }, 40), "the tournament offered");
+        shooter.Expect(StepUntil(game, () => TutorialManager.Instance is { _IsShowingMessage: true }, 10), "the tournament's opening message");
+        shooter.Expect(StepUntil(game, static () => TapAway() && TutorialManager.Instance is { CurrentTutorialId: TutorialEnums.TutorialId.None }, 20), "the tournament's opening message tapped away");
+        Click(game, tournaments.EnterButton!.Path);
+        game.StepFrames(2);
+        shooter.Expect(PlayerData.Instance!.IsTournamentMode(), "the tournament entered");
+    }
+
+    private static bool TapAway()
+    {
+        var tutorial = TutorialManager.Instance!;
+        tutorial.PostTapAnyWhere();
+        return !tutorial._IsShowingMessage;
+    }
+
+    /// <summary>Steps the game a quarter second at a time until <paramref name="done"/> (false when <paramref name="seconds"/> pass first).</summary>
+    private static bool StepUntil(HeadlessGame game, Func<bool> done, double seconds)
+    {
+        for (var waited = 0.0; waited < seconds; waited += 0.25)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            game.Step(0.25);
+        }
+
+        return done();
+    }
+
+    private static void OpenDrawing(HeadlessGame game, Online.PlayfabFreeDrawingUIController drawing)
+    {
+        Click(game, drawing.OpenButton.Path);
+        for (var waited = 0; waited < 40 && drawing.IsRefreshing; waited++)
+        {
+            game.Step(0.25);
+        }
+    }
+
+    private static void EquipmentAt(Action save, EquipmentEnums.AbilityId ability, int level)
+    {
+        save();
+        GameServices.Settings.SetInt(Boosts.Equipment.EquipmentManager.StoredKey(ability), level);
+    }
+
+    private static void TycoonAt(Action save, string boost, int level)
+    {
+        save();
+        PlayerData.SaveTycoonLevel(boost, level);
     }
 
     private static void Notation(Action save, AmountNotation notation)

@@ -43,11 +43,13 @@ public static class ScreenTour
             var options = new HeadlessOptions
             {
                 Settings = store,
-                StartTimeUtc = StartTimeUtc,
+                StartTimeUtc = setup.StartsAtUtc ?? StartTimeUtc,
                 RandomSeed = RandomSeed,
                 DataDirectory = dataDirectory,
                 // The desktop's own placeholder, so an advertisement shows as the player sees it.
                 Ads = new PlaceholderAdsService(),
+                // The store's purchase dialog waits for the player, as the window's does, so it can be shot.
+                StoreAutoAnswer = null,
             };
             using var game = setup.Online && connect is not null ? HeadlessGame.Start(options, connect) : HeadlessGame.Start(options);
             game.StepFrames(1);
@@ -84,7 +86,7 @@ public static class ScreenTour
     {
         var previous = RunContext.Current;
         using var log = new DiagnosticLog();
-        RunContext.Begin(new PlatformServices { Settings = store, Clock = new ManualClock(StartTimeUtc), Log = log });
+        RunContext.Begin(new PlatformServices { Settings = store, Clock = new ManualClock(setup.StartsAtUtc ?? StartTimeUtc), Log = log });
         try
         {
             store.SetString(SaveKeys.PlayerLanguage, language);
