@@ -12,7 +12,7 @@ namespace Tidewright.Desktop.Hosting;
 /// <c>--screens DIR</c>: draws every screen set-up (<see cref="ScreenSetups"/>) in every language
 /// with the window's own renderer at 540 × 960 and writes each picture to
 /// <c>DIR/LANGUAGE/NAME.png</c>. Each set-up plays headless from its own save to its screen; the
-/// window only draws. Every picture is also looked over (<see cref="ScreenInspector"/>): its
+/// window only draws. Every picture is also looked over (<see cref="LayoutFaultFinder"/>): its
 /// findings are printed and written to <c>DIR/findings.txt</c>. Exit code 0 when every set-up
 /// reached its screen (and, with <c>--compare-with</c>, every reference matched), 1 when one did not,
 /// 2 for an unknown set-up or language, 3 without a display.
@@ -111,7 +111,7 @@ public static class ScreenshotTour
         art.Release();
         art.FinishWriting();
         using var drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
-        var inspector = new ScreenInspector(font);
+        var inspector = new LayoutFaultFinder(font);
         var pictures = 0;
         var failed = 0;
         foreach (var language in languages)

@@ -12,7 +12,7 @@ namespace Tidewright.Desktop.Rendering;
 /// texts (so it is cut or runs over its neighbours), a text that reaches past the card it lies
 /// on or past the picture's edge, and two buttons of one layer that overlap.
 /// </summary>
-public sealed class ScreenInspector(GameFont font)
+public sealed class LayoutFaultFinder(GameFont font)
 {
     /// <summary>Overlaps and overruns of up to this many canvas pixels are rounding, not faults.</summary>
     public const float Slack = 2f;
