@@ -19,7 +19,7 @@ public sealed class BoostSplashManager : Singleton<BoostSplashManager>
     public const string EarningsText = "EARNINGS x5";
     public const float ShowSeconds = 1.6f;
 
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    private static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
 
     private readonly Action _fadeOut;
     private readonly Action _hide;

@@ -21,7 +21,7 @@ public static class StoreParts
     public const string ButtonName = "DiamondShopButton";
 
     private static readonly Color ButtonColour = Color.FromBytes(74, 58, 140);
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
 
     public static ScenePart Part() => ScenePart.Named(PartName)
         .Needs<PlayerData>()

@@ -20,7 +20,7 @@ public sealed class UIAdPlaceholder : Singleton<UIAdPlaceholder>, IOpenWindow
     public const string TitleKey = "Text_label_advertisement";
     public const string SkipKey = "Text_description_ad_skip";
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
 
     private readonly Action _onClose;
     private readonly StringFast _seconds = new(8);

@@ -23,8 +23,8 @@ public sealed class UIStoreDialog : Singleton<UIStoreDialog>, IOpenWindow
     public const string GemsKey = "{0} Gems";
     public const string OfferKey = "Text_label_daily_offer";
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
+    private static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
 
     private readonly Action _onConfirm;
     private readonly Action _onCancel;

@@ -18,8 +18,8 @@ public static class GameScreenLayout
     public const string LevelLabelName = "LevelLabel";
     public const string LevelLabelKey = "Text_label_level";
 
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
+    private static readonly Color Gold = GamePalette.Gold;
+    private static readonly Color Ink = GamePalette.Ink;
     private static readonly Color BarBack = Color.FromBytes(16, 28, 48, 235);
 
     public static void Build(UIGameManager screen, Canvas canvas)

@@ -1,3 +1,5 @@
+using static Tidewright.Board.Data.DataRules;
+
 namespace Tidewright.Board.Data;
 
 /// <summary>
@@ -67,14 +69,6 @@ internal static class BoostDataValidator
             Require(option is not null, file, row, "the row is empty");
             Require(option!.Hours >= 1 && option.Hours <= 24 * 7, file, row, "an option pays from 1 to 168 hours of income");
             Require(option.Cost >= 1, file, row, "an option must cost at least 1 diamond");
-        }
-    }
-
-    private static void Require(bool rule, string file, int row, string message)
-    {
-        if (!rule)
-        {
-            throw new GameDataException(file, row, message);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Tidewright.Core;
+using static Tidewright.Board.Data.DataRules;
 
 namespace Tidewright.Board.Data;
 
@@ -78,14 +79,6 @@ internal static class EquipmentDataValidator
             }
 
             Require(icon is not null && icon.IndexOf('/', StringComparison.Ordinal) > 0, file, 0, $"{ability} has no icon of the form kind/name");
-        }
-    }
-
-    private static void Require(bool rule, string file, int row, string message)
-    {
-        if (!rule)
-        {
-            throw new GameDataException(file, row, message);
         }
     }
 }

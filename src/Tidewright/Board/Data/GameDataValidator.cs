@@ -1,4 +1,5 @@
 using Tidewright.Core;
+using static Tidewright.Board.Data.DataRules;
 
 namespace Tidewright.Board.Data;
 
@@ -234,13 +235,5 @@ internal static class GameDataValidator
         Require(!string.IsNullOrWhiteSpace(sprite), file, row, "the sprite name is missing");
         var slash = sprite!.IndexOf('/', StringComparison.Ordinal);
         Require(slash > 0 && slash < sprite.Length - 1 && !sprite.Contains(' ', StringComparison.Ordinal), file, row, $"\"{sprite}\" is not a sprite name of the form kind/name");
-    }
-
-    private static void Require(bool rule, string file, int row, string message)
-    {
-        if (!rule)
-        {
-            throw new GameDataException(file, row, message);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using Tidewright.Core;
 using Tidewright.Missions;
+using static Tidewright.Board.Data.DataRules;
 
 namespace Tidewright.Board.Data;
 
@@ -70,12 +71,4 @@ internal static class MissionDataValidator
     }
 
     private static bool IsOwnItem(MissionEnums.MissionId kind) => kind < MissionEnums.MissionId.None;
-
-    private static void Require(bool rule, string file, int row, string message)
-    {
-        if (!rule)
-        {
-            throw new GameDataException(file, row, message);
-        }
-    }
 }

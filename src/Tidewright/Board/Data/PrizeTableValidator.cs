@@ -1,6 +1,7 @@
 using Tidewright.Boosts.Bonus;
 using Tidewright.Boosts.Wheel;
 using Tidewright.Core;
+using static Tidewright.Board.Data.DataRules;
 
 namespace Tidewright.Board.Data;
 
@@ -107,12 +108,4 @@ internal static class PrizeTableValidator
 
     private static void RequirePicture(string file, int row, string? icon, HashSet<string> pictures) =>
         Require(!string.IsNullOrWhiteSpace(icon) && pictures.Contains(icon), file, row, $"the picture \"{icon}\" is not one of the reward or box pictures ({GameData.RewardIconsFile}, {GameData.BoxesFile})");
-
-    private static void Require(bool rule, string file, int row, string message)
-    {
-        if (!rule)
-        {
-            throw new GameDataException(file, row, message);
-        }
-    }
 }

@@ -25,8 +25,8 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
     private const float CardWidth = 900f;
     private static readonly Vector2 FreeBesideGems = new(60f, 760f);
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
+    private static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
 
     private readonly Action<object?> _onRefreshLanguage;
     private Panel _root = null!;

@@ -7,8 +7,8 @@ public static class ShopPalette
 {
     public static readonly Color Card = Color.FromBytes(16, 28, 48);
     public static readonly Color Screen = Color.FromBytes(10, 30, 52);
-    public static readonly Color Ink = Color.FromBytes(250, 246, 235);
-    public static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    public static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
+    public static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
     public static readonly Color Buy = Color.FromBytes(70, 170, 90);
     public static readonly Color Free = Color.FromBytes(235, 150, 40);
     public static readonly Color Gems = Color.FromBytes(80, 120, 220);

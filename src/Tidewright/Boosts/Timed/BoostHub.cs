@@ -17,7 +17,7 @@ public abstract class BoostHub<T> : Singleton<T>
     public const float Width = 180f;
     public const float Height = 120f;
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
     private static readonly Color Back = Color.FromBytes(16, 28, 48, 235);
     private static readonly Color Running = Color.FromBytes(40, 120, 70, 240);
 

@@ -21,7 +21,7 @@ public abstract class BoostWindow<T> : WindowPanel<T>, IBoostWindow
     public const string FreeKey = "Free";
     public const string DescriptionKey = "Add another {0} seconds";
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
     private static readonly Color FreeColour = Color.FromBytes(70, 170, 90);
     private static readonly Color GemColour = Color.FromBytes(120, 80, 200);
     private static readonly Color CloseColour = Color.FromBytes(200, 70, 60);

@@ -40,8 +40,8 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
     private const float TopBarHeight = 170f;
     private const float FlightSeconds = 0.7f;
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
+    private static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
     private static readonly Color FreeColour = Color.FromBytes(70, 170, 90);
     private static readonly Color GemColour = Color.FromBytes(120, 80, 200);
     private static readonly Color CloseColour = Color.FromBytes(200, 70, 60);

@@ -15,8 +15,8 @@ namespace Tidewright.Store.Diamonds;
 /// </summary>
 public sealed class DiamondItemView
 {
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
+    private static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
 
     public DiamondItemView(IAPData data, Widget parent, string name, Vector2 position, Vector2 size, Color colour, Color badgeColour)
     {

@@ -40,8 +40,8 @@ public sealed class UIDiamondManager : WindowPanel<UIDiamondManager>
     public const string MinuteKey = "{0} MINUTE";
     public const string HourKey = "{0} HOUR";
 
-    private static readonly Color Ink = Color.FromBytes(250, 246, 235);
-    private static readonly Color Gold = Color.FromBytes(255, 214, 80);
+    private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
+    private static readonly Color Gold = Tidewright.Ui.GamePalette.Gold;
     private static readonly Color Faded = Color.FromBytes(170, 180, 200);
     private static readonly Color BlockColour = Color.FromBytes(34, 58, 96);
     private static readonly Color BuyColour = Color.FromBytes(70, 170, 90);
