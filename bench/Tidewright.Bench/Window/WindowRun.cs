@@ -42,9 +42,10 @@ public static class WindowRun
         var save = Path.Combine(workFolder, "window-save");
         HeadlessStartup.WriteLateGameSave(save);
 
-        // The first start paints the art and leaves its cache in the data folder; every later
-        // start (the ones timed below) reads it, as a player's starts after the first do.
-        var first = RunProbe(display, save, workFolder, -1, StartupFrames + 40, keepArtCacheIn: save);
+        // The first start paints the art and leaves its cache in the data folder (with the list of
+        // the code it compiled); every later start (the ones timed below) reads them, as a player's
+        // starts after the first do.
+        var first = RunProbe(display, save, workFolder, -1, StartupFrames + 40, keepStartFilesIn: save);
         var firstInteractive = first.MillisecondsTo(WindowProbe.InteractiveMarker);
         if (first.ExitCode != 0 || double.IsNaN(firstInteractive))
         {
@@ -59,7 +60,8 @@ public static class WindowRun
         var renderer = "unknown";
         for (var i = 0; i < StartupRuns; i++)
         {
-            var child = RunProbe(display, save, workFolder, i, StartupFrames + 40);
+            // Each start leaves its list of compiled code for the next, as a player's starts do.
+            var child = RunProbe(display, save, workFolder, i, StartupFrames + 40, keepStartFilesIn: save);
             var toDrawn = child.MillisecondsTo(WindowProbe.FirstDrawnMarker);
             var toInteractive = child.MillisecondsTo(WindowProbe.InteractiveMarker);
             if (child.ExitCode != 0 || double.IsNaN(toDrawn) || double.IsNaN(toInteractive))
@@ -153,7 +155,7 @@ public static class WindowRun
             + " MB and mapped files " + ResultTable.Format(Field(memory, "files") / 1024) + " MB, mostly the runtime's and Mesa's libraries; managed heap " + ResultTable.Format(Field(memory, "managed") / 1024) + " MB)");
     }
 
-    private static ChildProcess RunProbe(VirtualDisplay display, string save, string workFolder, int run, int frames, bool alternate = false, int memoryAtFrame = 0, string? keepArtCacheIn = null, TimeSpan? timeout = null)
+    private static ChildProcess RunProbe(VirtualDisplay display, string save, string workFolder, int run, int frames, bool alternate = false, int memoryAtFrame = 0, string? keepStartFilesIn = null, TimeSpan? timeout = null)
     {
         var folder = Path.Combine(workFolder, "window-run-" + run.ToString(CultureInfo.InvariantCulture));
         HeadlessStartup.CopyFolder(save, folder);
@@ -162,10 +164,17 @@ public static class WindowRun
             "--alternate", alternate ? "yes" : "no", "--memory-at", memoryAtFrame.ToString(CultureInfo.InvariantCulture));
         start.Environment["DISPLAY"] = display.Name;
         var child = ChildProcess.Run(start, timeout ?? TimeSpan.FromMinutes(3));
-        var cache = Path.Combine(folder, Desktop.Art.ArtCache.FileName);
-        if (keepArtCacheIn is not null && File.Exists(cache))
+        if (keepStartFilesIn is not null)
         {
-            File.Copy(cache, Path.Combine(keepArtCacheIn, Desktop.Art.ArtCache.FileName), overwrite: true);
+            // What a first start leaves for the next: the painted art and the list of the code it compiled.
+            foreach (var name in new[] { Desktop.Art.ArtCache.FileName, StartupJitProfile.FileName })
+            {
+                var kept = Path.Combine(folder, name);
+                if (File.Exists(kept))
+                {
+                    File.Copy(kept, Path.Combine(keepStartFilesIn, name), overwrite: true);
+                }
+            }
         }
 
         Directory.Delete(folder, recursive: true);

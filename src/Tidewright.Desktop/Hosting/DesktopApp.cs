@@ -80,6 +80,9 @@ public sealed class DesktopApp
             SaveFileCheck.AttachLog(log, Path.Combine(dataDirectory, LogFileName), Console.Error);
         }
 
+        // From here the code the last run compiled is compiled ahead on a background thread.
+        StartupJitProfile.Start(dataDirectory, log);
+
         // The window is one run of the game: its services are set before anything reads them.
         RunContext.Begin(new PlatformServices
         {
