@@ -97,26 +97,28 @@ public sealed class DesktopApp
         using var quitSignals = QuitSignals.Listen(log);
         _quitSignals = quitSignals;
 
-        // The game's files are checked on a worker while the window opens, hidden: it is shown
-        // only once the files and the save have passed, so a game that cannot start shows none.
+        // The game's files are checked, and then the save opened, on a worker while the window
+        // opens, hidden: it is shown only once the files and the save have passed, so a game that
+        // cannot start shows none.
         var hasDisplay = HasDisplay();
-        var checkingData = hasDisplay ? Task.Run(_loadGameData) : null;
         var assets = GameServices.AssetsDirectory;
+        var opening = hasDisplay ? Task.Run(() => OpenFiles(dataDirectory, assets, log)) : null;
         var preparingFont = hasDisplay ? Task.Run(() => GameFont.Prepare(assets)) : null;
         if (hasDisplay)
         {
             OpenHiddenWindow();
         }
 
-        if (!GameDataCheck.Passes(checkingData is null ? _loadGameData : () => checkingData.GetAwaiter().GetResult(), log, Console.Error))
+        StartupFiles? files = null;
+        if (!GameDataCheck.Passes(opening is null ? _loadGameData : () => (files = opening.GetAwaiter().GetResult()).Data, log, Console.Error))
         {
             CloseUnshownWindow(hasDisplay);
             return GameDataCheck.BrokenDataExitCode;
         }
 
-        // The backend opens on a worker while the save is opened and the window set up.
-        var openingBackend = hasDisplay ? BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System) : null;
-        using var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem);
+        var openingBackend = files?.Backend;
+        var saveProblem = files?.SaveProblem ?? string.Empty;
+        using var save = files is null ? SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out saveProblem) : files.Save;
         if (save is null)
         {
             openingBackend?.Finish(log).Dispose();
@@ -181,6 +183,21 @@ public sealed class DesktopApp
 
         log.Info("APPLICATION - closed after " + frames + " frames");
         return 0;
+    }
+
+    /// <summary>What the worker opened beside the window: the checked tables, the backend (still opening) and the save, or why the save cannot be used.</summary>
+    private sealed record StartupFiles(GameData Data, BackendOpening Backend, Save.SqliteSettingsStore? Save, string SaveProblem);
+
+    /// <summary>
+    /// On the worker: the game's files first (broken tables throw, and nothing else is opened);
+    /// then the backend starts opening on a worker of its own, and the save opens here.
+    /// </summary>
+    private StartupFiles OpenFiles(string dataDirectory, string assets, DiagnosticLog log)
+    {
+        var data = _loadGameData();
+        var backend = BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System);
+        var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var problem);
+        return new StartupFiles(data, backend, save, problem);
     }
 
     private void OpenHiddenWindow()

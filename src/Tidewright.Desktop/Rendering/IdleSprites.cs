@@ -1,30 +1,42 @@
 namespace Tidewright.Desktop.Rendering;
 
 /// <summary>
-/// The large sprites the art cache can give again (the loading cover, the water the background
-/// is baked from), and the frame each was last drawn in. One not drawn for
-/// <see cref="IdleFrames"/> frames is let go: in the software renderer an uploaded picture costs
-/// about three times its pixels, and these are drawn on a few frames only (the cover until the
-/// board is ready, the water when the background is baked). A sprite let go is read from the
-/// cache again the next time it is drawn. Marking and checking allocate nothing.
+/// The sprites the art cache can give again, and the frame each was last drawn in. In the software
+/// renderer an uploaded picture costs about three times its pixels, and most pictures are shown for
+/// a while only: the loading cover until the board is ready, the water and the quay when the
+/// background is baked, a boat and its ghost while boats of that level are on the board (a player
+/// merging upward leaves level after level behind). A large picture not drawn for
+/// <see cref="LargeIdleFrames"/> frames, or any other for <see cref="IdleFrames"/>, is let go and
+/// read from the cache again the next time it is drawn. Marking and checking allocate nothing.
 /// </summary>
 public sealed class IdleSprites
 {
     /// <summary>A second at 60 frames per second: before the host gives start-up's freed memory back (its frame 120).</summary>
-    public const int IdleFrames = 60;
+    public const int LargeIdleFrames = 60;
 
-    /// <summary>Sprites with at least this many bytes of pixels (all their smaller copies included) are tracked.</summary>
+    /// <summary>
+    /// Ten seconds: long enough that a boat dragged across the board, or a panel opened and closed
+    /// again, is still there when next drawn; short enough that the levels left behind go.
+    /// </summary>
+    public const int IdleFrames = 600;
+
+    /// <summary>Sprites with at least this many bytes of pixels (all their smaller copies included) go after <see cref="LargeIdleFrames"/>.</summary>
     public const int LargeBytes = 1024 * 1024;
 
     private readonly List<string> _names = new();
     private readonly List<long> _lastDrawn = new();
+    private readonly List<int> _idleFrames = new();
     private readonly List<bool> _held = new();
     private long _frame;
 
-    public static bool IsLarge(long pixelBytes) => pixelBytes >= LargeBytes;
+    /// <summary>How many frames undrawn a picture of <paramref name="pixelBytes"/> is kept.</summary>
+    public static int IdleFramesFor(long pixelBytes) => pixelBytes >= LargeBytes ? LargeIdleFrames : IdleFrames;
 
-    /// <summary>Starts tracking <paramref name="name"/> (again, after it was let go and read back); its slot, for <see cref="Drawn"/>.</summary>
-    public int Track(string name)
+    /// <summary>
+    /// Starts tracking <paramref name="name"/>, a picture of <paramref name="pixelBytes"/> (again,
+    /// after it was let go and read back); its slot, for <see cref="Drawn"/>.
+    /// </summary>
+    public int Track(string name, long pixelBytes)
     {
         var slot = _names.IndexOf(name);
         if (slot < 0)
@@ -32,6 +44,7 @@ public sealed class IdleSprites
             slot = _names.Count;
             _names.Add(name);
             _lastDrawn.Add(_frame);
+            _idleFrames.Add(IdleFramesFor(pixelBytes));
             _held.Add(true);
             return slot;
         }
@@ -49,7 +62,7 @@ public sealed class IdleSprites
         _frame++;
         for (var i = 0; i < _names.Count; i++)
         {
-            if (_held[i] && _frame - _lastDrawn[i] > IdleFrames)
+            if (_held[i] && _frame - _lastDrawn[i] > _idleFrames[i])
             {
                 _held[i] = false;
                 return _names[i];

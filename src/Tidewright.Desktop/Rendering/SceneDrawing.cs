@@ -55,7 +55,7 @@ public sealed class SceneDrawing : IDisposable
         _liveFrom = _background.Prepare(scene.Camera, _drawn, area, _world);
     }
 
-    /// <summary>After the frame is presented: large sprites not drawn for a while are let go (<see cref="IdleSprites"/>).</summary>
+    /// <summary>After the frame is presented: sprites from the art cache not drawn for a while are let go (<see cref="IdleSprites"/>).</summary>
     public void EndFrame() => _sprites.EndFrame();
 
     /// <summary>Puts the prepared frame into the window's area; between BeginDrawing and EndDrawing.</summary>

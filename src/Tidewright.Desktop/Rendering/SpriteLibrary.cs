@@ -13,7 +13,8 @@ public readonly record struct SpriteTexture(Texture2D Texture, int SliceBorder, 
 /// <summary>
 /// Maps sprite names to textures. Sprites painted at start are uploaded at once; sprites kept in
 /// the art cache are read from it and uploaded the first time they are asked for (a sprite found
-/// damaged there is painted instead, and the cache is deleted so the next start writes it anew);
+/// damaged there is painted instead, and the cache is deleted so the next start writes it anew),
+/// and let go again once they have not been drawn for a while (<see cref="IdleSprites"/>);
 /// a boat level beyond those is painted the first time it is asked for; any other unknown name
 /// draws as a magenta square and is logged once, so a missing sprite is seen, never silent.
 /// Lookups of uploaded sprites do not allocate.
@@ -47,8 +48,8 @@ public sealed class SpriteLibrary : IDisposable
     public int Count => _sprites.Count;
 
     /// <summary>
-    /// After each drawn frame: a large sprite from the cache that has not been drawn for a while
-    /// is let go (at most one a frame); it is read from the cache again when next drawn.
+    /// After each drawn frame: a sprite from the cache that has not been drawn for a while is let
+    /// go (at most one a frame); it is read from the cache again when next drawn.
     /// </summary>
     public void EndFrame()
     {
@@ -173,12 +174,9 @@ public sealed class SpriteLibrary : IDisposable
 
         if (_cache.TryRead(name, out var pixels, out var damaged))
         {
-            sprite = Add(pixels);
-            if (IdleSprites.IsLarge(pixels.Pixels.Length))
-            {
-                sprite = sprite with { IdleSlot = _idle.Track(name) };
-                _sprites[name] = sprite;
-            }
+            // The cache can give it again: it is let go once it has not been drawn for a while.
+            sprite = Add(pixels) with { IdleSlot = _idle.Track(name, pixels.Pixels.Length) };
+            _sprites[name] = sprite;
 
             return true;
         }

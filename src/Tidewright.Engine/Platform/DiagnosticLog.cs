@@ -7,7 +7,10 @@ namespace Tidewright.Platform;
 /// The game's diagnostic log: plain text lines, kept in memory (tests read them) and, when a
 /// file is given, appended to it as they are written. The file is bounded: once it passes its
 /// size limit it is renamed to "name.1" (replacing an older one) and a new file is begun, so a
-/// game left running for weeks keeps at most twice the limit on disk.
+/// game left running for weeks keeps at most twice the limit on disk. Lines may be written from
+/// more than one thread (start-up opens the save on a worker while the window opens): each line is
+/// written whole, under a lock that costs a frame nothing when, as always after start-up, only the
+/// main thread writes.
 /// </summary>
 public sealed class DiagnosticLog : IDisposable
 {
@@ -25,6 +28,7 @@ public sealed class DiagnosticLog : IDisposable
     private long _fileBytes;
     private char[] _lineBuffer = new char[256];
     private DiagnosticLog? _forward;
+    private readonly Lock _gate = new();
 
     // The kept lines get their full room at once: a list that doubles as a long session logs its laps
     // would cost a frame now and then a new array of up to 128 KB.
@@ -34,24 +38,28 @@ public sealed class DiagnosticLog : IDisposable
         _lines = new List<string>(maxLinesKept);
     }
 
+    /// <summary>The lines kept so far; read it when no worker is writing.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>Also appends every line to this file (created if missing), rotating it past <paramref name="maxFileBytes"/>.</summary>
     public void AttachFile(string path, long maxFileBytes = DefaultMaxFileBytes)
     {
-        _file?.Dispose();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        lock (_gate)
         {
-            Directory.CreateDirectory(dir);
-        }
+            _file?.Dispose();
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
 
-        _filePath = path;
-        _maxFileBytes = Math.Max(1, maxFileBytes);
-        OpenFile();
-        if (_fileBytes >= _maxFileBytes)
-        {
-            Rotate();
+            _filePath = path;
+            _maxFileBytes = Math.Max(1, maxFileBytes);
+            OpenFile();
+            if (_fileBytes >= _maxFileBytes)
+            {
+                Rotate();
+            }
         }
     }
 
@@ -76,42 +84,57 @@ public sealed class DiagnosticLog : IDisposable
     public void Error(string line) => Write("ERROR: " + line);
 
     /// <summary>
-    /// Writes the lines kept so far into <paramref name="target"/>, and every later line as well.
-    /// A log is not to be written from two threads at once: work done on a worker writes to a log
-    /// of its own, which the main thread hands over once the work is done, so the lines reach the
-    /// run's log in their order and from then on go there directly.
+    /// Writes the lines kept so far into <paramref name="target"/>, and every later line as well:
+    /// work that runs long on a worker (opening the backend) keeps its lines together in a log of
+    /// its own, handed over once the work is done, so they reach the run's log in their order and
+    /// from then on go there directly.
     /// </summary>
     public void ForwardTo(DiagnosticLog target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        foreach (var line in _lines)
+        lock (_gate)
         {
-            target.Write(line);
-        }
+            foreach (var line in _lines)
+            {
+                target.Write(line);
+            }
 
-        _lines.Clear();
-        _forward = target;
+            _lines.Clear();
+            _forward = target;
+        }
     }
 
     public bool Contains(string fragment)
     {
-        foreach (var line in _lines)
+        lock (_gate)
         {
-            if (line.Contains(fragment, StringComparison.Ordinal))
+            foreach (var line in _lines)
             {
-                return true;
+                if (line.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
             }
-        }
 
-        return false;
+            return false;
+        }
     }
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _lines.Clear();
+        }
+    }
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     /// <summary>
@@ -133,6 +156,14 @@ public sealed class DiagnosticLog : IDisposable
     }
 
     private void Write(string line)
+    {
+        lock (_gate)
+        {
+            WriteLocked(line);
+        }
+    }
+
+    private void WriteLocked(string line)
     {
         if (_forward is not null)
         {

@@ -113,4 +113,62 @@ public class DiagnosticLogTests
         Assert.Equal(["APPLICATION - start", "BACKEND - opened", "ERROR: BACKEND - a refusal", "WARNING: BACKEND - later"], run.Lines);
         Assert.Empty(worker.Lines);
     }
+
+    [Fact]
+    public void Lines_written_from_a_worker_and_the_main_thread_at_once_all_arrive_whole()
+    {
+        // Start-up opens the save on a worker while the main thread opens the window; both log.
+        var path = Path.Combine(Path.GetTempPath(), "tidewright-log-" + Guid.NewGuid().ToString("N") + ".log");
+        const int perThread = 5000;
+        try
+        {
+            using (var log = new DiagnosticLog(maxLinesKept: 4 * perThread))
+            {
+                log.AttachFile(path);
+                using var go = new ManualResetEventSlim();
+                var worker = new Thread(() =>
+                {
+                    go.Wait();
+                    for (var i = 0; i < perThread; i++)
+                    {
+                        log.Info("SAVE - worker line " + i);
+                    }
+                });
+                worker.Start();
+                go.Set();
+                for (var i = 0; i < perThread; i++)
+                {
+                    log.Warning("WINDOW - main line " + i);
+                }
+
+                worker.Join();
+                Assert.Equal(2 * perThread, log.Lines.Count);
+            }
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(2 * perThread, lines.Length);
+            var worker0 = 0;
+            var main0 = 0;
+            foreach (var line in lines)
+            {
+                // Each line is one stamp and one message: none cut into or run together with another.
+                var message = line[24..];
+                if (message.StartsWith("SAVE - worker line ", StringComparison.Ordinal))
+                {
+                    Assert.Equal("SAVE - worker line " + worker0++, message);
+                }
+                else
+                {
+                    Assert.Equal("WARNING: WINDOW - main line " + main0++, message);
+                }
+            }
+
+            Assert.Equal(perThread, worker0);
+            Assert.Equal(perThread, main0);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
