@@ -97,46 +97,33 @@ public sealed class DesktopApp
         using var quitSignals = QuitSignals.Listen(log);
         _quitSignals = quitSignals;
 
-        // The game's files are checked, and then the save opened, on a worker while the window
-        // opens, hidden: it is shown only once the files and the save have passed, so a game that
-        // cannot start shows none.
         var hasDisplay = HasDisplay();
         var assets = GameServices.AssetsDirectory;
-        var opening = hasDisplay ? Task.Run(() => OpenFiles(dataDirectory, assets, log)) : null;
-        var preparingFont = hasDisplay ? Task.Run(() => GameFont.Prepare(assets)) : null;
-        if (hasDisplay)
+        if (!hasDisplay)
         {
-            OpenHiddenWindow();
+            return StartWithoutDisplay(dataDirectory, log);
         }
 
-        StartupFiles? files = null;
-        if (!GameDataCheck.Passes(opening is null ? _loadGameData : () => (files = opening.GetAwaiter().GetResult()).Data, log, Console.Error))
+        // The start's other work runs on workers while the window opens, hidden: it is shown only
+        // once the files and the save have passed, so a game that cannot start shows none.
+        var work = StartupWork.Begin(_loadGameData, _options.BackendUrl, dataDirectory, assets, log);
+        OpenHiddenWindow();
+        if (!GameDataCheck.Passes(work.Data, log, Console.Error))
         {
-            CloseUnshownWindow(hasDisplay);
+            work.Abandon(log);
+            Raylib.CloseWindow();
             return GameDataCheck.BrokenDataExitCode;
         }
 
-        var openingBackend = files?.Backend;
-        var saveProblem = files?.SaveProblem ?? string.Empty;
-        using var save = files is null ? SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out saveProblem) : files.Save;
-        if (save is null)
+        using var opened = work.Save();
+        if (opened.Store is not { } save)
         {
-            openingBackend?.Finish(log).Dispose();
-            CloseUnshownWindow(hasDisplay);
-            _showStartupProblem(saveProblem);
+            work.Abandon(log);
+            Raylib.CloseWindow();
+            _showStartupProblem(opened.Problem);
             return SaveFileCheck.UnusableSaveExitCode;
         }
 
-        if (!hasDisplay)
-        {
-            log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
-            Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
-            return 3;
-        }
-
-        // The art is read from its cache (or painted) on a worker too.
-        var started = Stopwatch.StartNew();
-        var loadingArt = Task.Run(() => StartupArt.Load(dataDirectory));
         using var network = new DesktopNetworkReachability();
         // --offline plays as a device without a connection, whatever the machine has.
         GameServices.Network = _options.Offline ? new SettableNetworkReachability(false) : network;
@@ -144,21 +131,20 @@ public sealed class DesktopApp
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _window.Restore(WindowPlacement.Load(save, log), _options, log);
 
-        var font = GameFont.Load(assets, preparingFont!.GetAwaiter().GetResult());
-        var sprites = UploadArt(loadingArt, started, log, out var art);
+        var font = GameFont.Load(assets, work.Font());
+        var sprites = UploadArt(work.Art, work.ArtTimer, log, out var art);
         ReturnFreedMemory();
         _cacheWrite = art.CacheWrite;
-        var audio = RaylibAudioPlayer.TryOpen();
+        var audio = work.Audio();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        using var backend = openingBackend!.Finish(log);
+        using var backend = work.Backend().Finish(log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         using var avatarDownloads = new Online.Leaderboards.HttpAvatarDownloader();
         Online.OnlineServices.Current.AvatarDownloader = _options.Offline ? null : avatarDownloads;
         Online.OnlineServices.Current.AvatarDecoder = new AvatarSprites(sprites);
         Store.AttributionServices.Current.Library = new Store.AttributionFile(dataDirectory);
         log.Info("APPLICATION - backend: " + backend.Description);
-        using var storeLedger = StoreLedger.Open(dataDirectory, log);
-        GameServices.Store = new LocalStoreService(storeLedger.Store, backend.OrderDesk);
+        GameServices.Store = new LocalStoreService(opened.Ledger!.Store, backend.OrderDesk);
         _drawing = new SceneDrawing(sprites, new WorldDrawer(sprites, font), new UiDrawer(sprites, font));
         int frames;
         try
@@ -185,19 +171,29 @@ public sealed class DesktopApp
         return 0;
     }
 
-    /// <summary>What the worker opened beside the window: the checked tables, the backend (still opening) and the save, or why the save cannot be used.</summary>
-    private sealed record StartupFiles(GameData Data, BackendOpening Backend, Save.SqliteSettingsStore? Save, string SaveProblem);
-
     /// <summary>
-    /// On the worker: the game's files first (broken tables throw, and nothing else is opened);
-    /// then the backend starts opening on a worker of its own, and the save opens here.
+    /// Without a display the game cannot open its window, but the files and the save are still
+    /// checked first, so a broken table or an unusable save is named as it would be with one.
     /// </summary>
-    private StartupFiles OpenFiles(string dataDirectory, string assets, DiagnosticLog log)
+    private int StartWithoutDisplay(string dataDirectory, DiagnosticLog log)
     {
-        var data = _loadGameData();
-        var backend = BackendOpening.Start(_options.BackendUrl, dataDirectory, assets, TimeProvider.System);
-        var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var problem);
-        return new StartupFiles(data, backend, save, problem);
+        if (!GameDataCheck.Passes(_loadGameData, log, Console.Error))
+        {
+            return GameDataCheck.BrokenDataExitCode;
+        }
+
+        using (var save = SaveFileCheck.TryOpen(dataDirectory, log, Console.Error, out var saveProblem))
+        {
+            if (save is null)
+            {
+                _showStartupProblem(saveProblem);
+                return SaveFileCheck.UnusableSaveExitCode;
+            }
+        }
+
+        log.Error("APPLICATION - no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
+        Console.Error.WriteLine("Tidewright needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. (Run it under xvfb-run for a virtual one.)");
+        return 3;
     }
 
     private void OpenHiddenWindow()
@@ -218,22 +214,14 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    private static void CloseUnshownWindow(bool opened)
-    {
-        if (opened)
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
     /// <summary>
     /// Uploads the art and lets go of its pixels. A method of its own, so that no slot of the
     /// caller's frame still points at them when they are collected.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static SpriteLibrary UploadArt(Task<StartupArt> loading, Stopwatch started, DiagnosticLog log, out StartupArt art)
+    private static SpriteLibrary UploadArt(Func<StartupArt> loading, Stopwatch started, DiagnosticLog log, out StartupArt art)
     {
-        art = loading.GetAwaiter().GetResult();
+        art = loading();
         var readyMs = started.ElapsedMilliseconds;
         var sprites = new SpriteLibrary(art.Sprites, art.Cache);
         art.Release();
