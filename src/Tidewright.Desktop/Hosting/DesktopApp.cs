@@ -106,6 +106,7 @@ public sealed class DesktopApp
 
         // The start's other work runs on workers while the window opens, hidden: it is shown only
         // once the files and the save have passed, so a game that cannot start shows none.
+        NativeHeapTrim.KeepLargeBlocksApart();
         var work = StartupWork.Begin(_loadGameData, _options.BackendUrl, dataDirectory, assets, log);
         OpenHiddenWindow();
         if (!GameDataCheck.Passes(work.Data, log, Console.Error))
@@ -137,7 +138,7 @@ public sealed class DesktopApp
         _cacheWrite = art.CacheWrite;
         var audio = work.Audio();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        using var backend = work.Backend().Finish(log);
+        using var backend = work.Backend(log);
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         using var avatarDownloads = new Online.Leaderboards.HttpAvatarDownloader();
         Online.OnlineServices.Current.AvatarDownloader = _options.Offline ? null : avatarDownloads;

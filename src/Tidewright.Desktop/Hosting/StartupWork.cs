@@ -11,16 +11,17 @@ namespace Tidewright.Desktop.Hosting;
 /// <summary>
 /// What a start does on workers while the main thread opens the (hidden) window, which takes about
 /// as long as the slowest of them and is needed by none: the game's files are checked and, beside
-/// them, the save and the store's file opened; the font's glyphs are packed. Once the files have
-/// passed, the backend starts opening; once the save has passed as well, the art cache's index is
-/// read (or, on a first start, the art painted) and the sound device opened and the sounds made, so
-/// a start that stops has opened no sound device and painted nothing. The main thread takes each
-/// result when it needs it; a start that stops closes what was opened.
+/// them, the save and the store's file opened, the backend opened (its database and first queries
+/// take longer than anything else here) and the font's glyphs packed. Once the files and the save
+/// have passed, the art cache's index is read (or, on a first start, the art painted) and the sound
+/// device opened and the sounds made, so a start that stops has opened no sound device and painted
+/// nothing. The main thread takes each result when it needs it; a start that stops closes what was
+/// opened.
 /// </summary>
 internal sealed class StartupWork
 {
     private readonly Task<GameData> _checking;
-    private readonly Task<BackendOpening> _backend;
+    private readonly BackendOpening _backend;
     private readonly Task<OpenedSave> _saving;
     private readonly Task<FontAtlas?> _font;
     private readonly Task<bool> _playable;
@@ -31,11 +32,7 @@ internal sealed class StartupWork
     {
         ArtTimer = Stopwatch.StartNew();
         _checking = Task.Run(loadGameData);
-        _backend = Task.Run(async () =>
-        {
-            await _checking.ConfigureAwait(false);
-            return BackendOpening.Start(backendUrl, dataDirectory, assets, TimeProvider.System);
-        });
+        _backend = BackendOpening.Start(backendUrl, dataDirectory, assets, TimeProvider.System);
         _saving = Task.Run(() => OpenSave(dataDirectory, log));
         _font = Task.Run(() => GameFont.Prepare(assets));
         _playable = Task.Run(async () =>
@@ -61,7 +58,8 @@ internal sealed class StartupWork
     /// <summary>The save, or null and why it cannot be used; with it the store's file.</summary>
     public OpenedSave Save() => _saving.GetAwaiter().GetResult();
 
-    public BackendOpening Backend() => _backend.GetAwaiter().GetResult();
+    /// <summary>The backend's connection, once open; its log lines so far go into <paramref name="log"/>, and all later ones.</summary>
+    public BackendConnection Backend(DiagnosticLog log) => _backend.Finish(log);
 
     public FontAtlas? Font() => _font.GetAwaiter().GetResult();
 
@@ -74,14 +72,7 @@ internal sealed class StartupWork
     /// <summary>A start that stops: what the workers opened is closed (the backend's lines reach <paramref name="log"/>).</summary>
     public void Abandon(DiagnosticLog log)
     {
-        try
-        {
-            _backend.GetAwaiter().GetResult().Finish(log).Dispose();
-        }
-        catch (GameDataException)
-        {
-            // Broken files: no backend was opened.
-        }
+        _backend.Finish(log).Dispose();
 
         Save().Dispose();
     }
