@@ -39,6 +39,32 @@ else
     fail "${check#FAIL: }"
 fi
 
+# Starts that stop, with a display: the start's workers (the save, the backend, the sound, the art)
+# run beside the window, and a stop closes what they opened and paints nothing.
+cp -r "$work/bin" "$work/broken"
+echo "{ broken" >"$work/broken/assets/data/levels.json"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet "$work/broken/Tidewright.Desktop.dll" --frames 30 --data-dir "$work/broken-data" >"$work/broken.log" 2>&1
+code=$?
+if [ "$code" -eq 4 ] && grep -q "levels.json" "$work/broken.log" && [ ! -e "$work/broken-data/art-cache.bin" ] \
+    && ! grep -q "AUDIO" "$work/broken-data/tidewright.log"; then
+    pass "broken tables stop the windowed start (exit 4, the file named), with no sound device opened and no art painted"
+else
+    grep -v '^ALSA lib' "$work/broken.log" | tail -10
+    fail "broken tables: exit $code (4 expected), or art or sound was opened for a start that stops"
+fi
+
+mkdir -p "$work/folder-save/save.db"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet "$work/bin/Tidewright.Desktop.dll" --frames 30 --data-dir "$work/folder-save" >"$work/folder-save.log" 2>&1
+code=$?
+if [ "$code" -eq 5 ] && grep -q "is a folder, not a file" "$work/folder-save.log" && [ ! -e "$work/folder-save/art-cache.bin" ]; then
+    pass "a folder in the save's place stops the windowed start (exit 5, the message shown), with no art painted"
+else
+    grep -v '^ALSA lib' "$work/folder-save.log" | tail -10
+    fail "a folder for save.db: exit $code (5 expected), or art was painted for a start that stops"
+fi
+
 if [ -n "${WINDOW_CHECK_KEEP:-}" ] && [ -f "$screenshot" ]; then
     cp "$screenshot" "$WINDOW_CHECK_KEEP"
     echo "Screenshot kept at $WINDOW_CHECK_KEEP"

@@ -72,9 +72,14 @@ internal sealed class StartupWork
     /// <summary>A start that stops: what the workers opened is closed (the backend's lines reach <paramref name="log"/>).</summary>
     public void Abandon(DiagnosticLog log)
     {
-        _backend.Finish(log).Dispose();
-
-        Save().Dispose();
+        try
+        {
+            _backend.Finish(log).Dispose();
+        }
+        finally
+        {
+            Save().Dispose();
+        }
     }
 
     private static OpenedSave OpenSave(string dataDirectory, DiagnosticLog log)
