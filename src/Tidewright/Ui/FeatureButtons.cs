@@ -18,6 +18,9 @@ public enum FeatureButton
     EquipmentLock,
     EnterTournament,
     VexelRewards,
+
+    /// <summary>The way back from a tournament to the harbour, in the tournament entry's place.</summary>
+    Harbour,
 }
 
 /// <summary>Which feature buttons the game screen shows, from the unlock flags, the player level and the tournament state.</summary>
@@ -38,6 +41,9 @@ public static class FeatureButtons
         // Inside the tournament their shared place holds the way back to the harbour instead.
         FeatureButton.EnterTournament => !isTournamentMode && IsEnterTournamentShown(isTournamentOpen),
         FeatureButton.VexelRewards => !isTournamentMode && PlayerData.Level >= GameConfig.TournamentUnlockLevel && !IsEnterTournamentShown(isTournamentOpen),
+        // The way back shows for as long as the player is in the tournament, whatever its state
+        // (a tournament that closes takes the player home by itself).
+        FeatureButton.Harbour => isTournamentMode,
         _ => false,
     };
 

@@ -6,8 +6,8 @@ namespace Tidewright.Ui;
 /// Where the game screen's feature buttons stand on the 1080 × 1920 canvas: two columns over the
 /// sail lane beside the docks, left and right, each button <see cref="ButtonSize"/>. One table, so
 /// a new feature's button never lands on another's and the layout can be retuned in one place.
-/// Buttons that are never shown together (the tournament entry and the partner rewards, the
-/// exchange and its locked sign) share a slot.
+/// Buttons that are never shown together (the tournament entry, the partner rewards and the way
+/// back from a tournament; the exchange and its locked sign) share a slot.
 /// </summary>
 public static class HudSlots
 {
@@ -26,6 +26,7 @@ public static class HudSlots
         FeatureButton.Leaderboard => Right(2),
         FeatureButton.EnterTournament => Right(3),
         FeatureButton.VexelRewards => Right(3),
+        FeatureButton.Harbour => Right(3),
         FeatureButton.Coca => Left(0),
         FeatureButton.EquipmentLock => Left(0),
         FeatureButton.TimeBoost => Left(1),

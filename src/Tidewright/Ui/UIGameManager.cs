@@ -38,6 +38,9 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     public const float TournamentExpandSeconds = 0.5f;
 
     private readonly Dictionary<FeatureButton, Widget> _featureButtons = new();
+
+    // The same buttons as widgets: showing the screen again leaves them to their rules.
+    private readonly HashSet<Widget> _featureWidgets = new();
     private readonly Action<object?> _onRefreshCoins;
     private readonly Action<object?> _onRefreshDiamonds;
     private readonly Action<object?> _onSetStateInteractUi;
@@ -197,7 +200,14 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     /// <summary>Adds a feature button whose visibility follows the unlock rules.</summary>
     public void RegisterFeatureButton(FeatureButton kind, Widget button)
     {
-        _featureButtons[kind] = button ?? throw new ArgumentNullException(nameof(button));
+        ArgumentNullException.ThrowIfNull(button);
+        if (_featureButtons.TryGetValue(kind, out var replaced))
+        {
+            _featureWidgets.Remove(replaced);
+        }
+
+        _featureButtons[kind] = button;
+        _featureWidgets.Add(button);
         UnlockFeatures();
     }
 
@@ -421,6 +431,10 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
     }
 
+    /// <summary>
+    /// Shows the screen again (the window that hid it closed): its parts, and the feature buttons
+    /// their rules allow; with <paramref name="enableTopHud"/> the top bar too.
+    /// </summary>
     public void EnableGameHub(bool enableTopHud)
     {
         _isHubHidden = false;
@@ -705,6 +719,12 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         }
     }
 
+    /// <summary>
+    /// Hides every part of the screen but the top bar, or shows them again. Showing leaves the
+    /// feature buttons alone: each follows its rule (<see cref="UnlockFeatures"/>, which runs
+    /// next), so a button its rule hides — the tournament's entry inside it, the way back in the
+    /// harbour — is never shown by a window's close.
+    /// </summary>
     private void SetVisibleExceptTopBar(bool visible)
     {
         // Indexed: a foreach over the read-only list would box its enumerator.
@@ -712,7 +732,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child != TopHud)
+            if (child != TopHud && !(visible && _featureWidgets.Contains(child)))
             {
                 child.Visible = visible;
             }

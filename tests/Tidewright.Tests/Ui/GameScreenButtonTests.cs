@@ -175,6 +175,9 @@ public class GameScreenButtonTests
         // It enters the tournament's own scene rather than opening a screen over this one, on an open
         // tournament of the backend: TournamentFlowTests press it there.
         covered.Add(FeatureButton.EnterTournament);
+
+        // The way back, inside the tournament, leaves its scene for the harbour's: HarbourButtonTests press it there.
+        covered.Add(FeatureButton.Harbour);
         var missing = UIGameManager.Instance!.FeatureButtonKinds.Where(kind => !covered.Contains(kind)).ToList();
         Assert.True(missing.Count == 0, "feature buttons without a row in " + nameof(GameScreenButtonTests) + ": " + string.Join(", ", missing));
     }

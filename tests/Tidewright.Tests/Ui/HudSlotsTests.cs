@@ -20,6 +20,8 @@ public class HudSlotsTests
     private static readonly (FeatureButton A, FeatureButton B)[] SharingPairs =
     [
         (FeatureButton.EnterTournament, FeatureButton.VexelRewards),
+        (FeatureButton.EnterTournament, FeatureButton.Harbour),
+        (FeatureButton.VexelRewards, FeatureButton.Harbour),
         (FeatureButton.Coca, FeatureButton.EquipmentLock),
     ];
 

@@ -156,6 +156,11 @@ public static class ScreenSetups
             // The last hour of the weekend's tournament, which a fresh backend opens at once.
             StartsAtUtc = new DateTime(2026, 6, 21, 17, 0, 0, DateTimeKind.Utc),
         },
+        new("tournament-after-lesson", SavedGames.Late, static shooter => TournamentAfterLesson(shooter))
+        {
+            Online = true,
+            StartsAtUtc = new DateTime(2026, 6, 21, 17, 0, 0, DateTimeKind.Utc),
+        },
         new("tournament-result", SavedGames.Late, static shooter => TournamentResult(shooter))
         {
             Online = true,
@@ -326,6 +331,26 @@ public static class ScreenSetups
         board.ClosePayoutPanel();
         shooter.Settle(0.5);
         shooter.Shoot("board");
+    }
+
+    /// <summary>
+    /// The game screen inside a tournament after a level-up there (its panel closed) and the
+    /// tournament's lesson said to its end: the way back to the harbour stands in the entry's place.
+    /// </summary>
+    private static void TournamentAfterLesson(ScreenShooter shooter)
+    {
+        var game = shooter.Game;
+        EnterTournament(shooter);
+        var levels = Board.Rewards.GameActionManager.Instance!;
+        levels.SetExp(Math.Max(1, Contains.ExpNeedReach - PlayerData.Exp));
+        shooter.Expect(StepUntil(game, static () => UILevelUpManager.Instance is { IsUIActive: true }, 5), "the level-up panel in the tournament");
+        game.Step(1);
+        Click(game, "LevelUpPanel/Card/Close");
+        game.Step(1);
+        new LessonWalker(shooter).WalkOne(TutorialEnums.TutorialId.HowToTournament);
+        shooter.Settle();
+        shooter.Expect(Online.Tournaments.TournamentManager.Instance!.HarbourButton!.IsVisibleInHierarchy, "the way back to the harbour after the lesson");
+        shooter.Shoot();
     }
 
     /// <summary>

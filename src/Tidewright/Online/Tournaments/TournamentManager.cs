@@ -87,13 +87,12 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         _enterButton.Clicked += _enter;
         screen.RegisterFeatureButton(FeatureButton.EnterTournament, _enterButton);
 
-        // In the tournament the entry's place takes the way back, which the harbour never shows. It
-        // sits in a holder of its own: the game screen shows all its children again when a window
-        // closes, and the holder keeps the button's own visibility under it.
-        var holder = hud.Add(new Panel("HarbourHolder") { Position = slot, Size = HudSlots.ButtonSize, BlocksPointer = false });
-        _harbourButton = SlotButton(holder, HarbourButtonName, Vector2.Zero, "ui/coin", Color.FromBytes(52, 92, 140), HarbourLabelKey, out _harbourLabel);
-        _harbourButton.Visible = false;
+        // In the tournament the entry's place takes the way back, which the harbour never shows: a
+        // feature button of its own, so the screen's one rule (in a tournament, and the screen
+        // shown) decides it on every path that shows or hides the screen.
+        _harbourButton = SlotButton(hud, HarbourButtonName, HudSlots.Of(FeatureButton.Harbour)!.Value, "ui/coin", Color.FromBytes(52, 92, 140), HarbourLabelKey, out _harbourLabel);
         _harbourButton.Clicked += _leave;
+        screen.RegisterFeatureButton(FeatureButton.Harbour, _harbourButton);
 
         _trail = Effect(TrailName, "fx/sparkle", 0.7f);
         _charge = Effect("TournamentCharge", "fx/burst", 1.2f);
@@ -252,13 +251,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             TournamentLessons.RegisterWith(tutorial);
         }
 
-        var inTournament = PlayerData.Instance?.IsTournamentMode() == true;
-        if (_harbourButton is not null)
-        {
-            _harbourButton.Visible = inTournament;
-        }
-
-        if (inTournament)
+        if (PlayerData.Instance?.IsTournamentMode() == true)
         {
             // The slot's own level decides its buttons, not the harbour's.
             GameScreenSignals.Current.PostFeatureUnlocks();

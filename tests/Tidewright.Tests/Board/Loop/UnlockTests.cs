@@ -140,6 +140,19 @@ public class UnlockTests
         PlayerData.ResetStatics();
     }
 
+    [Theory]
+    [InlineData(1, true, true, true)]
+    [InlineData(1, true, false, true)]
+    [InlineData(12, false, true, false)]
+    [InlineData(12, false, false, false)]
+    public void The_way_back_to_the_harbour_shows_exactly_while_the_player_is_in_a_tournament(int level, bool isTournamentMode, bool open, bool shown)
+    {
+        PlayerData.Level = level;
+
+        Assert.Equal(shown, FeatureButtons.IsShown(FeatureButton.Harbour, isTournamentMode, open));
+        PlayerData.ResetStatics();
+    }
+
     [Fact]
     public void The_leaderboard_button_always_shows_in_a_tournament()
     {
