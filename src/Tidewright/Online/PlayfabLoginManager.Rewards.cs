@@ -14,7 +14,6 @@ namespace Tidewright.Online;
 public sealed partial class PlayfabLoginManager
 {
     public const string CurrentStatisticVersionKey = "currentStatisticVersion";
-    public const string LastWinNumberKey = "lastWinNumber";
 
     /// <summary>The places beyond which the reset pays no cash prize (0-based position).</summary>
     public const int PaidPositions = 100;
@@ -47,15 +46,14 @@ public sealed partial class PlayfabLoginManager
             yield break;
         }
 
-        var won = settings.GetInt(LastWinNumberKey, 0);
-        var tier = PlayfabDataStore.userDataDict.TryGetValue(PlayfabApiCalls.LastWinKey, out var text)
-            && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0;
-        if (tier is < 1 or > 6 || tier == won)
+        var won = settings.GetInt(PlayfabApiCalls.LastWinNumberKey, 0);
+        var tier = PlayfabApiCalls.LastWinTier();
+        if (tier == 0 || tier == won)
         {
             yield break;
         }
 
-        settings.SetInt(LastWinNumberKey, tier);
+        settings.SetInt(PlayfabApiCalls.LastWinNumberKey, tier);
         var prizeKey = "tier" + tier.ToString(CultureInfo.InvariantCulture) + "_win";
         if (settings.GetString(prizeKey, "False") == "True")
         {

@@ -429,9 +429,7 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     }
 
     /// <summary>The last reset placed the player in a paid tier and the prize waits to be claimed through the partner.</summary>
-    private static bool HasCashPrizeToClaim() =>
-        PlayfabDataStore.userDataDict.TryGetValue(PlayfabApiCalls.LastWinKey, out var tier)
-        && int.TryParse(tier, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number is >= 1 and <= 6;
+    private static bool HasCashPrizeToClaim() => PlayfabApiCalls.LastWinTier() > 0;
 
     private IEnumerator CountDown()
     {
