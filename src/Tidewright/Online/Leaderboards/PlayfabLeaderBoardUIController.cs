@@ -267,13 +267,11 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     public static void AppendCountdown(StringFast builder, double seconds)
     {
         var whole = (long)Math.Max(0, Math.Floor(seconds));
-        AppendTwo(builder, whole / 86_400).Append(':');
-        AppendTwo(builder, whole / 3_600 % 24).Append(':');
-        AppendTwo(builder, whole / 60 % 60).Append(':');
-        AppendTwo(builder, whole % 60);
+        CountdownText.AppendTwoDigits(builder, whole / 86_400).Append(':');
+        CountdownText.AppendTwoDigits(builder, whole / 3_600 % 24).Append(':');
+        CountdownText.AppendTwoDigits(builder, whole / 60 % 60).Append(':');
+        CountdownText.AppendTwoDigits(builder, whole % 60);
     }
-
-    private static StringFast AppendTwo(StringFast builder, long value) => builder.AppendFormatted(value, "00", CultureInfo.InvariantCulture);
 
     /// <summary>The claim button: opens the partner's cash-out app.</summary>
     public void ClaimLeaderBoardReward()
