@@ -33,7 +33,7 @@ public sealed partial class PlayfabLoginManager
 
         settings.SetInt(CurrentStatisticVersionKey, current);
         var closed = new ClosedPlace();
-        yield return closed.Read(Api, current - 1);
+        yield return closed.Read(current - 1);
         if (closed.Position is not { } position)
         {
             GameServices.Log.Info(PlayfabApiCalls.LogTag + "no place on the leaderboard version " + (current - 1).ToString(CultureInfo.InvariantCulture) + "; no reset prompt");
@@ -72,7 +72,7 @@ public sealed partial class PlayfabLoginManager
     {
         public int? Position { get; private set; }
 
-        public IEnumerator Read(PlayfabApiCalls api, int version)
+        public IEnumerator Read(int version)
         {
             if (version < 0 || PlayfabApiCalls.Backend is not { } client)
             {
