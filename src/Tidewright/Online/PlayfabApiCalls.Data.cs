@@ -178,7 +178,7 @@ public sealed partial class PlayfabApiCalls
         {
             StatisticName = statisticName,
             MaxResultsCount = 1,
-            ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowAvatarUrl = true },
+            ProfileConstraints = NamesAndAvatars(),
         };
         client.GetLeaderboardAroundPlayer(request, result =>
         {
