@@ -305,7 +305,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     public void OpenTicketsConfirmedPanel(int entered)
     {
         var text = string.Format(CultureInfo.CurrentCulture, (entered == 1 ? "Text_drawing_entered_one" : "Text_drawing_entered_many").Localize(), entered);
-        FillLines(_confirmLines, text);
+        TextLines.Fill(_confirmLines, text);
         ticketEntryConfirmPanel.Visible = true;
     }
 
@@ -552,15 +552,6 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         return layer;
     }
 
-    private static void FillLines(Text[] lines, string text)
-    {
-        var parts = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            lines[i].Content = i < parts.Length ? parts[i] : string.Empty;
-        }
-    }
-
     private static string Number(int value) => value.ToString(CultureInfo.CurrentCulture);
 
     private void RefreshTexts()
@@ -579,7 +570,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         _waitingText.Content = "Text_label_drawing_wait".Localize();
         _confirmOkLabel.Content = "Text_label_close".Localize();
         _infoOkLabel.Content = "Text_label_close".Localize();
-        FillLines(_infoLines, "Text_description_drawing_info".Localize());
+        TextLines.Fill(_infoLines, "Text_description_drawing_info".Localize());
         enterTicketsText.Content = PlayfabDataStore.isFreeDrawingWin ? YouHaveWonText.Localize() : "Text_label_drawing_enter".Localize();
     }
 }
