@@ -34,14 +34,8 @@ public sealed class SignedInAllocationTests
     public void The_open_free_drawing_s_countdown_ticks_without_allocating()
     {
         using var online = SignedIn();
+        FreeDrawingTests.Open(online);
         var panel = PlayfabFreeDrawingUIController.Instance!;
-        Assert.True(online.Game.Click(panel.OpenButton.Path));
-        if (panel.infoPanel.Visible)
-        {
-            Assert.True(online.Game.Click(PlayfabFreeDrawingUIController.PanelName + "/Info/Card/Ok"));
-        }
-
-        Assert.True(online.StepUntil(() => !panel.IsRefreshing, 5));
         Assert.True(panel.isTimerReady);
         online.Game.Step(2);
         var shown = panel.timerText.Content;
