@@ -317,7 +317,7 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         var glow = chip.Add(new Image("Glow", "fx/glow") { Position = new Vector2(-14f, -14f), Size = new Vector2(ChipSize.Y + 28f, ChipSize.Y + 28f), Visible = false, BlocksPointer = false });
         _particles[Slot(particle)] = glow;
         chip.Add(new Image("Icon", sprite) { Position = new Vector2(6f, 6f), Size = new Vector2(ChipSize.Y - 12f, ChipSize.Y - 12f), BlocksPointer = false });
-        text = chip.Add(new Text("Text") { Position = new Vector2(ChipSize.Y, 0f), Size = new Vector2(ChipSize.X - ChipSize.Y - 8f, ChipSize.Y), FontSize = 40f, Alignment = TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
+        text = chip.Add(new Text("Text") { Position = new Vector2(ChipSize.Y, 0f), Size = new Vector2(ChipSize.X - ChipSize.Y - 8f, ChipSize.Y), FontSize = 40f, Alignment = TextAlignment.Left, Color = Tidewright.Ui.GamePalette.Gold });
         return chip;
     }
 }
