@@ -87,3 +87,17 @@ row = sqlite3.connect(sys.argv[1]).execute("SELECT value FROM settings WHERE key
 print(row[0] if row else 0)
 PY
 }
+
+# Runs a command on a virtual X display within "$1" seconds and returns the command's own exit
+# code: xvfb-run's may be its own (it exits 5, as a save the game refuses does, when it cannot
+# clean up its temporary folder on a busy machine). 124 when the time ran out.
+in_display() {
+    local seconds="$1" code_file code run
+    shift
+    code_file="$(mktemp)"
+    timeout "$seconds" xvfb-run -a -s "-screen 0 1280x1024x24" sh -c '"$@"; echo $? >"$0"' "$code_file" "$@"
+    run=$?
+    code="$(cat "$code_file" 2>/dev/null)"
+    rm -f "$code_file"
+    return "${code:-$run}"
+}
