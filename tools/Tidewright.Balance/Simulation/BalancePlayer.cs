@@ -177,24 +177,15 @@ public sealed class BalancePlayer
         if (tutorial is not null)
         {
             var layer = tutorial.Layer;
-            if (layer.IsBoardShowing && _game.Click(TutorialLayer.MessageBoardPath))
+            // A board whose tap does not land yet leaves the hands their turn.
+            if (layer.IsBoardShowing && LessonMoves.Make(_game, layer, LessonMove.Message))
             {
                 return true;
             }
 
-            if (layer.IsPressingHand)
+            if (layer.IsPressingHand || layer.IsHandShowing)
             {
-                _game.Host.PointerDown(layer.HandTarget);
-                _game.StepFrames(1);
-                _game.Host.PointerUp();
-                _game.StepFrames(1);
-                return true;
-            }
-
-            if (layer.IsHandShowing)
-            {
-                var camera = _game.Scene.Camera;
-                _game.Drag(camera.ScreenToWorld(layer.HandStart), camera.ScreenToWorld(layer.HandTarget));
+                LessonMoves.Make(_game, layer, layer.IsPressingHand ? LessonMove.Hand : LessonMove.Drag);
                 return true;
             }
 
