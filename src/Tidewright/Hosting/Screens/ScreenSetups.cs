@@ -58,20 +58,11 @@ public static class ScreenSetups
         // The windows.
         ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
         ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
-        ScreenSetup.One("shop-equipment-locked", SavedGames.Early, static game =>
-        {
-            Press(game, FeatureButton.Shop);
-            Click(game, UIShopManager.RootName + "/TabOther");
-        }, static () => ShopManager.Instance!.IsShopOpen),
-        ScreenSetup.One("shop-equipment", static () => EquipmentAt(SavedGames.Late, EquipmentEnums.AbilityId.IncreaseCapacity, 10), static game =>
-        {
-            Press(game, FeatureButton.Shop);
-            Click(game, UIShopManager.RootName + "/TabOther");
-        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment-locked", SavedGames.Early, OpenEquipmentTab, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment", static () => EquipmentAt(SavedGames.Late, EquipmentEnums.AbilityId.IncreaseCapacity, 10), OpenEquipmentTab, static () => ShopManager.Instance!.IsShopOpen),
         ScreenSetup.One("equipment-confirmation", SavedGames.Late, static game =>
         {
-            Press(game, FeatureButton.Shop);
-            Click(game, UIShopManager.RootName + "/TabOther");
+            OpenEquipmentTab(game);
             Click(game, UIShopManager.Instance!._OtherViews[0].BuyButton.Path);
         }, static () => Boosts.Equipment.UIEquipmentManager.Instance!.IsConfirmationOpen),
         ScreenSetup.One("shop-all-boats", SavedGames.Top, static game =>
@@ -267,6 +258,13 @@ public static class ScreenSetups
         Click(game, widget.Path);
     }
 
+    /// <summary>Opens the shop on its second tab, the equipment.</summary>
+    private static void OpenEquipmentTab(HeadlessGame game)
+    {
+        Press(game, FeatureButton.Shop);
+        Click(game, UIShopManager.RootName + "/TabOther");
+    }
+
     private static void WithBoosts(Action save, int speedUp, int promo, int fiveFold)
     {
         save();
@@ -409,10 +407,7 @@ public static class ScreenSetups
     private static void OpenDrawing(HeadlessGame game, Online.PlayfabFreeDrawingUIController drawing)
     {
         Click(game, drawing.OpenButton.Path);
-        for (var waited = 0; waited < 40 && drawing.IsRefreshing; waited++)
-        {
-            game.Step(0.25);
-        }
+        StepUntil(game, () => !drawing.IsRefreshing, 10);
     }
 
     private static void EquipmentAt(Action save, EquipmentEnums.AbilityId ability, int level)
