@@ -209,31 +209,20 @@ public static class ScreenSetups
     public static IReadOnlyList<ScreenSetup> Named(IReadOnlyCollection<string> names)
     {
         ArgumentNullException.ThrowIfNull(names);
-        var all = Table();
-        foreach (var name in names)
+        var rows = new List<ScreenSetup>();
+        foreach (var setup in Table())
         {
-            var found = false;
-            foreach (var setup in all)
+            if (names.Contains(setup.Name, StringComparer.Ordinal))
             {
-                found |= string.Equals(setup.Name, name, StringComparison.Ordinal);
-            }
-
-            if (!found)
-            {
-                throw new ArgumentException("There is no screen set-up named '" + name + "'.", nameof(names));
+                rows.Add(setup);
             }
         }
 
-        var rows = new List<ScreenSetup>();
-        foreach (var setup in all)
+        foreach (var name in names)
         {
-            foreach (var name in names)
+            if (!rows.Exists(setup => string.Equals(setup.Name, name, StringComparison.Ordinal)))
             {
-                if (string.Equals(setup.Name, name, StringComparison.Ordinal))
-                {
-                    rows.Add(setup);
-                    break;
-                }
+                throw new ArgumentException("There is no screen set-up named '" + name + "'.", nameof(names));
             }
         }
 
