@@ -35,9 +35,6 @@ public sealed class BoostLesson : FeatureLesson
     public const string SpeedUpMessage = "Speed means money. Make your boats sail faster to earn more coins!";
     public const string PromoMessage = "Passengers increase earnings. Promote your boats to bring in passengers!";
 
-    private static readonly WaitForSeconds Half = new(0.5f);
-    private static readonly WaitForSeconds Focus = new(TutorialManager.focusDelay);
-    private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly string[] _message;
     private readonly FeatureButton _openButton;
@@ -49,12 +46,12 @@ public sealed class BoostLesson : FeatureLesson
     private readonly AdvertisementBoostManager.PromoEvent _onPromoUse;
     private readonly AdvertisementBoostManager.PromoEvent _onPromoClose;
 
-    private BoostLesson(TutorialEnums.TutorialId id, string message, FeatureButton openButton, float panelStep)
+    private BoostLesson(TutorialEnums.TutorialId id, string message, FeatureButton openButton, WaitForSeconds panelStep)
         : base(id)
     {
         _message = [message];
         _openButton = openButton;
-        _panelStep = new WaitForSeconds(panelStep);
+        _panelStep = panelStep;
         _onOpen = () => HasOpened = true;
         _onUse = () => HasUsed = true;
         _onClose = () => HasClosed = true;
@@ -79,10 +76,10 @@ public sealed class BoostLesson : FeatureLesson
         : AdvertisementBoostManager.Instance is { IsUIActive: true };
 
     /// <summary>The speed-up lesson: panels checked every second.</summary>
-    public static BoostLesson SpeedUp() => new(TutorialEnums.TutorialId.HowToSpeedUp, SpeedUpMessage, FeatureButton.SpeedBoost, 1f);
+    public static BoostLesson SpeedUp() => new(TutorialEnums.TutorialId.HowToSpeedUp, SpeedUpMessage, FeatureButton.SpeedBoost, TutorialManager.OneSecond);
 
     /// <summary>The advertisement-boost lesson: panels checked every half second.</summary>
-    public static BoostLesson Promo() => new(TutorialEnums.TutorialId.HowToPromo, PromoMessage, FeatureButton.PromoBoost, 0.5f);
+    public static BoostLesson Promo() => new(TutorialEnums.TutorialId.HowToPromo, PromoMessage, FeatureButton.PromoBoost, TutorialManager.Half);
 
     protected internal override IEnumerator Run(TutorialManager tutorial)
     {
@@ -91,11 +88,11 @@ public sealed class BoostLesson : FeatureLesson
         HasClosed = false;
         Subscribe();
 
-        yield return Half;
+        yield return TutorialManager.Half;
         tutorial.BeginFeatureLesson(Id);
         GiveLessonDiamonds();
         UIGameManager.Instance?.UnlockFeatures();
-        yield return OneSecond;
+        yield return TutorialManager.OneSecond;
 
         yield return tutorial.WaitForPanels(_panelStep);
         yield return tutorial.LessonMessage(_message);
@@ -107,7 +104,7 @@ public sealed class BoostLesson : FeatureLesson
             if (!IsOwnScreenOpen)
             {
                 HasOpened = false;
-                yield return Focus;
+                yield return TutorialManager.Focus;
                 while (!HasOpened && !IsOwnScreenOpen)
                 {
                     if (OpenButtonPosition() is { } at)
@@ -126,7 +123,7 @@ public sealed class BoostLesson : FeatureLesson
                 }
 
                 tutorial.HidePointer();
-                yield return Focus;
+                yield return TutorialManager.Focus;
             }
 
             // The diamond button, until the boost is bought (or the window is closed by another, or it cannot be paid).
