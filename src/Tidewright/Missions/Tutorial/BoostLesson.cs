@@ -52,12 +52,12 @@ public sealed class BoostLesson : FeatureLesson
         _message = [message];
         _openButton = openButton;
         _panelStep = panelStep;
-        _onOpen = () => HasOpened = true;
-        _onUse = () => HasUsed = true;
-        _onClose = () => HasClosed = true;
-        _onPromoOpen = () => HasOpened = true;
-        _onPromoUse = () => HasUsed = true;
-        _onPromoClose = () => HasClosed = true;
+        _onOpen = Opened;
+        _onUse = Used;
+        _onClose = Closed;
+        _onPromoOpen = Opened;
+        _onPromoUse = Used;
+        _onPromoClose = Closed;
     }
 
     /// <summary>The window opened during this run of the lesson.</summary>
@@ -190,6 +190,12 @@ public sealed class BoostLesson : FeatureLesson
         var price = IsSpeedUp ? GameConfig._DiamondBuySpeedUp : GameConfig._DiamondBuyAdvertisementBoost;
         return PlayerData.Diamonds >= price;
     }
+
+    private void Opened() => HasOpened = true;
+
+    private void Used() => HasUsed = true;
+
+    private void Closed() => HasClosed = true;
 
     private void Subscribe()
     {
