@@ -20,7 +20,7 @@ speed_up_left() { saved_value "$1" PlayerTime; }
 run() {
     local data="$1" shot="$2"
     shift 2
-    timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$host" --frames 260 --ad-seconds 1 --screenshot "$shot" \
+    in_display 180 dotnet "$host" --frames 260 --ad-seconds 1 --screenshot "$shot" \
         --data-dir "$data" "$@" --click GameScreen/BoostHud/SpeedUpButton --click SpeedUp/Card/Free \
         --click Nothing --click Nothing --click Nothing --click SpeedUp/Card/Close >"$data.log" 2>&1
 }

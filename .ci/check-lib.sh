@@ -41,17 +41,42 @@ build_desktop_host() {
     host="$work/bin/Tidewright.Desktop.dll"
 }
 
-# Writes "$1/save.db" for a player at level 6 past the first-time tutorial, with 20 diamonds.
-seed_level_six_save() {
-    mkdir -p "$1"
-    python3 - "$1/save.db" <<'PY'
+# Writes "$1/save.db" for a player past the first-time tutorial (a fresh save would start it, and
+# its layer holds the buttons the checks press), with the further keys and values given in pairs.
+seed_save() {
+    local folder="$1"
+    shift
+    mkdir -p "$folder"
+    python3 - "$folder/save.db" "$@" <<'PY'
 import sqlite3, sys
 db = sqlite3.connect(sys.argv[1])
 db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
-for key, value in [("PlayerLevel", 6), ("PlayerLevelUnlocked", 6), ("PlayerDiamonds", 20), ("TutorialId-{0}", 1)]:
-    db.execute("INSERT INTO settings VALUES (?, ?)", (key, value))
+pairs = [("TutorialId-{0}", "1")] + list(zip(sys.argv[2::2], sys.argv[3::2]))
+for key, value in pairs:
+    db.execute("INSERT INTO settings VALUES (?, ?)", (key, int(value) if value.lstrip("-").isdigit() else value))
 db.commit()
 PY
+}
+
+# Writes "$1/save.db" for a player at level 6 past the first-time tutorial, with 20 diamonds.
+seed_level_six_save() {
+    seed_save "$1" PlayerLevel 6 PlayerLevelUnlocked 6 PlayerDiamonds 20
+}
+
+# Counts the PASS/FAIL lines that steps run inside the virtual display printed into "$1" (and
+# shows them); "$2" names the steps for the failure when none ran.
+count_steps() {
+    local line
+    cat "$1"
+    while IFS= read -r line; do
+        case "$line" in
+            PASS:*) passed=$((passed + 1)) ;;
+            FAIL:*) failed=$((failed + 1)) ;;
+        esac
+    done <"$1"
+    if ! grep -qE '^(PASS|FAIL):' "$1"; then
+        fail "the $2 steps did not run"
+    fi
 }
 
 # Prints the value stored under the key "$2" in "$1/save.db", or 0 when there is none.
@@ -61,4 +86,18 @@ import sqlite3, sys
 row = sqlite3.connect(sys.argv[1]).execute("SELECT value FROM settings WHERE key = ?", (sys.argv[2],)).fetchone()
 print(row[0] if row else 0)
 PY
+}
+
+# Runs a command on a virtual X display within "$1" seconds and returns the command's own exit
+# code: xvfb-run's may be its own (it exits 5, as a save the game refuses does, when it cannot
+# clean up its temporary folder on a busy machine). 124 when the time ran out.
+in_display() {
+    local seconds="$1" code_file code run
+    shift
+    code_file="$(mktemp)"
+    timeout "$seconds" xvfb-run -a -s "-screen 0 1280x1024x24" sh -c '"$@"; echo $? >"$0"' "$code_file" "$@"
+    run=$?
+    code="$(cat "$code_file" 2>/dev/null)"
+    rm -f "$code_file"
+    return "${code:-$run}"
 }

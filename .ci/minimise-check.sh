@@ -13,7 +13,7 @@ cd "$(dirname "$0")/.."
 source .ci/check-lib.sh
 
 # Iconifying is the window manager's job: without one, nothing answers the request.
-install_packages openbox xdotool sqlite3 imagemagick
+install_packages openbox xdotool sqlite3 imagemagick python3
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -25,16 +25,6 @@ set -u
 work="$1"
 log="$work/data/tidewright.log"
 db="$work/data/save.db"
-# A player past the first-time tutorial: a fresh save would start it, and its layer holds the
-# buttons the clicks below press.
-mkdir -p "$work/data"
-python3 - "$db" <<'PY'
-import sqlite3, sys
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
-db.execute("INSERT INTO settings VALUES ('TutorialId-{0}', 1)")
-db.commit()
-PY
 openbox >/dev/null 2>&1 &
 wm=$!
 sleep 1
@@ -128,16 +118,9 @@ fi
 kill "$wm" 2>/dev/null
 STEPS
 
+# A player past the first-time tutorial: the clicks below press the game screen's buttons.
+seed_save "$work/data"
 timeout 240 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$work/steps.sh" "$work" >"$work/steps.out" 2>&1
-cat "$work/steps.out"
-while IFS= read -r line; do
-    case "$line" in
-        PASS:*) passed=$((passed + 1)) ;;
-        FAIL:*) failed=$((failed + 1)) ;;
-    esac
-done <"$work/steps.out"
-if ! grep -qE '^(PASS|FAIL):' "$work/steps.out"; then
-    fail "the minimise steps did not run"
-fi
+count_steps "$work/steps.out" minimise
 
 finish

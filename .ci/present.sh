@@ -15,7 +15,7 @@ build_desktop_host
 
 # The settings window, opened by clicking the gear.
 shot="$work/settings.png"
-if timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$host" --frames 120 --screenshot "$shot" \
+if in_display 180 dotnet "$host" --frames 120 --screenshot "$shot" \
     --data-dir "$work/data" --click GameScreen/TopBar/SettingsButton >"$work/run.log" 2>&1; then
     if grep -q -- "--click: no visible widget" "$work/run.log"; then
         fail "the settings button is not on the top bar"

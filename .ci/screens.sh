@@ -25,7 +25,7 @@ if [ -z "$names" ]; then
     finish
 fi
 
-timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$host" --screens "$work/shots" \
+in_display 120 dotnet "$host" --screens "$work/shots" \
     --only "$names" --languages "$languages" --compare-with "$references" >"$work/run.log" 2>&1
 code=$?
 

@@ -24,16 +24,6 @@ work="$1"
 signal="$2"
 data="$work/data-$signal"
 log="$data/tidewright.log"
-mkdir -p "$data"
-# A player past the first-time tutorial, last seen long ago.
-python3 - "$data/save.db" <<'PY'
-import sqlite3, sys
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID")
-db.execute("INSERT INTO settings VALUES ('TutorialId-{0}', 1)")
-db.execute("INSERT INTO settings VALUES ('PlayerTimeOnline', '01/01/2026 00:00:00')")
-db.commit()
-PY
 # Seconds from the stored last time online to now (UTC); empty when there is none.
 stamp_age() {
     python3 - "$data/save.db" <<'PY'
@@ -96,17 +86,10 @@ STEPS
 # The stamp written while the game runs is checked by the tests (every 15 s of running time);
 # here each run is a few seconds long, to keep the check short.
 for signal in TERM HUP; do
+    # A player past the first-time tutorial, last seen long ago.
+    seed_save "$work/data-$signal" PlayerTimeOnline "01/01/2026 00:00:00"
     timeout 60 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$work/steps.sh" "$work" "$signal" >>"$work/steps.out" 2>&1
 done
-cat "$work/steps.out"
-while IFS= read -r line; do
-    case "$line" in
-        PASS:*) passed=$((passed + 1)) ;;
-        FAIL:*) failed=$((failed + 1)) ;;
-    esac
-done <"$work/steps.out"
-if ! grep -qE '^(PASS|FAIL):' "$work/steps.out"; then
-    fail "the signal steps did not run"
-fi
+count_steps "$work/steps.out" signal
 
 finish

@@ -18,7 +18,7 @@ diamonds() { saved_value "$1" PlayerDiamonds; }
 # The taps come every 30 frames from frame 60: the diamond button, the pack, the dialog's answer.
 run() {
     local data="$1" answer="$2"
-    timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$host" --frames 200 --screenshot "$data.png" --data-dir "$data" \
+    in_display 180 dotnet "$host" --frames 200 --screenshot "$data.png" --data-dir "$data" \
         --click GameScreen/DiamondShopButton --click DiamondShop/Card/Pack-1 --click "StoreDialog/Card/$answer" >"$data.log" 2>&1
 }
 

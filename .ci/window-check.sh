@@ -20,7 +20,7 @@ screenshot="$work/window-check.png"
 
 build_desktop_host
 
-if timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" \
+if in_display 180 \
     dotnet "$work/bin/Tidewright.Desktop.dll" --frames 300 --screenshot "$screenshot" --data-dir "$work/data" >"$work/run.log" 2>&1; then
     pass "the window ran 300 frames and closed cleanly"
 else
@@ -43,7 +43,7 @@ fi
 # run beside the window, and a stop closes what they opened and paints nothing.
 cp -r "$work/bin" "$work/broken"
 echo "{ broken" >"$work/broken/assets/data/levels.json"
-timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+in_display 120 \
     dotnet "$work/broken/Tidewright.Desktop.dll" --frames 30 --data-dir "$work/broken-data" >"$work/broken.log" 2>&1
 code=$?
 if [ "$code" -eq 4 ] && grep -q "levels.json" "$work/broken.log" && [ ! -e "$work/broken-data/art-cache.bin" ] \
@@ -55,7 +55,7 @@ else
 fi
 
 mkdir -p "$work/folder-save/save.db"
-timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+in_display 120 \
     dotnet "$work/bin/Tidewright.Desktop.dll" --frames 30 --data-dir "$work/folder-save" >"$work/folder-save.log" 2>&1
 code=$?
 if [ "$code" -eq 5 ] && grep -q "is a folder, not a file" "$work/folder-save.log" && [ ! -e "$work/folder-save/art-cache.bin" ]; then

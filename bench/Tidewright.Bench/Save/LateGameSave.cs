@@ -1,6 +1,9 @@
 using System.Globalization;
+using Tidewright.Boosts.Tycoon;
 using Tidewright.Core;
+using Tidewright.Hosting.Screens;
 using Tidewright.Save;
+using BoostType = Tidewright.Board.Data.TycoonBoostData.TycoonBoostType;
 
 namespace Tidewright.Bench.Save;
 
@@ -68,12 +71,7 @@ public static class LateGameSave
         PlayerData.LastLevelUnlocked = BoatLevels;
         PlayerData.SaveUnlockItemLevel();
         // The speed-up at its cap: a stored time beyond it would count as the cap anyway.
-        PlayerData.TotalTimeSpeedUp = (int)GameConfig.MaxTimeSpeedUp;
-        PlayerData.SaveSpeedUpBoostTime();
-        PlayerData.TotalTimeAdvertisementBoost = 2_400;
-        PlayerData.SaveAdvertisementBoostTime();
-        PlayerData.TotalTimeMultiRewardCoins = BoostSeconds;
-        PlayerData.SaveTotalTimeMultiRewardCoins();
+        SavedGames.Boosts((int)GameConfig.MaxTimeSpeedUp, 2_400, BoostSeconds);
         PlayerData.LastTrackCapacity = Passengers;
         PlayerData.SaveTrackCapacity();
         PlayerData.LastPassengerNum = Passengers;
@@ -104,9 +102,9 @@ public static class LateGameSave
         }
 
         // Every tycoon percent active: faster laps, more offline earnings, a cheaper coca.
-        PlayerData.SaveTycoonLevel("Speed", TycoonLevel);
-        PlayerData.SaveTycoonLevel("OfflineEarning", TycoonLevel);
-        PlayerData.SaveTycoonLevel("ExchangeDiscount", TycoonLevel);
+        PlayerData.SaveTycoonLevel(TycoonBoostManager.KeyOf(BoostType.Speed), TycoonLevel);
+        PlayerData.SaveTycoonLevel(TycoonBoostManager.KeyOf(BoostType.OfflineEarning), TycoonLevel);
+        PlayerData.SaveTycoonLevel(TycoonBoostManager.KeyOf(BoostType.ExchangeDiscount), TycoonLevel);
 
         for (var mission = 0; mission < PlayerData.MissionCount; mission++)
         {

@@ -111,7 +111,7 @@ public sealed class DesktopApp
         OpenHiddenWindow();
         if (!GameDataCheck.Passes(work.Data, log, Console.Error))
         {
-            work.Abandon(log);
+            work.Abandon();
             Raylib.CloseWindow();
             return GameDataCheck.BrokenDataExitCode;
         }
@@ -119,7 +119,7 @@ public sealed class DesktopApp
         using var opened = work.Save();
         if (opened.Store is not { } save)
         {
-            work.Abandon(log);
+            work.Abandon();
             Raylib.CloseWindow();
             _showStartupProblem(opened.Problem);
             return SaveFileCheck.UnusableSaveExitCode;
@@ -138,7 +138,7 @@ public sealed class DesktopApp
         _cacheWrite = art.CacheWrite;
         var audio = work.Audio();
         GameServices.Audio = audio is null ? new SilentAudioPlayer() : audio;
-        using var backend = work.Backend(log);
+        using var backend = work.Backend();
         backend.ApplyTo(Online.OnlineServices.Current, _options.PlayerName);
         using var avatarDownloads = new Online.Leaderboards.HttpAvatarDownloader();
         Online.OnlineServices.Current.AvatarDownloader = _options.Offline ? null : avatarDownloads;

@@ -21,7 +21,7 @@ namespace Tidewright.Desktop.Hosting;
 internal sealed class StartupWork
 {
     private readonly Task<GameData> _checking;
-    private readonly BackendOpening _backend;
+    private readonly Task<BackendConnection> _backend;
     private readonly Task<OpenedSave> _saving;
     private readonly Task<FontAtlas?> _font;
     private readonly Task<bool> _playable;
@@ -32,7 +32,7 @@ internal sealed class StartupWork
     {
         ArtTimer = Stopwatch.StartNew();
         _checking = Task.Run(loadGameData);
-        _backend = BackendOpening.Start(backendUrl, dataDirectory, assets, TimeProvider.System);
+        _backend = Task.Run(() => BackendConnection.Open(backendUrl, dataDirectory, assets, TimeProvider.System, log));
         _saving = Task.Run(() => OpenSave(dataDirectory, log));
         _font = Task.Run(() => GameFont.Prepare(assets));
         _playable = Task.Run(async () =>
@@ -58,8 +58,8 @@ internal sealed class StartupWork
     /// <summary>The save, or null and why it cannot be used; with it the store's file.</summary>
     public OpenedSave Save() => _saving.GetAwaiter().GetResult();
 
-    /// <summary>The backend's connection, once open; its log lines so far go into <paramref name="log"/>, and all later ones.</summary>
-    public BackendConnection Backend(DiagnosticLog log) => _backend.Finish(log);
+    /// <summary>The backend's connection, once open (the server of <c>--backend</c>, or the embedded one on <c>backend.db</c>).</summary>
+    public BackendConnection Backend() => _backend.GetAwaiter().GetResult();
 
     public FontAtlas? Font() => _font.GetAwaiter().GetResult();
 
@@ -69,12 +69,12 @@ internal sealed class StartupWork
     /// <summary>The sound device, or null without one; once the files and the save have passed.</summary>
     public RaylibAudioPlayer? Audio() => _audio.GetAwaiter().GetResult();
 
-    /// <summary>A start that stops: what the workers opened is closed (the backend's lines reach <paramref name="log"/>).</summary>
-    public void Abandon(DiagnosticLog log)
+    /// <summary>A start that stops: what the workers opened is closed.</summary>
+    public void Abandon()
     {
         try
         {
-            _backend.Finish(log).Dispose();
+            Backend().Dispose();
         }
         finally
         {

@@ -110,7 +110,7 @@ public sealed class SpriteLibrary : IDisposable
         _cache?.Dispose();
     }
 
-    private unsafe SpriteTexture Add(SpritePixels sprite)
+    private unsafe SpriteTexture Add(SpritePixels sprite, int idleSlot = -1)
     {
         Texture2D texture;
         using (var pinned = sprite.Pixels.Pin())
@@ -123,7 +123,7 @@ public sealed class SpriteLibrary : IDisposable
 
         Filter(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var uploaded = new SpriteTexture(texture, sprite.SliceBorder);
+        var uploaded = new SpriteTexture(texture, sprite.SliceBorder, idleSlot);
         _sprites[sprite.Name] = uploaded;
         return uploaded;
     }
@@ -175,9 +175,7 @@ public sealed class SpriteLibrary : IDisposable
         if (_cache.TryRead(name, out var pixels, out var damaged))
         {
             // The cache can give it again: it is let go once it has not been drawn for a while.
-            sprite = Add(pixels) with { IdleSlot = _idle.Track(name, pixels.Pixels.Length) };
-            _sprites[name] = sprite;
-
+            sprite = Add(pixels, _idle.Track(name, pixels.Pixels.Length));
             return true;
         }
 

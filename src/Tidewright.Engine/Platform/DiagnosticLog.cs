@@ -27,7 +27,6 @@ public sealed class DiagnosticLog : IDisposable
     private long _maxFileBytes = DefaultMaxFileBytes;
     private long _fileBytes;
     private char[] _lineBuffer = new char[256];
-    private DiagnosticLog? _forward;
     private readonly Lock _gate = new();
 
     // The kept lines get their full room at once: a list that doubles as a long session logs its laps
@@ -82,27 +81,6 @@ public sealed class DiagnosticLog : IDisposable
     public void Warning(string line) => Write("WARNING: " + line);
 
     public void Error(string line) => Write("ERROR: " + line);
-
-    /// <summary>
-    /// Writes the lines kept so far into <paramref name="target"/>, and every later line as well:
-    /// work that runs long on a worker (opening the backend) keeps its lines together in a log of
-    /// its own, handed over once the work is done, so they reach the run's log in their order and
-    /// from then on go there directly.
-    /// </summary>
-    public void ForwardTo(DiagnosticLog target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        lock (_gate)
-        {
-            foreach (var line in _lines)
-            {
-                target.Write(line);
-            }
-
-            _lines.Clear();
-            _forward = target;
-        }
-    }
 
     public bool Contains(string fragment)
     {
@@ -159,18 +137,12 @@ public sealed class DiagnosticLog : IDisposable
     {
         lock (_gate)
         {
-            WriteLocked(line);
+            Keep(line);
         }
     }
 
-    private void WriteLocked(string line)
+    private void Keep(string line)
     {
-        if (_forward is not null)
-        {
-            _forward.Write(line);
-            return;
-        }
-
         if (_lines.Count >= _maxLinesKept)
         {
             _lines.RemoveRange(0, _maxLinesKept / 4);

@@ -41,19 +41,16 @@ public static class GameScene
     /// <summary>The game scene on the shipped game data.</summary>
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
-    public static void Build(Scene scene, GameData data)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        scene.Tweens.Reserve(TweenRecords);
-        Recipe(data).Build(scene);
-    }
+    public static void Build(Scene scene, GameData data) => Build(scene, data, isTournamentMode: false);
 
     /// <summary>The tournament scene on the shipped game data.</summary>
-    public static void BuildTournament(Scene scene)
+    public static void BuildTournament(Scene scene) => Build(scene, GameData.Shipped, isTournamentMode: true);
+
+    private static void Build(Scene scene, GameData data, bool isTournamentMode)
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.Tweens.Reserve(TweenRecords);
-        Recipe(GameData.Shipped, isTournamentMode: true).Build(scene);
+        Recipe(data, isTournamentMode).Build(scene);
     }
 
     /// <summary>

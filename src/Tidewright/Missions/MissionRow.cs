@@ -96,7 +96,7 @@ public sealed class MissionRow
         double amount = reward.Value;
         var unit = reward.Unit;
         Helper.FixNumber(ref amount, ref unit);
-        return ApplicationManager.Instance?.AppendFromUnit(amount, unit) ?? amount.ToString("N0", CultureInfo.CurrentCulture);
+        return Board.Earnings.Amounts.AppendFromUnit(amount, unit);
     }
 
     /// <summary>The bar, the "n/target" text and the row's look follow the progress.</summary>

@@ -25,7 +25,7 @@ public static class GameScreenLayout
     public static void Build(UIGameManager screen, Canvas canvas)
     {
         var root = canvas.Root.Add(new Panel(RootName) { Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height), BlocksPointer = false });
-        var top = root.Add(new Panel("TopBar", "ui/panel") { Size = new Vector2(VirtualScreen.Width, 170f), Color = BarBack });
+        var top = root.Add(new Panel("TopBar", "ui/panel") { Size = new Vector2(VirtualScreen.Width, ModalBackdrop.TopBarHeight), Color = BarBack });
 
         var hubLevel = top.Add(new Panel("HubLevel") { Position = new Vector2(20f, 20f), Size = new Vector2(380f, 130f), BlocksPointer = false });
         hubLevel.Add(new Image("LevelStar", "ui/star") { Size = new Vector2(130f, 130f) });

@@ -38,9 +38,6 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     public const float TournamentExpandSeconds = 0.5f;
 
     private readonly Dictionary<FeatureButton, Widget> _featureButtons = new();
-
-    // The same buttons as widgets: showing the screen again leaves them to their rules.
-    private readonly HashSet<Widget> _featureWidgets = new();
     private readonly Action<object?> _onRefreshCoins;
     private readonly Action<object?> _onRefreshDiamonds;
     private readonly Action<object?> _onSetStateInteractUi;
@@ -200,14 +197,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
     /// <summary>Adds a feature button whose visibility follows the unlock rules.</summary>
     public void RegisterFeatureButton(FeatureButton kind, Widget button)
     {
-        ArgumentNullException.ThrowIfNull(button);
-        if (_featureButtons.TryGetValue(kind, out var replaced))
-        {
-            _featureWidgets.Remove(replaced);
-        }
-
-        _featureButtons[kind] = button;
-        _featureWidgets.Add(button);
+        _featureButtons[kind] = button ?? throw new ArgumentNullException(nameof(button));
         UnlockFeatures();
     }
 
@@ -693,11 +683,11 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         tweens.Scale(icon, scale, seconds).OnComplete(settle);
     }
 
-    private void Settle(Widget? icon, float seconds = PulseSeconds)
+    private void Settle(Widget? icon)
     {
         if (icon is not null)
         {
-            Scene.Tweens.Scale(icon, 1f, seconds);
+            Scene.Tweens.Scale(icon, 1f, PulseSeconds);
         }
     }
 
@@ -732,7 +722,7 @@ public sealed class UIGameManager : Singleton<UIGameManager>, IGameScreenQueries
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child != TopHud && !(visible && _featureWidgets.Contains(child)))
+            if (child != TopHud && !(visible && _featureButtons.ContainsValue(child)))
             {
                 child.Visible = visible;
             }

@@ -99,25 +99,9 @@ public class DiagnosticLogTests
     }
 
     [Fact]
-    public void A_log_handed_over_gives_its_lines_in_order_and_sends_every_later_line_on()
-    {
-        using var run = new DiagnosticLog();
-        using var worker = new DiagnosticLog(maxLinesKept: 16);
-        run.Info("APPLICATION - start");
-        worker.Info("BACKEND - opened");
-        worker.Error("BACKEND - a refusal");
-
-        worker.ForwardTo(run);
-        worker.Warning("BACKEND - later");
-
-        Assert.Equal(["APPLICATION - start", "BACKEND - opened", "ERROR: BACKEND - a refusal", "WARNING: BACKEND - later"], run.Lines);
-        Assert.Empty(worker.Lines);
-    }
-
-    [Fact]
     public void Lines_written_from_a_worker_and_the_main_thread_at_once_all_arrive_whole()
     {
-        // Start-up opens the save on a worker while the main thread opens the window; both log.
+        // Start-up opens the save and the backend on workers while the main thread opens the window; all log.
         var path = Path.Combine(Path.GetTempPath(), "tidewright-log-" + Guid.NewGuid().ToString("N") + ".log");
         const int perThread = 5000;
         try

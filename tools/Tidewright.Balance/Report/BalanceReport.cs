@@ -25,7 +25,7 @@ public static class BalanceReport
         var data = GameData.Shipped;
         var topPlayer = data.LevelData.GetMaxLevel();
         var topBoat = data.ItemNodeGroupData.GetMaxLevel();
-        var played = record.Sessions.Count > 0 ? record.Sessions[^1].Start + record.Sessions[^1].Length : 0;
+        var played = record.PlayedSeconds;
         var c = CultureInfo.InvariantCulture;
         var page = new StringBuilder();
         page.AppendLine("# Balance: a simulated month of play");

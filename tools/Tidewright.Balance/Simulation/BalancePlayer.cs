@@ -177,24 +177,15 @@ public sealed class BalancePlayer
         if (tutorial is not null)
         {
             var layer = tutorial.Layer;
-            if (layer.IsBoardShowing && _game.Click(TutorialLayer.MessageBoardPath))
+            // A board whose tap does not land yet leaves the hands their turn.
+            if (layer.IsBoardShowing && LessonMoves.Make(_game, layer, LessonMove.Message))
             {
                 return true;
             }
 
-            if (layer.IsPressingHand)
+            if (layer.IsPressingHand || layer.IsHandShowing)
             {
-                _game.Host.PointerDown(layer.HandTarget);
-                _game.StepFrames(1);
-                _game.Host.PointerUp();
-                _game.StepFrames(1);
-                return true;
-            }
-
-            if (layer.IsHandShowing)
-            {
-                var camera = _game.Scene.Camera;
-                _game.Drag(camera.ScreenToWorld(layer.HandStart), camera.ScreenToWorld(layer.HandTarget));
+                LessonMoves.Make(_game, layer, layer.IsPressingHand ? LessonMove.Hand : LessonMove.Drag);
                 return true;
             }
 
@@ -497,12 +488,7 @@ public sealed class BalancePlayer
             return false;
         }
 
-        var lowest = _idle[0];
-        foreach (var boat in _idle)
-        {
-            lowest = boat.Level < lowest.Level ? boat : lowest;
-        }
-
+        var lowest = Lowest(_idle);
         if (lowest.Level > level)
         {
             return false;
@@ -618,12 +604,7 @@ public sealed class BalancePlayer
                 return false;
             }
 
-            var lowestOut = _sailing[0];
-            foreach (var boat in _sailing)
-            {
-                lowestOut = boat.Level < lowestOut.Level ? boat : lowestOut;
-            }
-
+            var lowestOut = Lowest(_sailing);
             if (lowestOut.Level >= best.Level)
             {
                 return false;
@@ -645,31 +626,29 @@ public sealed class BalancePlayer
     /// </summary>
     private void ClearJam(GameManager board)
     {
-        Boats(board, sailing: false, _idle);
-        if (_idle.Count > 0)
+        if (MakeRoomBelow(board, int.MaxValue))
         {
-            var lowest = _idle[0];
-            foreach (var boat in _idle)
-            {
-                lowest = boat.Level < lowest.Level ? boat : lowest;
-            }
-
-            _game.Drag(board.GetCellTouchPosition(lowest.X, lowest.Y), new Vector2(0f, -4.8f));
-            _record.Discards++;
             return;
         }
 
         Boats(board, sailing: true, _sailing);
         if (_sailing.Count > 0)
         {
-            var lowestOut = _sailing[0];
-            foreach (var boat in _sailing)
-            {
-                lowestOut = boat.Level < lowestOut.Level ? boat : lowestOut;
-            }
-
+            var lowestOut = Lowest(_sailing);
             Tap(board, lowestOut.X, lowestOut.Y);
         }
+    }
+
+    /// <summary>The first of the lowest-level boats of a list that is not empty.</summary>
+    private static (int X, int Y, int Level) Lowest(List<(int X, int Y, int Level)> boats)
+    {
+        var lowest = boats[0];
+        foreach (var boat in boats)
+        {
+            lowest = boat.Level < lowest.Level ? boat : lowest;
+        }
+
+        return lowest;
     }
 
     private void Tap(GameManager board, int x, int y)

@@ -110,8 +110,8 @@ public sealed class BalanceRecord
     /// <summary>Play seconds after the first hour in which a currency had nothing to buy, per currency.</summary>
     public long[] CurrencyUnusedLater { get; } = new long[3];
 
-    /// <summary>Play seconds of the run so far (as last observed).</summary>
-    public double PlaySecondsSoFar { get; set; }
+    /// <summary>Play seconds of the run: the end of its last session.</summary>
+    public double PlayedSeconds => Sessions.Count > 0 ? Sessions[^1].Start + Sessions[^1].Length : 0;
 
     public IReadOnlyDictionary<(Currency Currency, string What), double> Spent => _spent;
 

@@ -70,8 +70,7 @@ public static class BalanceTargets
         }
 
         times.Sort();
-        var end = record.Sessions.Count > 0 ? record.Sessions[^1].Start + record.Sessions[^1].Length : 0;
-        times.Add(end);
+        times.Add(record.PlayedSeconds);
         double longest = 0;
         double at = 0;
         var previous = 0.0;

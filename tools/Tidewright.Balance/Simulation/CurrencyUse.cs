@@ -17,13 +17,12 @@ public static class CurrencyUse
 
     public static void Observe(BalanceRecord record, ICocaSpender? coca, double playSeconds)
     {
-        record.PlaySecondsSoFar = playSeconds;
-        Count(record, Currency.Coins, true, DearestCoinPrice(coca), BalancePlayer.Coins);
-        Count(record, Currency.Diamonds, true, DearestDiamondPrice(), PlayerData.Diamonds);
-        Count(record, Currency.Coca, PlayerData.LastLevelUnlocked >= GameConfig.EquipmentItemUnlockLevel, coca?.DearestPrice() ?? 0, BalancePlayer.Coca);
+        Count(record, playSeconds, Currency.Coins, true, DearestCoinPrice(coca), BalancePlayer.Coins);
+        Count(record, playSeconds, Currency.Diamonds, true, DearestDiamondPrice(), PlayerData.Diamonds);
+        Count(record, playSeconds, Currency.Coca, PlayerData.LastLevelUnlocked >= GameConfig.EquipmentItemUnlockLevel, coca?.DearestPrice() ?? 0, BalancePlayer.Coca);
     }
 
-    private static void Count(BalanceRecord record, Currency currency, bool unlocked, double dearest, double balance)
+    private static void Count(BalanceRecord record, double playSeconds, Currency currency, bool unlocked, double dearest, double balance)
     {
         if (!unlocked)
         {
@@ -39,10 +38,10 @@ public static class CurrencyUse
         {
             if (record.CurrencyFirstUnused[(int)currency] < 0)
             {
-                record.CurrencyFirstUnused[(int)currency] = record.PlaySecondsSoFar;
+                record.CurrencyFirstUnused[(int)currency] = playSeconds;
             }
 
-            record.CurrencyUnusedLater[(int)currency] += record.PlaySecondsSoFar > 3600 ? 1 : 0;
+            record.CurrencyUnusedLater[(int)currency] += playSeconds > 3600 ? 1 : 0;
         }
     }
 

@@ -2,6 +2,7 @@ using Tidewright.Board.Coca;
 using Tidewright.Board.Earnings;
 using Tidewright.Boosts.Equipment;
 using Tidewright.Boosts.Shop;
+using Tidewright.Core;
 using Tidewright.Hosting;
 using Tidewright.Save;
 
@@ -39,7 +40,9 @@ public sealed class EquipmentBuyer : ICocaSpender
                 return false;
             }
 
-            var (value, unit) = Canonical(missing);
+            var value = missing;
+            var unit = 0;
+            Helper.FixUnit(ref value, ref unit);
             exchange._ExchangeValue = value;
             exchange._ExchangeUnit = unit;
             if (!exchange.ExchangeValue())
@@ -111,17 +114,5 @@ public sealed class EquipmentBuyer : ICocaSpender
 
         cheapest?.UpdateInfo();
         return cheapest;
-    }
-
-    private static (double Value, int Unit) Canonical(double amount)
-    {
-        var unit = 0;
-        while (amount >= 1_000_000)
-        {
-            amount /= 1000;
-            unit++;
-        }
-
-        return (amount, unit);
     }
 }

@@ -170,9 +170,6 @@ public sealed class CocaManager : Singleton<CocaManager>
         return _CoinUnit >= 1 && ApplicationManager.Instance is { } application ? digits + application.GetUnit(_CoinUnit - 1) : digits;
     }
 
-    /// <summary>The rate as a whole number with thousands separators.</summary>
-    public string RateText() => CoinExchange.ToString("N0", CultureInfo.CurrentCulture);
-
     private void ShowAmount()
     {
         UpdateCost();

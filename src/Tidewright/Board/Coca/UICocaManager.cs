@@ -164,7 +164,7 @@ public sealed class UICocaManager : WindowPanel<UICocaManager>, IDialog
     /// <summary>Shows the panel with the rate in the rate and cost labels (the controller then sets the amount).</summary>
     internal void Open(double rate)
     {
-        var rateText = _coca?.RateText() ?? rate.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        var rateText = rate.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
         RateText.Content = rateText;
         CostText.Content = rateText;
         var discount = (CocaManager.BaseCoinExchange - rate) / 100.0;

@@ -23,7 +23,6 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
     private const string EarnedKey = "Text_label_earned";
     private const float LiveAlpha = 1f;
     private const float SpentAlpha = 0.5f;
-    private const float TopBarHeight = 170f;
 
     public Panel _TransformBonusHud = null!;
     public Text _TextRevenue = null!;
@@ -55,7 +54,7 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
 
     protected internal override void Awake()
     {
-        Build(Scene.Canvas.Root);
+        Build(Scene.Canvas);
         RefreshLanguage();
         Hook(_WatchAds, WatchAdsForX2);
         Hook(_PayGems, PayGemsForX3);
@@ -139,17 +138,11 @@ public sealed class UIOfflineManager : WindowPanel<UIOfflineManager>
 
     private static void Collect() => OfflineManager.Instance?.DisableOfflineManager();
 
-    private void Build(Widget canvasRoot)
+    private void Build(Canvas canvas)
     {
         // Below the game screen's top bar, which stays in sight; the dimmed backdrop is a sibling
         // of the card so that its transparency does not carry over to the card.
-        _TransformBonusHud = canvasRoot.Add(new Panel(RootName)
-        {
-            Position = new Vector2(0, TopBarHeight),
-            Size = new Vector2(VirtualScreen.Width, VirtualScreen.Height - TopBarHeight),
-            Visible = false,
-        });
-        _TransformBonusHud.Add(new Panel("Backdrop", "white") { Size = _TransformBonusHud.Size, Color = new Color(0.02f, 0.06f, 0.12f, 0.72f) });
+        _TransformBonusHud = ModalBackdrop.AddBelowTopBar(canvas, RootName);
 
         var card = _TransformBonusHud.Add(new Panel("Card", "ui/panel") { Position = new Vector2(90, 300), Size = new Vector2(900, 980), Color = ShopPalette.Card });
         _LabelOfflineEarning = card.Add(new Text("Title") { Position = new Vector2(0, 40), Size = new Vector2(900, 90), FontSize = 64, Color = ShopPalette.Gold });

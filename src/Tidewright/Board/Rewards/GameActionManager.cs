@@ -184,24 +184,20 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
                 continue;
             }
 
-            var isLast = i == n - 1;
             icon.Transform.Position = new Vector3(start.X + random.Range(-IconScatter, IconScatter), start.Y + random.Range(-IconScatter, IconScatter), 0f);
             icon.Transform.LocalScale = Vector3.Zero;
             var flight = icon.GetComponent<RewardIconFlight>() ?? icon.AddComponent<RewardIconFlight>();
-            flight.Fly(pool, end, i * IconGap, growSeconds, IconGap, flightSeconds, isLast, isLast ? onCompleted : null, _iconLanded);
+            flight.Fly(pool, end, i * IconGap, growSeconds, IconGap, flightSeconds, i == n - 1 ? onCompleted : null, _iconLanded);
         }
     }
 
     private void IconLanded(RewardIconFlight flight)
     {
-        var isLast = flight.IsLast;
+        // Only the reward's last icon carries the reward's completion.
         var onCompleted = flight.OnCompleted;
         Give(flight.Pool, flight.GameObject);
         Arrive(flight.Pool == PoolEnums.PoolId.FxItem_Coins ? IconKind.Coins : IconKind.Diamonds, flight.Transform.Position);
-        if (isLast)
-        {
-            onCompleted?.Invoke();
-        }
+        onCompleted?.Invoke();
     }
 
     private void Arrive(IconKind kind, Vector3 iconPosition)

@@ -29,10 +29,7 @@ public sealed class RewardIconFlight : Component
     /// <summary>The pool the icon goes back to.</summary>
     public PoolEnums.PoolId Pool { get; private set; }
 
-    /// <summary>The reward's last icon: its landing completes the reward.</summary>
-    public bool IsLast { get; private set; }
-
-    /// <summary>What runs once the last icon has landed (null for the others).</summary>
+    /// <summary>What runs once the reward's last icon has landed: set on the last icon only, null on the others.</summary>
     public Action? OnCompleted { get; private set; }
 
     /// <summary>
@@ -40,10 +37,9 @@ public sealed class RewardIconFlight : Component
     /// to <paramref name="end"/> for <paramref name="flightSeconds"/> after <paramref name="flightDelay"/>;
     /// <paramref name="land"/> is called when it arrives.
     /// </summary>
-    public void Fly(PoolEnums.PoolId pool, Vector3 end, float delay, float growSeconds, float flightDelay, float flightSeconds, bool isLast, Action? onCompleted, Action<RewardIconFlight> land)
+    public void Fly(PoolEnums.PoolId pool, Vector3 end, float delay, float growSeconds, float flightDelay, float flightSeconds, Action? onCompleted, Action<RewardIconFlight> land)
     {
         Pool = pool;
-        IsLast = isLast;
         OnCompleted = onCompleted;
         _land = land;
         _end = end;

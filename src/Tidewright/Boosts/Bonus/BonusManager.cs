@@ -35,7 +35,6 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
     private readonly Action _onDiamondsWatched;
     private readonly Action _onAdNotWatched;
     private readonly Action<object?> _onStateInteractUI;
-    private readonly Func<bool> _isWindowOpen;
     private Routine? _HandleAppearBonus;
     private float _floatClock;
     private bool _isMoving;
@@ -67,7 +66,6 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         _onDiamondsWatched = OnGetDiamonds;
         _onAdNotWatched = UnsubscribeFromRewardedAd;
         _onStateInteractUI = payload => IsReady = payload is true;
-        _isWindowOpen = () => IsUIActive;
     }
 
     /// <summary>A bonus was claimed (once per claim; the partner rewards report it).</summary>
@@ -352,9 +350,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
     /// <summary>The prize was granted: the wait starts again now, the object leaves and the window closes.</summary>
     public void OnWatchAdsCompleted()
     {
-        PlayerData._LastTimeAppearBonusReward = Helper.GetUtcTimeString();
-        PlayerData.SaveLastTimeAppearBonusReward();
-        RefreshAppearBonusReward();
+        RestartWait();
         DisableBonusManager();
         this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
     }
@@ -368,9 +364,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
     /// </summary>
     public void ResetBonusTimer()
     {
-        PlayerData._LastTimeAppearBonusReward = Helper.GetUtcTimeString();
-        PlayerData.SaveLastTimeAppearBonusReward();
-        RefreshAppearBonusReward();
+        RestartWait();
         if (IsUIActive)
         {
             DisableBonusManager();
@@ -398,6 +392,14 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
         _isMoving = false;
         _TransformBonus.Position = HomePosition;
         _TransformBonus.Rotation = 0f;
+    }
+
+    /// <summary>The wait starts again from now (stored, so it survives a restart) and the object leaves.</summary>
+    private void RestartWait()
+    {
+        PlayerData._LastTimeAppearBonusReward = Helper.GetUtcTimeString();
+        PlayerData.SaveLastTimeAppearBonusReward();
+        RefreshAppearBonusReward();
     }
 
     /// <summary>The object floats again after the lesson.</summary>
@@ -474,7 +476,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IModalPanel
 
     private IEnumerator SplashAfterWindow()
     {
-        while (_isWindowOpen())
+        while (IsUIActive)
         {
             yield return null;
         }

@@ -99,10 +99,6 @@ public sealed class UIBonusManager : WindowPanel<UIBonusManager>
         RefreshLanguage();
     }
 
-    public void Init()
-    {
-    }
-
     protected internal override void Start() => this.RegisterActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);
 
     protected override void OnWindowDestroyed() => this.RemoveActionEvent(ActionEnums.ActionID.RefreshLanguage, _onRefreshLanguage);

@@ -317,21 +317,21 @@ public sealed class EquipmentIconManager : Singleton<EquipmentIconManager>
         var glow = chip.Add(new Image("Glow", "fx/glow") { Position = new Vector2(-14f, -14f), Size = new Vector2(ChipSize.Y + 28f, ChipSize.Y + 28f), Visible = false, BlocksPointer = false });
         _particles[Slot(particle)] = glow;
         chip.Add(new Image("Icon", sprite) { Position = new Vector2(6f, 6f), Size = new Vector2(ChipSize.Y - 12f, ChipSize.Y - 12f), BlocksPointer = false });
-        text = chip.Add(new Text("Text") { Position = new Vector2(ChipSize.Y, 0f), Size = new Vector2(ChipSize.X - ChipSize.Y - 8f, ChipSize.Y), FontSize = 40f, Alignment = TextAlignment.Left, Color = Color.FromBytes(255, 214, 80) });
+        text = chip.Add(new Text("Text") { Position = new Vector2(ChipSize.Y, 0f), Size = new Vector2(ChipSize.X - ChipSize.Y - 8f, ChipSize.Y), FontSize = 40f, Alignment = TextAlignment.Left, Color = Tidewright.Ui.GamePalette.Gold });
         return chip;
     }
 }
 
 /// <summary>
 /// A localised pattern with one factor in it ("Earnings x{0}"), split once around the factor, so
-/// a new factor is written into the text's own buffer without making a string.
+/// a new factor is written into a reused buffer without making a string.
 /// </summary>
 internal sealed class FactorPattern
 {
     private const string Slot = "{0}";
 
     private readonly string _key;
-    private readonly char[] _chars = new char[96];
+    private readonly StringFast _text = new(96);
     private string _before = string.Empty;
     private string _after = string.Empty;
 
@@ -351,25 +351,8 @@ internal sealed class FactorPattern
     }
 
     /// <summary>Writes the pattern with <paramref name="factor"/> (two decimals) into <paramref name="text"/>.</summary>
-    public void Write(Text text, float factor)
-    {
-        var span = _chars.AsSpan();
-        var length = Copy(_before, span);
-        if (factor.TryFormat(span[length..], out var written, "0.00", CultureInfo.CurrentCulture))
-        {
-            length += written;
-        }
-
-        length += Copy(_after, span[length..]);
-        text.SetContent(span[..length]);
-    }
-
-    private static int Copy(string part, Span<char> into)
-    {
-        var length = Math.Min(part.Length, into.Length);
-        part.AsSpan(0, length).CopyTo(into);
-        return length;
-    }
+    public void Write(Text text, float factor) =>
+        text.SetContent(_text.Clear().Append(_before).AppendFormatted(factor, "0.00", CultureInfo.CurrentCulture).Append(_after).AsSpan());
 }
 
 /// <summary>The pictures of the three indicators.</summary>

@@ -234,9 +234,9 @@ public sealed class UIOtherView
             equipment.PostActionEvent(ActionEnums.ActionID.RefreshUIEquipments, EquipmentEnums.GetKey(ability));
         }
 
-        ShopManager.Instance?.RefreshOtherView();
+        // Every card of this shop, this one included, is drawn again once.
+        _shop.RefreshOtherView();
         equipment.PostActionEvent(ActionEnums.ActionID.RefreshUICoca);
-        UpdateInfo();
         UIEquipmentManager.Instance?.ShowConfirmationCanvas(ability, _Level);
     }
 

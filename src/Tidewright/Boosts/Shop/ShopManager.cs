@@ -76,6 +76,4 @@ public sealed class ShopManager : Singleton<ShopManager>, IDialog
     public void RefreshItemView() => Ui?.RefreshItemView();
 
     public void RefreshInteractItemView() => Ui?.RefreshInteractItemView();
-
-    public void RefreshOtherView() => Ui?.RefreshOtherView();
 }

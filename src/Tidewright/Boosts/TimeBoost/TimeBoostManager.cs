@@ -145,9 +145,7 @@ public sealed class TimeBoostManager : WindowPanel<TimeBoostManager>, IDialog, I
     {
         foreach (var option in _timeBoosts)
         {
-            TotalSecondsToBoost = option.hours * SecondsPerHour;
-            GetTotalEarningPotentialPerSec();
-            GetTotalEarning();
+            SetTime(option.hours);
             option.valueText.Content = PaymentText();
         }
 

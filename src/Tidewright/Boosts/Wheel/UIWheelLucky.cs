@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tidewright.Boosts.Promo;
 using Tidewright.Boosts.SpeedUp;
+using Tidewright.Boosts.Timed;
 using Tidewright.Core;
 using Tidewright.Engine;
 using Tidewright.Engine.Rendering;
@@ -257,13 +258,7 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
     /// <summary>"Next Free Spin 07:59:59" (hours, minutes and seconds, two digits each), written into a reused buffer.</summary>
     public void UpdateTimeNextSpin(int seconds)
     {
-        var t = Math.Max(0, seconds);
-        _countdown.Clear().Append(_nextFreeSpin);
-        TwoDigits(t / 3600);
-        _countdown.Append(':');
-        TwoDigits(t / 60 % 60);
-        _countdown.Append(':');
-        TwoDigits(t % 60);
+        _countdown.Clear().Append(_nextFreeSpin).AppendHoursMinutesSeconds(seconds);
         NextFreeSpinLabel.SetContent(_countdown.AsSpan());
     }
 
@@ -452,15 +447,5 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
             _ => null,
         };
         return target is null ? new Vector2(VirtualScreen.Width * 0.5f, VirtualScreen.Height * 0.55f) : target.DrawRect.Center;
-    }
-
-    private void TwoDigits(int value)
-    {
-        if (value < 10)
-        {
-            _countdown.Append('0');
-        }
-
-        _countdown.Append(value);
     }
 }

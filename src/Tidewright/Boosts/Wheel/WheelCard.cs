@@ -65,8 +65,8 @@ public sealed class WheelCard
         _hintCentre = PanelPosition + new Vector2(PanelSize.X * 0.5f, PanelSize.Y - 70f);
         _effect = _layer.Add(new Image("Effect", "fx/glow") { Color = Color.FromBytes(255, 236, 150), BlocksPointer = false });
         Picture = _layer.Add(new Image("Picture", "ui/diamond") { BlocksPointer = false });
-        RewardLabel = _layer.Add(new Text("Text", string.Empty) { Position = PanelPosition + new Vector2(30f, 430f), Size = new Vector2(PanelSize.X - 60f, 90f), FontSize = 56f, Color = Color.FromBytes(255, 214, 80) });
-        _hint = _layer.Add(new Text("Hint", string.Empty) { Size = HintSize, FontSize = 40f, Color = Color.FromBytes(250, 246, 235), BlocksPointer = false });
+        RewardLabel = _layer.Add(new Text("Text", string.Empty) { Position = PanelPosition + new Vector2(30f, 430f), Size = new Vector2(PanelSize.X - 60f, 90f), FontSize = 56f, Color = Tidewright.Ui.GamePalette.Gold });
+        _hint = _layer.Add(new Text("Hint", string.Empty) { Size = HintSize, FontSize = 40f, Color = Tidewright.Ui.GamePalette.Ink, BlocksPointer = false });
         TapArea = _layer.Add(new Button(TapName) { Size = _layer.Size, Color = new Color(0f, 0f, 0f, 0f) });
         Hide();
     }

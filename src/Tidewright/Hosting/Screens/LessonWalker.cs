@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidewright.Core;
 using Tidewright.Missions.Tutorial;
 using Tidewright.Ui;
@@ -17,14 +16,6 @@ public sealed class LessonWalker(ScreenShooter shooter)
     // Moves a lesson is given to show its first stage.
     private const int MostMovesToStart = 40;
     private const double MoveSeconds = 0.5;
-
-    private enum Stage
-    {
-        None,
-        Hand,
-        Drag,
-        Message,
-    }
 
     /// <summary>The lessons of features (every lesson but the first-time tutorial's), in the order of their identifiers.</summary>
     public static IEnumerable<TutorialEnums.TutorialId> FeatureLessonIds()
@@ -59,7 +50,7 @@ public sealed class LessonWalker(ScreenShooter shooter)
     private void Walk(TutorialManager tutorial, TutorialEnums.TutorialId id)
     {
         var game = shooter.Game;
-        var last = Stage.None;
+        var last = LessonMove.None;
         var count = 0;
         for (var move = 0; move < MostMovesPerLesson; move++)
         {
@@ -70,8 +61,8 @@ public sealed class LessonWalker(ScreenShooter shooter)
             }
 
             var layer = tutorial.Layer;
-            var stage = layer.IsBoardShowing ? Stage.Message : layer.IsPressingHand ? Stage.Hand : layer.IsHandShowing ? Stage.Drag : Stage.None;
-            if (stage == Stage.None)
+            var stage = LessonMoves.Asked(layer);
+            if (stage == LessonMove.None)
             {
                 if (count == 0 && move >= MostMovesToStart)
                 {
@@ -90,37 +81,10 @@ public sealed class LessonWalker(ScreenShooter shooter)
                 last = stage;
             }
 
-            Act(layer, stage);
+            LessonMoves.Make(game, layer, stage);
         }
 
         shooter.Expect(false, "the end of the lesson " + id);
-    }
-
-    private void Act(TutorialLayer layer, Stage stage)
-    {
-        var game = shooter.Game;
-        switch (stage)
-        {
-            case Stage.Message:
-                game.Click(TutorialLayer.MessageBoardPath);
-                break;
-            case Stage.Hand:
-                Tap(layer.HandTarget);
-                break;
-            case Stage.Drag:
-                var camera = game.Scene.Camera;
-                game.Drag(camera.ScreenToWorld(layer.HandStart), camera.ScreenToWorld(layer.HandTarget));
-                break;
-        }
-    }
-
-    private void Tap(Vector2 canvasPoint)
-    {
-        var game = shooter.Game;
-        game.Host.PointerDown(canvasPoint);
-        game.StepFrames(1);
-        game.Host.PointerUp();
-        game.StepFrames(1);
     }
 
     private void CloseWindows()

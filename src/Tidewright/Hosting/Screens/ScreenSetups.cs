@@ -58,20 +58,11 @@ public static class ScreenSetups
         // The windows.
         ScreenSetup.One(Shop, SavedGames.Late, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
         ScreenSetup.One("shop-early", SavedGames.Early, static game => Press(game, FeatureButton.Shop), static () => ShopManager.Instance!.IsShopOpen),
-        ScreenSetup.One("shop-equipment-locked", SavedGames.Early, static game =>
-        {
-            Press(game, FeatureButton.Shop);
-            Click(game, UIShopManager.RootName + "/TabOther");
-        }, static () => ShopManager.Instance!.IsShopOpen),
-        ScreenSetup.One("shop-equipment", static () => EquipmentAt(SavedGames.Late, EquipmentEnums.AbilityId.IncreaseCapacity, 10), static game =>
-        {
-            Press(game, FeatureButton.Shop);
-            Click(game, UIShopManager.RootName + "/TabOther");
-        }, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment-locked", SavedGames.Early, OpenEquipmentTab, static () => ShopManager.Instance!.IsShopOpen),
+        ScreenSetup.One("shop-equipment", static () => EquipmentAt(SavedGames.Late, EquipmentEnums.AbilityId.IncreaseCapacity, 10), OpenEquipmentTab, static () => ShopManager.Instance!.IsShopOpen),
         ScreenSetup.One("equipment-confirmation", SavedGames.Late, static game =>
         {
-            Press(game, FeatureButton.Shop);
-            Click(game, UIShopManager.RootName + "/TabOther");
+            OpenEquipmentTab(game);
             Click(game, UIShopManager.Instance!._OtherViews[0].BuyButton.Path);
         }, static () => Boosts.Equipment.UIEquipmentManager.Instance!.IsConfirmationOpen),
         ScreenSetup.One("shop-all-boats", SavedGames.Top, static game =>
@@ -218,31 +209,20 @@ public static class ScreenSetups
     public static IReadOnlyList<ScreenSetup> Named(IReadOnlyCollection<string> names)
     {
         ArgumentNullException.ThrowIfNull(names);
-        var all = Table();
-        foreach (var name in names)
+        var rows = new List<ScreenSetup>();
+        foreach (var setup in Table())
         {
-            var found = false;
-            foreach (var setup in all)
+            if (names.Contains(setup.Name, StringComparer.Ordinal))
             {
-                found |= string.Equals(setup.Name, name, StringComparison.Ordinal);
-            }
-
-            if (!found)
-            {
-                throw new ArgumentException("There is no screen set-up named '" + name + "'.", nameof(names));
+                rows.Add(setup);
             }
         }
 
-        var rows = new List<ScreenSetup>();
-        foreach (var setup in all)
+        foreach (var name in names)
         {
-            foreach (var name in names)
+            if (!rows.Exists(setup => string.Equals(setup.Name, name, StringComparison.Ordinal)))
             {
-                if (string.Equals(setup.Name, name, StringComparison.Ordinal))
-                {
-                    rows.Add(setup);
-                    break;
-                }
+                throw new ArgumentException("There is no screen set-up named '" + name + "'.", nameof(names));
             }
         }
 
@@ -265,6 +245,13 @@ public static class ScreenSetups
         ArgumentNullException.ThrowIfNull(game);
         var widget = UIGameManager.Instance?.GetFeatureButton(button) ?? throw new ScreenSetupException("The game screen has no " + button + " button.");
         Click(game, widget.Path);
+    }
+
+    /// <summary>Opens the shop on its second tab, the equipment.</summary>
+    private static void OpenEquipmentTab(HeadlessGame game)
+    {
+        Press(game, FeatureButton.Shop);
+        Click(game, UIShopManager.RootName + "/TabOther");
     }
 
     private static void WithBoosts(Action save, int speedUp, int promo, int fiveFold)
@@ -409,10 +396,7 @@ public static class ScreenSetups
     private static void OpenDrawing(HeadlessGame game, Online.PlayfabFreeDrawingUIController drawing)
     {
         Click(game, drawing.OpenButton.Path);
-        for (var waited = 0; waited < 40 && drawing.IsRefreshing; waited++)
-        {
-            game.Step(0.25);
-        }
+        StepUntil(game, () => !drawing.IsRefreshing, 10);
     }
 
     private static void EquipmentAt(Action save, EquipmentEnums.AbilityId ability, int level)

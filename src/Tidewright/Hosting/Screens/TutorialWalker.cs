@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidewright.Missions.Tutorial;
 using Tidewright.Save;
 using Tidewright.Ui;
@@ -59,30 +58,6 @@ public sealed class TutorialWalker(HeadlessGame game)
             return;
         }
 
-        if (layer.IsBoardShowing)
-        {
-            game.Click(TutorialLayer.MessageBoardPath);
-            return;
-        }
-
-        if (layer.IsPressingHand)
-        {
-            Tap(layer.HandTarget);
-            return;
-        }
-
-        if (layer.IsHandShowing)
-        {
-            var camera = game.Scene.Camera;
-            game.Drag(camera.ScreenToWorld(layer.HandStart), camera.ScreenToWorld(layer.HandTarget));
-        }
-    }
-
-    private void Tap(Vector2 canvasPoint)
-    {
-        game.Host.PointerDown(canvasPoint);
-        game.StepFrames(1);
-        game.Host.PointerUp();
-        game.StepFrames(1);
+        LessonMoves.Make(game, layer, LessonMoves.Asked(layer));
     }
 }

@@ -35,9 +35,6 @@ public sealed class BoostLesson : FeatureLesson
     public const string SpeedUpMessage = "Speed means money. Make your boats sail faster to earn more coins!";
     public const string PromoMessage = "Passengers increase earnings. Promote your boats to bring in passengers!";
 
-    private static readonly WaitForSeconds Half = new(0.5f);
-    private static readonly WaitForSeconds Focus = new(TutorialManager.focusDelay);
-    private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly string[] _message;
     private readonly FeatureButton _openButton;
@@ -49,18 +46,18 @@ public sealed class BoostLesson : FeatureLesson
     private readonly AdvertisementBoostManager.PromoEvent _onPromoUse;
     private readonly AdvertisementBoostManager.PromoEvent _onPromoClose;
 
-    private BoostLesson(TutorialEnums.TutorialId id, string message, FeatureButton openButton, float panelStep)
+    private BoostLesson(TutorialEnums.TutorialId id, string message, FeatureButton openButton, WaitForSeconds panelStep)
         : base(id)
     {
         _message = [message];
         _openButton = openButton;
-        _panelStep = new WaitForSeconds(panelStep);
-        _onOpen = () => HasOpened = true;
-        _onUse = () => HasUsed = true;
-        _onClose = () => HasClosed = true;
-        _onPromoOpen = () => HasOpened = true;
-        _onPromoUse = () => HasUsed = true;
-        _onPromoClose = () => HasClosed = true;
+        _panelStep = panelStep;
+        _onOpen = Opened;
+        _onUse = Used;
+        _onClose = Closed;
+        _onPromoOpen = Opened;
+        _onPromoUse = Used;
+        _onPromoClose = Closed;
     }
 
     /// <summary>The window opened during this run of the lesson.</summary>
@@ -79,10 +76,10 @@ public sealed class BoostLesson : FeatureLesson
         : AdvertisementBoostManager.Instance is { IsUIActive: true };
 
     /// <summary>The speed-up lesson: panels checked every second.</summary>
-    public static BoostLesson SpeedUp() => new(TutorialEnums.TutorialId.HowToSpeedUp, SpeedUpMessage, FeatureButton.SpeedBoost, 1f);
+    public static BoostLesson SpeedUp() => new(TutorialEnums.TutorialId.HowToSpeedUp, SpeedUpMessage, FeatureButton.SpeedBoost, TutorialManager.OneSecond);
 
     /// <summary>The advertisement-boost lesson: panels checked every half second.</summary>
-    public static BoostLesson Promo() => new(TutorialEnums.TutorialId.HowToPromo, PromoMessage, FeatureButton.PromoBoost, 0.5f);
+    public static BoostLesson Promo() => new(TutorialEnums.TutorialId.HowToPromo, PromoMessage, FeatureButton.PromoBoost, TutorialManager.Half);
 
     protected internal override IEnumerator Run(TutorialManager tutorial)
     {
@@ -91,11 +88,11 @@ public sealed class BoostLesson : FeatureLesson
         HasClosed = false;
         Subscribe();
 
-        yield return Half;
+        yield return TutorialManager.Half;
         tutorial.BeginFeatureLesson(Id);
         GiveLessonDiamonds();
         UIGameManager.Instance?.UnlockFeatures();
-        yield return OneSecond;
+        yield return TutorialManager.OneSecond;
 
         yield return tutorial.WaitForPanels(_panelStep);
         yield return tutorial.LessonMessage(_message);
@@ -107,7 +104,7 @@ public sealed class BoostLesson : FeatureLesson
             if (!IsOwnScreenOpen)
             {
                 HasOpened = false;
-                yield return Focus;
+                yield return TutorialManager.Focus;
                 while (!HasOpened && !IsOwnScreenOpen)
                 {
                     if (OpenButtonPosition() is { } at)
@@ -126,7 +123,7 @@ public sealed class BoostLesson : FeatureLesson
                 }
 
                 tutorial.HidePointer();
-                yield return Focus;
+                yield return TutorialManager.Focus;
             }
 
             // The diamond button, until the boost is bought (or the window is closed by another, or it cannot be paid).
@@ -193,6 +190,12 @@ public sealed class BoostLesson : FeatureLesson
         var price = IsSpeedUp ? GameConfig._DiamondBuySpeedUp : GameConfig._DiamondBuyAdvertisementBoost;
         return PlayerData.Diamonds >= price;
     }
+
+    private void Opened() => HasOpened = true;
+
+    private void Used() => HasUsed = true;
+
+    private void Closed() => HasClosed = true;
 
     private void Subscribe()
     {

@@ -21,9 +21,6 @@ namespace Tidewright.Missions.Tutorial;
 /// </remarks>
 public sealed class ButtonLesson : FeatureLesson
 {
-    private static readonly WaitForSeconds Half = new(0.5f);
-    private static readonly WaitForSeconds Focus = new(TutorialManager.focusDelay);
-    private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly Func<Vector2?> _buttonPosition;
     private readonly Func<bool> _isScreenOpen;
@@ -68,18 +65,18 @@ public sealed class ButtonLesson : FeatureLesson
         }
 
         tutorial.BeginFeatureLesson(Id);
-        yield return Half;
+        yield return TutorialManager.Half;
         if (WaitWhileFirst is { } first)
         {
             while (first())
             {
-                yield return OneSecond;
+                yield return TutorialManager.OneSecond;
             }
         }
 
-        yield return tutorial.WaitForPanels(OneSecond);
+        yield return tutorial.WaitForPanels(TutorialManager.OneSecond);
         tutorial.SetHudInput(false);
-        yield return Focus;
+        yield return TutorialManager.Focus;
 
         while (!_isScreenOpen())
         {
@@ -101,7 +98,7 @@ public sealed class ButtonLesson : FeatureLesson
         {
             if (FocusAfterOpen)
             {
-                yield return Focus;
+                yield return TutorialManager.Focus;
             }
 
             yield return tutorial.LessonMessage(_message);

@@ -34,12 +34,13 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>, IBoard
     /// <summary>Seconds without a touch before idle hints may start.</summary>
     public const float minIdleTimeToShowAuto = 15f;
 
-    private static readonly WaitForSeconds Half = new(0.5f);
-    private static readonly WaitForSeconds Focus = new(focusDelay);
+    // Shared with the feature lessons' routines (a wait holds no state of its own).
+    internal static readonly WaitForSeconds Half = new(0.5f);
+    internal static readonly WaitForSeconds Focus = new(focusDelay);
     private static readonly WaitForSeconds PanelTween = new(0.2f);
     private static readonly WaitForSeconds MaskFade = new(0.35f);
     private static readonly WaitForSeconds WatchDelay = new(0.3f);
-    private static readonly WaitForSeconds OneSecond = new(1f);
+    internal static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly WaitUntil _tapped;
     private readonly WaitUntil _postCompleted;

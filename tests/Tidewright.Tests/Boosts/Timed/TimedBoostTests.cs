@@ -104,6 +104,18 @@ public sealed class TimedBoostTests
         Assert.Equal(Helper.ConvertToTime(seconds), new BoostTimeText().Of(seconds).ToString());
     }
 
+    [Theory]
+    [InlineData(0, "00:00:00")]
+    [InlineData(5, "00:00:05")]
+    [InlineData(28_799, "07:59:59")]
+    [InlineData(86_399, "23:59:59")]
+    [InlineData(360_000, "100:00:00")]
+    [InlineData(-4, "00:00:00")]
+    public void Long_countdowns_read_as_hours_minutes_and_seconds(int seconds, string text)
+    {
+        Assert.Equal(text, new StringFast().AppendHoursMinutesSeconds(seconds).ToString());
+    }
+
     [Fact]
     public void The_game_screen_timers_count_down_on_game_time_and_the_boost_ends_the_step_after_zero()
     {
