@@ -171,7 +171,6 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         }
 
         PayoutPanelShownThisRun.Value.Shown = true;
-        _prizesTitle.Content = PrizesKey.Localize();
         _prizesTable.Content = PrizeTable(PlayfabDataStore.TierDataList);
         payoutPanel.Visible = true;
     }
