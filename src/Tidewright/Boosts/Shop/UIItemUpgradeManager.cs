@@ -16,7 +16,8 @@ namespace Tidewright.Boosts.Shop;
 public sealed class UIItemUpgradeManager : WindowPanel<UIItemUpgradeManager>
 {
     public const string RootName = "UpgradeOffer";
-    private const float TopBarHeight = 170f;
+    // The windows open below the top bar, which stays in view.
+    private const float TopBarHeight = ModalBackdrop.TopBarHeight;
 
     private Panel _root = null!;
     private Text _currentName = null!;

@@ -27,7 +27,8 @@ public sealed class UIShopManager : WindowPanel<UIShopManager>, IQuickBuyOffer
     public const string EquipmentLockedText = "Equipment unlocked at item lvl ";
 
     /// <summary>Height of the game screen's top bar, left in sight above the shop.</summary>
-    private const float TopBarHeight = 170f;
+    // The windows open below the top bar, which stays in view.
+    private const float TopBarHeight = ModalBackdrop.TopBarHeight;
     private const float ListTop = 180f;
 
     public ItemNodeGroupData _ItemNodeGroupData = null!;

@@ -38,7 +38,8 @@ public sealed class UIWheelLucky : WindowPanel<UIWheelLucky>
     private const float IconRadius = 165f;
     private const float LabelRadius = 280f;
     private const float IconSize = 110f;
-    private const float TopBarHeight = 170f;
+    // The windows open below the top bar, which stays in view.
+    private const float TopBarHeight = ModalBackdrop.TopBarHeight;
     private const float FlightSeconds = 0.7f;
 
     private static readonly Color Ink = Tidewright.Ui.GamePalette.Ink;
