@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tidewright.Backend.Client.Contracts;
 using Tidewright.Platform;
 using Tidewright.Save;
@@ -8,6 +9,11 @@ public sealed partial class PlayfabApiCalls
 {
     public const string LastWinKey = "last_win";
     public const string LastWinNumberKey = "lastWinNumber";
+
+    /// <summary>The paid tier (1 to 6) the last reset placed the player in, as the user data says; 0 for none or anything else.</summary>
+    internal static int LastWinTier() =>
+        PlayfabDataStore.userDataDict.TryGetValue(LastWinKey, out var text)
+        && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var tier) && tier is >= 1 and <= 6 ? tier : 0;
 
     public void PlayFabGetUserData(List<string> keys, Action<bool>? done)
     {
@@ -172,7 +178,7 @@ public sealed partial class PlayfabApiCalls
         {
             StatisticName = statisticName,
             MaxResultsCount = 1,
-            ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowAvatarUrl = true },
+            ProfileConstraints = NamesAndAvatars(),
         };
         client.GetLeaderboardAroundPlayer(request, result =>
         {

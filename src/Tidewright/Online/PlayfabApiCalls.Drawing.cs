@@ -12,10 +12,7 @@ public sealed partial class PlayfabApiCalls
 
     public void PlayFabGetFreeDrawingCurrencyBalanceCloudScript(Action<bool>? done) => RunCloudScript("RetrieveBalance", null, result =>
     {
-        if (ResultInt(result, "RetrieveBalance") is { } balance)
-        {
-            PlayfabDataStore.numberTicketsOwned = Math.Max(0, balance);
-        }
+        TakeBalance(result, "RetrieveBalance");
 
         done?.Invoke(true);
     }, done);
@@ -40,10 +37,7 @@ public sealed partial class PlayfabApiCalls
         };
         RunCloudScript("UpdateFreeDrawingTicketsEnteredStatistic", JsonSerializer.SerializeToElement(parameters), result =>
         {
-            if (ResultInt(result, "UpdateFreeDrawingTicketsEnteredStatistic") is { } balance)
-            {
-                PlayfabDataStore.numberTicketsOwned = Math.Max(0, balance);
-            }
+            TakeBalance(result, "UpdateFreeDrawingTicketsEnteredStatistic");
 
             PlayfabDataStore.numberTicketsEntered += ticketAmount;
             var stored = GameServices.Settings.GetInt(TicketAmountKey);
@@ -77,10 +71,7 @@ public sealed partial class PlayfabApiCalls
         var parameters = new Dictionary<string, int>(StringComparer.Ordinal) { ["amountToAdd"] = amount, ["hashedAmountToAdd"] = check };
         RunCloudScript("AddFreeDrawingTickets", JsonSerializer.SerializeToElement(parameters), result =>
         {
-            if (ResultInt(result, "AddFreeDrawingTickets") is { } balance)
-            {
-                PlayfabDataStore.numberTicketsOwned = Math.Max(0, balance);
-            }
+            TakeBalance(result, "AddFreeDrawingTickets");
 
             done?.Invoke(true);
         }, done);
@@ -107,6 +98,15 @@ public sealed partial class PlayfabApiCalls
         if (result.NextReset is { } next)
         {
             PlayfabDataStore.nextFreeDrawingResetDateTime = DateTime.SpecifyKind(next, DateTimeKind.Utc);
+        }
+    }
+
+    /// <summary>A ticket function's answer, the balance the service holds for the player; anything else leaves the balance.</summary>
+    private static void TakeBalance(JsonElement? result, string functionName)
+    {
+        if (ResultInt(result, functionName) is { } balance)
+        {
+            PlayfabDataStore.numberTicketsOwned = Math.Max(0, balance);
         }
     }
 

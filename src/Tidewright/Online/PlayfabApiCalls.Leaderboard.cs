@@ -8,6 +8,9 @@ public sealed partial class PlayfabApiCalls
     /// <summary>Entries of the neighbourhood: the player in the middle, two above and two below.</summary>
     public const int NeighbourhoodSize = 5;
 
+    /// <summary>What a leaderboard read asks of each player's profile: the name and the avatar a row shows.</summary>
+    private static PlayerProfileViewConstraints NamesAndAvatars() => new() { ShowDisplayName = true, ShowAvatarUrl = true };
+
     /// <summary>The top <paramref name="count"/> of <paramref name="statisticName"/> from <paramref name="start"/>, and when the board resets.</summary>
     public void PlayFabGetLeaderboard(int count, int start, string statisticName, Action<bool>? done)
     {
@@ -21,7 +24,7 @@ public sealed partial class PlayfabApiCalls
             StatisticName = statisticName,
             StartPosition = start,
             MaxResultsCount = count,
-            ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowAvatarUrl = true },
+            ProfileConstraints = NamesAndAvatars(),
         };
         client.GetLeaderboard(request, result =>
         {
@@ -44,7 +47,7 @@ public sealed partial class PlayfabApiCalls
         {
             StatisticName = statisticName,
             MaxResultsCount = NeighbourhoodSize,
-            ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowAvatarUrl = true },
+            ProfileConstraints = NamesAndAvatars(),
         };
         client.GetLeaderboardAroundPlayer(request, result =>
         {

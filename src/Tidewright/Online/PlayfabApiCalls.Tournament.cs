@@ -253,7 +253,7 @@ public sealed partial class PlayfabApiCalls
                 StatisticName = PlayfabLoginManager.tournamentLeaderboardStatisticName,
                 MaxResultsCount = 1,
                 Version = version,
-                ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowAvatarUrl = true },
+                ProfileConstraints = NamesAndAvatars(),
             };
             client.GetLeaderboardAroundPlayer(request, entries =>
             {

@@ -14,7 +14,6 @@ namespace Tidewright.Online;
 public sealed partial class PlayfabLoginManager
 {
     public const string CurrentStatisticVersionKey = "currentStatisticVersion";
-    public const string LastWinNumberKey = "lastWinNumber";
 
     /// <summary>The places beyond which the reset pays no cash prize (0-based position).</summary>
     public const int PaidPositions = 100;
@@ -34,7 +33,7 @@ public sealed partial class PlayfabLoginManager
 
         settings.SetInt(CurrentStatisticVersionKey, current);
         var closed = new ClosedPlace();
-        yield return closed.Read(Api, current - 1);
+        yield return closed.Read(current - 1);
         if (closed.Position is not { } position)
         {
             GameServices.Log.Info(PlayfabApiCalls.LogTag + "no place on the leaderboard version " + (current - 1).ToString(CultureInfo.InvariantCulture) + "; no reset prompt");
@@ -47,15 +46,14 @@ public sealed partial class PlayfabLoginManager
             yield break;
         }
 
-        var won = settings.GetInt(LastWinNumberKey, 0);
-        var tier = PlayfabDataStore.userDataDict.TryGetValue(PlayfabApiCalls.LastWinKey, out var text)
-            && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0;
-        if (tier is < 1 or > 6 || tier == won)
+        var won = settings.GetInt(PlayfabApiCalls.LastWinNumberKey, 0);
+        var tier = PlayfabApiCalls.LastWinTier();
+        if (tier == 0 || tier == won)
         {
             yield break;
         }
 
-        settings.SetInt(LastWinNumberKey, tier);
+        settings.SetInt(PlayfabApiCalls.LastWinNumberKey, tier);
         var prizeKey = "tier" + tier.ToString(CultureInfo.InvariantCulture) + "_win";
         if (settings.GetString(prizeKey, "False") == "True")
         {
@@ -74,7 +72,7 @@ public sealed partial class PlayfabLoginManager
     {
         public int? Position { get; private set; }
 
-        public IEnumerator Read(PlayfabApiCalls api, int version)
+        public IEnumerator Read(int version)
         {
             if (version < 0 || PlayfabApiCalls.Backend is not { } client)
             {

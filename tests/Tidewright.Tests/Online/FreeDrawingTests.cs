@@ -23,7 +23,7 @@ public sealed partial class FreeDrawingTests
     }
 
     /// <summary>Opens the panel from its game-screen button and waits for the service's values.</summary>
-    private static void Open(OnlineGame online)
+    internal static void Open(OnlineGame online)
     {
         Assert.True(Panel.OpenButton.Visible);
         Assert.True(online.Game.Click(Panel.OpenButton.Path));

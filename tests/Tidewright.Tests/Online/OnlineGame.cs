@@ -46,9 +46,6 @@ public sealed class OnlineGame : IDisposable
     /// <summary>The local store's orders on the embedded backend (null against a server).</summary>
     public IStoreOrderDesk? OrderDesk { get; private set; }
 
-    /// <summary>The backend service of an embedded game (null against a server).</summary>
-    public BackendService? Backend => Service;
-
     public static string AssetsDirectory => PlatformServices.ShippedAssetsDirectory;
 
     /// <summary>A game on a fresh embedded backend, whose answers and sessions go by the game's clock.</summary>

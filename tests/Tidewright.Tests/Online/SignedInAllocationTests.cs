@@ -1,5 +1,6 @@
 using Tidewright.Board;
 using Tidewright.Board.Boxes;
+using Tidewright.Online;
 using Xunit;
 
 namespace Tidewright.Tests.Online;
@@ -26,6 +27,24 @@ public sealed class SignedInAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(online.Client.IsLoggedIn);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_open_free_drawing_s_countdown_ticks_without_allocating()
+    {
+        using var online = SignedIn();
+        FreeDrawingTests.Open(online);
+        var panel = PlayfabFreeDrawingUIController.Instance!;
+        Assert.True(panel.isTimerReady);
+        online.Game.Step(2);
+        var shown = panel.timerText.Content;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        online.Game.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(shown, panel.timerText.Content);
         Assert.Equal(0, allocated);
     }
 

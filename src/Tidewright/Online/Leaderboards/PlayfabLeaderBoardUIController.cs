@@ -171,7 +171,6 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
         }
 
         PayoutPanelShownThisRun.Value.Shown = true;
-        _prizesTitle.Content = PrizesKey.Localize();
         _prizesTable.Content = PrizeTable(PlayfabDataStore.TierDataList);
         payoutPanel.Visible = true;
     }
@@ -267,13 +266,11 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     public static void AppendCountdown(StringFast builder, double seconds)
     {
         var whole = (long)Math.Max(0, Math.Floor(seconds));
-        AppendTwo(builder, whole / 86_400).Append(':');
-        AppendTwo(builder, whole / 3_600 % 24).Append(':');
-        AppendTwo(builder, whole / 60 % 60).Append(':');
-        AppendTwo(builder, whole % 60);
+        CountdownText.AppendTwoDigits(builder, whole / 86_400).Append(':');
+        CountdownText.AppendTwoDigits(builder, whole / 3_600 % 24).Append(':');
+        CountdownText.AppendTwoDigits(builder, whole / 60 % 60).Append(':');
+        CountdownText.AppendTwoDigits(builder, whole % 60);
     }
-
-    private static StringFast AppendTwo(StringFast builder, long value) => builder.AppendFormatted(value, "00", CultureInfo.InvariantCulture);
 
     /// <summary>The claim button: opens the partner's cash-out app.</summary>
     public void ClaimLeaderBoardReward()
@@ -429,9 +426,7 @@ public sealed class PlayfabLeaderBoardUIController : WindowPanel<PlayfabLeaderBo
     }
 
     /// <summary>The last reset placed the player in a paid tier and the prize waits to be claimed through the partner.</summary>
-    private static bool HasCashPrizeToClaim() =>
-        PlayfabDataStore.userDataDict.TryGetValue(PlayfabApiCalls.LastWinKey, out var tier)
-        && int.TryParse(tier, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number is >= 1 and <= 6;
+    private static bool HasCashPrizeToClaim() => PlayfabApiCalls.LastWinTier() > 0;
 
     private IEnumerator CountDown()
     {

@@ -48,6 +48,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     public string cashOutStorePage = "https://store.example.invalid/apps/com.vexel.cashout";
 
     private readonly Action<object?> _onRefreshLanguage;
+    private readonly StringFast _timer = new(8);
     private readonly Text[] _confirmLines = new Text[2];
     private readonly Text[] _infoLines = new Text[3];
     private Panel _root = null!;
@@ -304,7 +305,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     public void OpenTicketsConfirmedPanel(int entered)
     {
         var text = string.Format(CultureInfo.CurrentCulture, (entered == 1 ? "Text_drawing_entered_one" : "Text_drawing_entered_many").Localize(), entered);
-        FillLines(_confirmLines, text);
+        TextLines.Fill(_confirmLines, text);
         ticketEntryConfirmPanel.Visible = true;
     }
 
@@ -372,8 +373,18 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
     /// <summary>"HH:mm:ss" of the hours (0–23), minutes and seconds of a remaining time.</summary>
     public static string FormatCountdown(float seconds)
     {
+        var builder = new StringFast(8);
+        AppendCountdown(builder, seconds);
+        return builder.ToString();
+    }
+
+    /// <summary>Appends <see cref="FormatCountdown"/>'s text without making a string (the panel's tick).</summary>
+    public static void AppendCountdown(StringFast builder, float seconds)
+    {
         var span = TimeSpan.FromSeconds(Math.Max(0f, seconds));
-        return span.Hours.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        CountdownText.AppendTwoDigits(builder, span.Hours).Append(':');
+        CountdownText.AppendTwoDigits(builder, span.Minutes).Append(':');
+        CountdownText.AppendTwoDigits(builder, span.Seconds);
     }
 
     private IEnumerator Countdown()
@@ -409,7 +420,9 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         enterTicketsButton.Interactable = !PlayfabDataStore.isFreeDrawingWin && (!isTimerReady || timerAmount >= EntryClosesBefore.TotalSeconds);
         if (IsOpen)
         {
-            timerText.Content = FormatCountdown(timerAmount);
+            _timer.Clear();
+            AppendCountdown(_timer, timerAmount);
+            timerText.SetContent(_timer.AsSpan());
         }
     }
 
@@ -539,15 +552,6 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         return layer;
     }
 
-    private static void FillLines(Text[] lines, string text)
-    {
-        var parts = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            lines[i].Content = i < parts.Length ? parts[i] : string.Empty;
-        }
-    }
-
     private static string Number(int value) => value.ToString(CultureInfo.CurrentCulture);
 
     private void RefreshTexts()
@@ -566,7 +570,7 @@ public sealed class PlayfabFreeDrawingUIController : WindowPanel<PlayfabFreeDraw
         _waitingText.Content = "Text_label_drawing_wait".Localize();
         _confirmOkLabel.Content = "Text_label_close".Localize();
         _infoOkLabel.Content = "Text_label_close".Localize();
-        FillLines(_infoLines, "Text_description_drawing_info".Localize());
+        TextLines.Fill(_infoLines, "Text_description_drawing_info".Localize());
         enterTicketsText.Content = PlayfabDataStore.isFreeDrawingWin ? YouHaveWonText.Localize() : "Text_label_drawing_enter".Localize();
     }
 }

@@ -101,11 +101,7 @@ public sealed class UIVexelStorePanel : WindowPanel<UIVexelStorePanel>, IDialog
     {
         _buttonLabel.Content = "Vexel";
         _title.Content = "Text_label_vexel_title".Localize();
-        var lines = "Text_description_vexel_store".Localize().Split('\n');
-        for (var i = 0; i < _lines.Length; i++)
-        {
-            _lines[i].Content = i < lines.Length ? lines[i] : string.Empty;
-        }
+        TextLines.Fill(_lines, "Text_description_vexel_store".Localize());
 
         _openLabel.Content = "Text_label_vexel_open".Localize();
         _closeLabel.Content = "Text_label_close".Localize();

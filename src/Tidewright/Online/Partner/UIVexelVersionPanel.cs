@@ -51,11 +51,7 @@ public sealed class UIVexelVersionPanel : WindowPanel<UIVexelVersionPanel>
     /// <summary>Shows <paramref name="bodyMessage"/>, one line of the screen per line of the text.</summary>
     public void OpenVersionCanvas(string bodyMessage)
     {
-        var lines = (bodyMessage ?? string.Empty).Split('\n');
-        for (var i = 0; i < _lines.Length; i++)
-        {
-            _lines[i].Content = i < lines.Length ? lines[i].Trim() : string.Empty;
-        }
+        TextLines.Fill(_lines, bodyMessage, trim: true);
 
         _storeLabel.Content = "Text_label_store_update".Localize();
         _closeLabel.Content = "Text_label_close".Localize();

@@ -15,7 +15,7 @@ public sealed class ResetPromptTests
     public async Task After_a_reset_the_prompt_names_the_place_on_the_board_that_closed_once(int rivals, bool paid)
     {
         var save = BoardGame.PastTheTutorial();
-        save.SetInt(PlayfabLoginManager.LastWinNumberKey, 0);
+        save.SetInt(PlayfabApiCalls.LastWinNumberKey, 0);
         using var online = OnlineGame.Embedded("Ann", settings: save);
         var game = online.Game;
         Assert.True(online.StepUntil(() => online.Login.isFinishedInitializingPlayFab, 10));
